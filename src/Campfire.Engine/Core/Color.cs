@@ -1,0 +1,24 @@
+namespace Campfire.Engine;
+
+/// <summary>Linear RGBA colour, each channel 0..1.</summary>
+public readonly record struct Color(float r, float g, float b, float a = 1f)
+{
+    public static readonly Color white = new(1, 1, 1, 1);
+    public static readonly Color black = new(0, 0, 0, 1);
+    public static readonly Color clear = new(0, 0, 0, 0);
+    public static readonly Color red = new(1, 0, 0, 1);
+    public static readonly Color green = new(0, 1, 0, 1);
+    public static readonly Color blue = new(0, 0, 1, 1);
+    public static readonly Color yellow = new(1, 0.92156863f, 0.015686275f, 1);
+    public static readonly Color gray = new(0.5f, 0.5f, 0.5f, 1);
+
+    public static Color FromBytes(byte r, byte g, byte b, byte a = 255) => new(r / 255f, g / 255f, b / 255f, a / 255f);
+
+    public static Color Lerp(Color x, Color y, float t)
+    {
+        t = Math.Clamp(t, 0f, 1f);
+        return new Color(x.r + (y.r - x.r) * t, x.g + (y.g - x.g) * t, x.b + (y.b - x.b) * t, x.a + (y.a - x.a) * t);
+    }
+
+    public Color WithAlpha(float alpha) => this with { a = alpha };
+}

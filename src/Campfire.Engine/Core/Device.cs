@@ -1,0 +1,111 @@
+namespace Campfire.Engine;
+
+/// <summary>Opens web addresses for the game (the window supplies the real one).</summary>
+public interface IUrlOpener
+{
+    void Open(Uri address);
+}
+
+/// <summary>
+/// Facts about the device and platform the game may ask for. Every one is settable so tests and
+/// command-line options control the clock, the date, the network and the memory.
+/// </summary>
+public sealed class Device
+{
+    private Func<DateTime> utcNow = () => DateTime.UtcNow;
+
+    /// <summary>Whether the network can be reached. Online unless switched off.</summary>
+    public bool networkReachable { get; set; } = true;
+
+    /// <summary>Device memory in megabytes.</summary>
+    public int systemMemorySize { get; set; } = 4096;
+
+    public int targetFrameRate { get; set; } = 60;
+
+    /// <summary>Global audio pause (the listener's pause).</summary>
+    public bool audioPaused { get; set; }
+
+    public bool isFocused { get; private set; } = true;
+
+    public IUrlOpener? urlOpener { get; set; }
+
+    /// <summary>What quitting does; the window closes, tests record it.</summary>
+    public Action? quitHandler { get; set; }
+
+    public bool quitRequested { get; private set; }
+
+    public event Action<bool>? FocusChanged;
+
+    public DateTime UtcNow => utcNow();
+
+    public DateTime LocalNow => utcNow().ToLocalTime();
+
+    /// <summary>Replaces the clock (tests fix the date with this).</summary>
+    public void SetClock(Func<DateTime> utc) => utcNow = utc;
+
+    public void SetFocus(bool focused)
+    {
+        if (isFocused == focused) return;
+        isFocused = focused;
+        FocusChanged?.Invoke(focused);
+    }
+
+    /// <summary>Opens an absolute https address; anything else is refused with a log line.</summary>
+    public bool OpenURL(string address)
+    {
+        if (!Uri.TryCreate(address, UriKind.Absolute, out var uri) || uri.Scheme != Uri.UriSchemeHttps ||
+            string.IsNullOrEmpty(uri.Host))
+        {
+            Log.Warning($"Refused to open '{address}': only absolute https addresses are opened.");
+            return false;
+        }
+        if (urlOpener is null)
+        {
+            Log.Info($"Open address: {uri.AbsoluteUri}");
+            return true;
+        }
+        try
+        {
+            urlOpener.Open(uri);
+            return true;
+        }
+        catch (Exception ex)
+        {
+            Log.Warning($"Could not open '{uri.AbsoluteUri}': {ex.Message}");
+            return false;
+        }
+    }
+
+    public void Quit()
+    {
+        quitRequested = true;
+        Log.Info("Quit requested.");
+        quitHandler?.Invoke();
+    }
+}
+
+public enum NetworkReachability { NotReachable, ReachableViaLocalAreaNetwork }
+
+/// <summary>Game-wide view of the current runtime's device facts.</summary>
+public static class Application
+{
+    private static Device D => Runtime.Current.Device;
+
+    public static NetworkReachability internetReachability =>
+        D.networkReachable ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
+
+    public static int targetFrameRate
+    {
+        get => D.targetFrameRate;
+        set => D.targetFrameRate = value;
+    }
+
+    public static void OpenURL(string address) => D.OpenURL(address);
+
+    public static void Quit() => D.Quit();
+}
+
+public static class SystemInfo
+{
+    public static int systemMemorySize => Runtime.Current.Device.systemMemorySize;
+}

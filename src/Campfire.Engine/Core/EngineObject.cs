@@ -1,0 +1,33 @@
+namespace Campfire.Engine;
+
+/// <summary>
+/// Base of everything the runtime owns (objects and components). Game code never compares such a
+/// reference with null to learn whether it is still usable: a destroyed object stays a live C#
+/// reference. Use <see cref="EngineObjectExtensions.Alive"/> instead, which treats null and
+/// destroyed alike.
+/// </summary>
+public abstract class EngineObject
+{
+    private static int nextId;
+
+    protected EngineObject() => InstanceId = Interlocked.Increment(ref nextId);
+
+    public int InstanceId { get; }
+
+    /// <summary>True once the runtime has removed the object; it can never come back.</summary>
+    public bool IsDestroyed { get; internal set; }
+
+    public abstract string Name { get; set; }
+
+    public override string ToString() => $"{GetType().Name}({Name})";
+}
+
+public static class EngineObjectExtensions
+{
+    /// <summary>The one test for "is this reference usable": not null and not destroyed.</summary>
+    public static bool Alive([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] this EngineObject? obj) =>
+        obj is not null && !obj.IsDestroyed;
+
+    /// <summary>Returns the reference when it is alive, otherwise null (handy with ?. and ??).</summary>
+    public static T? OrNull<T>(this T? obj) where T : EngineObject => obj.Alive() ? obj : null;
+}

@@ -1,0 +1,129 @@
+using System.Reflection;
+
+namespace Campfire.Engine;
+
+/// <summary>
+/// Named delayed calls. The name is resolved to a method when the call is scheduled. Calls keep
+/// firing while their component is disabled or its object inactive, and die with the component.
+/// </summary>
+public sealed class Invoker
+{
+    private sealed class Entry
+    {
+        public Component owner = null!;
+        public string name = "";
+        public Action action = null!;
+        public float due;
+        public float rate;
+        public long seq;
+        public bool cancelled;
+    }
+
+    private readonly Runtime runtime;
+    private readonly List<Entry> entries = new(); // sorted by (due, seq)
+    private readonly Dictionary<(Type, string), MethodInfo> methods = new();
+    private long nextSeq;
+
+    internal Invoker(Runtime runtime) => this.runtime = runtime;
+
+    public int PendingCount => entries.Count;
+
+    internal void Schedule(Component owner, string methodName, float delay, float rate)
+    {
+        if (!owner.Alive()) return;
+        var method = Resolve(owner.GetType(), methodName);
+        var entry = new Entry
+        {
+            owner = owner,
+            name = methodName,
+            action = (Action)Delegate.CreateDelegate(typeof(Action), owner, method),
+            due = runtime.Clock.time + MathF.Max(0f, delay),
+            rate = rate,
+            seq = nextSeq++,
+        };
+        Insert(entry);
+    }
+
+    private MethodInfo Resolve(Type type, string methodName)
+    {
+        if (methods.TryGetValue((type, methodName), out var m)) return m;
+        for (var t = type; t is not null; t = t.BaseType)
+        {
+            m = t.GetMethod(methodName, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic |
+                                        BindingFlags.DeclaredOnly, Type.EmptyTypes);
+            if (m is not null && m.ReturnType == typeof(void))
+            {
+                methods[(type, methodName)] = m;
+                return m;
+            }
+        }
+        throw new ArgumentException(
+            $"{type.Name} has no method '{methodName}' without parameters to call later.", nameof(methodName));
+    }
+
+    private void Insert(Entry e)
+    {
+        int lo = 0, hi = entries.Count;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >> 1;
+            var m = entries[mid];
+            if (m.due < e.due || (m.due == e.due && m.seq < e.seq)) lo = mid + 1;
+            else hi = mid;
+        }
+        entries.Insert(lo, e);
+    }
+
+    internal void Cancel(Component owner, string? name)
+    {
+        for (int i = entries.Count - 1; i >= 0; i--)
+        {
+            var e = entries[i];
+            if (e.owner == owner && (name is null || e.name == name))
+            {
+                e.cancelled = true;
+                entries.RemoveAt(i);
+            }
+        }
+    }
+
+    internal bool IsPending(Component owner, string? name)
+    {
+        foreach (var e in entries)
+            if (e.owner == owner && (name is null || e.name == name)) return true;
+        return false;
+    }
+
+    /// <summary>Runs every call due by now, earliest first. A call armed during this pass for "now" runs too.</summary>
+    internal void RunDue()
+    {
+        float now = runtime.Clock.time;
+        while (entries.Count > 0 && entries[0].due <= now)
+        {
+            var e = entries[0];
+            entries.RemoveAt(0);
+            if (!e.owner.Alive()) continue;
+            if (e.rate > 0f)
+            {
+                // Re-arm before the call so the callee can cancel its own repetition by name.
+                e.due += e.rate;
+                e.seq = nextSeq++;
+                Insert(e);
+            }
+            try { e.action(); }
+            catch (Exception ex) { Log.Exception(ex, e.owner); }
+            if (e.rate > 0f && !e.cancelled && e.due <= now)
+            {
+                // A rate shorter than the frame fires at most once per frame.
+                entries.Remove(e);
+                e.due = now + e.rate;
+                e.seq = nextSeq++;
+                Insert(e);
+            }
+        }
+    }
+
+    internal void DropDead() => entries.RemoveAll(static e => !e.owner.Alive());
+
+    internal void Clear() => entries.Clear();
+}

@@ -1,0 +1,562 @@
+using System.Numerics;
+using System.Reflection;
+
+namespace Campfire.Engine;
+
+/// <summary>
+/// Owns one game world: its scenes, objects, clock, delayed calls, sequences and systems.
+///
+/// Frame order (<see cref="Step"/>), the single place it is defined:
+///  1. work posted to the main loop from other threads or awaited tasks runs, in posting order;
+///  2. a scene load asked for during the previous frame happens (old objects removed, the new
+///     scene built, every object created and enabled, then every Start in start order);
+///  3. the clock advances (real delta clamped, scaled by the time scale);
+///  4. Start of components that became ready since the last frame;
+///  5. systems of <see cref="FramePhase.Physics"/> (bodies, triggers);
+///  6. Update of every active, enabled component;
+///  7. named delayed calls that are due, earliest first;
+///  8. timed sequences whose wait is over;
+///  9. systems of <see cref="FramePhase.Tweens"/>;
+/// 10. systems of <see cref="FramePhase.AfterUpdate"/> (navigation, animators and their events);
+/// 11. LateUpdate;
+/// 12. systems of <see cref="FramePhase.Late"/> (sound);
+/// 13. objects whose destruction is due are removed; the frame count rises.
+/// </summary>
+public sealed class Runtime
+{
+    [ThreadStatic] private static Runtime? threadCurrent;
+    private static Runtime? processCurrent;
+
+    private readonly List<GameObject> objects = new();
+    private readonly List<Component> updaters = new();
+    private readonly List<Component> lateUpdaters = new();
+    private readonly List<Component> pendingStarts = new();
+    private readonly List<GameObject> deferred = new();
+    private readonly HashSet<GameObject> persistent = new();
+    private readonly List<GameObject> destroyQueue = new();
+    private readonly List<(GameObject go, float due)> timedDestroys = new();
+    private readonly List<Component> componentDestroyQueue = new();
+    private readonly List<RuntimeSystem> systems = new();
+    private static readonly Dictionary<Type, (bool update, bool late, int order)> typeInfo = new();
+    private int suspend;
+    private int componentSeq;
+    private bool objectsDirty;
+    private (string? name, int index)? pendingLoad;
+
+    public Runtime()
+    {
+        ActiveScene = new Scene("(none)", -1);
+        Invoker = new Invoker(this);
+        Sequences = new Sequences(this);
+        MakeCurrent();
+    }
+
+    /// <summary>The runtime game code talks to: the one whose frame is running, else the last created.</summary>
+    public static Runtime Current => threadCurrent ?? processCurrent ??
+        throw new InvalidOperationException("No runtime exists yet.");
+
+    public void MakeCurrent()
+    {
+        processCurrent = this;
+        threadCurrent = this;
+    }
+
+    public Clock Clock { get; } = new();
+    public Invoker Invoker { get; }
+    public Sequences Sequences { get; }
+    public MainLoop MainLoop { get; } = new();
+    public SceneRegistry Scenes { get; } = new();
+    public Device Device { get; } = new();
+    public Scene ActiveScene { get; private set; }
+
+    /// <summary>Scene that receives newly created root objects.</summary>
+    internal Scene SceneForNewObjects => ActiveScene;
+
+    public int ObjectCount => objects.Count;
+
+    // ---- systems ----
+
+    public T GetSystem<T>() where T : RuntimeSystem, new()
+    {
+        foreach (var s in systems)
+            if (s is T t) return t;
+        var created = new T { runtime = this };
+        systems.Add(created);
+        systems.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+        return created;
+    }
+
+    public T? FindSystem<T>() where T : RuntimeSystem
+    {
+        foreach (var s in systems)
+            if (s is T t) return t;
+        return null;
+    }
+
+    private void RunSystems(FramePhase phase)
+    {
+        for (int i = 0; i < systems.Count; i++)
+        {
+            try { systems[i].Step(phase); }
+            catch (Exception ex) { Log.Exception(ex); }
+        }
+    }
+
+    // ---- the frame ----
+
+    /// <summary>Runs one frame with the given real-time delta in seconds.</summary>
+    public void Step(float realDelta)
+    {
+        MakeCurrent();
+        var previousContext = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(MainLoop);
+        try
+        {
+            MainLoop.Drain();
+            if (pendingLoad is { } load)
+            {
+                pendingLoad = null;
+                PerformLoad(load.name, load.index);
+            }
+            Clock.Advance(realDelta);
+            FlushStarts();
+            RunSystems(FramePhase.Physics);
+            Dispatch(updaters, late: false);
+            Invoker.RunDue();
+            Sequences.Tick();
+            RunSystems(FramePhase.Tweens);
+            RunSystems(FramePhase.AfterUpdate);
+            Dispatch(lateUpdaters, late: true);
+            RunSystems(FramePhase.Late);
+            ProcessDestroys();
+            Clock.EndFrame();
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(previousContext);
+        }
+    }
+
+    private static void Dispatch(List<Component> list, bool late)
+    {
+        int n = list.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var c = list[i];
+            if (!c.started || c.IsDestroyed || !c.isActiveAndEnabled) continue;
+            try
+            {
+                if (late) c.LateUpdate();
+                else c.Update();
+            }
+            catch (Exception ex) { Log.Exception(ex, c); }
+        }
+    }
+
+    // ---- scenes ----
+
+    internal void RequestLoad(string name)
+    {
+        if (Scenes.IndexOf(name) < 0) throw new ArgumentException($"No scene named '{name}' is registered.");
+        pendingLoad = (name, -1);
+    }
+
+    internal void RequestLoad(int index)
+    {
+        if (Scenes.Get(index) is null) throw new ArgumentException($"No scene at build index {index}.");
+        pendingLoad = (null, index);
+    }
+
+    /// <summary>Loads a scene at once, outside any frame (hosts use this to start).</summary>
+    public void LoadNow(string name)
+    {
+        MakeCurrent();
+        RequestLoad(name);
+        pendingLoad = null;
+        PerformLoad(name, -1);
+    }
+
+    public void LoadNow(int index)
+    {
+        MakeCurrent();
+        RequestLoad(index);
+        pendingLoad = null;
+        PerformLoad(null, index);
+    }
+
+    public bool LoadPending => pendingLoad is not null;
+
+    private void PerformLoad(string? name, int index)
+    {
+        if (name is not null) index = Scenes.IndexOf(name);
+        var desc = Scenes.Get(index) ?? throw new ArgumentException($"No scene '{name ?? index.ToString()}'.");
+
+        var old = ActiveScene;
+        foreach (var go in objects.ToArray())
+            if (!go.IsDestroyed && go.transform.parent is null && !persistent.Contains(go)) DestroyNow(go);
+        old.isLoaded = false;
+        CompactObjects();
+        Invoker.DropDead();
+        foreach (var s in systems) s.OnSceneUnloaded(old);
+
+        var scene = new Scene(desc.Name, index);
+        ActiveScene = scene;
+        Suspend();
+        try { desc.Build(scene); }
+        catch (Exception ex) { Log.Error($"Building scene '{desc.Name}' failed: {ex}"); }
+        finally { Resume(); }
+        FlushStarts();
+        foreach (var s in systems) s.OnSceneLoaded(scene);
+        Log.Info($"Scene loaded: {desc.Name}");
+    }
+
+    // ---- registration and lifecycle ----
+
+    internal void Register(GameObject go)
+    {
+        objects.Add(go);
+    }
+
+    private static (bool update, bool late, int order) InfoOf(Type t)
+    {
+        lock (typeInfo)
+        {
+            if (typeInfo.TryGetValue(t, out var info)) return info;
+            const BindingFlags f = BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public;
+            bool upd = t.GetMethod("Update", f, Type.EmptyTypes)?.DeclaringType != typeof(Component);
+            bool late = t.GetMethod("LateUpdate", f, Type.EmptyTypes)?.DeclaringType != typeof(Component);
+            int order = t.GetCustomAttribute<StartOrderAttribute>(inherit: true)?.Order ?? 0;
+            return typeInfo[t] = (upd, late, order);
+        }
+    }
+
+    internal void OnComponentAdded(Component c)
+    {
+        c.creationSeq = componentSeq++;
+        var go = c.gameObject;
+        if (go.isTemplate) return;
+        var info = InfoOf(c.GetType());
+        if (info.update) updaters.Add(c);
+        if (info.late) lateUpdaters.Add(c);
+        if (go.activeInHierarchy && suspend == 0) RunActivation(c);
+    }
+
+    internal void OnComponentEnabledChanged(Component c)
+    {
+        var go = c.gameObject;
+        if (go.isTemplate || c.IsDestroyed || !go.activeInHierarchy || !c.awakened) return;
+        if (c.enabled && !c.enableCallbackDone)
+        {
+            c.enableCallbackDone = true;
+            Call(c, static x => x.OnEnable());
+            QueueStart(c);
+        }
+        else if (!c.enabled && c.enableCallbackDone)
+        {
+            c.enableCallbackDone = false;
+            Call(c, static x => x.OnDisable());
+        }
+    }
+
+    internal void OnObjectActivated(GameObject go)
+    {
+        if (suspend > 0)
+        {
+            if (!deferred.Contains(go)) deferred.Add(go);
+            return;
+        }
+        var list = go.ComponentList;
+        for (int i = 0; i < list.Count && go.activeInHierarchy; i++) RunActivation(list[i]);
+    }
+
+    private void RunActivation(Component c)
+    {
+        if (c.IsDestroyed || c is Transform) return;
+        if (!c.awakened)
+        {
+            c.awakened = true;
+            Call(c, static x => x.Awake());
+        }
+        if (c.IsDestroyed || !c.gameObject.activeInHierarchy) return;
+        if (c.enabled && !c.enableCallbackDone)
+        {
+            c.enableCallbackDone = true;
+            Call(c, static x => x.OnEnable());
+        }
+        if (c.enabled) QueueStart(c);
+    }
+
+    private void QueueStart(Component c)
+    {
+        if (c.started || c.startQueued) return;
+        c.startQueued = true;
+        pendingStarts.Add(c);
+    }
+
+    internal void OnObjectDeactivated(GameObject go)
+    {
+        Sequences.StopAllOn(go);
+        var list = go.ComponentList;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (!c.enableCallbackDone) continue;
+            c.enableCallbackDone = false;
+            Call(c, static x => x.OnDisable());
+        }
+    }
+
+    private static void Call(Component c, Action<Component> callback)
+    {
+        try { callback(c); }
+        catch (Exception ex) { Log.Exception(ex, c); }
+    }
+
+    internal void Suspend() => suspend++;
+
+    internal void Resume()
+    {
+        if (--suspend > 0) return;
+        // Objects created while suspended are enabled now, in creation order.
+        for (int i = 0; i < deferred.Count; i++)
+        {
+            var go = deferred[i];
+            if (!go.IsDestroyed && go.activeInHierarchy) OnObjectActivated(go);
+        }
+        deferred.Clear();
+    }
+
+    /// <summary>Runs Start for every component waiting for it, lower start order first.</summary>
+    internal void FlushStarts()
+    {
+        if (pendingStarts.Count == 0) return;
+        var batch = pendingStarts.ToArray();
+        pendingStarts.Clear();
+        Array.Sort(batch, static (a, b) =>
+        {
+            int oa = InfoOf(a.GetType()).order, ob = InfoOf(b.GetType()).order;
+            return oa != ob ? oa.CompareTo(ob) : a.creationSeq.CompareTo(b.creationSeq);
+        });
+        foreach (var c in batch)
+        {
+            c.startQueued = false;
+            if (c.started || c.IsDestroyed || c.gameObject.pendingDestroy || !c.isActiveAndEnabled) continue;
+            c.started = true;
+            Call(c, static x => x.Start());
+        }
+    }
+
+    // ---- instantiate ----
+
+    internal GameObject Instantiate(GameObject original, Vector3? position, Quaternion? rotation, Transform? parent)
+    {
+        if (!original.Alive()) throw new ArgumentException("Cannot clone a destroyed object.");
+        MakeCurrent();
+        var map = new CloneMap();
+        var pairs = new List<(Component src, Component dst)>();
+        GameObject clone;
+        Suspend();
+        try
+        {
+            clone = CloneTree(original, parent, map, pairs, root: true);
+            foreach (var (src, dst) in pairs) dst.CopyFrom(src, map);
+            if (position is { } p) clone.transform.position = p;
+            if (rotation is { } r) clone.transform.rotation = r;
+        }
+        finally { Resume(); }
+        return clone;
+    }
+
+    private GameObject CloneTree(GameObject src, Transform? parent, CloneMap map,
+        List<(Component, Component)> pairs, bool root)
+    {
+        var go = new GameObject(root ? src.name + "(Clone)" : src.name, parent, this, template: false)
+        {
+            tag = src.tag,
+            layer = src.layer,
+        };
+        go.transform.CopyPoseFrom(src.transform);
+        if (!src.activeSelf) go.SetActive(false);
+        map.Add(src, go);
+        map.Add(src.transform, go.transform);
+        foreach (var c in src.ComponentList)
+        {
+            if (c is Transform || c.IsDestroyed) continue;
+            var copy = (Component)(Activator.CreateInstance(c.GetType(), nonPublic: true)
+                                   ?? throw new InvalidOperationException($"Cannot create {c.GetType().Name}."));
+            copy.enabled = c.enabled;
+            go.AddComponent(copy);
+            map.Add(c, copy);
+            pairs.Add((c, copy));
+        }
+        foreach (var child in src.transform.Children.ToArray())
+            CloneTree(child.gameObject, go.transform, map, pairs, root: false);
+        return go;
+    }
+
+    // ---- destroy ----
+
+    internal void Destroy(GameObject go, float delay)
+    {
+        if (delay > 0f)
+        {
+            timedDestroys.Add((go, Clock.time + delay));
+            return;
+        }
+        if (go.pendingDestroy) return;
+        go.pendingDestroy = true;
+        destroyQueue.Add(go);
+    }
+
+    internal void DestroyComponent(Component c)
+    {
+        if (c is Transform) throw new InvalidOperationException("Destroy the object, not its transform.");
+        if (!componentDestroyQueue.Contains(c)) componentDestroyQueue.Add(c);
+    }
+
+    private void ProcessDestroys()
+    {
+        for (int i = timedDestroys.Count - 1; i >= 0; i--)
+        {
+            var (go, due) = timedDestroys[i];
+            if (go.IsDestroyed) { timedDestroys.RemoveAt(i); continue; }
+            if (due <= Clock.time)
+            {
+                timedDestroys.RemoveAt(i);
+                Destroy(go, 0f);
+            }
+        }
+        if (componentDestroyQueue.Count > 0)
+        {
+            var comps = componentDestroyQueue.ToArray();
+            componentDestroyQueue.Clear();
+            foreach (var c in comps) DestroyComponentNow(c);
+        }
+        if (destroyQueue.Count > 0)
+        {
+            var batch = destroyQueue.ToArray();
+            destroyQueue.Clear();
+            foreach (var go in batch) DestroyNow(go);
+        }
+        if (objectsDirty) CompactObjects();
+    }
+
+    private void DestroyComponentNow(Component c)
+    {
+        if (c.IsDestroyed) return;
+        if (c.enableCallbackDone)
+        {
+            c.enableCallbackDone = false;
+            Call(c, static x => x.OnDisable());
+        }
+        Sequences.StopAll(c);
+        if (c.awakened) Call(c, static x => x.OnDestroy());
+        c.IsDestroyed = true;
+        c.gameObject.RemoveComponentInternal(c);
+        objectsDirty = true;
+    }
+
+    /// <summary>Removes an object and its children now: OnDisable, then OnDestroy, then it reads as destroyed.</summary>
+    internal void DestroyNow(GameObject go)
+    {
+        if (go.IsDestroyed) return;
+        go.pendingDestroy = true;
+        if (go.activeInHierarchy)
+        {
+            // Deactivate the whole subtree first so every enabled component sees OnDisable.
+            bool was = go.activeInHierarchy;
+            go.MarkDestroyingInactive();
+            go.OnHierarchyChanged(was);
+        }
+        DestroyTree(go);
+        go.transform.DetachFromParentForDestroy();
+        persistent.Remove(go);
+        objectsDirty = true;
+    }
+
+    private void DestroyTree(GameObject go)
+    {
+        foreach (var child in go.transform.Children.ToArray()) DestroyTree(child.gameObject);
+        Sequences.StopAllOn(go);
+        foreach (var c in go.ComponentList.ToArray())
+            if (c.awakened && c is not Transform) Call(c, static x => x.OnDestroy());
+        foreach (var c in go.ComponentList) c.IsDestroyed = true;
+        go.IsDestroyed = true;
+    }
+
+    private void CompactObjects()
+    {
+        objects.RemoveAll(static g => g.IsDestroyed);
+        updaters.RemoveAll(static c => c.IsDestroyed);
+        lateUpdaters.RemoveAll(static c => c.IsDestroyed);
+        objectsDirty = false;
+    }
+
+    internal void DontDestroyOnLoad(GameObject go)
+    {
+        var root = go.transform.root.gameObject;
+        persistent.Add(root);
+        SetSceneRecursive(root, null);
+    }
+
+    private static void SetSceneRecursive(GameObject go, Scene? scene)
+    {
+        go.scene = scene;
+        foreach (var c in go.transform.Children) SetSceneRecursive(c.gameObject, scene);
+    }
+
+    public bool IsPersistent(GameObject go) => persistent.Contains(go.transform.root.gameObject);
+
+    // ---- queries ----
+
+    private bool Visible(GameObject g, bool includeInactive) =>
+        !g.IsDestroyed && !g.isTemplate && (includeInactive || g.activeInHierarchy);
+
+    internal GameObject? FindByName(string name)
+    {
+        foreach (var g in objects)
+            if (Visible(g, false) && g.name == name) return g;
+        return null;
+    }
+
+    internal GameObject? FindWithTag(string tag)
+    {
+        foreach (var g in objects)
+            if (Visible(g, false) && g.CompareTag(tag)) return g;
+        return null;
+    }
+
+    internal GameObject[] FindAllWithTag(string tag)
+    {
+        var list = new List<GameObject>();
+        foreach (var g in objects)
+            if (Visible(g, false) && g.CompareTag(tag)) list.Add(g);
+        return list.ToArray();
+    }
+
+    internal T? FindObjectOfType<T>(bool includeInactive) where T : class
+    {
+        foreach (var g in objects)
+        {
+            if (!Visible(g, includeInactive)) continue;
+            foreach (var c in g.ComponentList)
+                if (c is T t && !c.IsDestroyed && (includeInactive || c.enabled)) return t;
+        }
+        return null;
+    }
+
+    internal List<T> FindObjectsOfType<T>(bool includeInactive) where T : class
+    {
+        var list = new List<T>();
+        foreach (var g in objects)
+        {
+            if (!Visible(g, includeInactive)) continue;
+            foreach (var c in g.ComponentList)
+                if (c is T t && !c.IsDestroyed && (includeInactive || c.enabled)) list.Add(t);
+        }
+        return list;
+    }
+
+    /// <summary>Every live object, templates and inactive ones included (the window walks this to draw).</summary>
+    public IReadOnlyList<GameObject> AllObjects => objects;
+}
