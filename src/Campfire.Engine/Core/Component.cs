@@ -10,7 +10,7 @@ namespace Campfire.Engine;
 /// Update, after every object of a loading scene has been created and enabled), Update,
 /// LateUpdate, OnDisable, OnDestroy.
 /// </summary>
-public abstract class Component : EngineObject
+public abstract partial class Component : EngineObject
 {
     private GameObject? owner;
     private bool enabledFlag = true;

@@ -5,7 +5,7 @@ namespace Campfire.Engine;
 /// Created with <c>new GameObject(name)</c> into the runtime's active scene, or as a template
 /// (<see cref="Scene.CreateTemplate"/>) that never runs and is only cloned by Instantiate.
 /// </summary>
-public sealed class GameObject : EngineObject
+public sealed partial class GameObject : EngineObject
 {
     private readonly List<Component> components = new();
     private bool selfActive = true;

@@ -20,9 +20,9 @@ namespace Campfire.Engine;
 /// 10. systems of <see cref="FramePhase.AfterUpdate"/> (navigation, animators and their events);
 /// 11. LateUpdate;
 /// 12. systems of <see cref="FramePhase.Late"/> (sound);
-/// 13. objects whose destruction is due are removed; the frame count rises.
+/// 13. objects whose destruction is due are removed; one-frame input edges clear; the frame count rises.
 /// </summary>
-public sealed class Runtime
+public sealed partial class Runtime
 {
     [ThreadStatic] private static Runtime? threadCurrent;
     private static Runtime? processCurrent;
@@ -129,6 +129,7 @@ public sealed class Runtime
             Dispatch(lateUpdaters, late: true);
             RunSystems(FramePhase.Late);
             ProcessDestroys();
+            Input.EndFrame();
             Clock.EndFrame();
         }
         finally
