@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Campfire.Engine;
 
 /// <summary>A body moved by the physics step.</summary>
-public sealed class Rigidbody : Component
+public sealed class Rigidbody : Component, IMovingBody
 {
     public float mass = 1f;
     public bool isKinematic;
