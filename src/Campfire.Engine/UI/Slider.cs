@@ -147,6 +147,10 @@ public sealed class Slider : Selectable
 
     protected internal override void OnDrag(Vector2 pointer) => DragTo(pointer);
 
+    protected internal override void OnPointerUp(Vector2 pointer, bool over) { }
+
+    protected internal override void OnHotkey() { }
+
     private void DragTo(Vector2 pointer)
     {
         if (!IsInteractable()) return;
@@ -205,20 +209,7 @@ public sealed class Toggle : Selectable
         if (graphic.Alive()) graphic.enabled = on;
     }
 
-    /// <summary>Flips the toggle as a click would: only while it is active and interactable.</summary>
-    public bool Click()
-    {
-        if (!IsInteractable()) return false;
-        isOn = !on;
-        return true;
-    }
-
-    protected internal override void OnPointerUp(Vector2 pointer, bool over)
-    {
-        if (over) Click();
-    }
-
-    protected internal override void OnHotkey() => Click();
+    protected override void OnClick() => isOn = !on;
 
     protected internal override void CopyFrom(Component source, CloneMap map)
     {
