@@ -127,19 +127,8 @@ public sealed class Slider : Selectable
         if (handleRect.Alive())
         {
             float at = reverse ? 1f - t : t;
-            Vector2 lo = handleRect.anchorMin, hi = handleRect.anchorMax;
-            if (vertical)
-            {
-                lo = new Vector2(0f, at);
-                hi = new Vector2(1f, at);
-            }
-            else
-            {
-                lo = new Vector2(at, 0f);
-                hi = new Vector2(at, 1f);
-            }
-            handleRect.anchorMin = lo;
-            handleRect.anchorMax = hi;
+            handleRect.anchorMin = vertical ? new Vector2(0f, at) : new Vector2(at, 0f);
+            handleRect.anchorMax = vertical ? new Vector2(1f, at) : new Vector2(at, 1f);
         }
     }
 
