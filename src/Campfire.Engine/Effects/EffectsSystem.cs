@@ -7,7 +7,8 @@ namespace Campfire.Engine;
 /// </summary>
 public sealed class EffectsSystem : RuntimeSystem
 {
-    private readonly StepRoster<ParticleSystem> particleSystems = new();
+    // Stepping a particle system calls no game code, so a plain list is safe to walk here.
+    private readonly List<ParticleSystem> particleSystems = new();
     private readonly StepRoster<VideoPlayer> videos = new();
     private readonly List<Light> lights = new();
 
@@ -28,12 +29,8 @@ public sealed class EffectsSystem : RuntimeSystem
         }
     }
 
-    /// <summary>Particle systems on active objects (slots may be empty: skip nulls). Index up to <see cref="ParticleSystemSlots"/>.</summary>
-    public ParticleSystem? ParticleSystemAt(int slot) => particleSystems[slot];
-
-    public int ParticleSystemSlots => particleSystems.Count;
-
-    public int ParticleSystemCount => particleSystems.LiveCount;
+    /// <summary>Enabled particle systems on active objects; draw each one's <see cref="ParticleSystem.particles"/>.</summary>
+    public IReadOnlyList<ParticleSystem> ParticleSystems => particleSystems;
 
     public override int Order => 110;
 
@@ -51,11 +48,9 @@ public sealed class EffectsSystem : RuntimeSystem
         for (int i = 0; i < particleSystems.Count; i++)
         {
             var p = particleSystems[i];
-            if (p is null) continue;
             try { p.Tick(scaled, unscaled); }
             catch (Exception ex) { Log.Exception(ex, p); }
         }
-        particleSystems.Compact();
         for (int i = 0; i < videos.Count; i++)
         {
             var v = videos[i];
