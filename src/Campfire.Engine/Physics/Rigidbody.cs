@@ -206,14 +206,14 @@ public sealed class Rigidbody : Component, IMovingBody
     public void MovePosition(Vector3 worldPosition)
     {
         transform.position = worldPosition;
-        SyncColliders();
+        PhysicsWorld.SyncCollidersOn(gameObject);
         WakeUp();
     }
 
     public void MoveRotation(Quaternion worldRotation)
     {
         transform.rotation = worldRotation;
-        SyncColliders();
+        PhysicsWorld.SyncCollidersOn(gameObject);
         WakeUp();
     }
 
@@ -247,13 +247,6 @@ public sealed class Rigidbody : Component, IMovingBody
             trigger ??= c;
         }
         return orTrigger ? trigger : null;
-    }
-
-    private void SyncColliders()
-    {
-        var list = gameObject.ComponentList;
-        for (int i = 0; i < list.Count; i++)
-            if (list[i] is Collider c && c.isRegistered) c.SyncTransform();
     }
 
     protected internal override void OnEnable() => gameObject.runtime.PhysicsWorld.AddBody(this);
