@@ -184,7 +184,7 @@ public sealed class NavMeshAgent : Component, IMovingBody
         int c = g.CellAt(newPosition.X, newPosition.Z);
         if (c >= 0 && g.walkable[c])
             p = new Vector3(newPosition.X, g.GroundHeight(newPosition.X, newPosition.Z), newPosition.Z);
-        else if (g.Nearest(newPosition, system.placementRange, 0, withHeight: true, out var near, out _) >= 0)
+        else if (g.Nearest(newPosition, system.placementRange, 0, withHeight: false, out var near, out _) >= 0)
             p = near;
         else
             return false;
