@@ -166,7 +166,8 @@ public class NavigationAgentTests
     [Theory]
     [InlineData(0f, 60, 1, 1)]       // the same goal every frame
     [InlineData(0.01f, 20, 1, 1)]    // drifting inside its cell, under half a cell
-    [InlineData(0.05f, 60, 5, 15)]   // a goal running 3 m away
+    [InlineData(0.05f, 60, 2, 12)]   // a goal running 3 m away: some plans, far fewer than frames
+    [InlineData(3f, 2, 2, 2)]        // a goal that jumped 3 m
     public void AGoalSetEveryFramePlansAgainOnlyWhenItMovedEnough(float perFrame, int frames, int minPlans, int maxPlans)
     {
         var w = new NavigationWorld();
@@ -190,6 +191,34 @@ public class NavigationAgentTests
         NavMesh.Bake();
         w.rt.Step(NavigationWorld.Dt);
         Assert.Equal(before + 1, agent.planCount);
+    }
+
+    [Fact]
+    public void AFarGoalSlidingBehindAWallNeverLeavesALegThroughIt()
+    {
+        var w = new NavigationWorld();
+        w.Box(2f, 0f, 1f, 6f); // x 1.5..2.5, z -3..3
+        var agent = w.Agent(-15f, 0f);
+        agent.speed = 1f; // stays far, so small drifts of the goal are stretched rather than planned
+        var grid = w.Nav.Grid!;
+        int frames = 4 * 60;
+        for (int i = 0; i < frames; i++)
+        {
+            var goal = new Vector3(5f, 0f, -6f + 12f * i / frames);
+            Assert.True(agent.SetDestination(goal));
+            w.rt.Step(NavigationWorld.Dt);
+            var legFrom = agent.transform.position;
+            var path = agent.PathCorners;
+            for (int k = agent.NextCorner; k < path.Length; k++)
+            {
+                Assert.True(grid.LineOfSight(legFrom.X, legFrom.Z, path[k].X, path[k].Z),
+                    $"frame {i}: leg {legFrom} -> {path[k]} crosses blocked cells");
+                legFrom = path[k];
+            }
+            Assert.Equal(goal.X, path[^1].X, 1e-4f);
+            Assert.Equal(goal.Z, path[^1].Z, 1e-4f);
+        }
+        Assert.InRange(agent.planCount, 2, frames / 4);
     }
 
     [Fact]
