@@ -163,4 +163,57 @@ public class NavigationBakeTests
         Assert.False(agent.isOnNavMesh);
         Assert.Equal(1, Log.Memory.Count("no terrain to walk on"));
     }
+
+    private sealed class Roamer : Component
+    {
+        public Vector3 target;
+        public bool sampled, planned;
+
+        protected internal override void Start()
+        {
+            // Creatures pick their first target while the scene is still starting.
+            sampled = NavMesh.SamplePosition(target, out var hit, 5f, NavMesh.AllAreas);
+            planned = GetComponent<NavMeshAgent>()!.SetDestination(hit.position);
+        }
+    }
+
+    private sealed class WalledScene(string name, bool wall) : SceneDescription
+    {
+        public override string Name => name;
+
+        public override void Build(Scene scene)
+        {
+            new GameObject("Ground").AddComponent<Terrain>().size = 40f;
+            if (wall)
+            {
+                var w = new GameObject("Wall");
+                w.transform.position = new Vector3(0f, 1f, 0f);
+                w.AddComponent<BoxCollider>().size = new Vector3(1f, 4f, 10f);
+            }
+            var go = new GameObject("Wolf");
+            go.transform.position = new Vector3(-6f, 0f, 0f);
+            go.AddComponent<NavMeshAgent>();
+            go.AddComponent<Roamer>().target = new Vector3(6f, 0f, 0f);
+        }
+    }
+
+    [Fact]
+    public void EachLoadedSceneIsBakedAndItsCreaturesCanPlanFromStart()
+    {
+        var rt = new Runtime();
+        rt.Scenes.Register(new WalledScene("Walled", wall: true));
+        rt.Scenes.Register(new WalledScene("Open", wall: false));
+        var nav = rt.GetSystem<NavMeshSystem>();
+
+        foreach (var (scene, wall) in new[] { ("Walled", true), ("Open", false), ("Walled", true) })
+        {
+            rt.LoadNow(scene);
+            Assert.Equal(!wall, nav.IsWalkable(Vector3.Zero));
+            var roamer = GameObject.Find("Wolf")!.GetComponent<Roamer>()!;
+            Assert.True(roamer.sampled && roamer.planned);
+            var agent = roamer.GetComponent<NavMeshAgent>()!;
+            for (int i = 0; i < 10 * 60 && agent.remainingDistance > 0f; i++) rt.Step(NavigationWorld.Dt);
+            Assert.True(NavigationWorld.Flat(agent.transform.position, new Vector3(6f, 0f, 0f)) < 0.01f);
+        }
+    }
 }
