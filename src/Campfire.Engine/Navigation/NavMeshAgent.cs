@@ -213,7 +213,11 @@ public sealed class NavMeshAgent : Component, IMovingBody
         system = gameObject.runtime.GetSystem<NavMeshSystem>();
         system.Add(this);
         simValid = false;
+        // Colliders on this object move with it now: the collision world takes their pose each step.
+        gameObject.runtime.PhysicsWorld.MovingBodiesChanged();
     }
+
+    protected internal override void OnDestroy() => gameObject.runtime.PhysicsWorld.MovingBodiesChanged();
 
     protected internal override void OnDisable()
     {
