@@ -55,7 +55,7 @@ internal sealed class BenchWorld
                     obstacles.Add(c);
                     break;
                 }
-                default: // boulder or wall piece, turned
+                default: // boulder or wall section, turned
                 {
                     go.transform.position = new Vector3(x, ground + 1f, z);
                     go.transform.rotation = Mathf.Euler(0f, Range(0f, 360f), 0f);
