@@ -3,7 +3,7 @@ using Campfire.Engine;
 
 namespace Campfire.Game.Tests;
 
-public class GameplaySceneTests
+public class SceneGameplayTests
 {
     private static bool OnInteractionRay(GameObject go) => (GameLayers.InteractionMask & (1 << go.layer)) != 0;
 
