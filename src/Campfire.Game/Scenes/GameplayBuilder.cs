@@ -109,6 +109,7 @@ public sealed partial class GameplayBuilder
         terrain.flatRadius = GameplayLayout.CampRadius;
         terrain.flatCenterX = GameplayLayout.CampCenter.X;
         terrain.flatCenterZ = GameplayLayout.CampCenter.Z;
+        go.AddComponent<TerrainCollider>(); // so the centre ray meets the ground rather than passing under it
         world.Terrain = terrain;
 
         // Walls along the edge keep the player on the terrain; they draw nothing.

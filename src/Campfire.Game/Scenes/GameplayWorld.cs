@@ -65,6 +65,9 @@ public sealed class GameplayWorld
     /// <summary>The player's root, tagged "Player".</summary>
     public GameObject Player { get; internal set; } = null!;
 
+    /// <summary>Walks the player and turns the view; the game switches it off while a panel holds the controls.</summary>
+    public FirstPersonController Controller { get; internal set; } = null!;
+
     /// <summary>The first-person camera ("Main Camera", tagged "MainCamera") at eye height.</summary>
     public Camera Camera { get; internal set; } = null!;
 
