@@ -67,6 +67,8 @@ public class SceneGameplayTests
         Assert.Same(w.CaveGate.transform, w.CaveLock.transform.parent);
         Assert.Equal("CaveGate", w.CaveGate.name);
         Assert.Same(w.Camera, Camera.main);
+        Assert.Same(w.Canvas, w.Crosshair.GetComponentInParent<Canvas>());
+        Assert.Equal(Color.white, w.Crosshair.color);
     }
 
     [Fact]

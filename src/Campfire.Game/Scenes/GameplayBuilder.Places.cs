@@ -290,4 +290,15 @@ public sealed partial class GameplayBuilder
         world.ItemHoldPosition = Make("ItemHoldPosition", camGo.transform, new Vector3(0.1f, -0.3f, 1.3f), GameLayers.Player).transform;
         world.HandRoot = Make("HandRoot", camGo.transform, new Vector3(0.35f, -0.4f, 0.55f), GameLayers.Hand).transform;
     }
+
+    // ---- interface ----
+
+    /// <summary>The in-game canvas, holding for now only the centre-screen crosshair.</summary>
+    private void BuildInterface()
+    {
+        var canvas = WidgetFactory.CreateCanvas("Canvas");
+        world.Canvas = canvas;
+        world.Crosshair = WidgetFactory.CreateImage(canvas, "Crosshair", SpriteFactory.Icon(SpriteIcon.Crosshair),
+            Place.Center(48f, 48f), Color.white);
+    }
 }
