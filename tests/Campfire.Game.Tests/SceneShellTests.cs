@@ -8,7 +8,8 @@ public class SceneShellTests
     [Fact]
     public void ScenesAreRegisteredInBuildOrder()
     {
-        var rt = new SceneTestRuntime().Runtime;
+        using var t = new SceneTestRuntime();
+        var rt = t.Runtime;
         Assert.Equal(new[] { GameScenes.Entry, "MainMenu", "Gameplay" }, rt.Scenes.All.Select(s => s.Name));
         Assert.Equal(0, rt.Scenes.IndexOf(GameScenes.Entry));
         Assert.Equal(rt.Scenes.IndexOf("MainMenu") + 1, rt.Scenes.IndexOf("Gameplay"));
@@ -17,7 +18,7 @@ public class SceneShellTests
     [Fact]
     public void EntrySceneGoesOnToTheMenu()
     {
-        var t = new SceneTestRuntime();
+        using var t = new SceneTestRuntime();
         t.Runtime.LoadNow(0);
         t.Step(10);
         Assert.Equal(GameScenes.Entry, t.Runtime.ActiveScene.name);
@@ -31,7 +32,7 @@ public class SceneShellTests
     [InlineData("onClick")]
     public void MenuPlayButtonLoadsGameplay(string how)
     {
-        var t = new SceneTestRuntime();
+        using var t = new SceneTestRuntime();
         t.Runtime.LoadNow(GameScenes.MainMenu);
         t.Step(5);
         Assert.Equal("MainMenu", t.Runtime.ActiveScene.name);
@@ -67,7 +68,7 @@ public class SceneShellTests
     [Fact]
     public void MenuStaysPutWithoutAPress()
     {
-        var t = new SceneTestRuntime();
+        using var t = new SceneTestRuntime();
         t.Runtime.LoadNow(GameScenes.MainMenu);
         t.Step(600);
         Assert.Equal("MainMenu", t.Runtime.ActiveScene.name);
