@@ -15,6 +15,7 @@ internal static class ShellParts
         go.transform.position = new Vector3(0f, 1f, -10f);
         var cam = go.AddComponent<Camera>();
         cam.backgroundColor = background;
+        go.AddComponent<AudioListener>();
         return cam;
     }
 
