@@ -159,13 +159,13 @@ public class TimingTests
         public IEnumerator Scaled()
         {
             yield return new WaitForSeconds(1f);
-            log.Add("scaled@" + Time.unscaledTime.ToString("0.00"));
+            log.Add("scaled@" + Time.unscaledTime.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture));
         }
 
         public IEnumerator Real()
         {
             yield return new WaitForSecondsRealtime(1f);
-            log.Add("real@" + Time.unscaledTime.ToString("0.00"));
+            log.Add("real@" + Time.unscaledTime.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture));
         }
 
         public IEnumerator Outer()
