@@ -17,6 +17,8 @@ public sealed class GameplayScene : SceneDescription
     {
         World = null;
         var world = GameplayBuilder.Build();
+        HandsSetup.Attach(world);
+        SurvivalSetup.Attach(world);
         World = world;
         AfterBuild?.Invoke(world);
     }
