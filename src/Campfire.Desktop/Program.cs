@@ -63,14 +63,15 @@ public static class Program
     /// The runtime with the game's scenes registered and the options applied, and the build index to
     /// start at; null with a reason when the options name no scene that exists.
     /// </summary>
-    public static Runtime? CreateRuntime(DesktopOptions options, out int startIndex, out string? problem)
+    public static Runtime? CreateRuntime(DesktopOptions options, out int startIndex, out string? problem,
+        Action<Runtime>? registerScenes = null)
     {
         startIndex = 0;
         problem = null;
         var runtime = new Runtime();
         runtime.Device.networkReachable = !options.Offline;
         if (options.Seed is { } seed) Rand.Seed(seed);
-        GameScenes.RegisterAll(runtime);
+        (registerScenes ?? GameScenes.RegisterAll)(runtime);
         if (runtime.Scenes.Count == 0)
         {
             problem = "the game registers no scenes.";

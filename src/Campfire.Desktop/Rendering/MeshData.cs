@@ -66,7 +66,7 @@ public sealed class MeshData
 /// <summary>The generated low-poly unit shapes, sized as <see cref="ShapeRenderer"/> documents, centred on the origin.</summary>
 public static class ShapeMeshes
 {
-    public const int RoundSegments = 14;
+    public const int RoundSegments = 16;
     public const int SphereRings = 8;
 
     public static MeshData Build(ShapeKind kind) => kind switch
