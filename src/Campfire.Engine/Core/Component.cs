@@ -20,6 +20,8 @@ public abstract partial class Component : EngineObject
     internal bool startQueued;
     internal bool enableCallbackDone;
     internal int creationSeq;
+    internal bool pendingDestroy;
+    internal Dictionary<string, Action>? invokeTargets;
 
     public GameObject gameObject => owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached.");
 
@@ -60,6 +62,12 @@ public abstract partial class Component : EngineObject
     protected internal virtual void OnDestroy() { }
     protected internal virtual void OnTriggerEnter(Collider other) { }
     protected internal virtual void OnTriggerExit(Collider other) { }
+
+    /// <summary>The application gained (true) or lost (false) the input focus.</summary>
+    protected internal virtual void OnApplicationFocus(bool hasFocus) { }
+
+    /// <summary>The application was sent to the background (true) or came back (false).</summary>
+    protected internal virtual void OnApplicationPause(bool paused) { }
 
     /// <summary>Called on the clone right after creation, before Awake; engine components copy their settings here.</summary>
     protected internal virtual void CopyFrom(Component source, CloneMap map) => map.CopySerializedFields(source, this);
@@ -117,10 +125,29 @@ public abstract partial class Component : EngineObject
     public static GameObject Instantiate(GameObject original, Transform parent) =>
         Runtime.Current.Instantiate(original, null, null, parent);
 
-    public static T Instantiate<T>(T original, Vector3 position, Quaternion rotation) where T : Component
+    /// <summary>Clones as a child of <paramref name="parent"/>; with instantiateInWorldSpace the original's world pose is kept instead.</summary>
+    public static GameObject Instantiate(GameObject original, Transform parent, bool instantiateInWorldSpace)
     {
-        var go = Runtime.Current.Instantiate(original.gameObject, position, rotation, null);
-        return (T)go.ComponentList[original.gameObject.ComponentList.IndexOf(original)];
+        if (!instantiateInWorldSpace) return Runtime.Current.Instantiate(original, null, null, parent);
+        return Runtime.Current.Instantiate(original, original.transform.position, original.transform.rotation, parent);
+    }
+
+    public static T Instantiate<T>(T original) where T : Component =>
+        CloneOf(original, Runtime.Current.Instantiate(original.gameObject, null, null, null));
+
+    public static T Instantiate<T>(T original, Transform parent) where T : Component =>
+        CloneOf(original, Runtime.Current.Instantiate(original.gameObject, null, null, parent));
+
+    public static T Instantiate<T>(T original, Vector3 position, Quaternion rotation) where T : Component =>
+        CloneOf(original, Runtime.Current.Instantiate(original.gameObject, position, rotation, null));
+
+    public static T Instantiate<T>(T original, Vector3 position, Quaternion rotation, Transform parent) where T : Component =>
+        CloneOf(original, Runtime.Current.Instantiate(original.gameObject, position, rotation, parent));
+
+    private static T CloneOf<T>(T original, GameObject clone) where T : Component
+    {
+        int index = original.gameObject.ComponentList.IndexOf(original);
+        return (T)clone.ComponentList[index];
     }
 
     /// <summary>Removes the object (with its children) at the end of this frame, or after a delay of game time.</summary>

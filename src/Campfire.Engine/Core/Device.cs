@@ -27,6 +27,9 @@ public sealed class Device
 
     public bool isFocused { get; private set; } = true;
 
+    /// <summary>Whether the application is in the background.</summary>
+    public bool isPaused { get; private set; }
+
     public IUrlOpener? urlOpener { get; set; }
 
     /// <summary>What quitting does; the window closes, tests record it.</summary>
@@ -36,18 +39,50 @@ public sealed class Device
 
     public event Action<bool>? FocusChanged;
 
-    public DateTime UtcNow => utcNow();
+    public event Action<bool>? PauseChanged;
 
-    public DateTime LocalNow => utcNow().ToLocalTime();
+    /// <summary>The time zone <see cref="LocalNow"/> is given in; the machine's own unless set.</summary>
+    public TimeZoneInfo timeZone { get; set; } = TimeZoneInfo.Local;
 
-    /// <summary>Replaces the clock (tests fix the date with this).</summary>
+    /// <summary>The current date and time in UTC (always of kind Utc).</summary>
+    public DateTime UtcNow
+    {
+        get
+        {
+            var t = utcNow();
+            return t.Kind switch
+            {
+                DateTimeKind.Utc => t,
+                DateTimeKind.Local => t.ToUniversalTime(),
+                _ => DateTime.SpecifyKind(t, DateTimeKind.Utc),
+            };
+        }
+    }
+
+    public DateTime LocalNow => TimeZoneInfo.ConvertTimeFromUtc(UtcNow, timeZone);
+
+    /// <summary>Replaces the clock (tests fix the date with this). A clock of unspecified kind counts as UTC.</summary>
     public void SetClock(Func<DateTime> utc) => utcNow = utc;
+
+    /// <summary>Fixes the clock at one moment.</summary>
+    public void SetUtcNow(DateTime utc)
+    {
+        var fixedTime = utc.Kind == DateTimeKind.Local ? utc.ToUniversalTime() : DateTime.SpecifyKind(utc, DateTimeKind.Utc);
+        utcNow = () => fixedTime;
+    }
 
     public void SetFocus(bool focused)
     {
         if (isFocused == focused) return;
         isFocused = focused;
         FocusChanged?.Invoke(focused);
+    }
+
+    public void SetPaused(bool paused)
+    {
+        if (isPaused == paused) return;
+        isPaused = paused;
+        PauseChanged?.Invoke(paused);
     }
 
     /// <summary>Opens an absolute https address; anything else is refused with a log line.</summary>

@@ -193,5 +193,7 @@ public sealed partial class GameObject : EngineObject
 
     public static GameObject? FindWithTag(string tag) => Runtime.Current.FindWithTag(tag);
 
+    public static GameObject? FindGameObjectWithTag(string tag) => Runtime.Current.FindWithTag(tag);
+
     public static GameObject[] FindGameObjectsWithTag(string tag) => Runtime.Current.FindAllWithTag(tag);
 }

@@ -5,6 +5,7 @@ namespace Campfire.Engine;
 /// <summary>
 /// Named delayed calls. The name is resolved to a method when the call is scheduled. Calls keep
 /// firing while their component is disabled or its object inactive, and die with the component.
+/// Entries and the bound method delegates are reused, so re-arming a call every frame allocates nothing.
 /// </summary>
 public sealed class Invoker
 {
@@ -21,7 +22,9 @@ public sealed class Invoker
 
     private readonly Runtime runtime;
     private readonly List<Entry> entries = new(); // sorted by (due, seq)
+    private readonly Stack<Entry> pool = new();
     private readonly Dictionary<(Type, string), MethodInfo> methods = new();
+    private Entry? inFlight;
     private long nextSeq;
 
     internal Invoker(Runtime runtime) => this.runtime = runtime;
@@ -30,18 +33,29 @@ public sealed class Invoker
 
     internal void Schedule(Component owner, string methodName, float delay, float rate)
     {
-        if (!owner.Alive()) return;
+        ArgumentNullException.ThrowIfNull(methodName);
         var method = Resolve(owner.GetType(), methodName);
-        var entry = new Entry
-        {
-            owner = owner,
-            name = methodName,
-            action = (Action)Delegate.CreateDelegate(typeof(Action), owner, method),
-            due = runtime.Clock.time + MathF.Max(0f, delay),
-            rate = rate,
-            seq = nextSeq++,
-        };
+        if (!owner.Alive()) return;
+        var entry = pool.Count > 0 ? pool.Pop() : new Entry();
+        entry.owner = owner;
+        entry.name = methodName;
+        entry.action = BoundAction(owner, methodName, method);
+        entry.due = runtime.Clock.time + (float.IsNaN(delay) ? 0f : MathF.Max(0f, delay));
+        entry.rate = float.IsNaN(rate) ? -1f : rate;
+        entry.seq = nextSeq++;
+        entry.cancelled = false;
         Insert(entry);
+    }
+
+    private static Action BoundAction(Component owner, string methodName, MethodInfo method)
+    {
+        var cache = owner.invokeTargets ??= new Dictionary<string, Action>(StringComparer.Ordinal);
+        if (!cache.TryGetValue(methodName, out var action))
+        {
+            action = (Action)Delegate.CreateDelegate(typeof(Action), owner, method);
+            cache[methodName] = action;
+        }
+        return action;
     }
 
     private MethodInfo Resolve(Type type, string methodName)
@@ -74,23 +88,36 @@ public sealed class Invoker
         entries.Insert(lo, e);
     }
 
+    private void Recycle(Entry e)
+    {
+        if (e == inFlight) return; // handed back once its call returns
+        e.owner = null!;
+        e.action = null!;
+        e.name = "";
+        pool.Push(e);
+    }
+
     internal void Cancel(Component owner, string? name)
     {
         for (int i = entries.Count - 1; i >= 0; i--)
         {
             var e = entries[i];
-            if (e.owner == owner && (name is null || e.name == name))
+            if (e.owner == owner && (name is null || string.Equals(e.name, name, StringComparison.Ordinal)))
             {
                 e.cancelled = true;
                 entries.RemoveAt(i);
+                Recycle(e);
             }
         }
     }
 
     internal bool IsPending(Component owner, string? name)
     {
-        foreach (var e in entries)
-            if (e.owner == owner && (name is null || e.name == name)) return true;
+        for (int i = 0; i < entries.Count; i++)
+        {
+            var e = entries[i];
+            if (e.owner == owner && (name is null || string.Equals(e.name, name, StringComparison.Ordinal))) return true;
+        }
         return false;
     }
 
@@ -102,17 +129,29 @@ public sealed class Invoker
         {
             var e = entries[0];
             entries.RemoveAt(0);
-            if (!e.owner.Alive()) continue;
-            if (e.rate > 0f)
+            if (!e.owner.Alive())
+            {
+                Recycle(e);
+                continue;
+            }
+            bool repeating = e.rate > 0f;
+            if (repeating)
             {
                 // Re-arm before the call so the callee can cancel its own repetition by name.
                 e.due += e.rate;
                 e.seq = nextSeq++;
                 Insert(e);
             }
+            inFlight = e;
             try { e.action(); }
             catch (Exception ex) { Log.Exception(ex, e.owner); }
-            if (e.rate > 0f && !e.cancelled && e.due <= now)
+            finally { inFlight = null; }
+            if (!repeating || e.cancelled)
+            {
+                Recycle(e);
+                continue;
+            }
+            if (e.due <= now)
             {
                 // A rate shorter than the frame fires at most once per frame.
                 entries.Remove(e);
@@ -123,7 +162,20 @@ public sealed class Invoker
         }
     }
 
-    internal void DropDead() => entries.RemoveAll(static e => !e.owner.Alive());
+    internal void DropDead()
+    {
+        for (int i = entries.Count - 1; i >= 0; i--)
+        {
+            var e = entries[i];
+            if (e.owner.Alive()) continue;
+            entries.RemoveAt(i);
+            Recycle(e);
+        }
+    }
 
-    internal void Clear() => entries.Clear();
+    internal void Clear()
+    {
+        for (int i = 0; i < entries.Count; i++) Recycle(entries[i]);
+        entries.Clear();
+    }
 }

@@ -17,21 +17,30 @@ public interface ILogSink
 /// </summary>
 public static class Log
 {
-    private static readonly List<ILogSink> sinks = new();
+    // Copied on change, so writing a line takes no lock and allocates no snapshot.
+    private static volatile ILogSink[] sinks;
     private static readonly object gate = new();
 
     public static MemoryLogSink Memory { get; } = new();
 
-    static Log() => sinks.Add(Memory);
+    static Log() => sinks = [Memory];
 
     public static void AddSink(ILogSink sink)
     {
-        lock (gate) if (!sinks.Contains(sink)) sinks.Add(sink);
+        lock (gate)
+        {
+            if (Array.IndexOf(sinks, sink) >= 0) return;
+            sinks = [.. sinks, sink];
+        }
     }
 
     public static void RemoveSink(ILogSink sink)
     {
-        lock (gate) sinks.Remove(sink);
+        lock (gate)
+        {
+            if (Array.IndexOf(sinks, sink) < 0) return;
+            sinks = Array.FindAll(sinks, s => s != sink);
+        }
     }
 
     public static void Info(string message) => Write(LogLevel.Info, message);
@@ -56,8 +65,7 @@ public static class Log
 
     public static void Write(LogLevel level, string message)
     {
-        ILogSink[] snapshot;
-        lock (gate) snapshot = sinks.ToArray();
+        var snapshot = sinks;
         foreach (var s in snapshot)
         {
             try { s.Write(level, message); }

@@ -48,6 +48,8 @@ public sealed partial class Runtime
         ActiveScene = new Scene("(none)", -1);
         Invoker = new Invoker(this);
         Sequences = new Sequences(this);
+        Device.FocusChanged += focused => BroadcastApplicationEvent(focused, pause: false);
+        Device.PauseChanged += paused => BroadcastApplicationEvent(paused, pause: true);
         MakeCurrent();
     }
 
@@ -104,12 +106,29 @@ public sealed partial class Runtime
 
     // ---- the frame ----
 
+    /// <summary>
+    /// Runs work outside a frame the way frame code runs: this runtime is current and awaited tasks
+    /// continue on its main loop. Hosts wrap scene loads and direct calls into game code with it.
+    /// </summary>
+    public void Run(Action work)
+    {
+        var previousContext = EnterMainLoop();
+        try { work(); }
+        finally { SynchronizationContext.SetSynchronizationContext(previousContext); }
+    }
+
+    private SynchronizationContext? EnterMainLoop()
+    {
+        MakeCurrent();
+        var previous = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(MainLoop);
+        return previous;
+    }
+
     /// <summary>Runs one frame with the given real-time delta in seconds.</summary>
     public void Step(float realDelta)
     {
-        MakeCurrent();
-        var previousContext = SynchronizationContext.Current;
-        SynchronizationContext.SetSynchronizationContext(MainLoop);
+        var previousContext = EnterMainLoop();
         try
         {
             MainLoop.Drain();
@@ -171,18 +190,16 @@ public sealed partial class Runtime
     /// <summary>Loads a scene at once, outside any frame (hosts use this to start).</summary>
     public void LoadNow(string name)
     {
-        MakeCurrent();
         RequestLoad(name);
         pendingLoad = null;
-        PerformLoad(name, -1);
+        Run(() => PerformLoad(name, -1));
     }
 
     public void LoadNow(int index)
     {
-        MakeCurrent();
         RequestLoad(index);
         pendingLoad = null;
-        PerformLoad(null, index);
+        Run(() => PerformLoad(null, index));
     }
 
     public bool LoadPending => pendingLoad is not null;
@@ -341,7 +358,9 @@ public sealed partial class Runtime
         foreach (var c in batch)
         {
             c.startQueued = false;
-            if (c.started || c.IsDestroyed || c.gameObject.pendingDestroy || !c.isActiveAndEnabled) continue;
+            // Destroyed while being created (Destroy in Awake or OnEnable): it never starts.
+            if (c.started || c.IsDestroyed || c.pendingDestroy || c.gameObject.pendingDestroy ||
+                !c.isActiveAndEnabled) continue;
             c.started = true;
             Call(c, static x => x.Start());
         }
@@ -412,7 +431,9 @@ public sealed partial class Runtime
     internal void DestroyComponent(Component c)
     {
         if (c is Transform) throw new InvalidOperationException("Destroy the object, not its transform.");
-        if (!componentDestroyQueue.Contains(c)) componentDestroyQueue.Add(c);
+        if (c.pendingDestroy) return;
+        c.pendingDestroy = true;
+        componentDestroyQueue.Add(c);
     }
 
     private void ProcessDestroys()
@@ -513,10 +534,31 @@ public sealed partial class Runtime
     private bool Visible(GameObject g, bool includeInactive) =>
         !g.IsDestroyed && !g.isTemplate && (includeInactive || g.activeInHierarchy);
 
+    /// <summary>
+    /// First active object with that name; a name with '/' is a path from a root object down its
+    /// children ("Canvas/Panel/Button"), and a leading '/' asks for a root object only.
+    /// </summary>
     internal GameObject? FindByName(string name)
     {
+        int slash = name.IndexOf('/');
+        if (slash < 0)
+        {
+            foreach (var g in objects)
+                if (Visible(g, false) && g.name == name) return g;
+            return null;
+        }
+        bool rootOnly = slash == 0;
+        string path = rootOnly ? name[1..] : name;
+        slash = path.IndexOf('/');
+        string first = slash < 0 ? path : path[..slash];
         foreach (var g in objects)
-            if (Visible(g, false) && g.name == name) return g;
+        {
+            if (!Visible(g, false) || g.name != first) continue;
+            if (rootOnly && g.transform.parent is not null) continue;
+            if (slash < 0) return g;
+            var found = g.transform.Find(path[(slash + 1)..]);
+            if (found is not null && found.gameObject.activeInHierarchy) return found.gameObject;
+        }
         return null;
     }
 
@@ -541,7 +583,7 @@ public sealed partial class Runtime
         {
             if (!Visible(g, includeInactive)) continue;
             foreach (var c in g.ComponentList)
-                if (c is T t && !c.IsDestroyed && (includeInactive || c.enabled)) return t;
+                if (c is T t && !c.IsDestroyed) return t;
         }
         return null;
     }
@@ -553,7 +595,7 @@ public sealed partial class Runtime
         {
             if (!Visible(g, includeInactive)) continue;
             foreach (var c in g.ComponentList)
-                if (c is T t && !c.IsDestroyed && (includeInactive || c.enabled)) list.Add(t);
+                if (c is T t && !c.IsDestroyed) list.Add(t);
         }
         return list;
     }

@@ -5,6 +5,8 @@ public sealed class Clock
 {
     private float scale = 1f;
 
+    public const float MaxTimeScale = 100f;
+
     /// <summary>Longest frame gap the game accepts; a longer stall counts as this much.</summary>
     public float maximumDeltaTime = 1f / 3f;
 
@@ -17,13 +19,15 @@ public sealed class Clock
     public float timeScale
     {
         get => scale;
-        set => scale = value < 0f || float.IsNaN(value) ? 0f : value;
+        // Negative or NaN pauses; the upper end is capped so one frame cannot run away.
+        set => scale = value < 0f || float.IsNaN(value) ? 0f : MathF.Min(value, MaxTimeScale);
     }
 
     internal void Advance(float realDelta)
     {
         if (realDelta < 0f || float.IsNaN(realDelta)) realDelta = 0f;
-        unscaledDeltaTime = MathF.Min(realDelta, maximumDeltaTime);
+        float max = maximumDeltaTime > 0f && float.IsFinite(maximumDeltaTime) ? maximumDeltaTime : 1f / 3f;
+        unscaledDeltaTime = MathF.Min(realDelta, max);
         deltaTime = unscaledDeltaTime * scale;
         unscaledTime += unscaledDeltaTime;
         time += deltaTime;

@@ -1,0 +1,20 @@
+using Campfire.Engine;
+
+namespace Campfire.Game;
+
+/// <summary>The first scene in build order: shows the game's name, then goes on to the menu.</summary>
+public sealed class EntryScene : SceneDescription
+{
+    public const string SceneName = "Entry";
+
+    public override string Name => SceneName;
+
+    public override void Build(Scene scene)
+    {
+        GameLayers.Define();
+        ShellParts.CreateBackdropCamera(new Color(0.08f, 0.1f, 0.12f));
+        var flow = new GameObject("EntryFlow").AddComponent<DelayedSceneLoad>();
+        flow.sceneName = GameScenes.MainMenu;
+        flow.delay = 1f;
+    }
+}

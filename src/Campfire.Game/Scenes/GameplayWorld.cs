@@ -1,0 +1,76 @@
+using Campfire.Engine;
+
+namespace Campfire.Game;
+
+/// <summary>An item pedestal and the offer it stands for ("Apple", "Woodlog" or "Health").</summary>
+public sealed record ItemPedestalSpot(GameObject Pedestal, string ItemType);
+
+/// <summary>
+/// The objects of a freshly built gameplay scene, so scene code can put components on them
+/// without searching by name. Filled by <see cref="GameplayBuilder"/>; every member is set once
+/// the build returns.
+/// </summary>
+public sealed class GameplayWorld
+{
+    // ---- ground ----
+    public Terrain Terrain { get; internal set; } = null!;
+
+    /// <summary>Parent of the scattered scenery groups ("Forest", "Rocks", "Bushes").</summary>
+    public GameObject Environment { get; internal set; } = null!;
+
+    /// <summary>Tree roots tagged "Tree", each with children "Trunk" and "Crown" and its collider on the root.</summary>
+    public List<GameObject> Trees { get; } = new();
+
+    public List<GameObject> Rocks { get; } = new();
+    public List<GameObject> Bushes { get; } = new();
+
+    // ---- camp ----
+    /// <summary>The fire's object: tagged "Fireplace", solid collider plus a trigger for things thrown in.</summary>
+    public GameObject Fire { get; internal set; } = null!;
+
+    /// <summary>The flame shape above the pit (child "Flame" of the fire).</summary>
+    public GameObject FireFlame { get; internal set; } = null!;
+
+    /// <summary>Trigger sphere around the fire (child "SafeArea"), on the ignore-raycast layer.</summary>
+    public GameObject SafeArea { get; internal set; } = null!;
+
+    // ---- cave ----
+    public GameObject Cave { get; internal set; } = null!;
+
+    /// <summary>The gate across the cave mouth ("CaveGate"); rises to open.</summary>
+    public GameObject CaveGate { get; internal set; } = null!;
+
+    /// <summary>The gate's child tagged "Lock", which the key button targets.</summary>
+    public GameObject CaveLock { get; internal set; } = null!;
+
+    public Transform CaveKeySpawnPoint { get; internal set; } = null!;
+    public Transform ChestSpot { get; internal set; } = null!;
+    public Transform ChildSpot { get; internal set; } = null!;
+    public Transform DialogStandPoint { get; internal set; } = null!;
+
+    // ---- creatures ----
+    public Transform EnemySpawnPoint { get; internal set; } = null!;
+    public List<Transform> WolfSpawnPoints { get; } = new();
+    public List<Transform> RabbitSpawnPoints { get; } = new();
+    public List<Transform> CaveWolfSpots { get; } = new();
+
+    // ---- reward pedestals ----
+    /// <summary>Weapon pedestals tagged "RewardedProps"; each has a child "DisplaySpot" for the models.</summary>
+    public List<GameObject> WeaponPedestals { get; } = new();
+
+    /// <summary>Item pedestals tagged "Getwoodapple".</summary>
+    public List<ItemPedestalSpot> ItemPedestals { get; } = new();
+
+    // ---- player ----
+    /// <summary>The player's root, tagged "Player".</summary>
+    public GameObject Player { get; internal set; } = null!;
+
+    /// <summary>The first-person camera ("Main Camera", tagged "MainCamera") at eye height.</summary>
+    public Camera Camera { get; internal set; } = null!;
+
+    /// <summary>Hold point for grabbed things, in front of the camera.</summary>
+    public Transform ItemHoldPosition { get; internal set; } = null!;
+
+    /// <summary>Parent for the weapon models in hand, low right in front of the camera.</summary>
+    public Transform HandRoot { get; internal set; } = null!;
+}
