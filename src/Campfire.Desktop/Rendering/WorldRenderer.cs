@@ -25,7 +25,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     private int itemCount;
     private readonly DrawItemOrder order = new();
     private readonly Matrix4x4[] single = new Matrix4x4[1];
-    private readonly List<(ShapeRenderer sr, Terrain t)> terrainsThisFrame = new();
+    private readonly List<(ShapeRenderer? sr, Terrain t)> terrainsThisFrame = new();
 
     public Camera3D LastCamera { get; private set; }
 
@@ -84,7 +84,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             return false;
         }
         lighting.Read(runtime, cam, out var light);
-        Raylib.ClearBackground(ToRaylib(new EngineColor(light.FogColor.X, light.FogColor.Y, light.FogColor.Z)));
+        Raylib.ClearBackground(ToRaylib(cam.backgroundColor with { a = 1f }));
 
         var rc = ToWindowCamera(cam);
         LastCamera = rc;
@@ -94,8 +94,10 @@ public sealed unsafe class WorldRenderer : IDisposable
         Raylib.BeginMode3D(rc);
         shader.SetScene(light, rc.Position);
 
-        DrawSky(rc.Position, far);
         Collect(runtime);
+        // A camera with nothing to look at (menus) only clears to its background behind the interface.
+        bool hasWorld = itemCount > 0 || terrainsThisFrame.Count > 0;
+        if (hasWorld) DrawSky(rc.Position, far);
         DrawOpaque();
         billboards.Draw(runtime, rc, cam);
         Raylib.EndMode3D();
@@ -125,15 +127,14 @@ public sealed unsafe class WorldRenderer : IDisposable
             var go = all[i];
             if (go.IsDestroyed || go.isTemplate || !go.activeInHierarchy) continue;
             var comps = go.Components;
+            Terrain? terrain = null;
+            ShapeRenderer? terrainShape = null;
             for (int j = 0; j < comps.Count; j++)
             {
-                if (comps[j] is not ShapeRenderer sr || sr.IsDestroyed || !sr.enabled || !sr.visible) continue;
-                if (sr.color.a <= 0.001f) continue;
-                if (sr.shape == ShapeKind.Terrain && go.GetComponent<Terrain>() is { } terrain && terrain.Alive())
-                {
-                    terrainsThisFrame.Add((sr, terrain));
-                    continue;
-                }
+                if (comps[j] is Terrain t && !t.IsDestroyed && t.enabled) { terrain = t; continue; }
+                if (comps[j] is not ShapeRenderer sr || sr.IsDestroyed || !sr.enabled) continue;
+                if (sr.shape == ShapeKind.Terrain) { terrainShape = sr; continue; }
+                if (!sr.visible || sr.color.a <= 0.001f) continue;
                 Matrix4x4 world = go.transform.localToWorldMatrix;
                 PoseHook.Apply(go, ref world);
                 if (itemCount == items.Length)
@@ -143,6 +144,9 @@ public sealed unsafe class WorldRenderer : IDisposable
                 }
                 items[itemCount++] = new DrawItem(Key(sr), sr.color, WorldSpace.ToWindowMatrix(world));
             }
+            // A terrain draws as its ground mesh; a terrain-kind shape beside it may hide, unlight or recolour it.
+            if (terrain is not null && (terrainShape is null || terrainShape.visible))
+                terrainsThisFrame.Add((terrainShape, terrain));
         }
     }
 
@@ -187,7 +191,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         if (depthOff) Rlgl.EnableDepthMask();
     }
 
-    private void DrawTerrain(ShapeRenderer sr, Terrain t)
+    private void DrawTerrain(ShapeRenderer? sr, Terrain t)
     {
         var sig = TerrainSignature.Of(t);
         if (!terrainMeshes.TryGetValue(t, out var entry) || !entry.sig.Equals(sig))
@@ -199,7 +203,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         // The mesh already holds the hills in the terrain's own frame; only its placement moves it.
         var world = Matrix4x4.CreateTranslation(t.transform.position);
         single[0] = WorldSpace.ToWindowMatrix(world);
-        shader.SetUnlit(sr.unlit);
+        shader.SetUnlit(sr is { unlit: true });
         shader.SetColor(ToRaylib(TerrainColor(sr, t)));
         fixed (Matrix4x4* m = single) Raylib.DrawMeshInstanced(entry.mesh.Mesh, shader.LitMaterial, m, 1);
         DrawCalls++;
@@ -207,7 +211,8 @@ public sealed unsafe class WorldRenderer : IDisposable
     }
 
     /// <summary>A terrain's own colour, unless its shape was given a colour of its own.</summary>
-    internal static EngineColor TerrainColor(ShapeRenderer sr, Terrain t) => sr.color == EngineColor.white ? t.color : sr.color;
+    internal static EngineColor TerrainColor(ShapeRenderer? sr, Terrain t) =>
+        sr is null || sr.color == EngineColor.white ? t.color : sr.color;
 
     private void PruneTerrains()
     {
