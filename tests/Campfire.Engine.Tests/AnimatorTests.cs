@@ -1,0 +1,356 @@
+using Campfire.Engine;
+
+namespace Campfire.Engine.Tests;
+
+public class AnimatorTests
+{
+    private const float Frame = 1f / 60f;
+
+    /// <summary>Receives animation events and notes when each came, in game time.</summary>
+    private sealed class Hooks : Component
+    {
+        public readonly List<(string name, float at, string arg)> calls = new();
+
+        public void PlaySwing() => calls.Add(("PlaySwing", Time.time, ""));
+        public void PlayHit(string which) => calls.Add(("PlayHit", Time.time, which));
+        public void Step(int foot) => calls.Add(("Step", Time.time, foot.ToString()));
+        public void Volume(float v) => calls.Add(("Volume", Time.time, v.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture)));
+        public void PlayAgain(string state) => GetComponent<Animator>()!.Play(state, -1, 0f);
+        private void Secret() => calls.Add(("Secret", Time.time, ""));
+
+        public int Count(string name) => calls.Count(c => c.name == name);
+    }
+
+    private static (Runtime rt, Animator anim, Hooks hooks) Build(AnimatorController controller)
+    {
+        var rt = new Runtime();
+        var go = new GameObject("Axe");
+        var hooks = go.AddComponent<Hooks>();
+        var anim = go.AddComponent<Animator>();
+        anim.controller = controller;
+        return (rt, anim, hooks);
+    }
+
+    private static void Run(Runtime rt, float seconds, float dt = Frame)
+    {
+        int frames = (int)MathF.Round(seconds / dt);
+        for (int i = 0; i < frames; i++) rt.Step(dt);
+    }
+
+    [Theory]
+    [InlineData(false, 3.25f, 1)] // a state that does not loop passes its event once
+    [InlineData(true, 3.25f, 3)]  // a looping state passes it once per loop: 0.5, 1.5, 2.5
+    [InlineData(true, 0.45f, 0)]  // not reached yet
+    public void EventFiresOncePerPassAtItsTime(bool loop, float seconds, int expected)
+    {
+        var ctl = new AnimatorController();
+        ctl.AddState("Swing", length: 1f, loop: loop).AddEvent(0.5f, "PlaySwing");
+        var (rt, _, hooks) = Build(ctl);
+
+        Run(rt, seconds);
+
+        Assert.Equal(expected, hooks.Count("PlaySwing"));
+        for (int i = 0; i < hooks.calls.Count; i++)
+        {
+            float due = 0.5f + i;
+            Assert.InRange(hooks.calls[i].at, due - 1e-4f, due + Frame + 1e-4f);
+        }
+    }
+
+    [Fact]
+    public void LongFramesStillCallEveryPassAndEventsPassTheirArguments()
+    {
+        var ctl = new AnimatorController();
+        ctl.AddState("Walk", length: 0.2f, loop: true)
+            .AddEvent(0.25f, "Step", 1)
+            .AddEvent(0.75f, "PlayHit", "WoodHit2")
+            .AddEvent(0.5f, "Volume", 0.5f);
+        var (rt, _, hooks) = Build(ctl);
+
+        // 0.3 s frames cover one and a half passes each (4.5 passes in all); every pass still calls
+        // each event once: Step at 0.25 .. 4.25, PlayHit at 0.75 .. 3.75.
+        Run(rt, 0.9f, dt: 0.3f);
+
+        Assert.Equal(new[] { "1", "1", "1", "1", "1" }, hooks.calls.Where(c => c.name == "Step").Select(c => c.arg));
+        Assert.All(hooks.calls.Where(c => c.name == "PlayHit"), c => Assert.Equal("WoodHit2", c.arg));
+        Assert.Equal(4, hooks.Count("PlayHit"));
+        Assert.All(hooks.calls.Where(c => c.name == "Volume"), c => Assert.Equal("0.5", c.arg));
+    }
+
+    [Fact]
+    public void EventWithoutPublicReceiverLogsOneErrorAndTheAnimatorRunsOn()
+    {
+        Log.Memory.Clear();
+        var ctl = new AnimatorController();
+        ctl.AddState("Idle", length: 0.5f, loop: true).AddEvent(0.1f, "Secret").AddEvent(0.2f, "PlayFootStepSound")
+            .AddEvent(0.3f, "PlaySwing");
+        var (rt, anim, hooks) = Build(ctl);
+
+        Run(rt, 2f);
+
+        Assert.Equal(1, Log.Memory.Count("'PlayFootStepSound'"));
+        Assert.Equal(1, Log.Memory.Count("'Secret'"));
+        Assert.Contains(Log.Memory.Entries, e => e.level == LogLevel.Error && e.message.Contains("has no receiver"));
+        Assert.Equal(0, hooks.Count("Secret"));
+        Assert.Equal(4, hooks.Count("PlaySwing"));
+        Assert.True(anim.GetCurrentAnimatorStateInfo(0).normalizedTime > 3.9f);
+    }
+
+    private static AnimatorController BiteController()
+    {
+        var ctl = new AnimatorController("Wolf");
+        ctl.AddTrigger("Attack");
+        var idle = ctl.AddState("Idle", 1f, loop: true);
+        var bite = ctl.AddState("Bite", 0.5f).AddEvent(0f, "PlaySwing");
+        idle.AddTransition(bite).When("Attack");
+        bite.AddTransition(idle).AtExitTime(1f);
+        return ctl;
+    }
+
+    [Fact]
+    public void TriggerIsConsumedByTheOneTransitionItFires()
+    {
+        var (rt, anim, hooks) = Build(BiteController());
+        rt.Step(Frame);
+
+        anim.SetTrigger("Attack");
+        rt.Step(Frame);
+        Assert.True(anim.GetCurrentAnimatorStateInfo(0).IsName("Bite"));
+        Assert.False(anim.GetBool("Attack"));
+
+        Run(rt, 2f);
+        Assert.True(anim.GetCurrentAnimatorStateInfo(0).IsName("Idle"));
+        Assert.Equal(1, hooks.Count("PlaySwing"));
+    }
+
+    [Fact]
+    public void TriggerSetWhereNoTransitionTestsItWaitsUntilOneDoes_OrUntilReset()
+    {
+        var (rt, anim, hooks) = Build(BiteController());
+        rt.Step(Frame);
+        anim.SetTrigger("Attack");
+        rt.Step(Frame); // into Bite
+        anim.SetTrigger("Attack"); // Bite has no transition on it: it stays set
+        Run(rt, 0.3f);
+        Assert.True(anim.GetBool("Attack"));
+        Run(rt, 0.4f); // Bite ends, back in Idle, the waiting trigger fires again
+        Assert.Equal(2, hooks.Count("PlaySwing"));
+
+        Run(rt, 1f);
+        anim.SetTrigger("Attack");
+        anim.ResetTrigger("Attack");
+        Run(rt, 1f);
+        Assert.Equal(2, hooks.Count("PlaySwing"));
+        Assert.True(anim.GetCurrentAnimatorStateInfo(0).IsName("Base Layer.Idle"));
+    }
+
+    [Fact]
+    public void PlayByNameStartsAtTheGivenNormalizedTime()
+    {
+        var ctl = new AnimatorController();
+        ctl.AddState("Idle", 1f, loop: true);
+        ctl.AddState("Swing", 2f).AddEvent(0.25f, "PlaySwing").AddEvent(0.75f, "PlayHit", "late");
+        var (rt, anim, hooks) = Build(ctl);
+        rt.Step(Frame);
+
+        anim.Play("Swing", -1, 0.5f);
+        var info = anim.GetCurrentAnimatorStateInfo(0);
+        Assert.True(info.IsName("Swing"));
+        Assert.Equal(0.5f, info.normalizedTime, 4);
+        Assert.Equal(2f, info.length, 4);
+        Assert.False(info.loop);
+
+        Run(rt, 0.6f); // 0.6 s of a 2 s state = 0.3 normalized
+        Assert.Equal(0.8f, anim.GetCurrentAnimatorStateInfo(0).normalizedTime, 2);
+        Assert.Equal(0, hooks.Count("PlaySwing"));
+        Assert.Equal(1, hooks.Count("PlayHit"));
+
+        // Without a start time, the state that already plays goes on; with one, it starts over.
+        anim.Play("Swing");
+        Assert.Equal(0.8f, anim.GetCurrentAnimatorStateInfo(0).normalizedTime, 2);
+        anim.Play("Swing", 0, 0f);
+        Assert.Equal(0f, anim.GetCurrentAnimatorStateInfo(0).normalizedTime, 4);
+        Run(rt, 0.6f);
+        Assert.Equal(1, hooks.Count("PlaySwing"));
+    }
+
+    [Fact]
+    public void PlayingAnUnknownStateWarnsOnceAndKeepsTheCurrentOne()
+    {
+        Log.Memory.Clear();
+        var ctl = new AnimatorController();
+        ctl.AddState("Idle", 1f, loop: true);
+        var (rt, anim, _) = Build(ctl);
+        rt.Step(Frame);
+        anim.Play("Nope");
+        anim.Play("Nope");
+        anim.SetBool("Missing", true);
+        Assert.True(anim.GetCurrentAnimatorStateInfo(0).IsName("Idle"));
+        Assert.Equal(1, Log.Memory.Count("no state named 'Nope'"));
+        Assert.Equal(1, Log.Memory.Count("no parameter 'Missing'"));
+    }
+
+    [Fact]
+    public void EventCanRestartItsOwnStateWithoutLoopingForever()
+    {
+        var ctl = new AnimatorController();
+        ctl.AddState("Pop", 1f).AddEvent(0.5f, "PlayAgain", "Pop");
+        var (rt, anim, _) = Build(ctl);
+        Run(rt, 0.55f);
+        Assert.True(anim.GetCurrentAnimatorStateInfo(0).normalizedTime < 0.1f);
+    }
+
+    public static IEnumerable<object[]> ConditionCases() =>
+    [
+        [(Action<AnimatorStateTransition>)(t => t.When("Run")), (Action<Animator>)(a => a.SetBool("Run", true))],
+        [(Action<AnimatorStateTransition>)(t => t.WhenNot("Grounded")), (Action<Animator>)(a => a.SetBool("Grounded", false))],
+        [(Action<AnimatorStateTransition>)(t => t.WhenEquals("Mode", 1001)), (Action<Animator>)(a => a.SetInteger("Mode", 1001))],
+        [(Action<AnimatorStateTransition>)(t => t.WhenGreater("Mode", 5)), (Action<Animator>)(a => a.SetInteger("Mode", 6))],
+        [(Action<AnimatorStateTransition>)(t => t.WhenLess("Mode", 0)), (Action<Animator>)(a => a.SetInteger("Mode", -1))],
+        [(Action<AnimatorStateTransition>)(t => t.WhenGreater("Speed", 0.5f)), (Action<Animator>)(a => a.SetFloat("Speed", 0.6f))],
+        [(Action<AnimatorStateTransition>)(t => t.WhenLess("Speed", -0.5f)), (Action<Animator>)(a => a.SetFloat("Speed", -1f))],
+    ];
+
+    [Theory]
+    [MemberData(nameof(ConditionCases))]
+    public void ConditionHoldsOnlyAfterItsParameterIsSet(Action<AnimatorStateTransition> condition, Action<Animator> satisfy)
+    {
+        var ctl = new AnimatorController();
+        ctl.AddBool("Run");
+        ctl.AddBool("Grounded", defaultValue: true);
+        ctl.AddInt("Mode");
+        ctl.AddFloat("Speed");
+        var idle = ctl.AddState("Idle", 1f, loop: true);
+        var other = ctl.AddState("Other", 1f, loop: true);
+        condition(idle.AddTransition(other));
+        var (rt, anim, _) = Build(ctl);
+
+        Run(rt, 0.2f);
+        Assert.True(anim.GetCurrentAnimatorStateInfo(0).IsName("Idle"));
+        satisfy(anim);
+        rt.Step(Frame);
+        Assert.True(anim.GetCurrentAnimatorStateInfo(0).IsName("Other"));
+    }
+
+    [Fact]
+    public void AnyStateTransitionsWinAndDoNotRestartTheirOwnState()
+    {
+        var ctl = new AnimatorController();
+        ctl.AddBool("Death");
+        var idle = ctl.AddState("Idle", 1f, loop: true);
+        var run = ctl.AddState("Run", 1f, loop: true);
+        var death = ctl.AddState("Death", 1f);
+        idle.AddTransition(run).AtExitTime(0.1f);
+        ctl.AddAnyStateTransition(death).When("Death");
+        var (rt, anim, _) = Build(ctl);
+        rt.Step(Frame);
+
+        anim.SetBool("Death", true);
+        Run(rt, 0.5f);
+        var info = anim.GetCurrentAnimatorStateInfo(0);
+        Assert.True(info.IsName("Death"));
+        Assert.InRange(info.normalizedTime, 0.45f, 0.55f);
+    }
+
+    [Fact]
+    public void CrossFadeKeepsTheSourceCurrentUntilItsDurationHasPassed()
+    {
+        var ctl = new AnimatorController();
+        ctl.AddTrigger("Go");
+        var idle = ctl.AddState("Idle", 1f, loop: true).WithPose(PoseKind.None);
+        var fall = ctl.AddState("Fall", 1f).WithPose(PoseKind.Fall, 90f);
+        idle.AddTransition(fall).When("Go").WithDuration(0.25f);
+        var (rt, anim, _) = Build(ctl);
+        rt.Step(Frame);
+
+        anim.SetTrigger("Go");
+        rt.Step(Frame);
+        Assert.True(anim.IsInTransition(0));
+        Assert.True(anim.GetCurrentAnimatorStateInfo(0).IsName("Idle"));
+        Assert.True(anim.GetNextAnimatorStateInfo(0).IsName("Fall"));
+
+        Run(rt, 0.3f);
+        Assert.False(anim.IsInTransition(0));
+        Assert.True(anim.GetCurrentAnimatorStateInfo(0).IsName("Fall"));
+
+        Run(rt, 1f);
+        Assert.Equal(90f, anim.pose.SwingAngle, 3);
+    }
+
+    [Theory]
+    [InlineData(AnimatorUpdateMode.Normal, 0f)]
+    [InlineData(AnimatorUpdateMode.UnscaledTime, 0.5f)]
+    public void PausedGameHoldsOnlyScaledAnimators(AnimatorUpdateMode mode, float expected)
+    {
+        var ctl = new AnimatorController();
+        ctl.AddState("Spin", 1f, loop: true).AddEvent(0.25f, "PlaySwing");
+        var (rt, anim, hooks) = Build(ctl);
+        anim.updateMode = mode;
+        rt.Clock.timeScale = 0f;
+        Run(rt, 0.5f);
+        Assert.Equal(expected, anim.GetCurrentAnimatorStateInfo(0).normalizedTime, 2);
+        Assert.Equal(expected > 0f ? 1 : 0, hooks.Count("PlaySwing"));
+    }
+
+    [Fact]
+    public void DisablingFreezesThePoseAndReEnablingStartsFromTheDefaultState()
+    {
+        var ctl = new AnimatorController();
+        ctl.AddBool("Walk");
+        var fall = ctl.AddState("Fall", 1f).WithPose(PoseKind.Fall, 90f);
+        var rest = ctl.AddState("Rest", 1f, loop: true);
+        fall.AddTransition(rest).AtExitTime(1f);
+        var (rt, anim, _) = Build(ctl);
+        anim.SetBool("Walk", true);
+        Run(rt, 0.5f);
+        float frozen = anim.pose.SwingAngle;
+        Assert.InRange(frozen, 10f, 80f);
+
+        anim.enabled = false;
+        Run(rt, 2f);
+        Assert.Equal(frozen, anim.pose.SwingAngle);
+
+        anim.enabled = true;
+        rt.Step(Frame);
+        Assert.True(anim.GetCurrentAnimatorStateInfo(0).IsName("Fall"));
+        Assert.True(anim.GetCurrentAnimatorStateInfo(0).normalizedTime < 0.05f);
+        Assert.False(anim.GetBool("Walk"));
+    }
+
+    [Fact]
+    public void ClonesShareTheControllerButNotTheState()
+    {
+        var ctl = new AnimatorController();
+        ctl.AddTrigger("Attack");
+        var idle = ctl.AddState("Idle", 1f, loop: true);
+        var bite = ctl.AddState("Bite", 1f);
+        idle.AddTransition(bite).When("Attack");
+        var (rt, anim, _) = Build(ctl);
+        var copy = Component.Instantiate(anim.gameObject).GetComponent<Animator>()!;
+        anim.SetTrigger("Attack");
+        rt.Step(Frame);
+        Assert.Same(ctl, copy.controller);
+        Assert.True(anim.GetCurrentAnimatorStateInfo(0).IsName("Bite"));
+        Assert.True(copy.GetCurrentAnimatorStateInfo(0).IsName("Idle"));
+    }
+
+    [Theory]
+    [InlineData(PoseKind.Swing, 0.4f, 80f, nameof(AnimatorPose.SwingAngle), 20f, 80f)]
+    [InlineData(PoseKind.Swing, 1f, 80f, nameof(AnimatorPose.SwingAngle), 0f, 0f)]
+    [InlineData(PoseKind.Pop, 0f, 0.2f, nameof(AnimatorPose.PopScale), 0f, 0f)]
+    [InlineData(PoseKind.Pop, 0.6f, 0.2f, nameof(AnimatorPose.PopScale), 1.2f, 1.2f)]
+    [InlineData(PoseKind.Pop, 1f, 0.2f, nameof(AnimatorPose.PopScale), 1f, 1f)]
+    [InlineData(PoseKind.Bob, 0.25f, 0.1f, nameof(AnimatorPose.BobOffset), 0.1f, 0.1f)]
+    [InlineData(PoseKind.None, 0.5f, 1f, nameof(AnimatorPose.PopScale), 1f, 1f)]
+    public void PoseFollowsTheStateTime(PoseKind kind, float t, float amplitude, string field, float min, float max)
+    {
+        var pose = new StatePose(kind, amplitude).Evaluate(t);
+        float v = field switch
+        {
+            nameof(AnimatorPose.SwingAngle) => pose.SwingAngle,
+            nameof(AnimatorPose.PopScale) => pose.PopScale,
+            _ => pose.BobOffset,
+        };
+        Assert.InRange(v, min - 1e-4f, max + 1e-4f);
+    }
+}
