@@ -135,8 +135,7 @@ public sealed unsafe class WorldRenderer : IDisposable
                 if (comps[j] is not ShapeRenderer sr || sr.IsDestroyed || !sr.enabled) continue;
                 if (sr.shape == ShapeKind.Terrain) { terrainShape = sr; continue; }
                 if (!sr.visible || sr.color.a <= 0.001f) continue;
-                Matrix4x4 world = go.transform.localToWorldMatrix;
-                PoseHook.Apply(go, ref world);
+                Matrix4x4 world = PoseHook.WorldMatrix(go.transform);
                 if (itemCount == items.Length)
                 {
                     Array.Resize(ref items, items.Length * 2);
