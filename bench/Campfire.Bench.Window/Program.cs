@@ -57,14 +57,15 @@ var game = Measure(seconds, window.Frame);
 
 Console.WriteLine($"Window benchmark at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {seconds:0.#} s each, frame cap and vsync off");
 Console.WriteLine($"GPU: {Raylib_cs.Rlgl.GetVersion()} ({Environment.ProcessorCount} CPU threads)");
-Console.WriteLine($"{"scene",-16} {"fps",10} {"ms/frame",10} {"frames",8}");
+Console.WriteLine($"{"scene",-16} {"fps",10} {"ms/frame",10} {"frames",8} {"bytes/frame",12}");
 Print("empty window", empty);
 Print(GameScenes.Gameplay, game);
 Console.WriteLine($"Gameplay draws {window.World.ShapesDrawn} shapes in {window.World.DrawCalls} draw calls per frame.");
 return 0;
 
-static (int frames, double secs) Measure(double seconds, Func<bool> frame)
+static (int frames, double secs, long bytes) Measure(double seconds, Func<bool> frame)
 {
+    long before = GC.GetAllocatedBytesForCurrentThread();
     var sw = Stopwatch.StartNew();
     int frames = 0;
     while (sw.Elapsed.TotalSeconds < seconds)
@@ -72,11 +73,11 @@ static (int frames, double secs) Measure(double seconds, Func<bool> frame)
         if (!frame()) break;
         frames++;
     }
-    return (frames, sw.Elapsed.TotalSeconds);
+    return (frames, sw.Elapsed.TotalSeconds, GC.GetAllocatedBytesForCurrentThread() - before);
 }
 
-static void Print(string name, (int frames, double secs) m)
+static void Print(string name, (int frames, double secs, long bytes) m)
 {
     double fps = m.frames / m.secs;
-    Console.WriteLine($"{name,-16} {fps,10:F1} {1000.0 / fps,10:F2} {m.frames,8}");
+    Console.WriteLine($"{name,-16} {fps,10:F1} {1000.0 / fps,10:F2} {m.frames,8} {m.bytes / Math.Max(1, m.frames),12}");
 }

@@ -23,7 +23,8 @@ public sealed unsafe class WorldRenderer : IDisposable
     private DrawItem[] items = new DrawItem[256];
     private Matrix4x4[] sorted = new Matrix4x4[256];
     private int itemCount;
-    private readonly DrawItemOrder order = new();
+    // A cached comparison: sorting with an IComparer would wrap it in a new delegate every frame.
+    private static readonly Comparison<DrawItem> ByKey = static (a, b) => a.Key.CompareTo(b.Key);
     private readonly Matrix4x4[] single = new Matrix4x4[1];
     private readonly List<(ShapeRenderer? sr, Terrain t)> terrainsThisFrame = new();
 
@@ -162,7 +163,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         foreach (var (sr, t) in terrainsThisFrame) DrawTerrain(sr, t);
         PruneTerrains();
 
-        Array.Sort(items, 0, itemCount, order);
+        items.AsSpan(0, itemCount).Sort(ByKey);
         for (int i = 0; i < itemCount; i++) sorted[i] = items[i].Matrix;
         int start = 0;
         bool depthOff = false;
@@ -243,11 +244,6 @@ public sealed unsafe class WorldRenderer : IDisposable
     }
 
     private readonly record struct DrawItem(ulong Key, EngineColor Color, Matrix4x4 Matrix);
-
-    private sealed class DrawItemOrder : IComparer<DrawItem>
-    {
-        public int Compare(DrawItem a, DrawItem b) => a.Key.CompareTo(b.Key);
-    }
 
     /// <summary>What the terrain mesh was built from; a change rebuilds it.</summary>
     private readonly record struct TerrainSignature(float Size, float Hill, float Spacing, float Flat, float Fx, float Fz, int Res, Vector3 Pos)
