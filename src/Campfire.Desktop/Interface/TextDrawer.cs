@@ -51,13 +51,42 @@ internal sealed unsafe class TextDrawer : IDisposable
         return list.ToArray();
     }
 
-    /// <summary>Writes the text as NUL-terminated UTF-8 into the reused buffer.</summary>
-    private void Encode(string text)
+    /// <summary>The reused UTF-8 buffer <see cref="Encode"/> fills.</summary>
+    public byte[] Buffer => buffer;
+
+    /// <summary>Writes the text as NUL-terminated UTF-8 into the reused buffer; returns its length in bytes.</summary>
+    public int Encode(string text)
     {
         int max = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
         if (max > buffer.Length) buffer = new byte[Math.Max(max, buffer.Length * 2)];
         int length = Encoding.UTF8.GetBytes(text, 0, text.Length, buffer, 0);
         buffer[length] = 0;
+        return length;
+    }
+
+    /// <summary>Width of the encoded bytes start..end (end exclusive) at a letter height.</summary>
+    public float MeasureRange(int start, int end, float size)
+    {
+        if (end <= start) return 0f;
+        byte keep = buffer[end];
+        buffer[end] = 0;
+        try
+        {
+            fixed (byte* q = &buffer[start]) return Raylib.MeasureTextEx(font, (sbyte*)q, size, size * Spacing).X;
+        }
+        finally { buffer[end] = keep; }
+    }
+
+    public void DrawRange(int start, int end, Vector2 topLeft, float size, Raylib_cs.Color color)
+    {
+        if (end <= start) return;
+        byte keep = buffer[end];
+        buffer[end] = 0;
+        try
+        {
+            fixed (byte* q = &buffer[start]) Raylib.DrawTextEx(font, (sbyte*)q, topLeft, size, size * Spacing, color);
+        }
+        finally { buffer[end] = keep; }
     }
 
     public Vector2 Measure(string text, float size)
