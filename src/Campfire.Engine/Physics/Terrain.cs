@@ -25,8 +25,12 @@ public sealed class Terrain : Component
 
     public Color color = new(0.32f, 0.5f, 0.22f, 1f);
 
-    /// <summary>The terrain of the active scene, if any.</summary>
-    public static Terrain? activeTerrain => Component.FindObjectOfType<Terrain>();
+    /// <summary>The first enabled terrain of the current runtime, if any.</summary>
+    public static Terrain? activeTerrain => Runtime.Current.PhysicsWorld.activeTerrain;
+
+    protected internal override void OnEnable() => gameObject.runtime.PhysicsWorld.AddTerrain(this);
+
+    protected internal override void OnDisable() => gameObject.runtime.PhysicsWorld.RemoveTerrain(this);
 
     /// <summary>World height of the ground at a world X/Z.</summary>
     public float SampleHeight(float x, float z)

@@ -1,0 +1,121 @@
+namespace Campfire.Engine;
+
+/// <summary>
+/// Where sound is actually heard. The <see cref="AudioSystem"/> is the only caller, always on the
+/// main loop. It owns the clock of every voice: it decides when a clip has ended and then calls
+/// <see cref="StopVoice"/>; a backend only has to make noise and never reports back.
+///
+/// Contract:
+/// - <see cref="Prepare"/> comes once per clip before the clip's first <see cref="StartVoice"/>
+///   (upload the samples there; <see cref="AudioClip.Samples"/> are mono floats at
+///   <see cref="AudioClip.frequency"/>).
+/// - A voice id is never reused. Several voices may play the same clip at once (overlapping one-shots).
+/// - <c>volume</c> is the final gain 0..1 (source volume, mute, listener and master volume already
+///   applied); 0 must be silent. <c>pitch</c> is a playback-rate factor (1 = as recorded).
+/// - A voice that is not looping plays once and falls silent at its end; the system still sends
+///   <see cref="StopVoice"/> for it. Calls for an id that is unknown or already stopped are ignored.
+/// - <see cref="PauseVoice"/> holds the voice where it is; <see cref="ResumeVoice"/> goes on from there.
+/// </summary>
+public interface IAudioBackend
+{
+    void Prepare(AudioClip clip);
+
+    /// <summary>Starts <paramref name="clip"/> at <paramref name="startTime"/> seconds into it.</summary>
+    void StartVoice(int voiceId, AudioClip clip, float volume, float pitch, bool loop, float startTime);
+
+    void SetVoiceVolume(int voiceId, float volume);
+
+    void SetVoicePitch(int voiceId, float pitch);
+
+    void PauseVoice(int voiceId);
+
+    void ResumeVoice(int voiceId);
+
+    void StopVoice(int voiceId);
+}
+
+/// <summary>
+/// Makes no sound and remembers what it was asked: the default backend, and what tests read.
+/// </summary>
+public sealed class SilentAudioBackend : IAudioBackend
+{
+    public sealed class Voice
+    {
+        internal Voice(int id, AudioClip clip, float volume, float pitch, bool loop)
+        {
+            this.id = id;
+            this.clip = clip;
+            this.volume = volume;
+            this.pitch = pitch;
+            this.loop = loop;
+        }
+
+        public int id { get; }
+        public AudioClip clip { get; }
+        public float volume { get; internal set; }
+        public float pitch { get; internal set; }
+        public bool loop { get; }
+        public bool paused { get; internal set; }
+        public bool stopped { get; internal set; }
+    }
+
+    public readonly record struct Started(string clip, float volume, bool loop);
+
+    private readonly Dictionary<int, Voice> voices = new();
+    private readonly List<Started> started = new();
+    private readonly List<AudioClip> prepared = new();
+
+    /// <summary>Every start, oldest first: the clip's name and the volume it started at.</summary>
+    public IReadOnlyList<Started> StartedVoices => started;
+
+    public IReadOnlyList<AudioClip> PreparedClips => prepared;
+
+    /// <summary>Voices started and not yet stopped.</summary>
+    public IReadOnlyCollection<Voice> ActiveVoices => voices.Values;
+
+    public int ActiveCount => voices.Count;
+
+    /// <summary>The live voice playing the named clip that started last, if any.</summary>
+    public Voice? Find(string clipName) => voices.Values.Where(v => v.clip.name == clipName).MaxBy(v => v.id);
+
+    public int CountStarts(string clipName) => started.Count(s => s.clip == clipName);
+
+    public void Clear()
+    {
+        started.Clear();
+        voices.Clear();
+    }
+
+    public void Prepare(AudioClip clip) => prepared.Add(clip);
+
+    public void StartVoice(int voiceId, AudioClip clip, float volume, float pitch, bool loop, float startTime)
+    {
+        voices[voiceId] = new Voice(voiceId, clip, volume, pitch, loop);
+        started.Add(new Started(clip.name, volume, loop));
+    }
+
+    public void SetVoiceVolume(int voiceId, float volume)
+    {
+        if (voices.TryGetValue(voiceId, out var v)) v.volume = volume;
+    }
+
+    public void SetVoicePitch(int voiceId, float pitch)
+    {
+        if (voices.TryGetValue(voiceId, out var v)) v.pitch = pitch;
+    }
+
+    public void PauseVoice(int voiceId)
+    {
+        if (voices.TryGetValue(voiceId, out var v)) v.paused = true;
+    }
+
+    public void ResumeVoice(int voiceId)
+    {
+        if (voices.TryGetValue(voiceId, out var v)) v.paused = false;
+    }
+
+    public void StopVoice(int voiceId)
+    {
+        if (voices.Remove(voiceId, out var v)) v.stopped = true;
+    }
+}

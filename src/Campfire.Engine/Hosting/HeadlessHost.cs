@@ -1,0 +1,277 @@
+namespace Campfire.Engine;
+
+/// <summary>How a <see cref="HeadlessHost"/> sets up its runtime.</summary>
+public sealed class HeadlessHostOptions
+{
+    /// <summary>Seed for <see cref="Rand"/>; null leaves the generator as it is.</summary>
+    public int? Seed { get; set; } = 1;
+
+    /// <summary>Folder for the store file and, with <see cref="WriteLogFile"/>, the log file. Null keeps the store in memory.</summary>
+    public string? DataFolder { get; set; }
+
+    /// <summary>A store to use as it is (the host does not dispose it). Wins over <see cref="DataFolder"/>.</summary>
+    public KeyValueStore? Store { get; set; }
+
+    public bool WriteLogFile { get; set; }
+
+    /// <summary>Also print log lines on the console.</summary>
+    public bool ConsoleLog { get; set; }
+
+    public bool NetworkReachable { get; set; } = true;
+
+    public int MemoryMB { get; set; } = 4096;
+
+    /// <summary>Fixes the UTC clock at this moment; null uses the machine's clock.</summary>
+    public DateTime? UtcNow { get; set; }
+
+    /// <summary>With a fixed clock: the clock moves on with the simulated real time (not the game time).</summary>
+    public bool ClockFollowsSimulation { get; set; } = true;
+
+    public TimeZoneInfo? TimeZone { get; set; }
+
+    /// <summary>Registers the scenes in build order.</summary>
+    public Action<SceneRegistry>? RegisterScenes { get; set; }
+
+    /// <summary>Clears the shared in-memory log when the host starts, so a test reads only its own lines.</summary>
+    public bool ClearLog { get; set; } = true;
+}
+
+/// <summary>
+/// Runs a game world without a window: tests load real scenes, step frames with chosen deltas,
+/// advance simulated seconds, set the time scale, the clock, the network, the memory and the seed,
+/// read the log and find objects. Everything it does runs as main-loop work of its runtime.
+/// </summary>
+public sealed class HeadlessHost : IDisposable
+{
+    public const float DefaultStep = 1f / 60f;
+
+    private readonly bool ownsStore;
+    private readonly List<ILogSink> addedSinks = new();
+    private DateTime clockBase;
+    private float clockBaseRealTime;
+    private bool clockFixed;
+    private bool clockFollows;
+
+    public HeadlessHost(HeadlessHostOptions? options = null) : this(options, null)
+    {
+    }
+
+    /// <summary>A host whose scenes are registered by <paramref name="registerScenes"/>.</summary>
+    public HeadlessHost(Action<SceneRegistry> registerScenes, HeadlessHostOptions? options = null)
+        : this(options, registerScenes)
+    {
+    }
+
+    private HeadlessHost(HeadlessHostOptions? options, Action<SceneRegistry>? registerScenes)
+    {
+        var o = options ?? new HeadlessHostOptions();
+        Runtime = new Runtime();
+        if (o.ClearLog) Engine.Log.Memory.Clear();
+        if (o.Seed is { } seed) Rand.Seed(seed);
+
+        if (o.Store is not null) Runtime.Store = o.Store;
+        else if (o.DataFolder is not null)
+        {
+            Runtime.Store = KeyValueStore.OpenInFolder(o.DataFolder);
+            ownsStore = true;
+        }
+        else
+        {
+            Runtime.Store = KeyValueStore.InMemory();
+            ownsStore = true;
+        }
+        if (o.WriteLogFile && Campfire.Engine.DataFolder.Ensure(o.DataFolder) is { } folder) AddSink(FileLogSink.InFolder(folder));
+        if (o.ConsoleLog) AddSink(new ConsoleLogSink());
+
+        Device.networkReachable = o.NetworkReachable;
+        Device.systemMemorySize = o.MemoryMB;
+        if (o.TimeZone is not null) Device.timeZone = o.TimeZone;
+        clockFollows = o.ClockFollowsSimulation;
+        if (o.UtcNow is { } now) SetUtcNow(now);
+        o.RegisterScenes?.Invoke(Runtime.Scenes);
+        registerScenes?.Invoke(Runtime.Scenes);
+    }
+
+    public Runtime Runtime { get; }
+
+    public Clock Clock => Runtime.Clock;
+
+    public Device Device => Runtime.Device;
+
+    public KeyValueStore Store => Runtime.Store;
+
+    public InputState Input => Runtime.Input;
+
+    /// <summary>The in-memory log (shared by the process; cleared when the host starts unless told otherwise).</summary>
+    public MemoryLogSink Log => Engine.Log.Memory;
+
+    public Scene ActiveScene => Runtime.ActiveScene;
+
+    /// <summary>Simulated game time in seconds.</summary>
+    public float Time => Runtime.Clock.time;
+
+    public float UnscaledTime => Runtime.Clock.unscaledTime;
+
+    public int FrameCount => Runtime.Clock.frameCount;
+
+    // ---- scenes ----
+
+    public void RegisterScene(SceneDescription scene) => Runtime.Scenes.Register(scene);
+
+    /// <summary>Loads a scene now (old scene removed, the new one built, enabled and started).</summary>
+    public void LoadScene(string name) => Runtime.LoadNow(name);
+
+    public void LoadScene(int buildIndex) => Runtime.LoadNow(buildIndex);
+
+    // ---- frames ----
+
+    /// <summary>Runs one frame with a real-time delta of <paramref name="dt"/> seconds.</summary>
+    public void Step(float dt = DefaultStep) => Runtime.Step(dt);
+
+    public void StepFrames(int frames, float dt = DefaultStep)
+    {
+        for (int i = 0; i < frames; i++) Runtime.Step(dt);
+    }
+
+    /// <summary>
+    /// Runs frames of <paramref name="step"/> seconds of real time (the last one shorter) until
+    /// <paramref name="seconds"/> have passed. Steps longer than the clock's gap clamp are split,
+    /// so the simulated time always advances by the full amount.
+    /// </summary>
+    public void Advance(float seconds, float step = DefaultStep)
+    {
+        if (!(seconds > 0f)) return;
+        step = EffectiveStep(step);
+        double remaining = seconds;
+        while (remaining > 1e-6)
+        {
+            float dt = (float)Math.Min(step, remaining);
+            Runtime.Step(dt);
+            remaining -= dt;
+        }
+    }
+
+    /// <summary>Steps until <paramref name="condition"/> holds, for at most <paramref name="maxSeconds"/>; returns whether it held.</summary>
+    public bool AdvanceUntil(Func<bool> condition, float maxSeconds, float step = DefaultStep)
+    {
+        step = EffectiveStep(step);
+        double passed = 0;
+        while (true)
+        {
+            bool done = false;
+            Runtime.Run(() => done = condition());
+            if (done) return true;
+            if (passed >= maxSeconds) return false;
+            Runtime.Step(step);
+            passed += step;
+        }
+    }
+
+    private float EffectiveStep(float step)
+    {
+        if (!(step > 0f)) step = DefaultStep;
+        return MathF.Min(step, Runtime.Clock.maximumDeltaTime);
+    }
+
+    /// <summary>Calls game code (a button handler, a reward callback) as main-loop work.</summary>
+    public void Run(Action action) => Runtime.Run(action);
+
+    public T Run<T>(Func<T> function)
+    {
+        T result = default!;
+        Runtime.Run(() => result = function());
+        return result;
+    }
+
+    // ---- world settings ----
+
+    public void SetTimeScale(float scale) => Runtime.Clock.timeScale = scale;
+
+    public void SetSeed(int seed) => Rand.Seed(seed);
+
+    public void SetNetwork(bool reachable) => Device.networkReachable = reachable;
+
+    public void SetMemory(int megabytes) => Device.systemMemorySize = megabytes;
+
+    public void SetFocus(bool focused) => Runtime.Run(() => Device.SetFocus(focused));
+
+    public void SetPaused(bool paused) => Runtime.Run(() => Device.SetPaused(paused));
+
+    /// <summary>Fixes the UTC clock here; it moves on with simulated real time if the options say so.</summary>
+    public void SetUtcNow(DateTime utc)
+    {
+        clockBase = utc.Kind == DateTimeKind.Local ? utc.ToUniversalTime() : DateTime.SpecifyKind(utc, DateTimeKind.Utc);
+        clockBaseRealTime = Runtime.Clock.unscaledTime;
+        if (!clockFixed)
+        {
+            clockFixed = true;
+            Device.SetClock(CurrentFixedTime);
+        }
+    }
+
+    /// <summary>Whether a fixed clock moves on with simulated real time.</summary>
+    public bool ClockFollowsSimulation
+    {
+        get => clockFollows;
+        set
+        {
+            if (clockFixed) SetUtcNow(CurrentFixedTime());
+            clockFollows = value;
+        }
+    }
+
+    private DateTime CurrentFixedTime() =>
+        clockFollows ? clockBase.AddSeconds(Runtime.Clock.unscaledTime - clockBaseRealTime) : clockBase;
+
+    public DateTime UtcNow => Device.UtcNow;
+
+    // ---- finding things ----
+
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class =>
+        Runtime.FindObjectOfType<T>(includeInactive);
+
+    public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class =>
+        Runtime.FindObjectsOfType<T>(includeInactive);
+
+    /// <summary>The one component of that type in the world; fails the caller loudly when there is none.</summary>
+    public T Get<T>(bool includeInactive = true) where T : class =>
+        Runtime.FindObjectOfType<T>(includeInactive) ??
+        throw new InvalidOperationException($"No {typeof(T).Name} in scene '{Runtime.ActiveScene.name}'.");
+
+    public GameObject? Find(string name) => Runtime.FindByName(name);
+
+    /// <summary>An object by name, inactive ones included; null when there is none.</summary>
+    public GameObject? FindIncludingInactive(string name)
+    {
+        foreach (var g in Runtime.AllObjects)
+            if (!g.IsDestroyed && !g.isTemplate && g.name == name) return g;
+        return null;
+    }
+
+    public GameObject? FindWithTag(string tag) => Runtime.FindWithTag(tag);
+
+    public GameObject[] FindAllWithTag(string tag) => Runtime.FindAllWithTag(tag);
+
+    // ---- log ----
+
+    public bool LogContains(string fragment) => Log.Contains(fragment);
+
+    public int LogCount(string fragment) => Log.Count(fragment);
+
+    public void AddSink(ILogSink sink)
+    {
+        Engine.Log.AddSink(sink);
+        addedSinks.Add(sink);
+    }
+
+    public void Dispose()
+    {
+        foreach (var s in addedSinks)
+        {
+            Engine.Log.RemoveSink(s);
+            (s as IDisposable)?.Dispose();
+        }
+        addedSinks.Clear();
+        if (ownsStore) Runtime.Store.Dispose();
+    }
+}

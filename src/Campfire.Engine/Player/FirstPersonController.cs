@@ -1,0 +1,214 @@
+using System.Numerics;
+
+namespace Campfire.Engine;
+
+/// <summary>
+/// Walks the player by the movement stick and turns the view by the look pad, like the mobile
+/// first-person kit the game was made for. The object's position is the player's feet, which stay
+/// on the ground; the body turns left and right, the child <see cref="cameraTransform"/> looks up
+/// and down (clamped to ±<see cref="maxPitch"/>) and sits at <see cref="eyeHeight"/>.
+///
+/// Walking uses game time, so a paused game stands still; looking uses the look delta as it comes,
+/// so the view turns while paused unless the game disables the controller (which stops both).
+/// The player is a vertical capsule of <see cref="radius"/> and <see cref="height"/> that solid
+/// colliders block and slide along; colliders of rigid bodies (props, carried things), the
+/// player's own colliders and anything lower than <see cref="stepOffset"/> do not block it.
+/// Put a collider on the player object as well when triggers should see it.
+/// </summary>
+public sealed class FirstPersonController : Component, IMovingBody
+{
+    /// <summary>Walking speed in metres per second at full stick.</summary>
+    public float moveSpeed = 4f;
+
+    /// <summary>Speed factor while <see cref="sprintKey"/> is held (1 turns sprinting off).</summary>
+    public float sprintMultiplier = 1.6f;
+
+    public Key sprintKey = Key.LeftShift;
+
+    /// <summary>Whether W/A/S/D and the arrow keys move the player too (added to the stick, clamped to full).</summary>
+    public bool keyboardMovement = true;
+
+    /// <summary>Degrees turned per degree of look input.</summary>
+    public float lookSensitivity = 1f;
+
+    public float maxPitch = 80f;
+
+    /// <summary>The view; by default the first child camera found when the controller wakes.</summary>
+    public Transform? cameraTransform;
+
+    public float radius = 0.4f;
+    public float height = 1.8f;
+
+    /// <summary>Obstacles whose top is below this height above the feet are walked over.</summary>
+    public float stepOffset = 0.3f;
+
+    /// <summary>Layers of colliders that block the player.</summary>
+    public int collisionMask = Physics.AllLayers;
+
+    [SerializeField] private float eyeHeightValue = 1.6f;
+
+    private float pitch;
+    private readonly List<Collider> nearby = new();
+    private readonly List<Collider> blockers = new();
+
+    /// <summary>Height of the camera above the feet (the camera child's local height).</summary>
+    public float eyeHeight
+    {
+        get => cameraTransform.Alive() ? cameraTransform.localPosition.Y : eyeHeightValue;
+        set
+        {
+            eyeHeightValue = value;
+            if (!cameraTransform.Alive()) return;
+            var lp = cameraTransform.localPosition;
+            cameraTransform.localPosition = new Vector3(lp.X, value, lp.Z);
+        }
+    }
+
+    /// <summary>View angle above the horizon in degrees.</summary>
+    public float pitchAngle => pitch;
+
+    /// <summary>Horizontal velocity of the last frame's walk, in metres per second.</summary>
+    public Vector3 velocity { get; private set; }
+
+    public bool isMoving => velocity.LengthSquared() > 0.01f;
+
+    protected internal override void Awake()
+    {
+        if (!cameraTransform.Alive())
+        {
+            var cam = GetComponentInChildren<Camera>(includeInactive: true);
+            if (cam is not null && cam.transform != transform) cameraTransform = cam.transform;
+        }
+    }
+
+    protected internal override void OnEnable()
+    {
+        gameObject.runtime.PhysicsWorld.MovingBodiesChanged();
+        if (cameraTransform.Alive()) pitch = -Mathf.DeltaAngle(0f, cameraTransform.localEulerAngles.X);
+        velocity = Vector3.Zero;
+    }
+
+    protected internal override void OnDisable() => velocity = Vector3.Zero;
+
+    protected internal override void OnDestroy() => gameObject.runtime.PhysicsWorld.MovingBodiesChanged();
+
+    protected internal override void Update()
+    {
+        var rt = gameObject.runtime;
+        var input = rt.Input;
+        Look(input.look);
+
+        float dt = rt.Clock.deltaTime;
+        if (dt <= 0f)
+        {
+            velocity = Vector3.Zero;
+            return;
+        }
+        Vector2 stick = input.joystick;
+        if (keyboardMovement)
+        {
+            if (input.GetKey(Key.W) || input.GetKey(Key.Up)) stick.Y += 1f;
+            if (input.GetKey(Key.S) || input.GetKey(Key.Down)) stick.Y -= 1f;
+            if (input.GetKey(Key.D) || input.GetKey(Key.Right)) stick.X += 1f;
+            if (input.GetKey(Key.A) || input.GetKey(Key.Left)) stick.X -= 1f;
+        }
+        if (!float.IsFinite(stick.X) || !float.IsFinite(stick.Y)) stick = Vector2.Zero;
+        float len = stick.Length();
+        if (len > 1f) stick /= len;
+
+        float speed = moveSpeed * (input.GetKey(sprintKey) ? MathF.Max(0f, sprintMultiplier) : 1f);
+        Vector3 fwd = transform.forward.Flat().SafeNormalize();
+        Vector3 right = new(fwd.Z, 0f, -fwd.X);
+        Vector3 move = (right * stick.X + fwd * stick.Y) * (speed * dt);
+        Vector3 start = transform.position;
+        Vector3 end = Walk(rt.PhysicsWorld, start, move);
+        transform.position = end;
+        velocity = (end - start).Flat() / dt;
+        SyncOwnColliders();
+    }
+
+    private void Look(Vector2 look)
+    {
+        if (!float.IsFinite(look.X) || !float.IsFinite(look.Y)) return;
+        look *= lookSensitivity;
+        if (look.X != 0f) transform.rotation = Mathf.Euler(0f, look.X, 0f) * transform.rotation;
+        if (look.Y != 0f && cameraTransform.Alive())
+        {
+            pitch = Math.Clamp(pitch + look.Y, -maxPitch, maxPitch);
+            cameraTransform.localRotation = Mathf.Euler(-pitch, 0f, 0f);
+        }
+    }
+
+    /// <summary>Places the player's feet on the ground at a world X/Z (the given height is replaced by the ground's).</summary>
+    public void Teleport(Vector3 position)
+    {
+        var world = gameObject.runtime.PhysicsWorld;
+        transform.position = new Vector3(position.X, world.GroundHeight(position.X, position.Z), position.Z);
+        velocity = Vector3.Zero;
+        SyncOwnColliders();
+    }
+
+    /// <summary>Moves the feet by a horizontal step, sliding along what blocks it, and puts them on the ground.</summary>
+    private Vector3 Walk(PhysicsWorld world, Vector3 from, Vector3 move)
+    {
+        float r = MathF.Max(0.01f, radius);
+        float dist = move.Length();
+        var area = Bounds.FromMinMax(
+            Vector3.Min(from, from + move) - new Vector3(r, 0f, r) - new Vector3(0.1f, 1f, 0.1f),
+            Vector3.Max(from, from + move) + new Vector3(r, MathF.Max(height, r), r) + new Vector3(0.1f, 1f, 0.1f));
+        world.QueryBounds(area, nearby, collisionMask, QueryTriggerInteraction.Ignore);
+        blockers.Clear();
+        for (int i = 0; i < nearby.Count; i++)
+        {
+            var c = nearby[i];
+            if (!c.IsSolidShape || c.transform.IsChildOf(transform) || c.body is Rigidbody) continue;
+            blockers.Add(c);
+        }
+        nearby.Clear();
+
+        Vector3 pos = from;
+        int steps = Math.Clamp((int)MathF.Ceiling(dist / (r * 0.5f)), 1, 32);
+        Vector3 part = move / steps;
+        for (int s = 0; s < steps; s++)
+        {
+            pos += part;
+            pos.Y = world.GroundHeight(pos.X, pos.Z);
+            pos = PushOut(pos, r);
+        }
+        pos.Y = world.GroundHeight(pos.X, pos.Z);
+        blockers.Clear();
+        return pos;
+    }
+
+    private Vector3 PushOut(Vector3 feet, float r)
+    {
+        if (blockers.Count == 0) return feet;
+        float bottom = MathF.Max(stepOffset, 0f) + r;
+        float top = MathF.Max(bottom, height - r);
+        for (int iter = 0; iter < 4; iter++)
+        {
+            bool moved = false;
+            for (int i = 0; i < blockers.Count; i++)
+            {
+                var c = blockers[i];
+                if (!c.isRegistered) continue;
+                Vector3 a = feet + new Vector3(0f, bottom, 0f), b = feet + new Vector3(0f, top, 0f);
+                if (!c.CapsulePenetration(a, b, r, out var n, out float depth)) continue;
+                Vector3 flat = n.Flat();
+                float fl = flat.Length();
+                if (fl < 0.2f) continue; // standing over or under it, not against it
+                feet += flat / fl * (depth / fl);
+                moved = true;
+            }
+            if (!moved) break;
+        }
+        return feet;
+    }
+
+    private void SyncOwnColliders()
+    {
+        var list = gameObject.ComponentList;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] is Collider c && c.isRegistered) c.SyncTransform();
+    }
+}

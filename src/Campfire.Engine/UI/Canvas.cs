@@ -1,0 +1,87 @@
+using System.Numerics;
+
+namespace Campfire.Engine;
+
+public enum CanvasScaleMode
+{
+    /// <summary>Scales the reference resolution to the screen, between width and height by <see cref="Canvas.matchWidthOrHeight"/>.</summary>
+    ScaleWithScreenSize,
+    /// <summary>One reference unit is <see cref="Canvas.constantScaleFactor"/> pixels whatever the screen.</summary>
+    ConstantPixelSize,
+}
+
+/// <summary>
+/// The root of a widget tree drawn over the screen. The canvas always covers the whole screen;
+/// its children are laid out in reference units, which the scale factor turns into pixels. The
+/// window draws enabled canvases in ascending <see cref="sortingOrder"/> (equal orders in the order
+/// they were enabled), each tree parent first, then children in child order, so later siblings
+/// draw on top and take the pointer first. A canvas inside another canvas is laid out and drawn
+/// as an ordinary widget of the outer one.
+/// </summary>
+public sealed class Canvas : Component
+{
+    public static readonly Vector2 DefaultReferenceResolution = new(1920f, 1080f);
+
+    public CanvasScaleMode scaleMode = CanvasScaleMode.ScaleWithScreenSize;
+    public Vector2 referenceResolution = DefaultReferenceResolution;
+
+    /// <summary>0 scales by the width, 1 by the height, in between by both (geometric blend).</summary>
+    public float matchWidthOrHeight = 0.5f;
+
+    public float constantScaleFactor = 1f;
+    public int sortingOrder;
+
+    /// <summary>Pixels per reference unit on the current screen.</summary>
+    public float scaleFactor => scaleMode == CanvasScaleMode.ConstantPixelSize
+        ? (constantScaleFactor > 0f ? constantScaleFactor : 1f)
+        : ComputeScaleFactor(referenceResolution, matchWidthOrHeight);
+
+    /// <summary>The screen in reference units.</summary>
+    public Vector2 canvasSize => new Vector2(Math.Max(1, Screen.width), Math.Max(1, Screen.height)) / scaleFactor;
+
+    /// <summary>Pixels per reference unit for a screen of <see cref="Screen.width"/> × <see cref="Screen.height"/>.</summary>
+    public static float ComputeScaleFactor(Vector2 reference, float match)
+    {
+        float w = Math.Max(1, Screen.width), h = Math.Max(1, Screen.height);
+        float rw = reference.X > 0f ? reference.X : DefaultReferenceResolution.X;
+        float rh = reference.Y > 0f ? reference.Y : DefaultReferenceResolution.Y;
+        float m = Mathf.Clamp01(float.IsNaN(match) ? 0.5f : match);
+        float logW = MathF.Log2(w / rw), logH = MathF.Log2(h / rh);
+        return MathF.Pow(2f, logW + (logH - logW) * m);
+    }
+
+    internal int enableSeq;
+
+    protected internal override void OnEnable() => gameObject.runtime.GetSystem<UISystem>().Register(this);
+
+    protected internal override void OnDisable() => gameObject.runtime.FindSystem<UISystem>()?.Unregister(this);
+}
+
+/// <summary>
+/// Fades, locks or lets the pointer through a whole widget subtree: its alpha multiplies the drawn
+/// colour of every graphic below it, <see cref="interactable"/> false turns every control below it
+/// non-interactable, and <see cref="blocksRaycasts"/> false lets the pointer pass through them.
+/// Groups nest (alphas multiply).
+/// </summary>
+public sealed class CanvasGroup : Component
+{
+    public float alpha = 1f;
+    public bool interactable = true;
+    public bool blocksRaycasts = true;
+
+    /// <summary>The combined effect of the enabled groups at and above t.</summary>
+    internal static void Inherited(Transform t, out float alpha, out bool interactable, out bool blocks)
+    {
+        alpha = 1f;
+        interactable = true;
+        blocks = true;
+        for (var p = t; p is not null; p = p.parent)
+        {
+            var g = p.gameObject.GetComponent<CanvasGroup>();
+            if (g is null || !g.enabled) continue;
+            alpha *= Mathf.Clamp01(g.alpha);
+            interactable &= g.interactable;
+            blocks &= g.blocksRaycasts;
+        }
+    }
+}

@@ -1,0 +1,296 @@
+using System.Numerics;
+
+namespace Campfire.Engine;
+
+/// <summary>
+/// The rectangle of a widget, placed inside its parent's rectangle (Unity-style anchors).
+///
+/// Units are the canvas's reference units, with +x right and +y up. The anchors are fractions of
+/// the parent's rectangle (0,0 its bottom-left, 1,1 its top-right); the widget's size is the span
+/// between the two anchors plus <see cref="sizeDelta"/>; <see cref="pivot"/> is the point of the
+/// widget (fractions of its own size) that sits at the anchor point plus
+/// <see cref="anchoredPosition"/>. <see cref="anchoredPosition"/> is the X/Y of
+/// <c>transform.localPosition</c>, so moving the transform moves the widget; the transform's
+/// local scale and its rotation about Z turn and scale the widget around its pivot, children
+/// included.
+///
+/// An object in a widget tree without a RectTransform is laid out as if stretched over its parent
+/// (anchors 0..1, no size delta, centred pivot).
+/// </summary>
+public sealed class RectTransform : Component
+{
+    public Vector2 anchorMin = new(0.5f, 0.5f);
+    public Vector2 anchorMax = new(0.5f, 0.5f);
+    public Vector2 pivot = new(0.5f, 0.5f);
+    public Vector2 sizeDelta = new(100f, 100f);
+
+    /// <summary>Offset of the pivot from the anchor point; the X and Y of <c>transform.localPosition</c>.</summary>
+    public Vector2 anchoredPosition
+    {
+        get
+        {
+            var p = transform.localPosition;
+            return new Vector2(p.X, p.Y);
+        }
+        set => transform.localPosition = new Vector3(value.X, value.Y, transform.localPosition.Z);
+    }
+
+    /// <summary>Bottom-left corner relative to the bottom-left anchor.</summary>
+    public Vector2 offsetMin
+    {
+        get => anchoredPosition - sizeDelta * pivot;
+        set
+        {
+            Vector2 max = offsetMax;
+            sizeDelta = max - value;
+            anchoredPosition = value + sizeDelta * pivot;
+        }
+    }
+
+    /// <summary>Top-right corner relative to the top-right anchor.</summary>
+    public Vector2 offsetMax
+    {
+        get => anchoredPosition + sizeDelta * (Vector2.One - pivot);
+        set
+        {
+            Vector2 min = offsetMin;
+            sizeDelta = value - min;
+            anchoredPosition = min + sizeDelta * pivot;
+        }
+    }
+
+    /// <summary>Sets the anchors (and, unless told otherwise, the pivot) from a preset.</summary>
+    public void SetAnchor(Anchor preset, bool setPivot = true)
+    {
+        UILayout.AnchorsOf(preset, out anchorMin, out anchorMax, out var p);
+        if (setPivot) pivot = p;
+    }
+
+    /// <summary>Stretches over the parent, leaving the given margins (left, right, top, bottom).</summary>
+    public void Stretch(float left = 0f, float right = 0f, float top = 0f, float bottom = 0f)
+    {
+        anchorMin = Vector2.Zero;
+        anchorMax = Vector2.One;
+        pivot = new Vector2(0.5f, 0.5f);
+        offsetMin = new Vector2(left, bottom);
+        offsetMax = new Vector2(-right, -top);
+    }
+
+    /// <summary>The rectangle in this widget's own space (the pivot at 0,0), in reference units.</summary>
+    public Rect rect => UILayout.LocalRect(UILayout.FrameOf(transform));
+
+    /// <summary>Current width and height in reference units, after the anchors stretched it.</summary>
+    public Vector2 size => UILayout.FrameOf(transform).size;
+
+    /// <summary>The bounding rectangle on its canvas, in reference units from the canvas's bottom-left.</summary>
+    public Rect GetCanvasRect() => UILayout.GetCanvasRect(transform);
+
+    /// <summary>The bounding rectangle on screen, in pixels from the top-left corner.</summary>
+    public Rect GetScreenRect() => UILayout.GetScreenRect(transform);
+
+    /// <summary>
+    /// The four corners on screen, in pixels from the top-left: bottom-left, top-left, top-right,
+    /// bottom-right of the widget (these stay a turned rectangle when the widget is rotated).
+    /// </summary>
+    public void GetScreenCorners(Span<Vector2> corners) => UILayout.GetScreenCorners(transform, corners);
+
+    /// <summary>Rotation on screen in degrees, clockwise as seen (a positive Z rotation turns counter-clockwise).</summary>
+    public float GetScreenRotation() => UILayout.GetScreenRotation(transform);
+
+    /// <summary>Whether a pointer position (pixels, bottom-left origin, as in the input state) lies on the widget.</summary>
+    public bool ContainsScreenPoint(Vector2 pointer) => UILayout.ContainsScreenPoint(transform, pointer);
+
+    /// <summary>
+    /// Converts a pointer position (pixels, bottom-left origin) into this widget's own space
+    /// (reference units, pivot at 0,0). False when the widget is scaled to nothing.
+    /// </summary>
+    public bool ScreenPointToLocal(Vector2 pointer, out Vector2 local) => UILayout.ScreenPointToLocal(transform, pointer, out local);
+
+    /// <summary>The canvas this widget is drawn on: the outermost canvas above it, or null.</summary>
+    public Canvas? rootCanvas => UILayout.RootCanvasOf(transform);
+}
+
+/// <summary>
+/// Widget layout arithmetic, shared by rect transforms, graphics and the pointer routing. Each query
+/// walks from the widget up to its canvas; nothing is cached, so a moved parent or a resized screen
+/// shows at once. Screen space is pixels from the top-left; canvas space is reference units from
+/// the canvas's bottom-left.
+/// </summary>
+public static class UILayout
+{
+    /// <summary>Where a widget's own space sits on its canvas.</summary>
+    internal readonly struct Frame(Matrix3x2 toCanvas, Vector2 size, Vector2 pivot)
+    {
+        public readonly Matrix3x2 toCanvas = toCanvas;
+        public readonly Vector2 size = size;
+        public readonly Vector2 pivot = pivot;
+    }
+
+    internal static void AnchorsOf(Anchor preset, out Vector2 min, out Vector2 max, out Vector2 pivot)
+    {
+        switch (preset)
+        {
+            case Anchor.StretchTop: min = new(0, 1); max = new(1, 1); pivot = new(0.5f, 1); return;
+            case Anchor.StretchMiddle: min = new(0, 0.5f); max = new(1, 0.5f); pivot = new(0.5f, 0.5f); return;
+            case Anchor.StretchBottom: min = new(0, 0); max = new(1, 0); pivot = new(0.5f, 0); return;
+            case Anchor.StretchLeft: min = new(0, 0); max = new(0, 1); pivot = new(0, 0.5f); return;
+            case Anchor.StretchCenter: min = new(0.5f, 0); max = new(0.5f, 1); pivot = new(0.5f, 0.5f); return;
+            case Anchor.StretchRight: min = new(1, 0); max = new(1, 1); pivot = new(1, 0.5f); return;
+            case Anchor.Stretch: min = Vector2.Zero; max = Vector2.One; pivot = new(0.5f, 0.5f); return;
+        }
+        int i = (int)preset;
+        var p = new Vector2((i % 3) * 0.5f, 1f - (i / 3) * 0.5f);
+        min = max = pivot = p;
+    }
+
+    /// <summary>The outermost canvas at or above t, or null when t is not in a canvas.</summary>
+    internal static Canvas? RootCanvasOf(Transform t)
+    {
+        Canvas? found = null;
+        for (var p = t; p is not null; p = p.parent)
+        {
+            var c = p.gameObject.GetComponent<Canvas>();
+            if (c is not null) found = c;
+        }
+        return found;
+    }
+
+    /// <summary>The transform the layout starts from: the outermost canvas, or the top of the tree.</summary>
+    private static Transform LayoutRoot(Transform t, out Canvas? canvas)
+    {
+        canvas = RootCanvasOf(t);
+        return canvas is not null ? canvas.transform : t.root;
+    }
+
+    internal static float ScaleFactorOf(Canvas? canvas) =>
+        canvas is not null ? canvas.scaleFactor : Canvas.ComputeScaleFactor(Canvas.DefaultReferenceResolution, 0.5f);
+
+    internal static Frame FrameOf(Transform t) => FrameOf(t, out _);
+
+    internal static Frame FrameOf(Transform t, out float scaleFactor)
+    {
+        var root = LayoutRoot(t, out var canvas);
+        scaleFactor = ScaleFactorOf(canvas);
+        var canvasSize = new Vector2(Math.Max(1, Screen.width), Math.Max(1, Screen.height)) / scaleFactor;
+        return Compute(t, root, canvasSize);
+    }
+
+    private static Frame Compute(Transform t, Transform root, Vector2 canvasSize)
+    {
+        var rt = t.gameObject.GetComponent<RectTransform>();
+        if (t == root || t.parent is null)
+        {
+            // The canvas covers the whole screen whatever its own transform says.
+            var rootPivot = rt?.pivot ?? new Vector2(0.5f, 0.5f);
+            return new Frame(Matrix3x2.CreateTranslation(rootPivot * canvasSize), canvasSize, rootPivot);
+        }
+
+        var parent = Compute(t.parent, root, canvasSize);
+        Vector2 parentMin = -parent.pivot * parent.size;
+        Vector2 aMin = rt?.anchorMin ?? Vector2.Zero;
+        Vector2 aMax = rt?.anchorMax ?? Vector2.One;
+        Vector2 pivot = rt?.pivot ?? new Vector2(0.5f, 0.5f);
+        Vector2 delta = rt?.sizeDelta ?? Vector2.Zero;
+
+        Vector2 anchorLo = parentMin + aMin * parent.size;
+        Vector2 anchorHi = parentMin + aMax * parent.size;
+        Vector2 size = (aMax - aMin) * parent.size + delta;
+        Vector2 anchorPoint = anchorLo + (anchorHi - anchorLo) * pivot;
+        var lp = t.localPosition;
+        Vector2 at = anchorPoint + new Vector2(lp.X, lp.Y);
+
+        // Scale, then the rotation seen from the front (its X/Y part), then the move to the pivot.
+        var s = t.localScale;
+        var r = Matrix4x4.CreateFromQuaternion(t.localRotation);
+        var local = new Matrix3x2(s.X * r.M11, s.X * r.M12, s.Y * r.M21, s.Y * r.M22, at.X, at.Y);
+        return new Frame(local * parent.toCanvas, size, pivot);
+    }
+
+    internal static Rect LocalRect(in Frame f) => new(-f.pivot.X * f.size.X, -f.pivot.Y * f.size.Y, f.size.X, f.size.Y);
+
+    private static Matrix3x2 CanvasToScreen(float scaleFactor) =>
+        new(scaleFactor, 0f, 0f, -scaleFactor, 0f, Math.Max(1, Screen.height));
+
+    public static Rect GetCanvasRect(Transform t) => Bounds(FrameOf(t), Matrix3x2.Identity);
+
+    public static Rect GetScreenRect(Transform t)
+    {
+        var f = FrameOf(t, out float sf);
+        return Bounds(f, CanvasToScreen(sf));
+    }
+
+    private static Rect Bounds(in Frame f, Matrix3x2 after)
+    {
+        var m = f.toCanvas * after;
+        var r = LocalRect(f);
+        var a = Vector2.Transform(new Vector2(r.xMin, r.yMin), m);
+        var b = Vector2.Transform(new Vector2(r.xMin, r.yMax), m);
+        var c = Vector2.Transform(new Vector2(r.xMax, r.yMax), m);
+        var d = Vector2.Transform(new Vector2(r.xMax, r.yMin), m);
+        var lo = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
+        var hi = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
+        return Rect.MinMax(lo.X, lo.Y, hi.X, hi.Y);
+    }
+
+    public static void GetScreenCorners(Transform t, Span<Vector2> corners)
+    {
+        if (corners.Length < 4) throw new ArgumentException("Room for four corners is needed.", nameof(corners));
+        var f = FrameOf(t, out float sf);
+        var m = f.toCanvas * CanvasToScreen(sf);
+        var r = LocalRect(f);
+        corners[0] = Vector2.Transform(new Vector2(r.xMin, r.yMin), m);
+        corners[1] = Vector2.Transform(new Vector2(r.xMin, r.yMax), m);
+        corners[2] = Vector2.Transform(new Vector2(r.xMax, r.yMax), m);
+        corners[3] = Vector2.Transform(new Vector2(r.xMax, r.yMin), m);
+    }
+
+    /// <summary>A rectangle given in the widget's own space, as a bounding rectangle on screen.</summary>
+    public static Rect LocalToScreenRect(Transform t, Rect local)
+    {
+        var f = FrameOf(t, out float sf);
+        var m = f.toCanvas * CanvasToScreen(sf);
+        var a = Vector2.Transform(new Vector2(local.xMin, local.yMin), m);
+        var b = Vector2.Transform(new Vector2(local.xMax, local.yMax), m);
+        var c = Vector2.Transform(new Vector2(local.xMin, local.yMax), m);
+        var d = Vector2.Transform(new Vector2(local.xMax, local.yMin), m);
+        var lo = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
+        var hi = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
+        return Rect.MinMax(lo.X, lo.Y, hi.X, hi.Y);
+    }
+
+    public static float GetScreenRotation(Transform t)
+    {
+        var m = FrameOf(t).toCanvas;
+        // The widget's x axis on the canvas (y up); seen on a y-down screen the angle flips sign.
+        return -MathF.Atan2(m.M12, m.M11) * Mathf.Rad2Deg;
+    }
+
+    /// <summary>Height of one reference unit of this widget on screen, in pixels (canvas scale times the widget's own scale).</summary>
+    public static float GetScreenUnit(Transform t)
+    {
+        var f = FrameOf(t, out float sf);
+        var up = new Vector2(f.toCanvas.M21, f.toCanvas.M22);
+        return up.Length() * sf;
+    }
+
+    public static bool ScreenPointToLocal(Transform t, Vector2 pointer, out Vector2 local)
+    {
+        var f = FrameOf(t, out float sf);
+        if (!Matrix3x2.Invert(f.toCanvas, out var inv) || float.IsNaN(inv.M11))
+        {
+            local = default;
+            return false;
+        }
+        local = Vector2.Transform(pointer / sf, inv);
+        return true;
+    }
+
+    public static bool ContainsScreenPoint(Transform t, Vector2 pointer)
+    {
+        var f = FrameOf(t, out float sf);
+        if (f.size.X <= 0f || f.size.Y <= 0f) return false;
+        if (!Matrix3x2.Invert(f.toCanvas, out var inv) || float.IsNaN(inv.M11)) return false;
+        var local = Vector2.Transform(pointer / sf, inv);
+        return LocalRect(f).Contains(local);
+    }
+}

@@ -1,0 +1,183 @@
+using System.Numerics;
+
+namespace Campfire.Engine;
+
+/// <summary>What a control looks like right now; the window tints the target graphic by it.</summary>
+public enum SelectionState { Normal, Highlighted, Pressed, Disabled }
+
+/// <summary>Tints a control's target graphic takes in each state (multiplied with its colour).</summary>
+public record struct ColorBlock(Color normalColor, Color highlightedColor, Color pressedColor, Color disabledColor,
+    float colorMultiplier = 1f)
+{
+    public static ColorBlock Default => new(
+        Color.white,
+        new Color(0.96f, 0.96f, 0.96f),
+        new Color(0.78f, 0.78f, 0.78f),
+        new Color(0.78f, 0.78f, 0.78f, 0.5f));
+}
+
+/// <summary>
+/// Base of the controls that take the pointer (buttons, sliders, toggles). A press lands on the
+/// control nearest above the top-most graphic under the pointer; a control that is not
+/// interactable ignores it (and still keeps it from reaching controls underneath).
+/// </summary>
+public abstract class Selectable : Component
+{
+    [SerializeField] private bool interactableFlag = true;
+    [SerializeField] private Graphic? target;
+
+    public ColorBlock colors = ColorBlock.Default;
+
+    /// <summary>A key that works the control while it is active and interactable (None for no key).</summary>
+    public Key hotkey = Key.None;
+
+    [SerializeField] private string? hotkeyText;
+
+    [NonSerializedState] internal bool hovered;
+    [NonSerializedState] internal bool held;
+
+    public bool interactable
+    {
+        get => interactableFlag;
+        set => interactableFlag = value;
+    }
+
+    /// <summary>The graphic tinted by the control's state; taken from the control's own object when not set.</summary>
+    public Graphic? targetGraphic
+    {
+        get => target.OrNull();
+        set
+        {
+            if (target.Alive() && target.controller == this) target.SetController(null);
+            target = value;
+            value?.SetController(this);
+        }
+    }
+
+    /// <summary>The target graphic as an image, when it is one.</summary>
+    public Image? image
+    {
+        get => targetGraphic as Image;
+        set => targetGraphic = value;
+    }
+
+    /// <summary>Text the window shows on the control for its hotkey; defaults to the key's short name, empty without a key.</summary>
+    public string hotkeyLabel
+    {
+        get => hotkeyText ?? (hotkey == Key.None ? "" : KeyName(hotkey));
+        set => hotkeyText = value;
+    }
+
+    public RectTransform rectTransform => GetComponent<RectTransform>() ?? gameObject.AddComponent<RectTransform>();
+
+    /// <summary>Interactable, enabled on an active object, and not inside a canvas group that locks it.</summary>
+    public bool IsInteractable()
+    {
+        if (!interactableFlag || !isActiveAndEnabled) return false;
+        CanvasGroup.Inherited(transform, out _, out bool groupsAllow, out _);
+        return groupsAllow;
+    }
+
+    public SelectionState currentState =>
+        !IsInteractable() ? SelectionState.Disabled
+        : held && hovered ? SelectionState.Pressed
+        : hovered ? SelectionState.Highlighted
+        : SelectionState.Normal;
+
+    public Color GetStateTint()
+    {
+        var c = currentState switch
+        {
+            SelectionState.Disabled => colors.disabledColor,
+            SelectionState.Pressed => colors.pressedColor,
+            SelectionState.Highlighted => colors.highlightedColor,
+            _ => colors.normalColor,
+        };
+        float m = colors.colorMultiplier;
+        return new Color(Math.Min(1f, c.r * m), Math.Min(1f, c.g * m), Math.Min(1f, c.b * m), Math.Min(1f, c.a * m));
+    }
+
+    protected internal override void Awake()
+    {
+        if (targetGraphic is null && GetComponent<Graphic>() is { } own) targetGraphic = own;
+        else targetGraphic?.SetController(this);
+    }
+
+    protected internal override void OnDisable()
+    {
+        hovered = false;
+        held = false;
+    }
+
+    protected internal override void CopyFrom(Component source, CloneMap map)
+    {
+        base.CopyFrom(source, map);
+        // The copied field points at the clone's graphic; tell that graphic who tints it.
+        target?.SetController(this);
+    }
+
+    /// <summary>A press began on this control (pointer in pixels, bottom-left origin).</summary>
+    protected internal virtual void OnPointerDown(Vector2 pointer) { }
+
+    /// <summary>The pointer moved while the press that began here is held.</summary>
+    protected internal virtual void OnDrag(Vector2 pointer) { }
+
+    /// <summary>The press that began here ended; <paramref name="over"/> tells whether it ended over this control.</summary>
+    protected internal virtual void OnPointerUp(Vector2 pointer, bool over) { }
+
+    /// <summary>The hotkey went down while the control was active and interactable.</summary>
+    protected internal virtual void OnHotkey() { }
+
+    /// <summary>Short name of a key for its label on a button.</summary>
+    public static string KeyName(Key k) => k switch
+    {
+        Key.None => "",
+        Key.Alpha1 => "1",
+        Key.Alpha2 => "2",
+        Key.Alpha3 => "3",
+        Key.Alpha4 => "4",
+        Key.Alpha5 => "5",
+        Key.Escape => "Esc",
+        Key.Space => "Space",
+        Key.Enter => "Enter",
+        Key.Tab => "Tab",
+        Key.LeftShift => "Shift",
+        Key.LeftControl => "Ctrl",
+        Key.Up => "\u2191",
+        Key.Down => "\u2193",
+        Key.Left => "\u2190",
+        Key.Right => "\u2192",
+        _ => k.ToString(),
+    };
+}
+
+/// <summary>
+/// A push button: a press that starts and ends over it clicks it, as does its hotkey.
+/// Listeners added by the scene description (<c>onClick.AddPersistentListener</c>) stay for the
+/// button's life; listeners added by code (<c>onClick.AddListener</c>) can be removed again.
+/// </summary>
+public sealed class Button : Selectable
+{
+    public readonly UIEvent onClick = new();
+
+    /// <summary>Clicks the button as the pointer would: only while it is active and interactable. Returns whether it clicked.</summary>
+    public bool Click()
+    {
+        if (!IsInteractable()) return false;
+        onClick.Invoke();
+        return true;
+    }
+
+    protected internal override void OnPointerUp(Vector2 pointer, bool over)
+    {
+        if (over) Click();
+    }
+
+    protected internal override void OnHotkey() => Click();
+
+    protected internal override void CopyFrom(Component source, CloneMap map)
+    {
+        base.CopyFrom(source, map);
+        onClick.CopyPersistentFrom(((Button)source).onClick, map);
+    }
+}

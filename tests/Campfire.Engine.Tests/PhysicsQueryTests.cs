@@ -1,0 +1,227 @@
+using System.Numerics;
+using static Campfire.Engine.Tests.PhysicsFixture;
+
+namespace Campfire.Engine.Tests;
+
+public class PhysicsQueryTests
+{
+    public enum Shape { Sphere, Box, TurnedBox, StandingCapsule, LyingCapsule }
+
+    private static Collider Make(Shape shape, string name, Vector3 at) => shape switch
+    {
+        Shape.Sphere => Sphere(name, at, 0.5f),
+        Shape.Box => Box(name, at, Vector3.One),
+        // Turned 45° about Y: its nearest edge points at the ray, sqrt(0.5) from the centre.
+        Shape.TurnedBox => Box(name, at, Vector3.One, rotation: Mathf.Euler(0f, 45f, 0f)),
+        Shape.StandingCapsule => Capsule(name, at, 0.5f, 3f),
+        // Lying along the ray: its rounded end faces the ray, 1.5 from the centre.
+        _ => Capsule(name, at, 0.5f, 3f, direction: 2),
+    };
+
+    [Theory]
+    [InlineData(Shape.Sphere, 4.5f)]
+    [InlineData(Shape.Box, 4.5f)]
+    [InlineData(Shape.TurnedBox, 5f - 0.70710678f)]
+    [InlineData(Shape.StandingCapsule, 4.5f)]
+    [InlineData(Shape.LyingCapsule, 3.5f)]
+    public void Ray_ReportsTheNearestOfTwoShapesInLine(Shape shape, float expectedDistance)
+    {
+        NewRuntime();
+        var far = Make(shape, "far", new Vector3(0f, 1f, 12f));
+        var near = Make(shape, "near", new Vector3(0f, 1f, 5f));
+
+        Assert.True(Physics.Raycast(new Vector3(0f, 1f, 0f), Vector3.UnitZ, out var hit));
+
+        Assert.Same(near, hit.collider);
+        Assert.Same(near.gameObject, hit.gameObject);
+        Assert.Same(near.transform, hit.transform);
+        Assert.Equal(expectedDistance, hit.distance, 3);
+        Assert.Equal(new Vector3(0f, 1f, expectedDistance).Z, hit.point.Z, 3);
+        Assert.True(hit.normal.Z < -0.7f, $"normal {hit.normal} should face the ray");
+        Assert.Equal(1f, hit.normal.Length(), 3);
+
+        // From the other side the other shape is the nearer one.
+        Assert.True(Physics.Raycast(new Ray(new Vector3(0f, 1f, 30f), -Vector3.UnitZ), out hit, 100f, Physics.AllLayers));
+        Assert.Same(far, hit.collider);
+    }
+
+    [Theory]
+    [InlineData(Physics.AllLayers, float.PositiveInfinity, "near")]
+    [InlineData(1 << 9, float.PositiveInfinity, "far")]
+    [InlineData(0, float.PositiveInfinity, null)]
+    [InlineData(1 << 8, 4.4f, null)]          // near's face is 4.5 away
+    [InlineData(1 << 8, 4.6f, "near")]
+    [InlineData(Physics.AllLayers, 0f, null)]
+    [InlineData(Physics.AllLayers, -1f, null)]
+    [InlineData(1 << 9, 9.6f, "far")]
+    [InlineData(1 << 9, 9.4f, null)]
+    public void Ray_HonoursLayerMaskAndDistanceLimit(int mask, float maxDistance, string? expected)
+    {
+        NewRuntime();
+        Box("near", new Vector3(0f, 0f, 5f), Vector3.One, layer: 8);
+        Box("far", new Vector3(0f, 0f, 10f), Vector3.One, layer: 9);
+
+        bool any = Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit, maxDistance, mask);
+
+        Assert.Equal(expected is not null, any);
+        if (expected is not null) Assert.Equal(expected, hit.gameObject.name);
+    }
+
+    [Fact]
+    public void Ray_DefaultMaskSkipsTheIgnoreRaycastLayer()
+    {
+        NewRuntime();
+        Box("ignored", new Vector3(0f, 0f, 5f), Vector3.One, layer: 2);
+        Box("seen", new Vector3(0f, 0f, 10f), Vector3.One);
+
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit));
+        Assert.Equal("seen", hit.gameObject.name);
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit, 100f, Physics.AllLayers));
+        Assert.Equal("ignored", hit.gameObject.name);
+    }
+
+    [Theory]
+    [InlineData(QueryTriggerInteraction.Ignore, false, "wall")]
+    [InlineData(QueryTriggerInteraction.Collide, false, "zone")]
+    [InlineData(QueryTriggerInteraction.UseGlobal, false, "wall")]
+    [InlineData(QueryTriggerInteraction.UseGlobal, true, "zone")]
+    public void Ray_SkipsTriggersUnlessAsked(QueryTriggerInteraction q, bool globalHitsTriggers, string expected)
+    {
+        NewRuntime();
+        Physics.queriesHitTriggers = globalHitsTriggers;
+        Sphere("zone", new Vector3(0f, 0f, 5f), 2f, trigger: true);
+        Box("wall", new Vector3(0f, 0f, 10f), new Vector3(4f, 4f, 1f));
+
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit, 50f, Physics.AllLayers, q));
+        Assert.Equal(expected, hit.gameObject.name);
+    }
+
+    [Fact]
+    public void Ray_StartingInsideAShapeSeesPastIt()
+    {
+        // The camera sits inside the player's own capsule and must see what is in front.
+        NewRuntime();
+        Capsule("player", new Vector3(0f, 0.9f, 0f), 0.4f, 1.8f);
+        Box("tree", new Vector3(0f, 1.6f, 2f), new Vector3(0.5f, 4f, 0.5f));
+
+        Assert.True(Physics.Raycast(new Vector3(0f, 1.6f, 0f), Vector3.UnitZ, out var hit, 3f));
+        Assert.Equal("tree", hit.gameObject.name);
+    }
+
+    [Fact]
+    public void Ray_WithZeroDirectionHitsNothing()
+    {
+        NewRuntime();
+        Box("b", Vector3.Zero, Vector3.One * 10f);
+        Assert.False(Physics.Raycast(new Vector3(0f, 20f, 0f), Vector3.Zero, out _));
+    }
+
+    [Fact]
+    public void DisabledCollidersAndInactiveObjectsAreNotHit_UntilBackAgain()
+    {
+        var rt = NewRuntime();
+        var near = Box("near", new Vector3(0f, 0f, 5f), Vector3.One);
+        Box("far", new Vector3(0f, 0f, 10f), Vector3.One);
+        string First() => Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var h) ? h.gameObject.name : "";
+
+        near.enabled = false;
+        Assert.Equal("far", First());
+        near.enabled = true;
+        Assert.Equal("near", First());
+        near.gameObject.SetActive(false);
+        Assert.Equal("far", First());
+        near.gameObject.SetActive(true);
+        Assert.Equal("near", First());
+        Component.Destroy(near.gameObject);
+        rt.Step(Frame);
+        Assert.Equal("far", First());
+    }
+
+    [Fact]
+    public void StaticColliderMovedByCode_IsFoundWhereItNowIs()
+    {
+        var rt = NewRuntime();
+        var box = Box("rock", new Vector3(0f, 0f, 5f), Vector3.One);
+        box.transform.position = new Vector3(20f, 0f, 5f);
+        box.SyncTransform();
+        Assert.False(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _));
+        Assert.True(Physics.Raycast(new Vector3(20f, 0f, 0f), Vector3.UnitZ, out var hit));
+        Assert.Same(box, hit.collider);
+
+        // Moved again without telling anyone: the step's background checks catch up within a few frames.
+        box.transform.position = new Vector3(-20f, 0f, 5f);
+        for (int i = 0; i < 3; i++) rt.Step(Frame);
+        Assert.True(Physics.Raycast(new Vector3(-20f, 0f, 0f), Vector3.UnitZ, out hit));
+        Assert.Same(box, hit.collider);
+    }
+
+    [Fact]
+    public void ChildCollider_FollowsItsMovingBody()
+    {
+        var rt = NewRuntime();
+        var root = new GameObject("cart");
+        var body = root.AddComponent<Rigidbody>();
+        body.isKinematic = true;
+        var child = new GameObject("crate", root.transform);
+        child.transform.localPosition = new Vector3(0f, 0f, 5f);
+        child.AddComponent<BoxCollider>();
+        rt.Step(Frame);
+
+        root.transform.position = new Vector3(10f, 0f, 0f);
+        rt.Step(Frame);
+
+        Assert.True(Physics.Raycast(new Vector3(10f, 0f, 0f), Vector3.UnitZ, out var hit));
+        Assert.Equal("crate", hit.gameObject.name);
+        Assert.Same(body, hit.rigidbody);
+    }
+
+    [Fact]
+    public void OverlapSphere_FillsTheBufferWithTouchingShapes_AndReportsTheStoredCount()
+    {
+        NewRuntime();
+        Sphere("a", new Vector3(1.2f, 0f, 0f), 0.5f);               // surface 0.7 from the centre
+        Box("b", new Vector3(0f, 0f, -1.4f), Vector3.One, layer: 8); // face 0.9 away
+        Capsule("c", new Vector3(0f, 0f, 5f), 0.5f, 2f);             // far
+        Sphere("t", new Vector3(0f, 0.5f, 0f), 0.5f, trigger: true);
+
+        var buffer = new Collider[8];
+        int n = Physics.OverlapSphere(Vector3.Zero, 1f, buffer);
+        Assert.Equal(new[] { "a", "b" }, buffer.Take(n).Select(c => c.name).OrderBy(s => s));
+
+        Assert.Equal(1, Physics.OverlapSphere(Vector3.Zero, 1f, buffer, 1 << 8));
+        Assert.Equal("b", buffer[0].name);
+        Assert.Equal(3, Physics.OverlapSphere(Vector3.Zero, 1f, buffer, Physics.AllLayers, QueryTriggerInteraction.Collide));
+        Assert.Equal(1, Physics.OverlapSphere(Vector3.Zero, 1f, new Collider[1]));
+        Assert.Equal(2, Physics.OverlapSphere(Vector3.Zero, 1f).Length);
+
+        Assert.True(Physics.CheckSphere(Vector3.Zero, 1f));
+        Assert.False(Physics.CheckSphere(Vector3.Zero, 0.6f));
+        Assert.False(Physics.CheckSphere(Vector3.Zero, 1f, 1 << 12));
+    }
+
+    [Fact]
+    public void GroundHeight_IsTheTerrainsOrZero_AndRaysHitTheGroundOnlyThroughATerrainCollider()
+    {
+        NewRuntime();
+        Assert.Equal(0f, Physics.GroundHeight(3f, 4f));
+
+        var terrain = HillyTerrain();
+        float h = terrain.SampleHeight(7f, -3f);
+        Assert.NotEqual(0f, h);
+        Assert.Equal(h, Physics.GroundHeight(7f, -3f));
+        Assert.Same(terrain, Terrain.activeTerrain);
+        Assert.False(Physics.Raycast(new Vector3(7f, 20f, -3f), -Vector3.UnitY, out _));
+
+        terrain.gameObject.AddComponent<TerrainCollider>();
+        Assert.True(Physics.Raycast(new Vector3(7f, 20f, -3f), -Vector3.UnitY, out var hit));
+        Assert.Equal(h, hit.point.Y, 2);
+        Assert.Equal(20f - h, hit.distance, 2);
+
+        // A slanted ray meets the hills where the ground really is.
+        Assert.True(Physics.Raycast(new Vector3(-40f, 6f, 10f), new Vector3(1f, -0.2f, 0.3f), out hit));
+        Assert.Equal(terrain.SampleHeight(hit.point.X, hit.point.Z), hit.point.Y, 2);
+
+        terrain.enabled = false;
+        Assert.Equal(0f, Physics.GroundHeight(7f, -3f));
+    }
+}

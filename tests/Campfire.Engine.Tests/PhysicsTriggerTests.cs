@@ -1,0 +1,223 @@
+using System.Numerics;
+using static Campfire.Engine.Tests.PhysicsFixture;
+
+namespace Campfire.Engine.Tests;
+
+public class PhysicsTriggerTests
+{
+    /// <summary>Writes "self>other:enter" lines and flags any call that reaches a destroyed component.</summary>
+    private sealed class Contacts : Component
+    {
+        public static readonly List<string> Log = new();
+        public static readonly List<string> Faults = new();
+
+        protected internal override void OnTriggerEnter(Collider other) => Note(other, "enter");
+        protected internal override void OnTriggerExit(Collider other) => Note(other, "exit");
+
+        private void Note(Collider other, string what)
+        {
+            if (IsDestroyed) Faults.Add($"{what} sent to a destroyed component");
+            Log.Add($"{gameObject.name}>{other.gameObject.name}:{what}");
+        }
+    }
+
+    /// <summary>Stays disabled: must hear nothing.</summary>
+    private sealed class Deaf : Component
+    {
+        public int calls;
+        protected internal override void OnTriggerEnter(Collider other) => calls++;
+        protected internal override void OnTriggerExit(Collider other) => calls++;
+    }
+
+    private static (Runtime rt, SphereCollider mover, BoxCollider zone) Setup()
+    {
+        Contacts.Log.Clear();
+        Contacts.Faults.Clear();
+        var rt = NewRuntime();
+        var zone = Box("zone", new Vector3(0f, 1f, 0f), new Vector3(4f, 2f, 4f), trigger: true);
+        zone.gameObject.AddComponent<Contacts>();
+        var mover = Sphere("ball", new Vector3(10f, 1f, 0f), 0.5f);
+        var body = mover.gameObject.AddComponent<Rigidbody>();
+        body.isKinematic = true;
+        mover.gameObject.AddComponent<Contacts>();
+        rt.Step(Frame);
+        return (rt, mover, zone);
+    }
+
+    private static void MoveTo(Runtime rt, Collider c, Vector3 p)
+    {
+        c.transform.position = p;
+        rt.Step(Frame);
+    }
+
+    [Fact]
+    public void EnterAndExit_ReachBothObjects_OncePerCrossing()
+    {
+        var (rt, ball, _) = Setup();
+        Assert.Empty(Contacts.Log);
+
+        MoveTo(rt, ball, new Vector3(1.5f, 1f, 0f));
+        Assert.Equal(new[] { "ball>zone:enter", "zone>ball:enter" }, Contacts.Log.OrderBy(s => s));
+
+        Contacts.Log.Clear();
+        MoveTo(rt, ball, new Vector3(0f, 1f, 0.5f));
+        Run(rt, 0.5f);
+        Assert.Empty(Contacts.Log);
+
+        MoveTo(rt, ball, new Vector3(2.6f, 1f, 0f)); // the sphere just leaves the box's face at 2
+        Assert.Equal(new[] { "ball>zone:exit", "zone>ball:exit" }, Contacts.Log.OrderBy(s => s));
+
+        Contacts.Log.Clear();
+        MoveTo(rt, ball, new Vector3(0f, 1f, 0f));
+        Assert.Equal(2, Contacts.Log.Count(s => s.EndsWith(":enter")));
+    }
+
+    public enum Leave { DestroyBall, DestroyZone, DestroyBallAtOnce, DeactivateBall, DeactivateZone, DisableBallCollider, DisableZoneCollider, DeactivateZoneParent }
+
+    [Theory]
+    [InlineData(Leave.DestroyBall)]
+    [InlineData(Leave.DestroyZone)]
+    [InlineData(Leave.DestroyBallAtOnce)]
+    [InlineData(Leave.DeactivateBall)]
+    [InlineData(Leave.DeactivateZone)]
+    [InlineData(Leave.DisableBallCollider)]
+    [InlineData(Leave.DisableZoneCollider)]
+    [InlineData(Leave.DeactivateZoneParent)]
+    public void LeavingTheWorldWhileInside_SendsTheExitToBothSides_ExactlyOnce(Leave how)
+    {
+        var (rt, ball, zone) = Setup();
+        var parent = new GameObject("camp");
+        zone.transform.SetParent(parent.transform);
+        MoveTo(rt, ball, new Vector3(0f, 1f, 0f));
+        Contacts.Log.Clear();
+
+        switch (how)
+        {
+            case Leave.DestroyBall: Component.Destroy(ball.gameObject); break;
+            case Leave.DestroyZone: Component.Destroy(zone.gameObject); break;
+            case Leave.DestroyBallAtOnce: Component.DestroyImmediate(ball.gameObject); break;
+            case Leave.DeactivateBall: ball.gameObject.SetActive(false); break;
+            case Leave.DeactivateZone: zone.gameObject.SetActive(false); break;
+            case Leave.DisableBallCollider: ball.enabled = false; break;
+            case Leave.DisableZoneCollider: zone.enabled = false; break;
+            case Leave.DeactivateZoneParent: parent.SetActive(false); break;
+        }
+        Run(rt, 0.25f);
+
+        Assert.Equal(new[] { "ball>zone:exit", "zone>ball:exit" }, Contacts.Log.OrderBy(s => s));
+        Assert.Empty(Contacts.Faults);
+        Assert.Equal(0, rt.PhysicsWorld.TriggerContactCount);
+    }
+
+    [Fact]
+    public void ReactivatedInside_EntersAgain()
+    {
+        var (rt, ball, _) = Setup();
+        MoveTo(rt, ball, new Vector3(0f, 1f, 0f));
+        ball.gameObject.SetActive(false);
+        rt.Step(Frame);
+        Contacts.Log.Clear();
+
+        ball.gameObject.SetActive(true);
+        rt.Step(Frame);
+
+        Assert.Equal(new[] { "ball>zone:enter", "zone>ball:enter" }, Contacts.Log.OrderBy(s => s));
+    }
+
+    [Fact]
+    public void HandlerThatDestroysTheOtherAtOnce_GetsOneExitAndLeavesTheWorldConsistent()
+    {
+        var (rt, ball, zone) = Setup();
+        zone.gameObject.AddComponent<Eater>();
+        MoveTo(rt, ball, new Vector3(0f, 1f, 0f));
+
+        Assert.False(ball.gameObject.Alive());
+        Assert.Equal(1, Contacts.Log.Count(s => s == "zone>ball:enter"));
+        Assert.Equal(1, Contacts.Log.Count(s => s == "zone>ball:exit"));
+        Assert.Empty(Contacts.Faults);
+        Run(rt, 0.1f);
+        Assert.Equal(0, rt.PhysicsWorld.TriggerContactCount);
+    }
+
+    private sealed class Eater : Component
+    {
+        protected internal override void OnTriggerEnter(Collider other) => DestroyImmediate(other.gameObject);
+    }
+
+    [Fact]
+    public void PairsWithoutAMovingBodyOrWithoutATrigger_RaiseNothing()
+    {
+        var (rt, ball, zone) = Setup();
+        // A static trigger over static scenery.
+        var rock = Sphere("rock", new Vector3(0f, 1f, 0f), 0.5f);
+        rock.gameObject.AddComponent<Contacts>();
+        // A moving solid against a static solid.
+        var wall = Box("wall", new Vector3(10f, 1f, 0f), Vector3.One);
+        wall.gameObject.AddComponent<Contacts>();
+        Run(rt, 0.1f);
+
+        Assert.Empty(Contacts.Log);
+        Assert.Equal(0, rt.PhysicsWorld.TriggerContactCount);
+        Assert.False(rt.PhysicsWorld.InTriggerContact(zone, rock));
+        Assert.False(rt.PhysicsWorld.InTriggerContact(ball, wall));
+    }
+
+    [Fact]
+    public void ATriggerOnTheMovingSide_MeetsStaticSolidsAndOtherMovers()
+    {
+        var (rt, ball, _) = Setup();
+        ball.isTrigger = true;
+        var crate = Box("crate", new Vector3(20f, 1f, 0f), Vector3.One);
+        crate.gameObject.AddComponent<Contacts>();
+        var other = Sphere("other", new Vector3(20f, 1f, 1.2f), 0.5f);
+        other.gameObject.AddComponent<Rigidbody>().isKinematic = true;
+        other.gameObject.AddComponent<Contacts>();
+        rt.Step(Frame);
+        Contacts.Log.Clear();
+
+        MoveTo(rt, ball, new Vector3(20f, 1f, 0.6f));
+
+        Assert.Equal(new[] { "ball>crate:enter", "ball>other:enter", "crate>ball:enter", "other>ball:enter" },
+            Contacts.Log.OrderBy(s => s));
+    }
+
+    [Fact]
+    public void OnlyEnabledComponentsHear_AndTheBodysObjectHearsForItsChildCollider()
+    {
+        Contacts.Log.Clear();
+        Contacts.Faults.Clear();
+        var rt = NewRuntime();
+        var zone = Box("zone", Vector3.Zero, new Vector3(4f, 4f, 4f), trigger: true);
+        var deaf = zone.gameObject.AddComponent<Deaf>();
+        deaf.enabled = false;
+        zone.gameObject.AddComponent<Contacts>();
+
+        var player = new GameObject("player");
+        player.transform.position = new Vector3(10f, 0f, 0f);
+        player.AddComponent<FirstPersonController>().enabled = false;
+        player.AddComponent<Contacts>();
+        var feet = new GameObject("feet", player.transform);
+        feet.AddComponent<CapsuleCollider>();
+        feet.AddComponent<Contacts>();
+        rt.Step(Frame);
+
+        player.transform.position = Vector3.Zero;
+        rt.Step(Frame);
+
+        Assert.Equal(new[] { "feet>zone:enter", "player>zone:enter", "zone>feet:enter" }, Contacts.Log.OrderBy(s => s));
+        Assert.Equal(0, deaf.calls);
+    }
+
+    [Fact]
+    public void WhilePaused_NewContactsWaitForResume()
+    {
+        var (rt, ball, _) = Setup();
+        rt.Clock.timeScale = 0f;
+        MoveTo(rt, ball, new Vector3(0f, 1f, 0f));
+        Assert.Empty(Contacts.Log);
+
+        rt.Clock.timeScale = 1f;
+        rt.Step(Frame);
+        Assert.Equal(2, Contacts.Log.Count);
+    }
+}
