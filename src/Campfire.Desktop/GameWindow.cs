@@ -1,6 +1,8 @@
 using Campfire.Desktop.Input;
+using Campfire.Desktop.Interface;
 using Campfire.Desktop.Platform;
 using Campfire.Desktop.Rendering;
+using Campfire.Desktop.Sound;
 using Campfire.Engine;
 using Raylib_cs;
 
@@ -16,6 +18,8 @@ public sealed class GameWindow : IDisposable
     private readonly Runtime runtime;
     private readonly DesktopOptions options;
     private WorldRenderer? world;
+    private UiRenderer? ui;
+    private RaylibAudioBackend? audio;
     private readonly InputFeeder input = new();
     private bool open;
     private bool quit;
@@ -50,6 +54,9 @@ public sealed class GameWindow : IDisposable
         Screen.width = Raylib.GetScreenWidth();
         Screen.height = Raylib.GetScreenHeight();
         world = new WorldRenderer();
+        ui = new UiRenderer();
+        audio = RaylibAudioBackend.TryOpen();
+        if (audio is not null) runtime.GetSystem<AudioSystem>().backend = audio;
 
         runtime.Device.quitHandler = () => quit = true;
         runtime.Device.urlOpener = new UrlOpener();
@@ -73,19 +80,41 @@ public sealed class GameWindow : IDisposable
         runtime.Device.SetFocus(Raylib.IsWindowFocused());
 
         bool paused = runtime.Clock.timeScale <= 0f;
-        input.Fill(runtime.Input, LookScene(), paused, pointerOverUi: false);
+        input.Fill(runtime.Input, LookScene(), paused, PointerOverUi());
         runtime.Step(Raylib.GetFrameTime());
+        audio?.Update();
 
         Raylib.BeginDrawing();
         world!.Draw(runtime);
+        ui!.Draw(runtime);
         framesDrawn++;
         bool done = MaybeScreenshot();
         Raylib.EndDrawing();
         return !done;
     }
 
-    /// <summary>Whether the mouse should turn the view in this scene (a first-person scene with a camera).</summary>
-    private bool LookScene() => false;
+    /// <summary>Whether the mouse should turn the view: an enabled first-person controller is in the scene.</summary>
+    private bool LookScene()
+    {
+        var all = runtime.AllObjects;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var go = all[i];
+            if (go.IsDestroyed || go.isTemplate || !go.activeInHierarchy) continue;
+            var comps = go.Components;
+            for (int j = 0; j < comps.Count; j++)
+                if (comps[j] is FirstPersonController f && !f.IsDestroyed && f.enabled) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Whether the free mouse is over a widget that takes it (a click there is not a click on the view).</summary>
+    private bool PointerOverUi()
+    {
+        if (runtime.FindSystem<UISystem>() is not { } system) return false;
+        var m = Raylib.GetMousePosition();
+        return system.Raycast(new System.Numerics.Vector2(m.X, Raylib.GetScreenHeight() - m.Y)) is not null;
+    }
 
     private bool MaybeScreenshot()
     {
@@ -116,6 +145,15 @@ public sealed class GameWindow : IDisposable
         if (!open) return;
         world?.Dispose();
         world = null;
+        ui?.Dispose();
+        ui = null;
+        if (audio is not null)
+        {
+            // Back to the silent stand-in before the device goes, so nothing plays into a closed device.
+            runtime.GetSystem<AudioSystem>().backend = new SilentAudioBackend();
+            audio.Dispose();
+            audio = null;
+        }
         Raylib.CloseWindow();
         open = false;
     }

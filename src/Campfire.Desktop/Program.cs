@@ -44,6 +44,27 @@ public static class Program
             return ExitUsage;
         }
 
+        // Saved progress and the log live in the data folder; without one the game still runs, unsaved.
+        string? folder = DataFolder.Ensure(options.DataDirectory);
+        using var logFile = folder is null ? null : FileLogSink.InFolder(folder);
+        if (logFile is not null) Log.AddSink(logFile);
+        using var store = folder is null ? KeyValueStore.InMemory() : KeyValueStore.OpenInFolder(folder);
+        if (folder is null) Log.Warning("Nothing will be saved this session: the data folder cannot be used.");
+        runtime.Store = store;
+        try
+        {
+            return RunWindow(runtime, options, startIndex);
+        }
+        finally
+        {
+            if (logFile is not null) Log.RemoveSink(logFile);
+            Log.RemoveSink(console);
+        }
+    }
+
+    private static int RunWindow(Runtime runtime, DesktopOptions options, int startIndex)
+    {
+
         using var window = new GameWindow(runtime, options);
         try
         {
