@@ -17,7 +17,7 @@ public class SceneGameplayTests
     [InlineData("Getwoodapple", 1, false)]
     public void LoadedSceneHoldsTheTaggedObjects(string tag, int atLeast, bool exactlyOne)
     {
-        var t = new SceneTestRuntime();
+        using var t = new SceneTestRuntime();
         t.LoadGameplay();
         t.Step();
         var found = GameObject.FindGameObjectsWithTag(tag);
@@ -37,7 +37,7 @@ public class SceneGameplayTests
     [InlineData("DialogStandPoint")]
     public void NamedSpotsStandOnTheGround(string name)
     {
-        var t = new SceneTestRuntime();
+        using var t = new SceneTestRuntime();
         var world = t.LoadGameplay();
         var spot = GameObject.Find(name);
         Assert.True(spot.Alive(), name);
@@ -50,7 +50,7 @@ public class SceneGameplayTests
     [Fact]
     public void WorldListsEveryPartTheSceneCodeWires()
     {
-        var t = new SceneTestRuntime();
+        using var t = new SceneTestRuntime();
         var w = t.LoadGameplay();
         Assert.Equal(GameplayLayout.WolfSpawnPoints.Length, w.WolfSpawnPoints.Count);
         Assert.Equal(GameplayLayout.RabbitSpawnPoints.Length, w.RabbitSpawnPoints.Count);
@@ -67,12 +67,14 @@ public class SceneGameplayTests
         Assert.Same(w.CaveGate.transform, w.CaveLock.transform.parent);
         Assert.Equal("CaveGate", w.CaveGate.name);
         Assert.Same(w.Camera, Camera.main);
+        Assert.Same(w.Canvas, w.Crosshair.GetComponentInParent<Canvas>());
+        Assert.Equal(Color.white, w.Crosshair.color);
     }
 
     [Fact]
     public void TreesStandOnTheGroundOutsideTheCampAndTheCave()
     {
-        var t = new SceneTestRuntime();
+        using var t = new SceneTestRuntime();
         var w = t.LoadGameplay();
         Assert.True(w.Trees.Count >= 60);
         foreach (var tree in w.Trees)
@@ -97,7 +99,7 @@ public class SceneGameplayTests
     [Fact]
     public void LayoutIsTheSameOnEveryLoadWhateverTheGameSeed()
     {
-        var t = new SceneTestRuntime();
+        using var t = new SceneTestRuntime();
         Rand.Seed(1);
         var first = t.LoadGameplay().Trees.Select(tr => tr.transform.position).ToArray();
         Rand.Seed(99);
@@ -112,7 +114,7 @@ public class SceneGameplayTests
     [Fact]
     public void PlayerStartsOnTheGroundNearTheFireWithCameraAtEyeHeight()
     {
-        var t = new SceneTestRuntime();
+        using var t = new SceneTestRuntime();
         var w = t.LoadGameplay();
         t.Step(30);
         var p = w.Player.transform.position;
@@ -135,7 +137,7 @@ public class SceneGameplayTests
     [Fact]
     public void FireHasItsSafeAreaAndStandsInTheCamp()
     {
-        var t = new SceneTestRuntime();
+        using var t = new SceneTestRuntime();
         var w = t.LoadGameplay();
         Assert.True(w.Fire.CompareTag("Fireplace"));
         Assert.True(OnInteractionRay(w.Fire));
@@ -159,7 +161,7 @@ public class SceneGameplayTests
     [Fact]
     public void CaveStandsAtTheEdgeWithTheLockInFrontOfItsGate()
     {
-        var t = new SceneTestRuntime();
+        using var t = new SceneTestRuntime();
         var w = t.LoadGameplay();
         var gate = w.CaveGate.transform.position;
         Assert.True(gate.Z > GameplayLayout.TerrainSize * 0.5f - 20f, "the cave is at the terrain's edge");

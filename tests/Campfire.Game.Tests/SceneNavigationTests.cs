@@ -25,7 +25,7 @@ public class SceneNavigationTests
     [MemberData(nameof(CreatureSpots))]
     public void CreaturesCanWalkFromTheirSpotsToTheCamp(string spot)
     {
-        var t = new SceneTestRuntime();
+        using var t = new SceneTestRuntime();
         t.LoadGameplay();
         t.Step();
         var agent = AgentAt(GameObject.Find(spot)!.transform);
@@ -37,7 +37,7 @@ public class SceneNavigationTests
     [Fact]
     public void TheClosedGateShutsTheCaveUntilItRises()
     {
-        var t = new SceneTestRuntime();
+        using var t = new SceneTestRuntime();
         var w = t.LoadGameplay();
         t.Step();
         var agent = AgentAt(w.CaveWolfSpots[1]);

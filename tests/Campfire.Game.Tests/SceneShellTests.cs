@@ -1,3 +1,4 @@
+using System.Numerics;
 using Campfire.Engine;
 
 namespace Campfire.Game.Tests;
@@ -7,7 +8,8 @@ public class SceneShellTests
     [Fact]
     public void ScenesAreRegisteredInBuildOrder()
     {
-        var rt = new SceneTestRuntime().Runtime;
+        using var t = new SceneTestRuntime();
+        var rt = t.Runtime;
         Assert.Equal(new[] { GameScenes.Entry, "MainMenu", "Gameplay" }, rt.Scenes.All.Select(s => s.Name));
         Assert.Equal(0, rt.Scenes.IndexOf(GameScenes.Entry));
         Assert.Equal(rt.Scenes.IndexOf("MainMenu") + 1, rt.Scenes.IndexOf("Gameplay"));
@@ -16,7 +18,7 @@ public class SceneShellTests
     [Fact]
     public void EntrySceneGoesOnToTheMenu()
     {
-        var t = new SceneTestRuntime();
+        using var t = new SceneTestRuntime();
         t.Runtime.LoadNow(0);
         t.Step(10);
         Assert.Equal(GameScenes.Entry, t.Runtime.ActiveScene.name);
@@ -25,18 +27,50 @@ public class SceneShellTests
     }
 
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void MenuPlayLoadsGameplay(bool byHotkey)
+    [InlineData("hotkey")]
+    [InlineData("pointer")]
+    [InlineData("onClick")]
+    public void MenuPlayButtonLoadsGameplay(string how)
     {
-        var t = new SceneTestRuntime();
+        using var t = new SceneTestRuntime();
         t.Runtime.LoadNow(GameScenes.MainMenu);
         t.Step(5);
         Assert.Equal("MainMenu", t.Runtime.ActiveScene.name);
-        if (byHotkey) t.Runtime.Input.Tap(Key.Enter);
-        else Component.FindObjectOfType<MenuShell>()!.Btn_Play();
-        t.Step(2);
+        var play = Component.FindObjectOfType<MenuShell>()!.playButton!;
+        Assert.Equal("Play", play.GetComponentInChildren<Text>()!.text);
+        Assert.Equal(Key.Enter, play.hotkey);
+
+        var input = t.Runtime.Input;
+        switch (how)
+        {
+            case "hotkey":
+                input.Tap(Key.Enter);
+                t.Step();
+                break;
+            case "pointer":
+                var r = UILayout.GetScreenRect(play.transform);
+                input.pointerPosition = new Vector2(r.center.X, Screen.height - r.center.Y);
+                input.pointerDown = input.pointerPressed = true;
+                t.Step();
+                input.pointerDown = false;
+                input.pointerReleased = true;
+                t.Step();
+                break;
+            default:
+                play.onClick.Invoke();
+                break;
+        }
+        t.Step();
         Assert.Equal("Gameplay", t.Runtime.ActiveScene.name);
         Assert.NotNull(GameObject.FindWithTag("Player"));
+    }
+
+    [Fact]
+    public void MenuStaysPutWithoutAPress()
+    {
+        using var t = new SceneTestRuntime();
+        t.Runtime.LoadNow(GameScenes.MainMenu);
+        t.Step(600);
+        Assert.Equal("MainMenu", t.Runtime.ActiveScene.name);
     }
 }

@@ -2,38 +2,28 @@ using Campfire.Engine;
 
 namespace Campfire.Game.Tests;
 
-/// <summary>A fresh runtime with the game's scenes registered, stepped at 60 frames a second.</summary>
-internal sealed class SceneTestRuntime
+/// <summary>A headless host with the game's scenes registered, stepped at 60 frames a second.</summary>
+internal sealed class SceneTestRuntime : IDisposable
 {
-    public const float Frame = 1f / 60f;
+    public const float Frame = HeadlessHost.DefaultStep;
 
-    public SceneTestRuntime()
-    {
-        Runtime = new Runtime();
-        GameScenes.RegisterAll(Runtime);
-    }
+    public SceneTestRuntime() => Host = new HeadlessHost(GameScenes.RegisterAll);
 
-    public Runtime Runtime { get; }
+    public HeadlessHost Host { get; }
+
+    public Runtime Runtime => Host.Runtime;
 
     public GameplayWorld LoadGameplay()
     {
-        Runtime.LoadNow(GameScenes.Gameplay);
+        Host.LoadScene(GameScenes.Gameplay);
         return GameScenes.GameplaySceneOf(Runtime)!.World!;
     }
 
-    public void Step(int frames = 1)
-    {
-        for (int i = 0; i < frames; i++) Runtime.Step(Frame);
-    }
+    public void Step(int frames = 1) => Host.StepFrames(frames);
 
     /// <summary>Steps until the active scene is the named one; false if it does not come within the given seconds.</summary>
-    public bool StepUntilScene(string name, float seconds)
-    {
-        for (int i = 0; i < (int)(seconds / Frame); i++)
-        {
-            if (Runtime.ActiveScene.name == name) return true;
-            Runtime.Step(Frame);
-        }
-        return Runtime.ActiveScene.name == name;
-    }
+    public bool StepUntilScene(string name, float seconds) =>
+        Host.AdvanceUntil(() => Host.ActiveScene.name == name, seconds);
+
+    public void Dispose() => Host.Dispose();
 }

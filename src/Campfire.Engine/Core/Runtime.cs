@@ -83,8 +83,10 @@ public sealed partial class Runtime
         foreach (var s in systems)
             if (s is T t) return t;
         var created = new T { runtime = this };
-        systems.Add(created);
-        systems.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+        // Stable: systems of equal order keep the order they were first asked for in.
+        int at = systems.Count;
+        while (at > 0 && systems[at - 1].Order > created.Order) at--;
+        systems.Insert(at, created);
         return created;
     }
 
@@ -129,6 +131,8 @@ public sealed partial class Runtime
     public void Step(float realDelta)
     {
         var previousContext = EnterMainLoop();
+        bool wasInFrame = InFrame;
+        InFrame = true;
         try
         {
             MainLoop.Drain();
@@ -153,6 +157,7 @@ public sealed partial class Runtime
         }
         finally
         {
+            InFrame = wasInFrame;
             SynchronizationContext.SetSynchronizationContext(previousContext);
         }
     }
@@ -203,6 +208,9 @@ public sealed partial class Runtime
     }
 
     public bool LoadPending => pendingLoad is not null;
+
+    /// <summary>True while <see cref="Step"/> runs a frame.</summary>
+    public bool InFrame { get; private set; }
 
     private void PerformLoad(string? name, int index)
     {

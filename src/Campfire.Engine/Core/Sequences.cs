@@ -145,7 +145,8 @@ public sealed class Sequences
                     continue;
             }
             co.wait = y;
-            co.yieldFrame = clock.frameCount;
+            // Between frames the count already names the coming frame, so "wait a frame" means that one.
+            co.yieldFrame = runtime.InFrame ? clock.frameCount : clock.frameCount - 1;
             return;
         }
     }

@@ -3,11 +3,11 @@ using System.Numerics;
 namespace Campfire.Engine;
 
 /// <summary>
-/// Marks grid cells blocked under solid shapes. A cell is blocked when the shape comes within the
-/// agent radius of the upright segment an agent standing on the cell's centre fills: from step
-/// height (anything lower is stepped over) to agent height (anything higher is walked under).
-/// Spheres, capsules and upright boxes are measured exactly; a tilted box uses its box grown by
-/// the radius, which errs on the blocked side at its corners.
+/// Marks grid cells blocked under solid shapes. A cell is blocked when the shape reaches into the
+/// upright cylinder an agent standing on the cell's centre fills: the agent radius around the
+/// centre, from step height (anything lower is stepped over) to agent height (anything higher is
+/// walked under). Spheres, capsules and upright boxes are measured exactly; for a tilted box the
+/// radius also counts above and below the cylinder, which errs on the blocked side.
 /// </summary>
 internal static class NavBaker
 {
@@ -137,20 +137,34 @@ internal static class NavBaker
         }
     }
 
-    /// <summary>Whether the shape comes within <paramref name="r"/> of the segment p0..p1.</summary>
+    /// <summary>
+    /// Whether the shape reaches into the upright cylinder of radius <paramref name="r"/> around the
+    /// segment p0..p1 (p0 below p1).
+    /// </summary>
     private static bool Blocks(in Shape shape, Vector3 p0, Vector3 p1, float r)
     {
         switch (shape.kind)
         {
             case Kind.Sphere:
-            {
-                float reach = shape.radius + r;
-                return PointSegmentDistanceSquared(shape.a, p0, p1) <= reach * reach;
-            }
+                return CylinderDistanceSquared(shape.a, p0, p1.Y, r) <= shape.radius * shape.radius;
             case Kind.Capsule:
             {
-                float reach = shape.radius + r;
-                return SegmentSegmentDistanceSquared(shape.a, shape.b, p0, p1) <= reach * reach;
+                // Distance to a convex solid is convex along the capsule's axis: narrow it down.
+                float rr = shape.radius * shape.radius;
+                Vector3 a = shape.a, ab = shape.b - shape.a;
+                float lo = 0f, hi = 1f;
+                for (int k = 0; k < 40; k++)
+                {
+                    float m1 = lo + (hi - lo) / 3f, m2 = hi - (hi - lo) / 3f;
+                    float f1 = CylinderDistanceSquared(a + ab * m1, p0, p1.Y, r);
+                    float f2 = CylinderDistanceSquared(a + ab * m2, p0, p1.Y, r);
+                    if (f1 <= rr || f2 <= rr) return true;
+                    if (f1 < f2) hi = m2;
+                    else lo = m1;
+                }
+                return CylinderDistanceSquared(a + ab * (lo + hi) * 0.5f, p0, p1.Y, r) <= rr ||
+                       CylinderDistanceSquared(a, p0, p1.Y, r) <= rr ||
+                       CylinderDistanceSquared(shape.b, p0, p1.Y, r) <= rr;
             }
             default:
             {
@@ -159,86 +173,45 @@ internal static class NavBaker
                 var h = shape.half;
                 if (shape.upright)
                 {
-                    // The segment stays upright in the box's frame: ground-plan distance to the
-                    // rectangle combined with the vertical gap.
+                    // The segment stays upright in the box's frame: the heights must overlap and
+                    // the rectangle must come within r on the ground plan.
+                    float yl = MathF.Min(l0.Y, l1.Y), yh = MathF.Max(l0.Y, l1.Y);
+                    if (yh < -h.Y || yl > h.Y) return false;
                     float dx = MathF.Max(0f, MathF.Abs(l0.X) - h.X);
                     float dz = MathF.Max(0f, MathF.Abs(l0.Z) - h.Z);
-                    float lo = MathF.Min(l0.Y, l1.Y), hi = MathF.Max(l0.Y, l1.Y);
-                    float dy = MathF.Max(0f, MathF.Max(lo - h.Y, -h.Y - hi));
-                    return dx * dx + dz * dz + dy * dy <= r * r;
+                    return dx * dx + dz * dz <= r * r;
                 }
-                return SegmentHitsBox(l0, l1, h + new Vector3(r));
-            }
-        }
-    }
-
-    private static bool SegmentHitsBox(Vector3 p0, Vector3 p1, Vector3 half)
-    {
-        float t0 = 0f, t1 = 1f;
-        Vector3 d = p1 - p0;
-        return Slab(p0.X, d.X, half.X, ref t0, ref t1) &&
-               Slab(p0.Y, d.Y, half.Y, ref t0, ref t1) &&
-               Slab(p0.Z, d.Z, half.Z, ref t0, ref t1);
-    }
-
-    private static bool Slab(float p, float d, float half, ref float t0, ref float t1)
-    {
-        if (MathF.Abs(d) < 1e-9f) return p >= -half && p <= half;
-        float a = (-half - p) / d, b = (half - p) / d;
-        if (a > b) (a, b) = (b, a);
-        t0 = MathF.Max(t0, a);
-        t1 = MathF.Min(t1, b);
-        return t0 <= t1;
-    }
-
-    internal static float PointSegmentDistanceSquared(Vector3 p, Vector3 a, Vector3 b)
-    {
-        Vector3 ab = b - a;
-        float len2 = ab.LengthSquared();
-        float t = len2 > 1e-12f ? Math.Clamp(Vector3.Dot(p - a, ab) / len2, 0f, 1f) : 0f;
-        return Vector3.DistanceSquared(p, a + ab * t);
-    }
-
-    /// <summary>Squared distance between the closest points of two segments.</summary>
-    internal static float SegmentSegmentDistanceSquared(Vector3 p1, Vector3 q1, Vector3 p2, Vector3 q2)
-    {
-        Vector3 d1 = q1 - p1, d2 = q2 - p2, r = p1 - p2;
-        float a = d1.LengthSquared(), e = d2.LengthSquared(), f = Vector3.Dot(d2, r);
-        float s, t;
-        const float eps = 1e-12f;
-        if (a <= eps && e <= eps) return r.LengthSquared();
-        if (a <= eps)
-        {
-            s = 0f;
-            t = Math.Clamp(f / e, 0f, 1f);
-        }
-        else
-        {
-            float c = Vector3.Dot(d1, r);
-            if (e <= eps)
-            {
-                t = 0f;
-                s = Math.Clamp(-c / a, 0f, 1f);
-            }
-            else
-            {
-                float b = Vector3.Dot(d1, d2);
-                float denom = a * e - b * b;
-                s = denom > eps ? Math.Clamp((b * f - c * e) / denom, 0f, 1f) : 0f;
-                t = (b * s + f) / e;
-                if (t < 0f)
+                // A tilted box: nearest approach of the segment to the box, within r.
+                float lo = 0f, hi = 1f, r2 = r * r;
+                Vector3 d = l1 - l0;
+                for (int k = 0; k < 40; k++)
                 {
-                    t = 0f;
-                    s = Math.Clamp(-c / a, 0f, 1f);
+                    float m1 = lo + (hi - lo) / 3f, m2 = hi - (hi - lo) / 3f;
+                    float f1 = BoxDistanceSquared(l0 + d * m1, h), f2 = BoxDistanceSquared(l0 + d * m2, h);
+                    if (f1 <= r2 || f2 <= r2) return true;
+                    if (f1 < f2) hi = m2;
+                    else lo = m1;
                 }
-                else if (t > 1f)
-                {
-                    t = 1f;
-                    s = Math.Clamp((b - c) / a, 0f, 1f);
-                }
+                return BoxDistanceSquared(l0, h) <= r2 || BoxDistanceSquared(l1, h) <= r2;
             }
         }
-        return Vector3.DistanceSquared(p1 + d1 * s, p2 + d2 * t);
+    }
+
+    /// <summary>Squared distance from a point to the solid upright cylinder of radius r around base..(base.X, top, base.Z).</summary>
+    private static float CylinderDistanceSquared(Vector3 q, Vector3 bottom, float top, float r)
+    {
+        float dx = q.X - bottom.X, dz = q.Z - bottom.Z;
+        float side = MathF.Max(0f, MathF.Sqrt(dx * dx + dz * dz) - r);
+        float dy = MathF.Max(0f, MathF.Max(bottom.Y - q.Y, q.Y - top));
+        return side * side + dy * dy;
+    }
+
+    private static float BoxDistanceSquared(Vector3 q, Vector3 half)
+    {
+        float dx = MathF.Max(0f, MathF.Abs(q.X) - half.X);
+        float dy = MathF.Max(0f, MathF.Abs(q.Y) - half.Y);
+        float dz = MathF.Max(0f, MathF.Abs(q.Z) - half.Z);
+        return dx * dx + dy * dy + dz * dz;
     }
 }
 

@@ -7,14 +7,18 @@ namespace Campfire.Engine;
 /// set, then moves along it after Update in game time (nothing moves while the time scale is 0),
 /// standing on the terrain, turning toward its motion, easing off near the end when
 /// <see cref="autoBraking"/> is on and stopping within <see cref="stoppingDistance"/>.
-/// A destination set again every frame is planned again only when it moved to another cell or by
-/// more than half a cell; smaller moves just shift the path's end. A destination that cannot be
-/// reached gives a path to the reachable point nearest to it.
+/// A destination set again every frame is planned again only when it moved enough to matter: to
+/// another cell or by more than half a cell, and, while it is far, by more than a tenth of the way
+/// left or out of sight of the path's last corner; smaller moves just shift the path's end. A
+/// destination that cannot be reached gives a path to the reachable point nearest to it.
 /// </summary>
 public sealed class NavMeshAgent : Component, IMovingBody
 {
     /// <summary>Stops this far inside the stopping distance so "arrived" tests hold despite rounding.</summary>
     private const float ArriveMargin = 0.005f;
+
+    /// <summary>A far goal may drift this share of the way left before the path is planned again.</summary>
+    private const float RelativeDrift = 0.1f;
 
     /// <summary>A move of the transform by something else farther than this plans the path again.</summary>
     private const float ExternalMoveReplan = 0.25f;
@@ -48,8 +52,8 @@ public sealed class NavMeshAgent : Component, IMovingBody
     public float baseOffset;
 
     private NavMeshSystem? system;
-    private Vector3[] corners = new Vector3[8];
-    private float[] tail = new float[8];
+    private Vector3[] corners = new Vector3[16];
+    private float[] tail = new float[16];
     private int cornerCount;
     private int next;
     private NavMeshPathStatus status = NavMeshPathStatus.PathInvalid;
@@ -66,6 +70,11 @@ public sealed class NavMeshAgent : Component, IMovingBody
 
     /// <summary>Paths this agent has planned (tests check the re-plan gating with it).</summary>
     internal int planCount;
+
+    /// <summary>The path's corners, the agent's start first; the agent walks toward <see cref="NextCorner"/>.</summary>
+    internal ReadOnlySpan<Vector3> PathCorners => corners.AsSpan(0, cornerCount);
+
+    internal int NextCorner => next;
 
     // ---- state ----
 
@@ -148,17 +157,19 @@ public sealed class NavMeshAgent : Component, IMovingBody
         }
         requested = target;
         hasRequest = true;
-        if (cornerCount > 0 && plannedVersion == system.Version && SameGoal(g, target))
+        if (cornerCount > 0 && plannedVersion == system.Version)
         {
-            // Close enough to what was planned: keep the path, only let its end follow the goal.
-            if (plannedToGoal && status == NavMeshPathStatus.PathComplete)
+            // Close enough to what was planned: keep the path and let its end follow the goal.
+            if (SameGoal(g, target))
             {
-                corners[cornerCount - 1] = new Vector3(target.X, g.GroundHeight(target.X, target.Z), target.Z);
-                ComputeTail();
-                // Already there: walk on to where the end went.
-                if (next >= cornerCount) next = cornerCount - 1;
+                if (plannedToGoal && status == NavMeshPathStatus.PathComplete) MoveEnd(g, target);
+                return true;
             }
-            return true;
+            if (CanStretchEnd(g, target))
+            {
+                MoveEnd(g, target);
+                return true;
+            }
         }
         return Plan(g);
     }
@@ -184,7 +195,7 @@ public sealed class NavMeshAgent : Component, IMovingBody
         int c = g.CellAt(newPosition.X, newPosition.Z);
         if (c >= 0 && g.walkable[c])
             p = new Vector3(newPosition.X, g.GroundHeight(newPosition.X, newPosition.Z), newPosition.Z);
-        else if (g.Nearest(newPosition, system.placementRange, 0, withHeight: true, out var near, out _) >= 0)
+        else if (g.Nearest(newPosition, system.placementRange, 0, withHeight: false, out var near, out _) >= 0)
             p = near;
         else
             return false;
@@ -332,6 +343,28 @@ public sealed class NavMeshAgent : Component, IMovingBody
     {
         if (g.ColumnOf(target.X) != g.ColumnOf(plannedGoal.X) || g.RowOf(target.Z) != g.RowOf(plannedGoal.Z)) return false;
         return FlatDistance(target, plannedGoal) <= g.cellSize * 0.5f;
+    }
+
+    /// <summary>
+    /// A goal far away that drifted a little: while the last leg still runs straight over free
+    /// cells to it and the drift is small against the way left, stretching that leg is as good as
+    /// a new path, and much cheaper when many agents chase one moving target.
+    /// </summary>
+    private bool CanStretchEnd(NavGrid g, Vector3 target)
+    {
+        if (!plannedToGoal || status != NavMeshPathStatus.PathComplete) return false;
+        var from = Position();
+        if (FlatDistance(target, plannedGoal) > RelativeDrift * RemainingFrom(from)) return false;
+        var anchor = next >= cornerCount - 1 ? from : corners[cornerCount - 2];
+        return g.LineOfSight(anchor.X, anchor.Z, target.X, target.Z);
+    }
+
+    private void MoveEnd(NavGrid g, Vector3 target)
+    {
+        corners[cornerCount - 1] = new Vector3(target.X, g.GroundHeight(target.X, target.Z), target.Z);
+        ComputeTail();
+        // Already there: walk on to where the end went.
+        if (next >= cornerCount) next = cornerCount - 1;
     }
 
     private void ComputeTail()

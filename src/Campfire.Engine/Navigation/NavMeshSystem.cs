@@ -42,8 +42,11 @@ public sealed class NavMeshSystem : RuntimeSystem
 
     public int WalkableCellCount => Grid?.walkableCount ?? 0;
 
-    /// <summary>Paths searched since the runtime started.</summary>
-    public int PathsPlanned => pathfinder.searches;
+    /// <summary>Paths planned since the runtime started.</summary>
+    public int PathsPlanned => pathfinder.plans;
+
+    /// <summary>Paths that needed a grid search (the others ran in a straight line).</summary>
+    public int PathsSearched => pathfinder.searches;
 
     /// <summary>Grid cells the path searches have expanded since the runtime started.</summary>
     public long CellsExpanded => pathfinder.expanded;

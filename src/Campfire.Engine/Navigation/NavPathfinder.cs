@@ -28,13 +28,14 @@ internal sealed class NavPathfinder
     private int[] parent = Array.Empty<int>();
     private int[] seen = Array.Empty<int>();
     private int[] closed = Array.Empty<int>();
-    private int[] heap = Array.Empty<int>();
+    private HeapEntry[] heap = Array.Empty<HeapEntry>();
     private int[] heapPos = Array.Empty<int>();
     private int[] cells = Array.Empty<int>();
     private int heapCount;
     private int stamp;
 
-    /// <summary>Searches run since the runtime started (tests and the benchmark read these).</summary>
+    /// <summary>Paths planned and grid searches run since the runtime started (the benchmark reads these).</summary>
+    public int plans;
     public int searches;
     public long expanded;
 
@@ -49,7 +50,7 @@ internal sealed class NavPathfinder
         parent = new int[n];
         seen = new int[n];
         closed = new int[n];
-        heap = new int[n];
+        heap = new HeapEntry[n];
         heapPos = new int[n];
         cells = new int[n];
         stamp = 0;
@@ -107,24 +108,39 @@ internal sealed class NavPathfinder
             gz = near.Z;
         }
 
+        plans++;
+        // In plain sight the straight line is the shortest path: no search needed.
+        if (grid.LineOfSight(sx, sz, gx, gz))
+        {
+            if (escaped) Emit(ref corners, ref count, Ground(grid, from.X, from.Z));
+            Emit(ref corners, ref count, Ground(grid, sx, sz));
+            if (gx != sx || gz != sz) Emit(ref corners, ref count, Ground(grid, gx, gz));
+            return status;
+        }
+
         int n = Search(grid, startCell, goalCell);
         if (n == 0) return NavMeshPathStatus.PathInvalid;
 
         // String pulling over the cell centres, with the real start and goal points at the ends.
-        int need = n + 2;
-        if (corners.Length < need) Array.Resize(ref corners, Math.Max(need, corners.Length * 2));
-        if (escaped) corners[count++] = Ground(grid, from.X, from.Z);
+        if (escaped) Emit(ref corners, ref count, Ground(grid, from.X, from.Z));
         float ax = sx, az = sz;
-        corners[count++] = Ground(grid, ax, az);
+        Emit(ref corners, ref count, Ground(grid, ax, az));
         for (int k = 2; k < n; k++)
         {
             PointOf(grid, k, n, gx, gz, out float px, out float pz);
             if (grid.LineOfSight(ax, az, px, pz)) continue;
             PointOf(grid, k - 1, n, gx, gz, out ax, out az);
-            corners[count++] = Ground(grid, ax, az);
+            Emit(ref corners, ref count, Ground(grid, ax, az));
         }
-        if (n > 1 || gx != ax || gz != az) corners[count++] = Ground(grid, gx, gz);
+        if (n > 1 || gx != ax || gz != az) Emit(ref corners, ref count, Ground(grid, gx, gz));
         return status;
+    }
+
+    /// <summary>Appends a corner, growing the agent's buffer only when a path has more corners than any before.</summary>
+    private static void Emit(ref Vector3[] corners, ref int count, Vector3 p)
+    {
+        if (count == corners.Length) Array.Resize(ref corners, Math.Max(8, corners.Length * 2));
+        corners[count++] = p;
     }
 
     private void PointOf(NavGrid grid, int k, int n, float gx, float gz, out float x, out float z)
@@ -202,7 +218,7 @@ internal sealed class NavPathfinder
             g[n] = cost;
             f[n] = cost + Heuristic(i, j, gi, gj);
             parent[n] = from;
-            SiftUp(heapPos[n]);
+            Decrease(n);
             return;
         }
         seen[n] = stamp;
@@ -216,62 +232,76 @@ internal sealed class NavPathfinder
     private static float Heuristic(int i, int j, int gi, int gj)
     {
         int dx = Math.Abs(i - gi), dz = Math.Abs(j - gj);
-        return dx > dz ? dx + (Diagonal - 1f) * dz : dz + (Diagonal - 1f) * dx;
+        return (dx > dz ? dx + (Diagonal - 1f) * dz : dz + (Diagonal - 1f) * dx) * 1.001f;
     }
 
-    // Binary min-heap on f; among equal f the deeper node (larger g) first, which keeps open-field
-    // searches close to the straight line.
-    private bool Before(int a, int b) => f[a] < f[b] || (f[a] == f[b] && g[a] > g[b]);
+    // Binary min-heap on f, keys kept in the entries so sifting stays in one array; among equal f
+    // the deeper node (larger g) first.
+    private struct HeapEntry
+    {
+        public float f, g;
+        public int node;
+
+        public readonly bool Before(in HeapEntry o) => f < o.f || (f == o.f && g > o.g);
+    }
 
     private void Push(int n)
     {
-        heap[heapCount] = n;
-        heapPos[n] = heapCount;
+        heap[heapCount] = new HeapEntry { f = f[n], g = g[n], node = n };
         SiftUp(heapCount++);
     }
 
     private int Pop()
     {
-        int top = heap[0];
+        int top = heap[0].node;
         heapCount--;
         if (heapCount > 0)
         {
             heap[0] = heap[heapCount];
-            heapPos[heap[0]] = 0;
             SiftDown(0);
         }
         return top;
     }
 
+    /// <summary>The node's f and g fell: refresh its entry and move it up.</summary>
+    private void Decrease(int n)
+    {
+        int k = heapPos[n];
+        heap[k].f = f[n];
+        heap[k].g = g[n];
+        SiftUp(k);
+    }
+
     private void SiftUp(int k)
     {
-        int n = heap[k];
+        var e = heap[k];
         while (k > 0)
         {
             int p = (k - 1) >> 1;
-            if (!Before(n, heap[p])) break;
+            if (!e.Before(heap[p])) break;
             heap[k] = heap[p];
-            heapPos[heap[k]] = k;
+            heapPos[heap[k].node] = k;
             k = p;
         }
-        heap[k] = n;
-        heapPos[n] = k;
+        heap[k] = e;
+        heapPos[e.node] = k;
     }
 
     private void SiftDown(int k)
     {
-        int n = heap[k];
+        var e = heap[k];
+        int count = heapCount;
         while (true)
         {
             int c = 2 * k + 1;
-            if (c >= heapCount) break;
-            if (c + 1 < heapCount && Before(heap[c + 1], heap[c])) c++;
-            if (!Before(heap[c], n)) break;
+            if (c >= count) break;
+            if (c + 1 < count && heap[c + 1].Before(heap[c])) c++;
+            if (!heap[c].Before(e)) break;
             heap[k] = heap[c];
-            heapPos[heap[k]] = k;
+            heapPos[heap[k].node] = k;
             k = c;
         }
-        heap[k] = n;
-        heapPos[n] = k;
+        heap[k] = e;
+        heapPos[e.node] = k;
     }
 }

@@ -20,6 +20,9 @@ public sealed class SimpleIntegrator : IPhysicsIntegrator
     /// <summary>Impact speeds below this do not bounce (keeps resting bodies from jittering).</summary>
     public float bounceThreshold = 1f;
 
+    /// <summary>Deceleration on the ground, as a share of gravity, on top of friction (stops rolling).</summary>
+    public float rollingResistance = 0.35f;
+
     /// <summary>Spin lost per second while touching something.</summary>
     public float contactSpinDamping = 4f;
 
@@ -59,13 +62,18 @@ public sealed class SimpleIntegrator : IPhysicsIntegrator
         float m = b.effectiveMass;
         var col = b.detectCollisions ? b.ContactCollider() : null;
         float inertia = b.inertia;
+        // A body that may not turn answers pushes as if it were infinitely hard to turn.
+        float invI = (frozen & RigidbodyConstraints.FreezeRotation) == RigidbodyConstraints.FreezeRotation ? 0f : 1f / inertia;
+        var body = new BodyState(m, invI, frozen);
         Vector3 v = b.velocity + b.pendingForce / m * dt;
-        Vector3 w = b.angularVelocity + b.pendingTorque / inertia * dt;
+        Vector3 w = b.angularVelocity + b.pendingTorque * (invI * dt);
         b.ClearAccumulatedForces();
 
         var tr = b.transform;
-        Vector3 pos = tr.position;
-        Quaternion rot = tr.rotation;
+        Vector3 startPos = tr.position;
+        Quaternion startRot = tr.rotation;
+        Vector3 pos = startPos;
+        Quaternion rot = startRot;
         int n = Math.Clamp((int)MathF.Ceiling(dt / MathF.Max(1e-4f, maxSubstep)), 1, Math.Max(1, maxSubsteps));
         float h = dt / n;
         bool touching = false;
@@ -97,7 +105,7 @@ public sealed class SimpleIntegrator : IPhysicsIntegrator
             if (spin > b.maxAngularVelocity && spin > 0f) w *= b.maxAngularVelocity / spin;
 
             pos += v * h;
-            if (w != Vector3.Zero && (frozen & RigidbodyConstraints.FreezeRotation) != RigidbodyConstraints.FreezeRotation)
+            if (w != Vector3.Zero)
             {
                 var spinQ = new Quaternion(w * (0.5f * h), 0f) * rot;
                 rot = Quaternion.Normalize(new Quaternion(rot.X + spinQ.X, rot.Y + spinQ.Y, rot.Z + spinQ.Z, rot.W + spinQ.W));
@@ -106,31 +114,36 @@ public sealed class SimpleIntegrator : IPhysicsIntegrator
             if (col is null) continue;
 
             col.UpdateShape();
-            bool hit = Ground(world, col, frozen, ref pos, ref v, ref w, h);
-            hit |= Statics(world, col, frozen, ref pos, ref v, ref w, h);
+            bool hit = Ground(world, col, body, ref pos, ref v, ref w, h);
+            hit |= Statics(world, col, body, ref pos, ref v, ref w);
             if (hit)
             {
                 touching = true;
+                w *= MathF.Max(0f, 1f - contactSpinDamping * h);
                 tr.position = pos;
                 col.UpdateShape();
             }
         }
 
+        if (!Geometry.IsFinite(pos) || !Geometry.IsFinite(v) || !Geometry.IsFinite(w) || !float.IsFinite(rot.W))
+        {
+            // A body pushed into nonsense stays where it was rather than poisoning the grid.
+            tr.SetPositionAndRotation(startPos, startRot);
+            b.Sleep();
+            if (col is not null) world.Refresh(col);
+            nearby.Clear();
+            return;
+        }
         if (col is not null)
         {
             if (!touching) touching = Resting(world, col);
-            if (touching && w.LengthSquared() < 1f) Settle(col, frozen, ref rot, dt);
+            if (touching && w.LengthSquared() < 1f)
+                Settle(col, frozen, world.GroundNormal(pos.X, pos.Z), ref rot, dt);
             tr.rotation = rot;
             world.Refresh(col);
         }
         nearby.Clear();
 
-        if (!Geometry.IsFinite(pos) || !Geometry.IsFinite(v))
-        {
-            // A body thrown into nonsense stops rather than poisoning the grid.
-            v = w = Vector3.Zero;
-            b.Sleep();
-        }
         b.SetStateFromIntegrator(v, w);
         if (touching && v.Length() < sleepSpeed && w.Length() < sleepAngularSpeed)
         {
@@ -140,59 +153,165 @@ public sealed class SimpleIntegrator : IPhysicsIntegrator
         else b.restTime = 0f;
     }
 
-    private bool Ground(PhysicsWorld world, Collider col, RigidbodyConstraints frozen,
-        ref Vector3 pos, ref Vector3 v, ref Vector3 w, float h)
+    private readonly record struct BodyState(float mass, float invInertia, RigidbodyConstraints frozen);
+
+    private bool Ground(PhysicsWorld world, Collider col, in BodyState body, ref Vector3 pos, ref Vector3 v, ref Vector3 w, float h)
     {
         var box = col.cachedBounds;
-        float ground = world.GroundHeight(box.center.X, box.center.Z);
-        float depth = ground - box.min.Y;
-        if (depth <= 0f) return false;
-        if ((frozen & RigidbodyConstraints.FreezePositionY) == 0) pos.Y += depth;
-        Contact(world, world.GroundNormal(box.center.X, box.center.Z), ref v, ref w, h);
+        // Cheap miss: the lowest point of the box is above the highest ground near it.
+        if (box.min.Y > world.GroundHeight(box.center.X, box.center.Z) + box.extents.X + box.extents.Z) return false;
+        if (!GroundContact(world, col, out float depth, out Vector3 point, out bool flat)) return false;
+        if ((body.frozen & RigidbodyConstraints.FreezePositionY) == 0) pos.Y += depth;
+        Vector3 normal = world.GroundNormal(point.X, point.Z);
+        Impulse(world, body, point - Middle(col), normal, ref v, ref w);
+        // A face flat on the ground cannot tip; only turning about the normal is left.
+        if (flat) w = normal * Vector3.Dot(w, normal);
+        // Rolling and sliding lose a little more on rough ground, so nothing rolls down gentle hills for ever.
+        Vector3 along = v - normal * Vector3.Dot(v, normal);
+        float speed = along.Length();
+        float loss = MathF.Max(0f, rollingResistance) * world.gravity.Length() * h;
+        if (speed <= loss)
+        {
+            v -= along;
+            w = normal * Vector3.Dot(w, normal);
+        }
+        else
+        {
+            v -= along * (loss / speed);
+            w *= (speed - loss) / speed;
+        }
         return true;
     }
 
-    private bool Statics(PhysicsWorld world, Collider col, RigidbodyConstraints frozen,
-        ref Vector3 pos, ref Vector3 v, ref Vector3 w, float h)
+    /// <summary>
+    /// How deep the shape reaches below the ground (measured straight down) and where it touches:
+    /// the deepest corners of a box (one, an edge's two or a face's four, within a centimetre),
+    /// the lower end of a capsule (its middle when it lies level), the bottom of a sphere.
+    /// </summary>
+    private static bool GroundContact(PhysicsWorld world, Collider col, out float depth, out Vector3 point, out bool flat)
+    {
+        flat = false;
+        depth = float.NegativeInfinity;
+        point = default;
+        switch (col)
+        {
+            case BoxCollider box:
+            {
+                Span<float> pen = stackalloc float[8];
+                for (int i = 0; i < 8; i++)
+                {
+                    Vector3 c = box.wc + Corner(box, i);
+                    pen[i] = world.GroundHeight(c.X, c.Z) - c.Y;
+                    depth = MathF.Max(depth, pen[i]);
+                }
+                if (depth <= 0f) return false;
+                Vector3 sum = Vector3.Zero;
+                int count = 0;
+                for (int i = 0; i < 8; i++)
+                {
+                    if (pen[i] < depth - 0.01f) continue;
+                    sum += box.wc + Corner(box, i);
+                    count++;
+                }
+                flat = count >= 4;
+                point = sum / count;
+                return true;
+            }
+            case CapsuleCollider cap:
+            {
+                Vector3 pa = cap.wa - Vector3.UnitY * cap.wr, pb = cap.wb - Vector3.UnitY * cap.wr;
+                float da = world.GroundHeight(pa.X, pa.Z) - pa.Y, db = world.GroundHeight(pb.X, pb.Z) - pb.Y;
+                depth = MathF.Max(da, db);
+                if (depth <= 0f) return false;
+                point = MathF.Abs(da - db) < 0.01f ? (pa + pb) * 0.5f : da > db ? pa : pb;
+                return true;
+            }
+            case SphereCollider sphere:
+            {
+                Vector3 n = world.GroundNormal(sphere.wc.X, sphere.wc.Z);
+                point = sphere.wc - n * sphere.wr;
+                depth = (world.GroundHeight(point.X, point.Z) - point.Y) * n.Y;
+                return depth > 0f;
+            }
+            default:
+            {
+                var b = col.cachedBounds;
+                point = new Vector3(b.center.X, b.min.Y, b.center.Z);
+                depth = world.GroundHeight(point.X, point.Z) - point.Y;
+                return depth > 0f;
+            }
+        }
+    }
+
+    private static Vector3 Corner(BoxCollider box, int i) => Vector3.Transform(new Vector3(
+        (i & 1) == 0 ? -box.wh.X : box.wh.X,
+        (i & 2) == 0 ? -box.wh.Y : box.wh.Y,
+        (i & 4) == 0 ? -box.wh.Z : box.wh.Z), box.wrot);
+
+    private static Vector3 Middle(Collider col) => col switch
+    {
+        BoxCollider box => box.wc,
+        SphereCollider sphere => sphere.wc,
+        CapsuleCollider cap => (cap.wa + cap.wb) * 0.5f,
+        _ => col.cachedBounds.center,
+    };
+
+    private bool Statics(PhysicsWorld world, Collider col, in BodyState body, ref Vector3 pos, ref Vector3 v, ref Vector3 w)
     {
         if (nearby.Count == 0) return false;
         Shape(col, out var a, out var bEnd, out float r);
+        Vector3 middle = Middle(col);
         bool any = false;
         for (int i = 0; i < nearby.Count; i++)
         {
             var c = nearby[i];
             if (!c.isRegistered) continue;
-            if (!c.CapsulePenetration(a, bEnd, r, out var normal, out float depth)) continue;
-            Vector3 push = FreezeLinear(normal * depth, frozen);
+            Vector3 onAxis = c.NearestOnSegment(a, bEnd);
+            if (!c.SpherePenetration(onAxis, r, out var normal, out float depth)) continue;
+            Vector3 push = FreezeLinear(normal * depth, body.frozen);
             pos += push;
             a += push;
             bEnd += push;
-            Contact(world, normal, ref v, ref w, h);
+            middle += push;
+            Impulse(world, body, onAxis + push - normal * r - middle, normal, ref v, ref w);
             any = true;
         }
         return any;
     }
 
-    private void Contact(PhysicsWorld world, Vector3 normal, ref Vector3 v, ref Vector3 w, float h)
+    /// <summary>
+    /// A contact impulse at <paramref name="arm"/> from the body's middle: stops the point moving
+    /// into the surface (bouncing it back by the world's bounciness after a hard hit) and holds it
+    /// against sliding as far as friction allows. Pushes off-centre turn the body.
+    /// </summary>
+    private void Impulse(PhysicsWorld world, in BodyState body, Vector3 arm, Vector3 normal, ref Vector3 v, ref Vector3 w)
     {
-        float vn = Vector3.Dot(v, normal);
-        if (vn < 0f)
-        {
-            float bounce = -vn > bounceThreshold ? -vn * Math.Clamp(world.bounciness, 0f, 1f) : 0f;
-            Vector3 vt = v - normal * vn;
-            float slide = vt.Length();
-            float loss = MathF.Max(0f, world.friction) * (bounce - vn);
-            vt = slide > loss ? vt * ((slide - loss) / slide) : Vector3.Zero;
-            v = vt + normal * bounce;
-        }
-        w *= MathF.Max(0f, 1f - contactSpinDamping * h);
+        float invM = 1f / body.mass, invI = body.invInertia;
+        Vector3 vc = v + Vector3.Cross(w, arm);
+        float vn = Vector3.Dot(vc, normal);
+        if (vn >= 0f) return;
+        Vector3 rn = Vector3.Cross(arm, normal);
+        float e = -vn > bounceThreshold ? Math.Clamp(world.bounciness, 0f, 1f) : 0f;
+        float jn = -(1f + e) * vn / (invM + Vector3.Dot(rn, rn) * invI);
+        v += normal * (jn * invM);
+        w += rn * (jn * invI);
+
+        vc = v + Vector3.Cross(w, arm);
+        Vector3 vt = vc - normal * Vector3.Dot(vc, normal);
+        float slide = vt.Length();
+        if (slide < 1e-6f) return;
+        Vector3 t = vt / slide;
+        Vector3 rt = Vector3.Cross(arm, t);
+        float jt = MathF.Min(slide / (invM + Vector3.Dot(rt, rt) * invI), MathF.Max(0f, world.friction) * jn);
+        v -= t * (jt * invM);
+        w -= rt * (jt * invI);
     }
 
     /// <summary>Within a centimetre of the ground or a surface: counts as resting for sleep and settling.</summary>
-    private bool Resting(PhysicsWorld world, Collider col)
+    private static bool Resting(PhysicsWorld world, Collider col)
     {
-        var box = col.cachedBounds;
-        return box.min.Y - world.GroundHeight(box.center.X, box.center.Z) < 0.01f;
+        GroundContact(world, col, out float depth, out _, out _);
+        return depth > -0.01f;
     }
 
     /// <summary>The swept sphere the body meets solid shapes with.</summary>
@@ -217,32 +336,33 @@ public sealed class SimpleIntegrator : IPhysicsIntegrator
     }
 
     /// <summary>Turns a box onto its face nearest to flat, or lays a capsule down.</summary>
-    private void Settle(Collider col, RigidbodyConstraints frozen, ref Quaternion rot, float dt)
+    private void Settle(Collider col, RigidbodyConstraints frozen, Vector3 up, ref Quaternion rot, float dt)
     {
         if ((frozen & RigidbodyConstraints.FreezeRotation) != 0) return;
         Vector3 from, to;
         if (col is BoxCollider)
         {
-            from = Vector3.UnitY;
+            // The box axis nearest to the ground's normal becomes the normal.
+            from = up;
             float best = -1f;
             for (int i = 0; i < 3; i++)
             {
                 Vector3 axis = Vector3.Transform(i switch { 0 => Vector3.UnitX, 1 => Vector3.UnitY, _ => Vector3.UnitZ }, rot);
-                float d = MathF.Abs(axis.Y);
-                if (d > best)
+                float d = Vector3.Dot(axis, up);
+                if (MathF.Abs(d) > best)
                 {
-                    best = d;
-                    from = axis.Y >= 0f ? axis : -axis;
+                    best = MathF.Abs(d);
+                    from = d >= 0f ? axis : -axis;
                 }
             }
-            to = Vector3.UnitY;
+            to = up;
         }
         else if (col is CapsuleCollider cap)
         {
+            // The capsule's axis lies along the ground.
             Vector3 local = cap.direction switch { 0 => Vector3.UnitX, 2 => Vector3.UnitZ, _ => Vector3.UnitY };
             from = Vector3.Transform(local, rot);
-            to = new Vector3(from.X, 0f, from.Z).SafeNormalize();
-            if (to == Vector3.Zero) to = Vector3.Transform(Vector3.UnitX, rot).Flat().SafeNormalize();
+            to = (from - up * Vector3.Dot(from, up)).SafeNormalize();
             if (to == Vector3.Zero) return;
         }
         else return;

@@ -815,13 +815,21 @@ public sealed class TweenSystem : RuntimeSystem
 
     protected internal override void OnSceneUnloaded(Scene scene)
     {
-        for (int i = 0; i < roots.Count; i++)
+        busy++;
+        try
         {
-            var t = roots[i];
-            if (!t.alive || t.parent is not null) continue;
-            if (t.owner is null ? t.scene == scene : AnyOwnerGone(t)) Kill(t);
+            for (int i = 0; i < roots.Count; i++)
+            {
+                var t = roots[i];
+                if (!t.alive || t.parent is not null) continue;
+                if (t.owner is null ? t.scene == scene : AnyOwnerGone(t)) Kill(t);
+            }
         }
-        if (busy == 0) ReturnReleased();
+        finally
+        {
+            busy--;
+            if (busy == 0) ReturnReleased();
+        }
     }
 
     private static bool AnyOwnerGone(TweenData t)

@@ -211,18 +211,27 @@ public static class UILayout
     private static Matrix3x2 CanvasToScreen(float scaleFactor) =>
         new(scaleFactor, 0f, 0f, -scaleFactor, 0f, Math.Max(1, Screen.height));
 
-    public static Rect GetCanvasRect(Transform t) => Bounds(FrameOf(t), Matrix3x2.Identity);
+    public static Rect GetCanvasRect(Transform t)
+    {
+        var f = FrameOf(t);
+        return Bounds(LocalRect(f), f.toCanvas);
+    }
 
     public static Rect GetScreenRect(Transform t)
     {
         var f = FrameOf(t, out float sf);
-        return Bounds(f, CanvasToScreen(sf));
+        return Bounds(LocalRect(f), f.toCanvas * CanvasToScreen(sf));
     }
 
-    private static Rect Bounds(in Frame f, Matrix3x2 after)
+    /// <summary>A rectangle given in the widget's own space, as a bounding rectangle on screen.</summary>
+    public static Rect LocalToScreenRect(Transform t, Rect local)
     {
-        var m = f.toCanvas * after;
-        var r = LocalRect(f);
+        var f = FrameOf(t, out float sf);
+        return Bounds(local, f.toCanvas * CanvasToScreen(sf));
+    }
+
+    private static Rect Bounds(Rect r, Matrix3x2 m)
+    {
         var a = Vector2.Transform(new Vector2(r.xMin, r.yMin), m);
         var b = Vector2.Transform(new Vector2(r.xMin, r.yMax), m);
         var c = Vector2.Transform(new Vector2(r.xMax, r.yMax), m);
@@ -242,20 +251,6 @@ public static class UILayout
         corners[1] = Vector2.Transform(new Vector2(r.xMin, r.yMax), m);
         corners[2] = Vector2.Transform(new Vector2(r.xMax, r.yMax), m);
         corners[3] = Vector2.Transform(new Vector2(r.xMax, r.yMin), m);
-    }
-
-    /// <summary>A rectangle given in the widget's own space, as a bounding rectangle on screen.</summary>
-    public static Rect LocalToScreenRect(Transform t, Rect local)
-    {
-        var f = FrameOf(t, out float sf);
-        var m = f.toCanvas * CanvasToScreen(sf);
-        var a = Vector2.Transform(new Vector2(local.xMin, local.yMin), m);
-        var b = Vector2.Transform(new Vector2(local.xMax, local.yMax), m);
-        var c = Vector2.Transform(new Vector2(local.xMin, local.yMax), m);
-        var d = Vector2.Transform(new Vector2(local.xMax, local.yMin), m);
-        var lo = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
-        var hi = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
-        return Rect.MinMax(lo.X, lo.Y, hi.X, hi.Y);
     }
 
     public static float GetScreenRotation(Transform t)

@@ -116,6 +116,20 @@ public abstract class Selectable : Component
         target?.SetController(this);
     }
 
+    /// <summary>
+    /// Works the control as a finished tap or its hotkey does (a button clicks, a toggle flips),
+    /// only while it is active and interactable. Returns whether it acted.
+    /// </summary>
+    public bool Click()
+    {
+        if (!IsInteractable()) return false;
+        OnClick();
+        return true;
+    }
+
+    /// <summary>What a click does; called only while the control is interactable.</summary>
+    protected virtual void OnClick() { }
+
     /// <summary>A press began on this control (pointer in pixels, bottom-left origin).</summary>
     protected internal virtual void OnPointerDown(Vector2 pointer) { }
 
@@ -123,10 +137,13 @@ public abstract class Selectable : Component
     protected internal virtual void OnDrag(Vector2 pointer) { }
 
     /// <summary>The press that began here ended; <paramref name="over"/> tells whether it ended over this control.</summary>
-    protected internal virtual void OnPointerUp(Vector2 pointer, bool over) { }
+    protected internal virtual void OnPointerUp(Vector2 pointer, bool over)
+    {
+        if (over) Click();
+    }
 
     /// <summary>The hotkey went down while the control was active and interactable.</summary>
-    protected internal virtual void OnHotkey() { }
+    protected internal virtual void OnHotkey() => Click();
 
     /// <summary>Short name of a key for its label on a button.</summary>
     public static string KeyName(Key k) => k switch
@@ -160,20 +177,7 @@ public sealed class Button : Selectable
 {
     public readonly UIEvent onClick = new();
 
-    /// <summary>Clicks the button as the pointer would: only while it is active and interactable. Returns whether it clicked.</summary>
-    public bool Click()
-    {
-        if (!IsInteractable()) return false;
-        onClick.Invoke();
-        return true;
-    }
-
-    protected internal override void OnPointerUp(Vector2 pointer, bool over)
-    {
-        if (over) Click();
-    }
-
-    protected internal override void OnHotkey() => Click();
+    protected override void OnClick() => onClick.Invoke();
 
     protected internal override void CopyFrom(Component source, CloneMap map)
     {

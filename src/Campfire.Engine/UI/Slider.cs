@@ -127,25 +127,18 @@ public sealed class Slider : Selectable
         if (handleRect.Alive())
         {
             float at = reverse ? 1f - t : t;
-            Vector2 lo = handleRect.anchorMin, hi = handleRect.anchorMax;
-            if (vertical)
-            {
-                lo = new Vector2(0f, at);
-                hi = new Vector2(1f, at);
-            }
-            else
-            {
-                lo = new Vector2(at, 0f);
-                hi = new Vector2(at, 1f);
-            }
-            handleRect.anchorMin = lo;
-            handleRect.anchorMax = hi;
+            handleRect.anchorMin = vertical ? new Vector2(0f, at) : new Vector2(at, 0f);
+            handleRect.anchorMax = vertical ? new Vector2(1f, at) : new Vector2(at, 1f);
         }
     }
 
     protected internal override void OnPointerDown(Vector2 pointer) => DragTo(pointer);
 
     protected internal override void OnDrag(Vector2 pointer) => DragTo(pointer);
+
+    protected internal override void OnPointerUp(Vector2 pointer, bool over) { }
+
+    protected internal override void OnHotkey() { }
 
     private void DragTo(Vector2 pointer)
     {
@@ -205,20 +198,7 @@ public sealed class Toggle : Selectable
         if (graphic.Alive()) graphic.enabled = on;
     }
 
-    /// <summary>Flips the toggle as a click would: only while it is active and interactable.</summary>
-    public bool Click()
-    {
-        if (!IsInteractable()) return false;
-        isOn = !on;
-        return true;
-    }
-
-    protected internal override void OnPointerUp(Vector2 pointer, bool over)
-    {
-        if (over) Click();
-    }
-
-    protected internal override void OnHotkey() => Click();
+    protected override void OnClick() => isOn = !on;
 
     protected internal override void CopyFrom(Component source, CloneMap map)
     {

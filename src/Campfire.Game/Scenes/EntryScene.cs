@@ -13,7 +13,12 @@ public sealed class EntryScene : SceneDescription
     {
         GameLayers.Define();
         ShellParts.CreateBackdropCamera(new Color(0.08f, 0.1f, 0.12f));
-        var flow = new GameObject("EntryFlow").AddComponent<DelayedSceneLoad>();
+
+        var canvas = WidgetFactory.CreateCanvas("EntryCanvas");
+        WidgetFactory.CreatePanel(canvas, "Background", new Color(0.06f, 0.08f, 0.1f, 1f));
+        ShellParts.CreateTitle(canvas, 60f);
+
+        var flow = canvas.gameObject.AddComponent<DelayedSceneLoad>();
         flow.sceneName = GameScenes.MainMenu;
         flow.delay = 1f;
     }

@@ -10,12 +10,15 @@ public static class GameScenes
     public const string Gameplay = "Gameplay";
 
     /// <summary>Registers the three scenes in build order and names the game's layers.</summary>
-    public static void RegisterAll(Runtime runtime)
+    public static void RegisterAll(Runtime runtime) => RegisterAll(runtime.Scenes);
+
+    /// <summary>The same, for hosts that hand over only the registry.</summary>
+    public static void RegisterAll(SceneRegistry registry)
     {
         GameLayers.Define();
-        runtime.Scenes.Register(new EntryScene());
-        runtime.Scenes.Register(new MainMenuScene());
-        runtime.Scenes.Register(new GameplayScene());
+        registry.Register(new EntryScene());
+        registry.Register(new MainMenuScene());
+        registry.Register(new GameplayScene());
     }
 
     /// <summary>The registered gameplay scene, for code that wires or inspects its build.</summary>

@@ -264,10 +264,6 @@ public sealed partial class GameplayBuilder
         var start = OnGround(GameplayLayout.PlayerStart);
         var player = Make("Player", null, start, GameLayers.Player, GameTags.Player);
         player.transform.rotation = Yaw(GameplayLayout.PlayerStartYaw);
-        var body = player.AddComponent<CapsuleCollider>();
-        body.radius = 0.4f;
-        body.height = 1.8f;
-        body.center = new Vector3(0f, 0.9f, 0f);
 
         var camGo = Make("Main Camera", player.transform, new Vector3(0f, GameplayLayout.EyeHeight, 0f),
             GameLayers.Player, GameTags.MainCamera);
@@ -275,9 +271,34 @@ public sealed partial class GameplayBuilder
         cam.fieldOfView = 60f;
         cam.nearClipPlane = 0.05f;
 
+        var controller = player.AddComponent<FirstPersonController>();
+        controller.cameraTransform = camGo.transform;
+        controller.radius = 0.4f;
+        controller.height = 1.8f;
+        controller.collisionMask = GameLayers.PlayerCollisionMask;
+
+        // The controller walks the capsule itself; this collider is what triggers (the safe area,
+        // the chest, the dialogue area) and the creatures' checks see of the player.
+        var body = player.AddComponent<CapsuleCollider>();
+        body.radius = controller.radius;
+        body.height = controller.height;
+        body.center = new Vector3(0f, controller.height * 0.5f, 0f);
+
         world.Player = player;
+        world.Controller = controller;
         world.Camera = cam;
         world.ItemHoldPosition = Make("ItemHoldPosition", camGo.transform, new Vector3(0.1f, -0.3f, 1.3f), GameLayers.Player).transform;
         world.HandRoot = Make("HandRoot", camGo.transform, new Vector3(0.35f, -0.4f, 0.55f), GameLayers.Hand).transform;
+    }
+
+    // ---- interface ----
+
+    /// <summary>The in-game canvas, holding for now only the centre-screen crosshair.</summary>
+    private void BuildInterface()
+    {
+        var canvas = WidgetFactory.CreateCanvas("Canvas");
+        world.Canvas = canvas;
+        world.Crosshair = WidgetFactory.CreateImage(canvas, "Crosshair", SpriteFactory.Icon(SpriteIcon.Crosshair),
+            Place.Center(48f, 48f), Color.white);
     }
 }

@@ -5,8 +5,8 @@ namespace Campfire.Game;
 
 /// <summary>
 /// Builds the gameplay clearing in code: terrain, forest, rocks and bushes, the camp with its
-/// fire, the wolf cave with its gate, the creature spawn points, the reward pedestals, the light
-/// and the player. Scattered scenery comes from a fixed-seed generator of its own, so the layout is
+/// fire, the wolf cave with its gate, the creature spawn points, the reward pedestals, the light,
+/// the player and the interface canvas with its crosshair. Scattered scenery comes from a fixed-seed generator of its own, so the layout is
 /// the same on every load whatever the game's random seed.
 /// </summary>
 public sealed partial class GameplayBuilder
@@ -46,6 +46,7 @@ public sealed partial class GameplayBuilder
         b.BuildPedestals();
         b.BuildLighting();
         b.BuildPlayer();
+        b.BuildInterface();
         return b.world;
     }
 
@@ -109,6 +110,7 @@ public sealed partial class GameplayBuilder
         terrain.flatRadius = GameplayLayout.CampRadius;
         terrain.flatCenterX = GameplayLayout.CampCenter.X;
         terrain.flatCenterZ = GameplayLayout.CampCenter.Z;
+        go.AddComponent<TerrainCollider>(); // so the centre ray meets the ground rather than passing under it
         world.Terrain = terrain;
 
         // Walls along the edge keep the player on the terrain; they draw nothing.

@@ -65,6 +65,9 @@ public sealed class GameplayWorld
     /// <summary>The player's root, tagged "Player".</summary>
     public GameObject Player { get; internal set; } = null!;
 
+    /// <summary>Walks the player and turns the view; the game switches it off while a panel holds the controls.</summary>
+    public FirstPersonController Controller { get; internal set; } = null!;
+
     /// <summary>The first-person camera ("Main Camera", tagged "MainCamera") at eye height.</summary>
     public Camera Camera { get; internal set; } = null!;
 
@@ -73,4 +76,11 @@ public sealed class GameplayWorld
 
     /// <summary>Parent for the weapon models in hand, low right in front of the camera.</summary>
     public Transform HandRoot { get; internal set; } = null!;
+
+    // ---- interface ----
+    /// <summary>The in-game canvas ("Canvas"); the interface hub and the controls go on it.</summary>
+    public Canvas Canvas { get; internal set; } = null!;
+
+    /// <summary>The centre-screen mark ("Crosshair", white); its colour shows what is aimed at.</summary>
+    public Image Crosshair { get; internal set; } = null!;
 }

@@ -2,7 +2,7 @@ using Campfire.Engine;
 
 namespace Campfire.Engine.Tests;
 
-public class AnimatorTests
+public class AnimationTests
 {
     private const float Frame = 1f / 60f;
 

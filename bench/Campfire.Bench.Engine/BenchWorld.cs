@@ -1,0 +1,88 @@
+using System.Numerics;
+using Campfire.Engine;
+
+namespace Campfire.Bench.Engine;
+
+/// <summary>
+/// A 120 m x 120 m hilly terrain with 200 static obstacles (tree trunks, rocks, boulders turned at
+/// random) and 50 walking agents, all placed from a fixed seed so runs compare.
+/// </summary>
+internal sealed class BenchWorld
+{
+    public const float Size = 120f;
+    public const float Dt = 1f / 60f;
+
+    public readonly Runtime rt = new();
+    public readonly Terrain terrain;
+    public readonly List<Collider> obstacles = new();
+    public readonly NavMeshAgent[] agents;
+    public readonly Vector3[] targets;
+    public readonly Random rng;
+
+    public BenchWorld(int seed = 7, int obstacleCount = 200, int agentCount = 50, int targetCount = 512)
+    {
+        rng = new Random(seed);
+        terrain = new GameObject("Terrain").AddComponent<Terrain>();
+        terrain.size = Size;
+
+        for (int i = 0; i < obstacleCount; i++)
+        {
+            float x = Range(-58f, 58f), z = Range(-58f, 58f);
+            float ground = terrain.SampleHeight(x, z);
+            var go = new GameObject("Obstacle" + i);
+            switch (i % 10)
+            {
+                case < 6: // tree trunk
+                {
+                    go.transform.position = new Vector3(x, ground + 3f, z);
+                    var c = go.AddComponent<CapsuleCollider>();
+                    c.radius = Range(0.25f, 0.5f);
+                    c.height = 6f;
+                    obstacles.Add(c);
+                    break;
+                }
+                case < 9: // rock
+                {
+                    go.transform.position = new Vector3(x, ground + 0.3f, z);
+                    var c = go.AddComponent<SphereCollider>();
+                    c.radius = Range(0.6f, 1.5f);
+                    obstacles.Add(c);
+                    break;
+                }
+                default: // boulder or wall piece, turned
+                {
+                    go.transform.position = new Vector3(x, ground + 1f, z);
+                    go.transform.rotation = Mathf.Euler(0f, Range(0f, 360f), 0f);
+                    var c = go.AddComponent<BoxCollider>();
+                    c.size = new Vector3(Range(1f, 6f), 2.5f, Range(0.5f, 2f));
+                    obstacles.Add(c);
+                    break;
+                }
+            }
+        }
+
+        NavMesh.Bake();
+        targets = new Vector3[targetCount];
+        for (int i = 0; i < targetCount; i++) targets[i] = RandomWalkable();
+
+        agents = new NavMeshAgent[agentCount];
+        for (int i = 0; i < agentCount; i++)
+        {
+            var go = new GameObject("Agent" + i);
+            go.transform.position = RandomWalkable();
+            agents[i] = go.AddComponent<NavMeshAgent>();
+        }
+        rt.Step(Dt);
+    }
+
+    public float Range(float min, float max) => min + (float)rng.NextDouble() * (max - min);
+
+    public Vector3 RandomWalkable()
+    {
+        while (true)
+        {
+            var p = new Vector3(Range(-58f, 58f), 0f, Range(-58f, 58f));
+            if (NavMesh.SamplePosition(p, out var hit, 3f, NavMesh.AllAreas)) return hit.position;
+        }
+    }
+}

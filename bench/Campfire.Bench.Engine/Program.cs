@@ -1,0 +1,18 @@
+using System.Runtime.InteropServices;
+using Campfire.Bench.Engine;
+using Campfire.Engine;
+
+// Engine benchmark: costs of one frame's worth of the engine's world queries on a scene the size of
+// the gameplay scene. Not a test; numbers vary by machine. Run in Release.
+#if DEBUG
+Console.WriteLine("warning: Debug build; run with -c Release for meaningful numbers");
+#endif
+Log.Memory.Capacity = 100;
+Console.WriteLine($"Campfire engine benchmark  ({RuntimeInformation.FrameworkDescription}, {RuntimeInformation.OSArchitecture}, " +
+                  $"{Environment.ProcessorCount} cores, one thread)");
+var world = new BenchWorld();
+Console.WriteLine($"world: {BenchWorld.Size:0} m x {BenchWorld.Size:0} m terrain, {world.obstacles.Count} static obstacles, {world.agents.Length} agents");
+Console.WriteLine();
+var rows = new List<Row>();
+rows.AddRange(NavigationCases.Run(world));
+Measure.Print(rows);

@@ -1,0 +1,234 @@
+using System.Numerics;
+using static Campfire.Engine.Tests.PhysicsFixture;
+
+namespace Campfire.Engine.Tests;
+
+public class FirstPersonControllerTests
+{
+    private sealed record Player(Runtime rt, FirstPersonController fpc, Transform camera);
+
+    private static Player MakePlayer(Vector3 at, bool hills = true)
+    {
+        var rt = NewRuntime();
+        if (hills) HillyTerrain();
+        var go = new GameObject("Player") { tag = "Player" };
+        go.transform.position = new Vector3(at.X, Physics.GroundHeight(at.X, at.Z), at.Z);
+        var body = go.AddComponent<CapsuleCollider>(); // the player's own collider must not block it
+        body.radius = 0.4f;
+        body.height = 1.8f;
+        body.center = new Vector3(0f, 0.9f, 0f);
+        var cam = new GameObject("Camera", go.transform) { tag = "MainCamera" };
+        cam.transform.localPosition = new Vector3(0f, 1.6f, 0f);
+        cam.AddComponent<Camera>();
+        var fpc = go.AddComponent<FirstPersonController>();
+        rt.Step(Frame);
+        return new Player(rt, fpc, cam.transform);
+    }
+
+    private static void Walk(Player p, Vector2 stick, float seconds)
+    {
+        int frames = (int)MathF.Round(seconds / Frame);
+        for (int i = 0; i < frames; i++)
+        {
+            p.rt.Input.joystick = stick;
+            p.rt.Step(Frame);
+        }
+        p.rt.Input.joystick = Vector2.Zero;
+    }
+
+    private static void AssertOnGround(FirstPersonController fpc)
+    {
+        var pos = fpc.transform.position;
+        Assert.Equal(Physics.GroundHeight(pos.X, pos.Z), pos.Y, 4);
+    }
+
+    [Fact]
+    public void WalksAtItsSpeed_InTheDirectionItFaces_FeetOnTheHills()
+    {
+        var p = MakePlayer(new Vector3(0f, 0f, 0f));
+        p.fpc.transform.rotation = Mathf.Euler(0f, 90f, 0f); // facing +X
+
+        Walk(p, new Vector2(0f, 1f), 2f);
+
+        var pos = p.fpc.transform.position;
+        Assert.Equal(8f, pos.X, 1);
+        Assert.Equal(0f, pos.Z, 3);
+        AssertOnGround(p.fpc);
+        Assert.Same(p.camera, p.fpc.cameraTransform);
+        Assert.Equal(1.6f, p.fpc.eyeHeight);
+    }
+
+    public enum Obstacle { Wall, TurnedWall, Rock, Trunk, LyingLog }
+
+    private static Collider Place(Obstacle o, float ground)
+    {
+        return o switch
+        {
+            Obstacle.Wall => Box("wall", new Vector3(0f, ground + 1.5f, 5f), new Vector3(12f, 3f, 1f)),
+            Obstacle.TurnedWall => Box("wall", new Vector3(0f, ground + 1.5f, 5f), new Vector3(12f, 3f, 1f),
+                rotation: Mathf.Euler(0f, 30f, 0f)),
+            Obstacle.Rock => Sphere("rock", new Vector3(0f, ground + 0.5f, 5f), 1.2f),
+            Obstacle.Trunk => Capsule("trunk", new Vector3(0f, ground + 3f, 5f), 0.5f, 6f),
+            _ => Capsule("log", new Vector3(0f, ground + 0.6f, 5f), 0.6f, 10f, direction: 0),
+        };
+    }
+
+    [Theory]
+    [InlineData(Obstacle.Wall)]
+    [InlineData(Obstacle.TurnedWall)]
+    [InlineData(Obstacle.Rock)]
+    [InlineData(Obstacle.Trunk)]
+    [InlineData(Obstacle.LyingLog)]
+    public void SolidShapes_BlockThePlayer_WhoNeverEntersThem(Obstacle obstacle)
+    {
+        var p = MakePlayer(Vector3.Zero, hills: false);
+        var shape = Place(obstacle, 0f);
+
+        float closest = float.MaxValue;
+        for (int i = 0; i < 180; i++)
+        {
+            p.rt.Input.joystick = new Vector2(0f, 1f);
+            p.rt.Step(Frame);
+            var feet = p.fpc.transform.position;
+            // Distance from the player's upright axis (above the step height) to the shape.
+            for (float y = 0.7f; y <= 1.4f; y += 0.1f)
+            {
+                var q = feet + new Vector3(0f, y, 0f);
+                closest = MathF.Min(closest, Vector3.Distance(q, shape.ClosestPoint(q)));
+            }
+        }
+
+        Assert.True(closest > 0.4f - 0.02f, $"came within {closest} of the {obstacle}");
+        Assert.True(p.fpc.transform.position.Z > 2f, "should have walked up to it");
+        AssertOnGround(p.fpc);
+    }
+
+    [Fact]
+    public void AgainstAWall_TheStickAtAnAngleSlidesAlongIt()
+    {
+        var p = MakePlayer(Vector3.Zero);
+        float ground = Physics.GroundHeight(0f, 5f);
+        Box("wall", new Vector3(0f, ground + 1.5f, 5f), new Vector3(40f, 6f, 1f));
+
+        Walk(p, new Vector2(0f, 1f), 2f);
+        float atWall = p.fpc.transform.position.Z;
+        Walk(p, new Vector2(0.7f, 0.7f), 2f);
+
+        var pos = p.fpc.transform.position;
+        Assert.True(atWall < 4.5f - 0.38f && atWall > 3.5f, $"stopped at z = {atWall}");
+        Assert.True(pos.Z < 4.5f - 0.38f, $"went into the wall: z = {pos.Z}");
+        Assert.True(pos.X > 4f, $"should slide along the wall, got x = {pos.X}");
+        AssertOnGround(p.fpc);
+    }
+
+    [Fact]
+    public void LowStonesPropsAndTriggers_DoNotBlock()
+    {
+        var p = MakePlayer(Vector3.Zero, hills: false);
+        Box("pebble", new Vector3(0f, 0.1f, 2f), new Vector3(3f, 0.2f, 0.5f));
+        var apple = Sphere("apple", new Vector3(0f, 0.15f, 3f), 0.15f);
+        apple.gameObject.AddComponent<Rigidbody>();
+        var crate = Box("crate", new Vector3(0f, 0.5f, 4f), Vector3.One);
+        crate.gameObject.AddComponent<Rigidbody>().isKinematic = true;
+        Sphere("safe area", new Vector3(0f, 1f, 6f), 2f, trigger: true);
+
+        Walk(p, new Vector2(0f, 1f), 2.5f);
+
+        Assert.Equal(10f, p.fpc.transform.position.Z, 1);
+    }
+
+    [Fact]
+    public void Look_TurnsTheBodyAndTiltsTheCamera_PitchClamped()
+    {
+        var p = MakePlayer(Vector3.Zero);
+        p.fpc.lookSensitivity = 2f;
+
+        p.rt.Input.look = new Vector2(45f, 10f);
+        p.rt.Step(Frame);
+
+        Assert.Equal(90f, p.fpc.transform.eulerAngles.Y, 2);
+        Assert.Equal(20f, p.fpc.pitchAngle, 3);
+        Assert.True(p.camera.forward.Y > 0.3f, "a positive pitch looks up");
+        Assert.Equal(Quaternion.Identity, p.fpc.transform.rotation * Quaternion.Inverse(Mathf.Euler(0f, 90f, 0f)), new QuatClose());
+
+        p.rt.Input.look = new Vector2(0f, 500f);
+        p.rt.Step(Frame);
+        Assert.Equal(80f, p.fpc.pitchAngle);
+        p.rt.Input.look = new Vector2(0f, -1000f);
+        p.rt.Step(Frame);
+        Assert.Equal(-80f, p.fpc.pitchAngle);
+        Assert.True(p.camera.forward.Y < -0.95f);
+
+        // The look delta is a one-frame value: with no new input the view holds still.
+        var before = p.fpc.transform.rotation;
+        p.rt.Step(Frame);
+        Assert.Equal(before, p.fpc.transform.rotation);
+    }
+
+    private sealed class QuatClose : IEqualityComparer<Quaternion>
+    {
+        public bool Equals(Quaternion a, Quaternion b) => MathF.Abs(Quaternion.Dot(a, b)) > 0.99999f;
+        public int GetHashCode(Quaternion q) => 0;
+    }
+
+    [Fact]
+    public void Paused_StandsStillButStillLooks_Disabled_DoesNeither()
+    {
+        var p = MakePlayer(Vector3.Zero);
+        var start = p.fpc.transform.position;
+
+        p.rt.Clock.timeScale = 0f;
+        p.rt.Input.look = new Vector2(30f, 0f);
+        Walk(p, new Vector2(0f, 1f), 1f);
+        Assert.Equal(start, p.fpc.transform.position);
+        Assert.Equal(30f, p.fpc.transform.eulerAngles.Y, 2);
+
+        p.rt.Clock.timeScale = 1f;
+        p.fpc.enabled = false;
+        p.rt.Input.look = new Vector2(30f, 0f);
+        Walk(p, new Vector2(0f, 1f), 1f);
+        Assert.Equal(start, p.fpc.transform.position);
+        Assert.Equal(30f, p.fpc.transform.eulerAngles.Y, 2);
+
+        p.fpc.enabled = true;
+        Walk(p, new Vector2(0f, 1f), 0.5f);
+        Assert.True(Vector3.Distance(start, p.fpc.transform.position) > 1.5f);
+    }
+
+    [Fact]
+    public void KeysMoveToo_SprintGoesFaster_AndTheStickNeverExceedsFullSpeed()
+    {
+        var p = MakePlayer(Vector3.Zero, hills: false);
+        p.rt.Input.SetKey(Key.W, true);
+        Walk(p, new Vector2(0f, 1f), 1f); // stick and key together: still full speed, not double
+        Assert.Equal(4f, p.fpc.transform.position.Z, 1);
+
+        p.rt.Input.SetKey(Key.LeftShift, true);
+        Walk(p, Vector2.Zero, 1f);
+        Assert.Equal(4f + 4f * p.fpc.sprintMultiplier, p.fpc.transform.position.Z, 1);
+    }
+
+    [Fact]
+    public void Teleport_PutsTheFeetOnTheGround_AndTheCollidersFollowAtOnce()
+    {
+        var p = MakePlayer(Vector3.Zero);
+        p.fpc.Teleport(new Vector3(20f, 50f, -10f));
+
+        AssertOnGround(p.fpc);
+        Assert.Equal(20f, p.fpc.transform.position.X);
+        Assert.True(Physics.CheckSphere(p.fpc.transform.position + new Vector3(0f, 1f, 0f), 0.1f));
+    }
+
+    [Fact]
+    public void ThePlayersColliderRaisesTriggers_AndStaysInsideWhileTheControllerIsOff()
+    {
+        var p = MakePlayer(Vector3.Zero, hills: false);
+        var zone = Sphere("safe area", new Vector3(0f, 1f, 6f), 2f, trigger: true);
+        Walk(p, new Vector2(0f, 1f), 1.3f);
+        Assert.True(p.rt.PhysicsWorld.InTriggerContact(zone, p.fpc.GetComponent<Collider>()!));
+
+        p.fpc.enabled = false;
+        Run(p.rt, 0.5f);
+        Assert.True(p.rt.PhysicsWorld.InTriggerContact(zone, p.fpc.GetComponent<Collider>()!));
+    }
+}

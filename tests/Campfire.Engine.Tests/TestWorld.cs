@@ -1,0 +1,37 @@
+using Campfire.Engine;
+
+namespace Campfire.Engine.Tests;
+
+/// <summary>A scene built by a lambda, so each test lays out just what it needs.</summary>
+internal sealed class CodeScene(string name, Action<Scene> build) : SceneDescription
+{
+    public override string Name => name;
+    public override void Build(Scene scene) => build(scene);
+}
+
+/// <summary>Records callbacks in one shared journal so tests can assert their order.</summary>
+internal sealed class Journal
+{
+    private readonly List<string> lines = new();
+    public void Add(string line) => lines.Add(line);
+    public IReadOnlyList<string> Lines => lines;
+    public void Clear() => lines.Clear();
+}
+
+internal static class TestWorld
+{
+    /// <summary>A host with the given scenes registered in build order.</summary>
+    public static HeadlessHost Host(params (string name, Action<Scene> build)[] scenes) =>
+        new(registry =>
+        {
+            foreach (var (name, build) in scenes) registry.Register(new CodeScene(name, build));
+        });
+
+    /// <summary>A host with one empty scene "Test" already loaded.</summary>
+    public static HeadlessHost Empty()
+    {
+        var host = Host(("Test", _ => { }));
+        host.LoadScene("Test");
+        return host;
+    }
+}

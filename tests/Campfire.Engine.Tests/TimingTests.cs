@@ -1,0 +1,322 @@
+using System.Collections;
+using Campfire.Engine;
+
+namespace Campfire.Engine.Tests;
+
+/// <summary>The clock, the frame order, named delayed calls and timed sequences.</summary>
+public class TimingTests
+{
+    private sealed class Caller : Component
+    {
+        public readonly List<float> fired = new();
+        public readonly List<float> lateFired = new();
+        public int updates;
+        public float lastDelta = -1f;
+
+        public void Fire() => fired.Add(Time.time);
+
+        public void FireAndRearm()
+        {
+            fired.Add(Time.time);
+            CancelInvoke(nameof(FireAndRearm));
+            Invoke(nameof(FireAndRearm), 1f);
+        }
+
+        private void PrivateFire() => fired.Add(Time.time);
+
+        protected internal override void Update()
+        {
+            updates++;
+            lastDelta = Time.deltaTime;
+        }
+    }
+
+    private static (HeadlessHost host, Caller caller) World()
+    {
+        var host = TestWorld.Empty();
+        var caller = new GameObject("Caller").AddComponent<Caller>();
+        host.Step();
+        return (host, caller);
+    }
+
+    [Fact]
+    public void ADelayedCallCancelledAndReArmedByNameFiresOnlyOnItsNewSchedule()
+    {
+        var (host, c) = World();
+        using var _ = host;
+        host.Run(() =>
+        {
+            c.Invoke(nameof(Caller.Fire), 1f);
+            c.Invoke(nameof(Caller.Fire), 1.5f);
+        });
+        host.Advance(0.5f);
+        host.Run(() =>
+        {
+            Assert.True(c.IsInvoking(nameof(Caller.Fire)));
+            c.CancelInvoke(nameof(Caller.Fire)); // cancels both pending calls of that name
+            Assert.False(c.IsInvoking(nameof(Caller.Fire)));
+            c.Invoke(nameof(Caller.Fire), 2f);
+        });
+        float armed = host.Time;
+        host.Advance(1.9f);
+        Assert.Empty(c.fired);
+        host.Advance(0.2f);
+        Assert.Single(c.fired);
+        Assert.InRange(c.fired[0] - armed, 2f - 1e-4f, 2f + 1f / 60f + 1e-4f);
+    }
+
+    [Fact]
+    public void ACallThatReArmsItselfByNameKeepsOnePendingCall()
+    {
+        var (host, c) = World();
+        using var _ = host;
+        host.Run(() => c.Invoke(nameof(Caller.FireAndRearm), 1f));
+        host.Advance(3.2f);
+        Assert.Equal(3, c.fired.Count);
+        Assert.Equal(1, host.Runtime.Invoker.PendingCount);
+    }
+
+    [Fact]
+    public void DelayedCallsFireOnADisabledComponentAndInactiveObject_ButNeverOnADestroyedOne()
+    {
+        var (host, c) = World();
+        using var _ = host;
+        var other = new GameObject("Other").AddComponent<Caller>();
+        host.Run(() =>
+        {
+            c.Invoke(nameof(Caller.Fire), 0.5f);
+            other.Invoke(nameof(Caller.Fire), 0.5f);
+            other.InvokeRepeating(nameof(Caller.Fire), 0.1f, 0.1f);
+        });
+        c.enabled = false;
+        c.gameObject.SetActive(false);
+        host.Run(() => Component.Destroy(other.gameObject));
+        host.Advance(1f);
+
+        Assert.Single(c.fired);
+        Assert.Empty(other.fired);
+        Assert.Equal(0, host.Runtime.Invoker.PendingCount);
+    }
+
+    [Fact]
+    public void AnUnknownMethodNameIsAnErrorWhenScheduled_PrivateMethodsResolve()
+    {
+        var (host, c) = World();
+        using var _ = host;
+        var ex = Assert.Throws<ArgumentException>(() => c.Invoke("NoSuchMethod", 1f));
+        Assert.Contains("NoSuchMethod", ex.Message);
+        host.Run(() => c.Invoke("PrivateFire", 0f));
+        host.Step();
+        Assert.Single(c.fired);
+    }
+
+    [Fact]
+    public void RepeatingCallsKeepTheirRate_AndStandStillWhilePaused()
+    {
+        var (host, c) = World();
+        using var _ = host;
+        host.Run(() => c.InvokeRepeating(nameof(Caller.Fire), 1f, 1f));
+        host.Advance(3.01f);
+        Assert.Equal(3, c.fired.Count);
+        host.SetTimeScale(0f);
+        host.Advance(10f);
+        Assert.Equal(3, c.fired.Count);
+        host.SetTimeScale(1f);
+        host.Advance(1f);
+        Assert.Equal(4, c.fired.Count);
+    }
+
+    [Fact]
+    public void AtTimeScaleZeroUpdatesStillRunWithADeltaOfZero_AndHugeGapsAreClamped()
+    {
+        var (host, c) = World();
+        using var _ = host;
+        host.SetTimeScale(0f);
+        int before = c.updates;
+        host.Step(0.1f);
+        Assert.Equal(before + 1, c.updates);
+        Assert.Equal(0f, c.lastDelta);
+        Assert.Equal(0.1f, host.Clock.unscaledDeltaTime, 5);
+
+        host.SetTimeScale(1f);
+        float t = host.Time;
+        host.Step(30f); // the game was stalled for half a minute
+        Assert.Equal(host.Clock.maximumDeltaTime, c.lastDelta, 5);
+        Assert.Equal(t + host.Clock.maximumDeltaTime, host.Time, 4);
+
+        host.Step(float.NaN);
+        host.Step(-1f);
+        Assert.Equal(0f, c.lastDelta);
+        host.SetTimeScale(-3f);
+        Assert.Equal(0f, host.Clock.timeScale);
+    }
+
+    private sealed class Waiter : Component
+    {
+        public readonly List<string> log = new();
+        public bool gate;
+
+        public IEnumerator Scaled()
+        {
+            yield return new WaitForSeconds(1f);
+            log.Add("scaled@" + Time.unscaledTime.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture));
+        }
+
+        public IEnumerator Real()
+        {
+            yield return new WaitForSecondsRealtime(1f);
+            log.Add("real@" + Time.unscaledTime.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture));
+        }
+
+        public IEnumerator Outer()
+        {
+            log.Add("outer:start");
+            yield return Inner();
+            log.Add("outer:after-inner@" + Time.frameCount);
+            yield return new WaitUntil(() => gate);
+            log.Add("outer:gate");
+        }
+
+        private IEnumerator Inner()
+        {
+            log.Add("inner@" + Time.frameCount);
+            yield return null;
+            log.Add("inner:resumed@" + Time.frameCount);
+        }
+
+        public IEnumerator Counting()
+        {
+            while (true)
+            {
+                log.Add("tick");
+                yield return null;
+            }
+        }
+    }
+
+    [Fact]
+    public void RealTimeWaitsRunAtTimeScaleZero_WhileScaledWaitsStandStill()
+    {
+        using var host = TestWorld.Empty();
+        var w = new GameObject("W").AddComponent<Waiter>();
+        host.SetTimeScale(0f);
+        host.Run(() =>
+        {
+            w.StartCoroutine(w.Scaled());
+            w.StartCoroutine(w.Real());
+        });
+        host.Advance(1.5f, 0.25f);
+        Assert.Equal(new[] { "real@1.00" }, w.log);
+        host.SetTimeScale(1f);
+        host.Advance(1f, 0.25f);
+        Assert.Equal(new[] { "real@1.00", "scaled@2.50" }, w.log);
+    }
+
+    [Fact]
+    public void NestedSequencesResumeTheirParentAtOnce_AndConditionsAreCheckedEachFrame()
+    {
+        using var host = TestWorld.Empty();
+        var w = new GameObject("W").AddComponent<Waiter>();
+        host.Step();
+        int f0 = host.FrameCount;
+        host.Run(() => w.StartCoroutine(w.Outer()));
+        host.StepFrames(3);
+        w.gate = true;
+        host.Step();
+
+        Assert.Equal(new[]
+        {
+            // Started between frames: "wait a frame" ends in the next frame that runs.
+            "outer:start", $"inner@{f0}", $"inner:resumed@{f0}", $"outer:after-inner@{f0}", "outer:gate",
+        }, w.log);
+        Assert.Equal(0, host.Runtime.Sequences.RunningCount);
+    }
+
+    [Fact]
+    public void ASequenceStopsWhenItsObjectIsDeactivated_NotWhenItsComponentIsDisabled()
+    {
+        using var host = TestWorld.Empty();
+        var w = new GameObject("W").AddComponent<Waiter>();
+        host.Run(() => w.StartCoroutine(w.Counting()));
+        host.StepFrames(2);
+        w.enabled = false;
+        host.StepFrames(2);
+        Assert.Equal(5, w.log.Count); // the first step at start, then one per frame
+
+        w.gameObject.SetActive(false);
+        host.StepFrames(3);
+        w.gameObject.SetActive(true);
+        host.StepFrames(3);
+        Assert.Equal(5, w.log.Count);
+        Assert.Equal(0, host.Runtime.Sequences.RunningCount);
+        Assert.Null(host.Run(() => { w.gameObject.SetActive(false); return w.StartCoroutine(w.Counting()); }));
+    }
+
+    [Fact]
+    public void AWaitThatEndsMidFrameResumesInThatFrame()
+    {
+        using var host = TestWorld.Empty();
+        var w = new GameObject("W").AddComponent<Waiter>();
+        host.Run(() => w.StartCoroutine(w.Scaled()));
+        host.Step(0.3f);
+        host.Step(0.3f);
+        host.Step(0.3f); // 0.9 s
+        Assert.Empty(w.log);
+        host.Step(0.3f); // 1.2 s: the wait ended inside this frame
+        Assert.Single(w.log);
+    }
+
+    /// <summary>Writes one line at each point of the frame it can observe.</summary>
+    private sealed class OrderProbe : Component
+    {
+        public readonly List<string> seen = new();
+        protected internal override void Start() => seen.Add("start");
+        protected internal override void Update()
+        {
+            seen.Add("update");
+            if (Time.frameCount == 1)
+            {
+                Invoke(nameof(Called), 0f);
+                StartCoroutine(Seq());
+                Tween.DelayedCall(0f, () => seen.Add("tween"));
+                SceneManager.LoadScene("Test");
+            }
+        }
+        protected internal override void LateUpdate() => seen.Add("late");
+        protected internal override void OnDestroy() => seen.Add("destroy");
+        public void Called() => seen.Add("invoke");
+        private IEnumerator Seq()
+        {
+            yield return null;
+            seen.Add("sequence");
+        }
+    }
+
+    private sealed class PhaseProbe : RuntimeSystem
+    {
+        public override int Order => -1;
+        public List<string>? seen;
+        protected internal override void Step(FramePhase phase) => seen?.Add(phase.ToString());
+    }
+
+    [Fact]
+    public void TheFrameRunsInItsDocumentedOrder()
+    {
+        using var host = TestWorld.Empty();
+        var probe = new GameObject("Probe").AddComponent<OrderProbe>();
+        host.Runtime.GetSystem<PhaseProbe>().seen = probe.seen;
+        host.Runtime.MainLoop.Post(() => probe.seen.Add("posted"));
+        host.Step();
+        Assert.Equal(new[] { "posted", "start", "Physics", "update", "Tweens", "AfterUpdate", "late", "Late" }, probe.seen);
+
+        probe.seen.Clear();
+        host.Step(); // frame 1: arms an invoke, a sequence and a tween, and asks for a load
+        Assert.Equal(new[] { "Physics", "update", "invoke", "Tweens", "tween", "AfterUpdate", "late", "Late" }, probe.seen);
+
+        probe.seen.Clear();
+        host.Runtime.MainLoop.Post(() => probe.seen.Add("posted"));
+        host.Step(); // frame 2: posted work, then the load removes the probe before anything else runs
+        Assert.Equal(new[] { "posted", "destroy" }, probe.seen.Take(2));
+        Assert.DoesNotContain("sequence", probe.seen);
+    }
+}

@@ -1,0 +1,80 @@
+using System.Numerics;
+
+namespace Campfire.Engine.Tests;
+
+public class UIFrameTests
+{
+    private sealed class Overlay : Component
+    {
+        public bool show = true;
+
+        protected internal override void Update()
+        {
+            if (show) ImmediateGui.Label(0, 0, Screen.width, Screen.height * 2 / 100, "16.7 ms (60 fps)", Screen.height * 2 / 20, Color.white);
+        }
+    }
+
+    [Fact]
+    public void ImmediateLabelsLastOneFrame()
+    {
+        using var w = new UiWorld(1920, 1080);
+        var overlay = new GameObject("fps").AddComponent<Overlay>();
+        w.Frame();
+        w.Frame();
+        var label = Assert.Single(ImmediateGui.Labels);
+        Assert.Equal(new Rect(0, 0, 1920, 21), label.rect);
+        Assert.Equal(108, label.fontSize);
+
+        overlay.show = false;
+        w.Frame();
+        Assert.Empty(ImmediateGui.Labels);
+    }
+
+    [Fact]
+    public void DrawListFollowsCanvasOrderThenTreeOrder()
+    {
+        using var w = new UiWorld();
+        var top = WidgetFactory.CreateCanvas("Top", 3);
+        WidgetFactory.CreatePanel(top, "TopPanel", Color.black);
+        var hud = WidgetFactory.CreatePanel(w.Canvas, "Hud", Color.clear);
+        var button = WidgetFactory.CreateButton(hud, "Pause", Place.Center(100, 100), "II");
+        var hiddenPanel = WidgetFactory.CreatePanel(w.Canvas, "Hidden", Color.black);
+        hiddenPanel.gameObject.SetActive(false);
+        var line = WidgetFactory.CreateLine("Guide", Vector3.Zero, new Vector3(0, 0, 10), 0.2f, Color.yellow);
+
+        var names = new List<string>();
+        foreach (var g in w.UI.RefreshDrawList()) names.Add(g.name);
+        Assert.Equal(new[] { "Hud", "Pause", "Text", "TopPanel" }, names);
+        Assert.Equal(new[] { w.Canvas, top }, w.UI.Canvases);
+        Assert.Same(button, Assert.Single(w.UI.Controls));
+        Assert.Same(line, Assert.Single(w.UI.Lines));
+
+        line.enabled = false;
+        Assert.Empty(w.UI.Lines);
+    }
+
+    [Fact]
+    public void PointerRoutingAllocatesNothingPerFrame()
+    {
+        using var w = new UiWorld();
+        var hud = WidgetFactory.CreatePanel(w.Canvas, "Hud", Color.clear);
+        hud.raycastTarget = false;
+        for (int i = 0; i < 30; i++)
+            WidgetFactory.CreateButton(hud, "B" + i, Place.At(Anchor.BottomLeft, 10 + i * 60, 10, 50, 50), "x", hotkey: Key.F);
+        WidgetFactory.CreateSlider(w.Canvas, "S", Place.Center(400, 40), 0, 1, 0.5f);
+        var ui = w.UI;
+        var input = w.Input;
+        input.pointerPosition = new Vector2(960, 540);
+        input.pointerDown = true;
+        for (int i = 0; i < 5; i++) { ui.Step(FramePhase.Physics); ui.RefreshDrawList(); }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 200; i++)
+        {
+            input.pointerPosition = new Vector2(900 + i % 100, 540);
+            ui.Step(FramePhase.Physics);
+            ui.RefreshDrawList();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}
