@@ -11,7 +11,7 @@ internal sealed unsafe class LightingShader : IDisposable
     public Material LitMaterial;
     public Material SkyMaterial;
 
-    private readonly int locSunDir, locSunColor, locAmbient, locView, locFogColor, locFogDensity, locUnlit;
+    private readonly int locSunDir, locSunColor, locAmbient, locView, locFogColor, locFogDensity, locFogMode, locFogStart, locFogEnd, locUnlit;
     private readonly int locLightCount, locLightPos, locLightColor, locLightRange;
     private readonly int locSkyView, locZenith, locHorizon, locGround, locToSun, locSunDisc, locStars;
     private readonly Vector3[] lightPos = new Vector3[Shaders.MaxPointLights];
@@ -29,6 +29,9 @@ internal sealed unsafe class LightingShader : IDisposable
         locView = Raylib.GetShaderLocation(Lit, "viewPosition");
         locFogColor = Raylib.GetShaderLocation(Lit, "fogColor");
         locFogDensity = Raylib.GetShaderLocation(Lit, "fogDensity");
+        locFogMode = Raylib.GetShaderLocation(Lit, "fogMode");
+        locFogStart = Raylib.GetShaderLocation(Lit, "fogStart");
+        locFogEnd = Raylib.GetShaderLocation(Lit, "fogEnd");
         locUnlit = Raylib.GetShaderLocation(Lit, "unlit");
         locLightCount = Raylib.GetShaderLocation(Lit, "lightCount");
         locLightPos = Raylib.GetShaderLocation(Lit, "lightPosition");
@@ -69,6 +72,9 @@ internal sealed unsafe class LightingShader : IDisposable
         Raylib.SetShaderValue(Lit, locView, viewWindow, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Lit, locFogColor, l.FogColor, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Lit, locFogDensity, l.FogDensity, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Lit, locFogMode, l.FogMode, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(Lit, locFogStart, l.FogStart, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Lit, locFogEnd, l.FogEnd, ShaderUniformDataType.Float);
 
         int count = Math.Min(l.PointLightCount, Shaders.MaxPointLights);
         for (int i = 0; i < count; i++)
@@ -88,7 +94,7 @@ internal sealed unsafe class LightingShader : IDisposable
 
         Raylib.SetShaderValue(Sky, locSkyView, viewWindow, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Sky, locZenith, l.Zenith, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Sky, locHorizon, l.FogColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Sky, locHorizon, l.Horizon, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Sky, locGround, l.Ground, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Sky, locToSun, -sunDir, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Sky, locSunDisc, l.SunDisc, ShaderUniformDataType.Vec3);
@@ -123,8 +129,13 @@ public struct SceneLighting
     public Vector3 SunColor;
     public Vector3 Ambient;
     public Vector3 FogColor;
+    /// <summary>1 linear (start..end), 2 exponential, 3 exponential squared (by density).</summary>
+    public int FogMode;
     public float FogDensity;
+    public float FogStart;
+    public float FogEnd;
     public Vector3 Zenith;
+    public Vector3 Horizon;
     public Vector3 Ground;
     public Vector3 SunDisc;
     public float Stars;

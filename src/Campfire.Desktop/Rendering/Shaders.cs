@@ -51,6 +51,9 @@ internal static class Shaders
         uniform vec3 viewPosition;
         uniform vec3 fogColor;
         uniform float fogDensity;
+        uniform int fogMode;         // 1 linear, 2 exponential, 3 exponential squared
+        uniform float fogStart;
+        uniform float fogEnd;
         uniform int unlit;
         uniform int lightCount;
         uniform vec3 lightPosition[8];
@@ -78,8 +81,12 @@ internal static class Shaders
                 }
                 rgb *= light;
             }
-            float d = length(fragPosition - viewPosition) * fogDensity;
-            float fog = clamp(1.0 - exp(-d * d), 0.0, 1.0);
+            float dist = length(fragPosition - viewPosition);
+            float fog = 0.0;
+            if (fogMode == 1) fog = (dist - fogStart) / max(fogEnd - fogStart, 0.001);
+            else if (fogMode == 2) fog = 1.0 - exp(-dist * fogDensity);
+            else if (fogMode == 3) { float d = dist * fogDensity; fog = 1.0 - exp(-d * d); }
+            fog = clamp(fog, 0.0, 1.0);
             finalColor = vec4(mix(rgb, fogColor, fog), base.a);
         }
         """;
