@@ -89,22 +89,12 @@ public class ProgramTests
         Assert.Contains("no scenes", problem);
     }
 
-    /// <summary>The scene the screenshot shows: "Gameplay", or the first scene while that does not exist yet.</summary>
-    private static string? ScreenshotScene()
-    {
-        var runtime = new Runtime();
-        GameScenes.RegisterAll(runtime);
-        if (runtime.Scenes.IndexOf(GameScenes.Gameplay) >= 0) return GameScenes.Gameplay;
-        return runtime.Scenes.Count > 0 ? runtime.Scenes.Get(0)!.Name : null;
-    }
-
     [SkippableFact]
     public void Under_a_virtual_display_the_gameplay_screenshot_shows_a_world()
     {
         var prefix = ProgramRunner.DisplayPrefix();
         Skip.If(prefix is null, "no display and no xvfb-run here: install xvfb (the CI script does) to run the window test");
-        string? scene = ScreenshotScene();
-        Skip.If(scene is null, "the game registers no scenes yet");
+        const string scene = GameScenes.Gameplay;
 
         string dir = Path.Combine(Path.GetTempPath(), "campfire-shot-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
