@@ -4,8 +4,9 @@ using Campfire.Engine;
 namespace Campfire.Bench.Engine;
 
 /// <summary>
-/// A 120 m x 120 m hilly terrain with 200 static obstacles (tree trunks, rocks, boulders turned at
-/// random) and 50 walking agents, all placed from a fixed seed so runs compare.
+/// A 120 m x 120 m hilly terrain (with its ray-cast collider) carrying 200 static obstacles (tree
+/// trunks, rocks, boulders turned at random), 30 trigger zones (safe areas, pickups) and 50 walking
+/// agents with solid body capsules, all placed from a fixed seed so runs compare.
 /// </summary>
 internal sealed class BenchWorld
 {
@@ -15,15 +16,20 @@ internal sealed class BenchWorld
     public readonly Runtime rt = new();
     public readonly Terrain terrain;
     public readonly List<Collider> obstacles = new();
+    public readonly List<Collider> zones = new();
+    public readonly PhaseProbe probe;
     public readonly NavMeshAgent[] agents;
     public readonly Vector3[] targets;
     public readonly Random rng;
 
-    public BenchWorld(int seed = 7, int obstacleCount = 200, int agentCount = 50, int targetCount = 512)
+    public BenchWorld(int seed = 7, int obstacleCount = 200, int agentCount = 50, int zoneCount = 30, int targetCount = 512)
     {
         rng = new Random(seed);
-        terrain = new GameObject("Terrain").AddComponent<Terrain>();
+        probe = new PhaseProbe(rt);
+        var land = new GameObject("Terrain");
+        terrain = land.AddComponent<Terrain>();
         terrain.size = Size;
+        land.AddComponent<TerrainCollider>();
 
         for (int i = 0; i < obstacleCount; i++)
         {
@@ -49,7 +55,7 @@ internal sealed class BenchWorld
                     obstacles.Add(c);
                     break;
                 }
-                default: // boulder or wall piece, turned
+                default: // boulder or wall section, turned
                 {
                     go.transform.position = new Vector3(x, ground + 1f, z);
                     go.transform.rotation = Mathf.Euler(0f, Range(0f, 360f), 0f);
@@ -61,6 +67,17 @@ internal sealed class BenchWorld
             }
         }
 
+        for (int i = 0; i < zoneCount; i++)
+        {
+            float x = Range(-55f, 55f), z = Range(-55f, 55f);
+            var go = new GameObject("Zone" + i);
+            go.transform.position = new Vector3(x, terrain.SampleHeight(x, z) + 1f, z);
+            var c = go.AddComponent<SphereCollider>();
+            c.isTrigger = true;
+            c.radius = Range(2f, 6f);
+            zones.Add(c);
+        }
+
         NavMesh.Bake();
         targets = new Vector3[targetCount];
         for (int i = 0; i < targetCount; i++) targets[i] = RandomWalkable();
@@ -70,6 +87,11 @@ internal sealed class BenchWorld
         {
             var go = new GameObject("Agent" + i);
             go.transform.position = RandomWalkable();
+            var body = go.AddComponent<CapsuleCollider>();
+            body.center = new Vector3(0f, 0.6f, 0f);
+            body.radius = 0.4f;
+            body.height = 1.2f;
+            go.AddComponent<ZoneCounter>();
             agents[i] = go.AddComponent<NavMeshAgent>();
         }
         rt.Step(Dt);
@@ -85,4 +107,14 @@ internal sealed class BenchWorld
             if (NavMesh.SamplePosition(p, out var hit, 3f, NavMesh.AllAreas)) return hit.position;
         }
     }
+}
+
+/// <summary>Counts the trigger contacts an agent's body sees.</summary>
+internal sealed class ZoneCounter : Component
+{
+    public static int enters, exits;
+
+    protected override void OnTriggerEnter(Collider other) => enters++;
+
+    protected override void OnTriggerExit(Collider other) => exits++;
 }

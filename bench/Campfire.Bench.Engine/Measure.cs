@@ -8,7 +8,16 @@ internal sealed record Row(string Case, double MeanUs, double P50Us, double P99U
 /// <summary>Times an operation many times with a stopwatch, after a warm-up, and summarises.</summary>
 internal static class Measure
 {
-    public static Row Run(string name, int warmup, int count, Action op, Func<string>? note = null)
+    public static Row Run(string name, int warmup, int count, Action op, Func<string>? note = null) =>
+        Sampled(name, warmup, count, () =>
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            op();
+            return Stopwatch.GetElapsedTime(t0).TotalMicroseconds;
+        }, note);
+
+    /// <summary>Like <see cref="Run"/>, but each call reports the microseconds that count (a part of a frame, say).</summary>
+    public static Row Sampled(string name, int warmup, int count, Func<double> op, Func<string>? note = null)
     {
         // Warm up by count and by time, so the JIT has settled on optimised code before timing.
         long w0 = Stopwatch.GetTimestamp();
@@ -17,12 +26,7 @@ internal static class Measure
         GC.WaitForPendingFinalizers();
         var samples = new double[count];
         long bytes0 = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < count; i++)
-        {
-            long t0 = Stopwatch.GetTimestamp();
-            op();
-            samples[i] = Stopwatch.GetElapsedTime(t0).TotalMicroseconds;
-        }
+        for (int i = 0; i < count; i++) samples[i] = op();
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
         Array.Sort(samples);
         return new Row(name, samples.Average(), Percentile(samples, 0.50), Percentile(samples, 0.99),

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Campfire.Engine;
 
@@ -28,43 +29,52 @@ internal static class NavigationCases
         yield return Measure.Run("SamplePosition, 10 m radius", 200, 5000,
             () => NavMesh.SamplePosition(w.targets[s++ % w.targets.Length] + new Vector3(0.3f, 2f, 0.1f), out _, 10f, NavMesh.AllAreas));
 
-        // 50 agents roaming: each one that arrived picks the next target, then the frame runs.
-        int r = 0;
-        int roamPlans0 = 0;
+        // 50 agents roaming: each one that arrived picks the next target (timed), then the frame
+        // runs and the agents' own step is timed inside it.
         int frames = 0;
-        void Roam()
-        {
-            foreach (var a in w.agents)
-                if (!a.hasPath || (a.velocity == Vector3.Zero && a.remainingDistance <= a.stoppingDistance))
-                    a.SetDestination(w.targets[r++ % w.targets.Length]);
-            w.rt.Step(BenchWorld.Dt);
-            frames++;
-        }
-        for (int i = 0; i < 120; i++) Roam();
-        roamPlans0 = nav.PathsPlanned;
+        for (int i = 0; i < 120; i++) Roam(w);
+        int roamPlans0 = nav.PathsPlanned;
         int roamSearches0 = nav.PathsSearched;
-        frames = 0;
-        yield return Measure.Run($"frame: {w.agents.Length} agents roaming", 0, 600, Roam,
+        yield return Measure.Sampled($"agents: {w.agents.Length} roaming, plans + agent step", 0, 600, () =>
+            {
+                frames++;
+                return Roam(w);
+            },
             () => $"{(double)(nav.PathsPlanned - roamPlans0) / frames:0.00} paths planned per frame, {(double)(nav.PathsSearched - roamSearches0) / frames:0.00} searched");
 
         // 50 agents chasing one goal that runs in a circle at 3 m/s, destination set every frame.
         float angle = 0f;
-        int chasePlans0 = 0;
-        frames = 0;
-        void Chase()
+        double Chase()
         {
             angle += 3f / 20f * BenchWorld.Dt;
             var goal = new Vector3(20f * MathF.Cos(angle), 0f, 20f * MathF.Sin(angle));
+            long t0 = Stopwatch.GetTimestamp();
             foreach (var a in w.agents) a.SetDestination(goal);
+            double us = Stopwatch.GetElapsedTime(t0).TotalMicroseconds;
             w.rt.Step(BenchWorld.Dt);
             frames++;
+            return us + w.probe[FramePhase.AfterUpdate];
         }
         for (int i = 0; i < 120; i++) Chase();
-        chasePlans0 = nav.PathsPlanned;
+        int chasePlans0 = nav.PathsPlanned;
         int chaseSearches0 = nav.PathsSearched;
         frames = 0;
-        yield return Measure.Run($"frame: {w.agents.Length} agents chasing, goal set every frame", 0, 600, Chase,
+        yield return Measure.Sampled($"agents: {w.agents.Length} chasing, goal set every frame", 0, 600, Chase,
             () => $"{(double)(nav.PathsPlanned - chasePlans0) / frames:0.00} paths planned per frame, {(double)(nav.PathsSearched - chaseSearches0) / frames:0.00} searched");
         foreach (var a in w.agents) a.ResetPath();
+    }
+
+    private static int nextTarget;
+
+    /// <summary>One roaming frame: agents that arrived get their next target; returns the microseconds of those plans and the agents' step.</summary>
+    public static double Roam(BenchWorld w)
+    {
+        long t0 = Stopwatch.GetTimestamp();
+        foreach (var a in w.agents)
+            if (!a.hasPath || (a.velocity == Vector3.Zero && a.remainingDistance <= a.stoppingDistance))
+                a.SetDestination(w.targets[nextTarget++ % w.targets.Length]);
+        double us = Stopwatch.GetElapsedTime(t0).TotalMicroseconds;
+        w.rt.Step(BenchWorld.Dt);
+        return us + w.probe[FramePhase.AfterUpdate];
     }
 }

@@ -11,8 +11,15 @@ Log.Memory.Capacity = 100;
 Console.WriteLine($"Campfire engine benchmark  ({RuntimeInformation.FrameworkDescription}, {RuntimeInformation.OSArchitecture}, " +
                   $"{Environment.ProcessorCount} cores, one thread)");
 var world = new BenchWorld();
-Console.WriteLine($"world: {BenchWorld.Size:0} m x {BenchWorld.Size:0} m terrain, {world.obstacles.Count} static obstacles, {world.agents.Length} agents");
+Console.WriteLine($"world: {BenchWorld.Size:0} m x {BenchWorld.Size:0} m terrain, {world.obstacles.Count} static obstacles, " +
+                  $"{world.zones.Count} trigger zones, {world.agents.Length} agents with body capsules; frames of 1/60 s");
 Console.WriteLine();
+// A first, silent pass lets the JIT settle every path; the second pass is the one reported.
 var rows = new List<Row>();
-rows.AddRange(NavigationCases.Run(world));
+for (int pass = 0; pass < 2; pass++)
+{
+    rows.Clear();
+    rows.AddRange(NavigationCases.Run(world));
+    rows.AddRange(PhysicsCases.Run(world));
+}
 Measure.Print(rows);

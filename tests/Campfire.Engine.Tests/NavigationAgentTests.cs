@@ -221,6 +221,35 @@ public class NavigationAgentTests
         Assert.InRange(agent.planCount, 2, frames / 4);
     }
 
+    private sealed class ZoneWatcher : Component
+    {
+        public int enters, exits;
+        protected internal override void OnTriggerEnter(Collider other) => enters++;
+        protected internal override void OnTriggerExit(Collider other) => exits++;
+    }
+
+    [Fact]
+    public void AWalkingAgentsColliderEntersAndLeavesTriggers()
+    {
+        var w = new NavigationWorld();
+        var zone = new GameObject("SafeArea");
+        zone.transform.position = new Vector3(0f, 1f, 0f);
+        var area = zone.AddComponent<SphereCollider>();
+        area.isTrigger = true;
+        area.radius = 2f;
+        var watcher = zone.AddComponent<ZoneWatcher>();
+        // The body collider comes before the agent, as a scene may add them.
+        var wolf = new GameObject("Wolf");
+        wolf.transform.position = new Vector3(-8f, 0f, 0f);
+        wolf.AddComponent<CapsuleCollider>().center = new Vector3(0f, 1f, 0f);
+        var agent = wolf.AddComponent<NavMeshAgent>();
+
+        agent.SetDestination(new Vector3(8f, 0f, 0f));
+        Assert.True(w.RunUntil(() => Arrived(agent), 10f));
+        Assert.Equal((1, 1), (watcher.enters, watcher.exits));
+        Assert.True(w.Nav.IsWalkable(Vector3.Zero), "a trigger does not block the way");
+    }
+
     [Fact]
     public void WarpPlacesOnTheGroundAndDropsThePath()
     {

@@ -154,6 +154,23 @@ public class PhysicsBodyTests
         Assert.Equal(0.15f, rb.position.Y, 1);
     }
 
+    [Fact]
+    public void ABodyWithItsColliderOnAChild_LandsOnIt()
+    {
+        var rt = NewRuntime();
+        var root = new GameObject("axe");
+        root.transform.position = new Vector3(0f, 3f, 0f);
+        var rb = root.AddComponent<Rigidbody>();
+        var head = new GameObject("head", root.transform);
+        head.transform.localPosition = new Vector3(0f, 0.5f, 0f);
+        head.AddComponent<SphereCollider>().radius = 0.2f;
+
+        Run(rt, 3f);
+
+        Assert.True(rb.IsSleeping());
+        Assert.Equal(0.2f, head.transform.position.Y, 1);
+    }
+
     public enum Hold { Kinematic, FreezeAll, Paused, Disabled }
 
     [Theory]

@@ -177,4 +177,29 @@ public class SceneGameplayTests
         // The guards wait between the cave and the camp.
         Assert.All(w.CaveWolfSpots, s => Assert.InRange(s.position.Z, w.Fire.transform.position.Z + 20f, gate.Z));
     }
+
+    [Fact]
+    public void SunSkyAndFireLightAreSetOnEveryLoad()
+    {
+        using var t = new SceneTestRuntime();
+        t.LoadGameplay();
+        t.Host.LoadScene(GameScenes.MainMenu);
+        Assert.Null(RenderSettings.skybox);
+
+        var w = t.LoadGameplay();
+        t.Step();
+        Assert.Same(w.Sky, RenderSettings.skybox);
+        Assert.Equal(0f, w.Sky.blend);
+        Assert.Same(w.Sun, RenderSettings.sun);
+        Assert.Equal(LightType.Directional, w.Sun.type);
+        Assert.True(w.Sun.transform.forward.Y < -0.5f, "the sun shines down onto the clearing");
+        var effects = t.Runtime.GetSystem<EffectsSystem>();
+        Assert.Same(w.Sun, effects.Sun);
+
+        Assert.Equal(LightType.Point, w.FireLight.type);
+        Assert.Contains(w.FireLight, effects.Lights);
+        Assert.True(w.FireLight.range > GameplayLayout.SafeAreaRadius);
+        Assert.True(w.FireParticles.isPlaying);
+        Assert.NotNull(w.Camera.GetComponent<AudioListener>());
+    }
 }

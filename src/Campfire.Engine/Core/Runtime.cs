@@ -21,6 +21,9 @@ namespace Campfire.Engine;
 /// 11. LateUpdate;
 /// 12. systems of <see cref="FramePhase.Late"/> (sound);
 /// 13. objects whose destruction is due are removed; one-frame input edges clear; the frame count rises.
+/// Work done between frames (<see cref="LoadNow(string)"/>, <see cref="Run"/>) runs the same way: this
+/// runtime is current and awaited tasks continue on its main loop. A sequence that waits a frame
+/// from between frames resumes in the next frame that runs.
 /// </summary>
 public sealed partial class Runtime
 {

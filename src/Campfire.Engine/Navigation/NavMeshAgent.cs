@@ -148,16 +148,11 @@ public sealed class NavMeshAgent : Component, IMovingBody
     /// </summary>
     public bool SetDestination(Vector3 target)
     {
-        if (!isActiveAndEnabled || system is null) return false;
-        var g = system.Grid;
-        if (g is null)
-        {
-            system.WarnNoGrid();
-            return false;
-        }
+        var g = ActiveGrid();
+        if (g is null) return false;
         requested = target;
         hasRequest = true;
-        if (cornerCount > 0 && plannedVersion == system.Version)
+        if (cornerCount > 0 && plannedVersion == system!.Version)
         {
             // Close enough to what was planned: keep the path and let its end follow the goal.
             if (SameGoal(g, target))
@@ -184,18 +179,13 @@ public sealed class NavMeshAgent : Component, IMovingBody
     /// <summary>Moves the agent to a point at once (onto the walkable point nearest to it) and drops its path.</summary>
     public bool Warp(Vector3 newPosition)
     {
-        if (!isActiveAndEnabled || system is null) return false;
-        var g = system.Grid;
-        if (g is null)
-        {
-            system.WarnNoGrid();
-            return false;
-        }
+        var g = ActiveGrid();
+        if (g is null) return false;
         Vector3 p;
         int c = g.CellAt(newPosition.X, newPosition.Z);
         if (c >= 0 && g.walkable[c])
             p = new Vector3(newPosition.X, g.GroundHeight(newPosition.X, newPosition.Z), newPosition.Z);
-        else if (g.Nearest(newPosition, system.placementRange, 0, withHeight: false, out var near, out _) >= 0)
+        else if (g.Nearest(newPosition, system!.placementRange, 0, withHeight: false, out var near, out _) >= 0)
             p = near;
         else
             return false;
@@ -213,7 +203,11 @@ public sealed class NavMeshAgent : Component, IMovingBody
         system = gameObject.runtime.GetSystem<NavMeshSystem>();
         system.Add(this);
         simValid = false;
+        // Colliders on this object move with it now: the collision world takes their pose each step.
+        gameObject.runtime.PhysicsWorld.MovingBodiesChanged();
     }
+
+    protected internal override void OnDestroy() => gameObject.runtime.PhysicsWorld.MovingBodiesChanged();
 
     protected internal override void OnDisable()
     {
@@ -315,6 +309,15 @@ public sealed class NavMeshAgent : Component, IMovingBody
     }
 
     // ---- helpers ----
+
+    /// <summary>The grid to walk, when the agent is enabled and the scene has one (said once otherwise).</summary>
+    private NavGrid? ActiveGrid()
+    {
+        if (!isActiveAndEnabled || system is null) return null;
+        var g = system.Grid;
+        if (g is null) system.WarnNoGrid();
+        return g;
+    }
 
     private Vector3 Position() => updatePosition || !simValid ? transform.position : simPosition;
 

@@ -82,7 +82,7 @@ public sealed class NavMeshSystem : RuntimeSystem
         noGridLogged = false;
         version++;
         grid = null;
-        var terrain = runtime.FindObjectOfType<Terrain>(includeInactive: false);
+        var terrain = runtime.PhysicsWorld.activeTerrain;
         if (!terrain.Alive() || !(cellSize > 0f) || !float.IsFinite(terrain.size))
         {
             if (agents.Count > 0) WarnNoGrid();

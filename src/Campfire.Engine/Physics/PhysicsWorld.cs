@@ -161,6 +161,14 @@ public sealed partial class PhysicsWorld : RuntimeSystem
         grid.Place(c);
     }
 
+    /// <summary>Takes the world pose of the registered colliders on one object again.</summary>
+    internal static void SyncCollidersOn(GameObject go)
+    {
+        var list = go.ComponentList;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] is Collider c && c.isRegistered) c.SyncTransform();
+    }
+
     /// <summary>Takes the world pose of every collider again.</summary>
     public void SyncTransforms()
     {

@@ -206,14 +206,14 @@ public sealed class Rigidbody : Component, IMovingBody
     public void MovePosition(Vector3 worldPosition)
     {
         transform.position = worldPosition;
-        SyncColliders();
+        PhysicsWorld.SyncCollidersOn(gameObject);
         WakeUp();
     }
 
     public void MoveRotation(Quaternion worldRotation)
     {
         transform.rotation = worldRotation;
-        SyncColliders();
+        PhysicsWorld.SyncCollidersOn(gameObject);
         WakeUp();
     }
 
@@ -232,28 +232,35 @@ public sealed class Rigidbody : Component, IMovingBody
     }
 
     /// <summary>
-    /// The collider the body meets the world with: the first enabled solid one on its object (with
-    /// <paramref name="orTrigger"/>, the first trigger when there is no solid one).
+    /// The collider the body meets the world with: the first enabled solid one on its object, else
+    /// on its children (not those under a body of their own). With <paramref name="orTrigger"/>, a
+    /// trigger stands in when there is no solid one.
     /// </summary>
     internal Collider? ContactCollider(bool orTrigger = false)
     {
         if (IsDestroyed) return null;
         Collider? trigger = null;
-        var list = gameObject.ComponentList;
-        for (int i = 0; i < list.Count; i++)
-        {
-            if (list[i] is not Collider c || c.IsDestroyed || !c.enabled || c is TerrainCollider) continue;
-            if (!c.isTrigger) return c;
-            trigger ??= c;
-        }
-        return orTrigger ? trigger : null;
+        var found = Find(transform, root: true, ref trigger);
+        return found ?? (orTrigger ? trigger : null);
     }
 
-    private void SyncColliders()
+    private static Collider? Find(Transform t, bool root, ref Collider? trigger)
     {
-        var list = gameObject.ComponentList;
+        var go = t.gameObject;
+        if (!go.activeInHierarchy || (!root && go.GetComponent<Rigidbody>() is not null)) return null;
+        var list = go.ComponentList;
         for (int i = 0; i < list.Count; i++)
-            if (list[i] is Collider c && c.isRegistered) c.SyncTransform();
+        {
+            if (list[i] is not Collider col || col.IsDestroyed || !col.enabled || col is TerrainCollider) continue;
+            if (!col.isTrigger) return col;
+            trigger ??= col;
+        }
+        for (int i = 0; i < t.childCount; i++)
+        {
+            var inChild = Find(t.GetChild(i), root: false, ref trigger);
+            if (inChild is not null) return inChild;
+        }
+        return null;
     }
 
     protected internal override void OnEnable() => gameObject.runtime.PhysicsWorld.AddBody(this);

@@ -124,7 +124,7 @@ public sealed class FirstPersonController : Component, IMovingBody
         Vector3 end = Walk(rt.PhysicsWorld, start, move);
         transform.position = end;
         velocity = (end - start).Flat() / dt;
-        SyncOwnColliders();
+        PhysicsWorld.SyncCollidersOn(gameObject);
     }
 
     private void Look(Vector2 look)
@@ -145,7 +145,7 @@ public sealed class FirstPersonController : Component, IMovingBody
         var world = gameObject.runtime.PhysicsWorld;
         transform.position = new Vector3(position.X, world.GroundHeight(position.X, position.Z), position.Z);
         velocity = Vector3.Zero;
-        SyncOwnColliders();
+        PhysicsWorld.SyncCollidersOn(gameObject);
     }
 
     /// <summary>Moves the feet by a horizontal step, sliding along what blocks it, and puts them on the ground.</summary>
@@ -203,12 +203,5 @@ public sealed class FirstPersonController : Component, IMovingBody
             if (!moved) break;
         }
         return feet;
-    }
-
-    private void SyncOwnColliders()
-    {
-        var list = gameObject.ComponentList;
-        for (int i = 0; i < list.Count; i++)
-            if (list[i] is Collider c && c.isRegistered) c.SyncTransform();
     }
 }

@@ -743,7 +743,12 @@ public sealed class TweenSystem : RuntimeSystem
     }
 
     /// <summary>Kills every tween whose target is <paramref name="target"/> (for an object, also those on its components).</summary>
-    public int KillTarget(object target, bool complete)
+    public int KillTarget(object target, bool complete) => KillMatching(target, complete);
+
+    public int KillAll(bool complete) => KillMatching(null, complete);
+
+    /// <summary>Kills the top-level tweens on <paramref name="target"/>, or all of them for null; returns how many.</summary>
+    private int KillMatching(object? target, bool complete)
     {
         int count = 0;
         busy++;
@@ -752,7 +757,7 @@ public sealed class TweenSystem : RuntimeSystem
             for (int i = 0; i < roots.Count; i++)
             {
                 var t = roots[i];
-                if (!t.alive || t.parent is not null || !Targets(t, target)) continue;
+                if (!t.alive || t.parent is not null || (target is not null && !Targets(t, target))) continue;
                 KillRoot(t, complete);
                 count++;
             }
@@ -789,28 +794,6 @@ public sealed class TweenSystem : RuntimeSystem
         if (tweenTarget is null) return false;
         if (ReferenceEquals(tweenTarget, target)) return true;
         return target is GameObject go && tweenTarget is Component c && !c.IsDestroyed && c.gameObject == go;
-    }
-
-    public int KillAll(bool complete)
-    {
-        int count = 0;
-        busy++;
-        try
-        {
-            for (int i = 0; i < roots.Count; i++)
-            {
-                var t = roots[i];
-                if (!t.alive || t.parent is not null) continue;
-                KillRoot(t, complete);
-                count++;
-            }
-        }
-        finally
-        {
-            busy--;
-            if (busy == 0) ReturnReleased();
-        }
-        return count;
     }
 
     protected internal override void OnSceneUnloaded(Scene scene)

@@ -11,13 +11,7 @@ public sealed class EntryScene : SceneDescription
 
     public override void Build(Scene scene)
     {
-        GameLayers.Define();
-        ShellParts.CreateBackdropCamera(new Color(0.08f, 0.1f, 0.12f));
-
-        var canvas = WidgetFactory.CreateCanvas("EntryCanvas");
-        WidgetFactory.CreatePanel(canvas, "Background", new Color(0.06f, 0.08f, 0.1f, 1f));
-        ShellParts.CreateTitle(canvas, 60f);
-
+        var canvas = ShellParts.CreateTitleScreen("EntryCanvas", new Color(0.06f, 0.08f, 0.1f), 60f);
         var flow = canvas.gameObject.AddComponent<DelayedSceneLoad>();
         flow.sceneName = GameScenes.MainMenu;
         flow.delay = 1f;

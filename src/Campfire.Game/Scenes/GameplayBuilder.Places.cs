@@ -52,6 +52,29 @@ public sealed partial class GameplayBuilder
         Visual("FlameCore", flame.transform, ShapeKind.Cone, FlameInner, new Vector3(0f, -0.12f, 0f),
             new Vector3(0.6f, 0.7f, 0.6f), unlit: true);
 
+        // Rising sparks and a warm glow that lights the camp at night.
+        var sparks = Make("FireParticles", fire.transform, new Vector3(0f, 0.3f, 0f), GameLayers.Interactable);
+        var particles = sparks.AddComponent<ParticleSystem>();
+        particles.shape = ParticleShape.Cone;
+        particles.shapeRadius = 0.35f;
+        particles.coneAngle = 12f;
+        particles.emissionRate = 24f;
+        particles.startLifetime = 0.9f;
+        particles.startSpeed = 1.4f;
+        particles.startSize = 0.28f;
+        particles.endSizeScale = 0.3f;
+        particles.startColor = new Color(1f, 0.7f, 0.2f);
+        particles.endColor = new Color(0.9f, 0.2f, 0.05f, 0f);
+        particles.maxParticles = 60;
+        particles.simulationSpace = ParticleSystemSimulationSpace.World;
+
+        var glow = Make("FireLight", fire.transform, new Vector3(0f, 1.2f, 0f), GameLayers.Interactable);
+        var light = glow.AddComponent<Light>();
+        light.type = LightType.Point;
+        light.color = new Color(1f, 0.6f, 0.25f);
+        light.intensity = 1.6f;
+        light.range = 14f;
+
         // The safe area covers the ground around the fire at body height; rays pass through it.
         var safe = Make("SafeArea", fire.transform, Vector3.Zero, GameLayers.IgnoreRaycast);
         var zone = safe.AddComponent<SphereCollider>();
@@ -78,6 +101,8 @@ public sealed partial class GameplayBuilder
 
         world.Fire = fire;
         world.FireFlame = flame;
+        world.FireParticles = particles;
+        world.FireLight = light;
         world.SafeArea = safe;
     }
 
@@ -255,6 +280,28 @@ public sealed partial class GameplayBuilder
 
     private void BuildLighting()
     {
+        // A warm afternoon sun from the south-west, behind the player's shoulder at the start.
+        var sunGo = Make("Sun", null, new Vector3(0f, 40f, 0f));
+        sunGo.transform.rotation = Mathf.Euler(50f, 30f, 0f);
+        var sun = sunGo.AddComponent<Light>();
+        sun.type = LightType.Directional;
+        sun.color = new Color(1f, 0.95f, 0.85f);
+        sun.intensity = 1.1f;
+
+        var sky = SkyMaterial.DayNight();
+        RenderSettings.sun = sun;
+        RenderSettings.skybox = sky;
+        RenderSettings.ambientLight = new Color(0.42f, 0.46f, 0.44f);
+        RenderSettings.ambientIntensity = 1f;
+        // A light haze the colour of the horizon softens the far tree line.
+        RenderSettings.fog = true;
+        RenderSettings.fogColor = SkyMaterial.DayLook.horizon;
+        RenderSettings.fogMode = FogMode.Linear;
+        RenderSettings.fogStartDistance = 35f;
+        RenderSettings.fogEndDistance = 160f;
+
+        world.Sun = sun;
+        world.Sky = sky;
     }
 
     // ---- player ----
@@ -270,6 +317,7 @@ public sealed partial class GameplayBuilder
         var cam = camGo.AddComponent<Camera>();
         cam.fieldOfView = 60f;
         cam.nearClipPlane = 0.05f;
+        camGo.AddComponent<AudioListener>();
 
         var controller = player.AddComponent<FirstPersonController>();
         controller.cameraTransform = camGo.transform;

@@ -31,6 +31,12 @@ public sealed class GameplayWorld
     /// <summary>The flame shape above the pit (child "Flame" of the fire).</summary>
     public GameObject FireFlame { get; internal set; } = null!;
 
+    /// <summary>The flames' particles (child "FireParticles"), playing from load.</summary>
+    public ParticleSystem FireParticles { get; internal set; } = null!;
+
+    /// <summary>The fire's point light (child "FireLight"), on from load.</summary>
+    public Light FireLight { get; internal set; } = null!;
+
     /// <summary>Trigger sphere around the fire (child "SafeArea"), on the ignore-raycast layer.</summary>
     public GameObject SafeArea { get; internal set; } = null!;
 
@@ -60,6 +66,13 @@ public sealed class GameplayWorld
 
     /// <summary>Item pedestals tagged "Getwoodapple".</summary>
     public List<ItemPedestalSpot> ItemPedestals { get; } = new();
+
+    // ---- light and sky ----
+    /// <summary>The directional sun ("Sun"), also the render settings' sun.</summary>
+    public Light Sun { get; internal set; } = null!;
+
+    /// <summary>The sky shown by the render settings: day at a blend of 0, night at 1.</summary>
+    public SkyMaterial Sky { get; internal set; } = null!;
 
     // ---- player ----
     /// <summary>The player's root, tagged "Player".</summary>

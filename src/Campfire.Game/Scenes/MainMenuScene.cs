@@ -9,15 +9,9 @@ public sealed class MainMenuScene : SceneDescription
 
     public override void Build(Scene scene)
     {
-        GameLayers.Define();
-        ShellParts.CreateBackdropCamera(new Color(0.1f, 0.16f, 0.12f));
-
-        var canvas = WidgetFactory.CreateCanvas("MenuCanvas");
-        WidgetFactory.CreatePanel(canvas, "Background", new Color(0.08f, 0.2f, 0.12f, 1f));
-        ShellParts.CreateTitle(canvas, 200f);
-
+        var canvas = ShellParts.CreateTitleScreen("MenuCanvas", new Color(0.08f, 0.2f, 0.12f), 200f);
         var shell = canvas.gameObject.AddComponent<MenuShell>();
         shell.playButton = WidgetFactory.CreateButton(canvas, "PlayButton", Place.Center(420f, 130f, 0f, -120f), "Play",
-            sprite: null, hotkey: Key.Enter, onClick: shell.Btn_Play, color: new Color(1f, 0.62f, 0.2f, 1f));
+            hotkey: Key.Enter, onClick: shell.Btn_Play, color: new Color(1f, 0.62f, 0.2f, 1f));
     }
 }
