@@ -15,7 +15,6 @@ public class InputTests
             var phys = KeyMap.Physical[(int)k];
             if (k == Key.None) { Assert.Empty(phys); continue; }
             Assert.NotEmpty(phys);
-            Assert.NotEqual("", KeyMap.Label(k));
             foreach (var p in phys)
                 Assert.True(owner.TryAdd(p, k), $"{p} presses both {owner.GetValueOrDefault(p)} and {k}");
         }

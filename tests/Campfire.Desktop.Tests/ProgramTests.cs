@@ -127,3 +127,25 @@ public class ProgramTests
         }
     }
 }
+
+public class UrlOpenerTests
+{
+    [Theory]
+    [InlineData("https://example.org/page?a=1&b=2")]
+    [InlineData("https://example.org/x;rm -rf ~")]
+    [InlineData("https://example.org/$(whoami)`id`")]
+    public void The_address_goes_to_the_opener_as_one_argument_without_a_shell(string address)
+    {
+        var uri = new Uri(address);
+        var psi = Platform.UrlOpener.Command(uri);
+        Assert.False(psi.UseShellExecute);
+        Assert.Equal("", psi.Arguments);
+        Assert.Equal(uri.AbsoluteUri, psi.ArgumentList[^1]);
+    }
+
+    [Fact]
+    public void Only_https_is_opened()
+    {
+        Assert.Throws<ArgumentException>(() => new Platform.UrlOpener().Open(new Uri("file:///etc/passwd")));
+    }
+}

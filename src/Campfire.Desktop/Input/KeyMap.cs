@@ -38,23 +38,4 @@ public static class KeyMap
         // Letters share their names.
         _ => [Enum.Parse<KeyboardKey>(k.ToString())],
     };
-
-    /// <summary>The short text a button shows for its key ("E", "Space", "1").</summary>
-    public static string Label(Key k) => k switch
-    {
-        Key.None => "",
-        Key.Alpha1 => "1",
-        Key.Alpha2 => "2",
-        Key.Alpha3 => "3",
-        Key.Alpha4 => "4",
-        Key.Alpha5 => "5",
-        Key.LeftShift => "Shift",
-        Key.LeftControl => "Ctrl",
-        Key.Escape => "Esc",
-        Key.Up => "\u2191",
-        Key.Down => "\u2193",
-        Key.Left => "\u2190",
-        Key.Right => "\u2192",
-        _ => k.ToString(),
-    };
 }
