@@ -35,8 +35,8 @@ public sealed record DesktopOptions
         Usage: Campfire [options]
 
           --help               show this list and exit
-          --data DIR           folder for saved progress, settings and the log
-                               (default: the user's data folder, Campfire/)
+          --data DIR           folder for saved progress, settings and the log (also --data-dir;
+                               default: $CAMPFIRE_DATA_DIR, $XDG_DATA_HOME/campfire or ~/.local/share/campfire)
           --seed N             seed the game's random numbers (repeatable sessions)
           --offline            start with the network unreachable
           --size WxH           window size in pixels (default 1280x720)
@@ -85,7 +85,7 @@ public sealed record DesktopOptions
                     if (value is not null) { error = "--offline takes no value."; return null; }
                     o = o with { Offline = true };
                     break;
-                case "--data":
+                case "--data" or "--data-dir":
                 {
                     if (!TakeValue(out var dir) || dir.Trim().Length == 0) { error = "--data needs a folder."; return null; }
                     o = o with { DataDirectory = dir };

@@ -9,6 +9,7 @@ public class OptionsTests
         { ["--data", "/tmp/cf", "--seed", "-42", "--offline"], new DesktopOptions { DataDirectory = "/tmp/cf", Seed = -42, Offline = true } },
         { ["--size", "800x600", "--scene", "Gameplay"], new DesktopOptions { Width = 800, Height = 600, Scene = "Gameplay" } },
         { ["--size=1920X1080"], new DesktopOptions { Width = 1920, Height = 1080 } },
+        { ["--data-dir=saves"], new DesktopOptions { DataDirectory = "saves" } },
         { ["--screenshot", "out.png"], new DesktopOptions { ScreenshotPath = "out.png" } },
         { ["--after", "0.5", "--screenshot", "shots/a.PNG"], new DesktopOptions { ScreenshotPath = "shots/a.PNG", ScreenshotAfter = 0.5f } },
         { ["--screenshot=x.png", "--after=0"], new DesktopOptions { ScreenshotPath = "x.png", ScreenshotAfter = 0f } },
