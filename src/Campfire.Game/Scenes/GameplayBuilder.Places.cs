@@ -92,11 +92,11 @@ public sealed partial class GameplayBuilder
             seat.transform.localRotation = Facing(p, Vector3.Zero);
             var cap = seat.AddComponent<CapsuleCollider>();
             cap.direction = 0;
-            cap.radius = 0.24f;
+            cap.radius = 0.21f;
             cap.height = 1.8f;
-            cap.center = new Vector3(0f, 0.2f, 0f);
-            Visual("Log", seat.transform, ShapeKind.Cylinder, Wood, new Vector3(0f, 0.2f, 0f),
-                new Vector3(0.48f, 1.8f, 0.48f), Mathf.Euler(0f, 0f, 90f));
+            cap.center = new Vector3(0f, 0.18f, 0f);
+            Visual("Log", seat.transform, ShapeKind.Cylinder, Wood, new Vector3(0f, 0.18f, 0f),
+                new Vector3(0.42f, 1.8f, 0.42f), Mathf.Euler(0f, 0f, 90f));
         }
 
         world.Fire = fire;
