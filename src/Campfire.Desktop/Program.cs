@@ -1,10 +1,113 @@
+using Campfire.Desktop.Platform;
+using Campfire.Engine;
+using Campfire.Game;
+
 namespace Campfire.Desktop;
 
 public static class Program
 {
+    public const int ExitOk = 0;
+    public const int ExitFailed = 1;
+    public const int ExitUsage = 2;
+    public const int ExitNoDisplay = 3;
+
     public static int Main(string[] args)
     {
-        Console.WriteLine("Campfire: the window is not built yet.");
-        return 0;
+        var options = DesktopOptions.Parse(args, out var error);
+        if (options is null)
+        {
+            Console.Error.WriteLine($"Campfire: {error}");
+            Console.Error.WriteLine("Run with --help to see the options.");
+            return ExitUsage;
+        }
+        if (options.ShowHelp)
+        {
+            Console.WriteLine(DesktopOptions.Usage);
+            return ExitOk;
+        }
+        if (!DisplayCheck.HasDisplay())
+        {
+            Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
+            return ExitNoDisplay;
+        }
+        return Run(options);
+    }
+
+    private static int Run(DesktopOptions options)
+    {
+        var console = new ConsoleLogSink { MinLevel = LogLevel.Warning };
+        Log.AddSink(console);
+        var runtime = CreateRuntime(options, out int startIndex, out string? problem);
+        if (runtime is null)
+        {
+            Console.Error.WriteLine($"Campfire: {problem}");
+            return ExitUsage;
+        }
+
+        // Saved progress and the log live in the data folder; without one the game still runs, unsaved.
+        string? folder = DataFolder.Ensure(options.DataDirectory);
+        using var logFile = folder is null ? null : FileLogSink.InFolder(folder);
+        if (logFile is not null) Log.AddSink(logFile);
+        using var store = folder is null ? KeyValueStore.InMemory() : KeyValueStore.OpenInFolder(folder);
+        if (folder is null) Log.Warning("Nothing will be saved this session: the data folder cannot be used.");
+        runtime.Store = store;
+        try
+        {
+            return RunWindow(runtime, options, startIndex);
+        }
+        finally
+        {
+            if (logFile is not null) Log.RemoveSink(logFile);
+            Log.RemoveSink(console);
+        }
+    }
+
+    private static int RunWindow(Runtime runtime, DesktopOptions options, int startIndex)
+    {
+
+        using var window = new GameWindow(runtime, options);
+        try
+        {
+            window.Open();
+        }
+        catch (Exception ex)
+        {
+            Console.Error.WriteLine($"Campfire: {ex.Message}");
+            return ExitFailed;
+        }
+        runtime.LoadNow(startIndex);
+        while (window.Frame()) { }
+        return window.ExitCode;
+    }
+
+    /// <summary>
+    /// The runtime with the game's scenes registered and the options applied, and the build index to
+    /// start at; null with a reason when the options name no scene that exists.
+    /// </summary>
+    public static Runtime? CreateRuntime(DesktopOptions options, out int startIndex, out string? problem,
+        Action<Runtime>? registerScenes = null)
+    {
+        startIndex = 0;
+        problem = null;
+        var runtime = new Runtime();
+        runtime.Device.networkReachable = !options.Offline;
+        if (options.Seed is { } seed) Rand.Seed(seed);
+        (registerScenes ?? GameScenes.RegisterAll)(runtime);
+        if (runtime.Scenes.Count == 0)
+        {
+            problem = "the game registers no scenes.";
+            return null;
+        }
+        if (options.Scene is { } name)
+        {
+            startIndex = runtime.Scenes.IndexOf(name);
+            if (startIndex < 0)
+            {
+                var names = string.Join(", ", runtime.Scenes.All.Select(d => $"\"{d.Name}\""));
+                problem = $"there is no scene named \"{name}\"; the scenes are {names}.";
+                return null;
+            }
+        }
+        return runtime;
     }
 }

@@ -1,0 +1,160 @@
+using Campfire.Desktop.Input;
+using Campfire.Desktop.Interface;
+using Campfire.Desktop.Platform;
+using Campfire.Desktop.Rendering;
+using Campfire.Desktop.Sound;
+using Campfire.Engine;
+using Raylib_cs;
+
+namespace Campfire.Desktop;
+
+/// <summary>
+/// The desktop window around one engine runtime: opens the window, and per frame fills the input,
+/// steps the runtime with the frame time, draws the world and the interface, and takes the
+/// screenshot when asked. Open it only after <see cref="DisplayCheck.HasDisplay()"/> said yes.
+/// </summary>
+public sealed class GameWindow : IDisposable
+{
+    private readonly Runtime runtime;
+    private readonly DesktopOptions options;
+    private WorldRenderer? world;
+    private UiRenderer? ui;
+    private RaylibAudioBackend? audio;
+    private readonly InputFeeder input = new();
+    private bool open;
+    private bool quit;
+    private int appliedFps = -1;
+    private int framesDrawn;
+
+    public GameWindow(Runtime runtime, DesktopOptions options)
+    {
+        this.runtime = runtime;
+        this.options = options;
+    }
+
+    /// <summary>0 after a normal close or a saved screenshot; 1 when the screenshot could not be written.</summary>
+    public int ExitCode { get; private set; }
+
+    public WorldRenderer World => world ?? throw new InvalidOperationException("The window is not open.");
+
+    /// <summary>When false the frame rate is not capped (the benchmark measures with this).</summary>
+    public bool CapFrameRate { get; set; } = true;
+
+    public void Open()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(options.Width, options.Height, "Campfire");
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened.");
+        open = true;
+        Raylib.SetWindowMinSize(320, 180);
+        // Esc belongs to the game (its pause); only the close button ends the program.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        ApplyFrameRate();
+        Screen.width = Raylib.GetScreenWidth();
+        Screen.height = Raylib.GetScreenHeight();
+        world = new WorldRenderer();
+        ui = new UiRenderer();
+        audio = RaylibAudioBackend.TryOpen();
+        if (audio is not null) runtime.GetSystem<AudioSystem>().backend = audio;
+
+        runtime.Device.quitHandler = () => quit = true;
+        runtime.Device.urlOpener = new UrlOpener();
+    }
+
+    private void ApplyFrameRate()
+    {
+        int fps = CapFrameRate ? Math.Max(0, runtime.Device.targetFrameRate) : 0;
+        if (fps == appliedFps) return;
+        appliedFps = fps;
+        Raylib.SetTargetFPS(fps);
+    }
+
+    /// <summary>Runs one frame. Returns false once the window should close.</summary>
+    public bool Frame()
+    {
+        if (!open || quit || Raylib.WindowShouldClose()) return false;
+        ApplyFrameRate();
+        Screen.width = Raylib.GetScreenWidth();
+        Screen.height = Raylib.GetScreenHeight();
+        runtime.Device.SetFocus(Raylib.IsWindowFocused());
+
+        bool paused = runtime.Clock.timeScale <= 0f;
+        input.Fill(runtime.Input, LookScene(), paused, PointerOverUi());
+        runtime.Step(Raylib.GetFrameTime());
+        audio?.Update();
+
+        Raylib.BeginDrawing();
+        world!.Draw(runtime);
+        ui!.Draw(runtime);
+        framesDrawn++;
+        bool done = MaybeScreenshot();
+        Raylib.EndDrawing();
+        return !done;
+    }
+
+    /// <summary>Whether the mouse should turn the view: an enabled first-person controller is in the scene.</summary>
+    private bool LookScene()
+    {
+        var all = runtime.AllObjects;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var go = all[i];
+            if (go.IsDestroyed || go.isTemplate || !go.activeInHierarchy) continue;
+            var comps = go.Components;
+            for (int j = 0; j < comps.Count; j++)
+                if (comps[j] is FirstPersonController f && !f.IsDestroyed && f.enabled) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Whether the free mouse is over a widget that takes it (a click there is not a click on the view).</summary>
+    private bool PointerOverUi()
+    {
+        if (runtime.FindSystem<UISystem>() is not { } system) return false;
+        var m = Raylib.GetMousePosition();
+        return system.Raycast(new System.Numerics.Vector2(m.X, Raylib.GetScreenHeight() - m.Y)) is not null;
+    }
+
+    private bool MaybeScreenshot()
+    {
+        if (options.ScreenshotPath is not { } path) return false;
+        if (framesDrawn < 2 || runtime.Clock.unscaledTime < options.ScreenshotAfter) return false;
+        Rlgl.DrawRenderBatchActive();
+        string full = Path.GetFullPath(path);
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            var image = Raylib.LoadImageFromScreen();
+            bool ok = Raylib.ExportImage(image, full);
+            Raylib.UnloadImage(image);
+            if (!ok) throw new IOException("the image library refused to write it");
+            Console.WriteLine($"Screenshot saved: {full}");
+            ExitCode = 0;
+        }
+        catch (Exception ex)
+        {
+            Console.Error.WriteLine($"Could not save the screenshot to {full}: {ex.Message}");
+            ExitCode = 1;
+        }
+        return true;
+    }
+
+    public void Dispose()
+    {
+        if (!open) return;
+        world?.Dispose();
+        world = null;
+        ui?.Dispose();
+        ui = null;
+        if (audio is not null)
+        {
+            // Back to the silent stand-in before the device goes, so nothing plays into a closed device.
+            runtime.GetSystem<AudioSystem>().backend = new SilentAudioBackend();
+            audio.Dispose();
+            audio = null;
+        }
+        Raylib.CloseWindow();
+        open = false;
+    }
+}

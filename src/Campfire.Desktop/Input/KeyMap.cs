@@ -1,0 +1,41 @@
+using Campfire.Engine;
+using Raylib_cs;
+
+namespace Campfire.Desktop.Input;
+
+/// <summary>Which physical keys stand for each engine <see cref="Key"/>.</summary>
+public static class KeyMap
+{
+    /// <summary>Every engine key with the physical keys that press it (index = (int)Key; None has none).</summary>
+    public static readonly KeyboardKey[][] Physical = Build();
+
+    private static KeyboardKey[][] Build()
+    {
+        var keys = Enum.GetValues<Key>();
+        var map = new KeyboardKey[keys.Length][];
+        foreach (var k in keys) map[(int)k] = For(k);
+        return map;
+    }
+
+    public static KeyboardKey[] For(Key k) => k switch
+    {
+        Key.None => [],
+        Key.Up => [KeyboardKey.Up],
+        Key.Down => [KeyboardKey.Down],
+        Key.Left => [KeyboardKey.Left],
+        Key.Right => [KeyboardKey.Right],
+        Key.Space => [KeyboardKey.Space],
+        Key.Escape => [KeyboardKey.Escape],
+        Key.Enter => [KeyboardKey.Enter, KeyboardKey.KpEnter],
+        Key.Tab => [KeyboardKey.Tab],
+        Key.Alpha1 => [KeyboardKey.One, KeyboardKey.Kp1],
+        Key.Alpha2 => [KeyboardKey.Two, KeyboardKey.Kp2],
+        Key.Alpha3 => [KeyboardKey.Three, KeyboardKey.Kp3],
+        Key.Alpha4 => [KeyboardKey.Four, KeyboardKey.Kp4],
+        Key.Alpha5 => [KeyboardKey.Five, KeyboardKey.Kp5],
+        Key.LeftShift => [KeyboardKey.LeftShift, KeyboardKey.RightShift],
+        Key.LeftControl => [KeyboardKey.LeftControl, KeyboardKey.RightControl],
+        // Letters share their names.
+        _ => [Enum.Parse<KeyboardKey>(k.ToString())],
+    };
+}

@@ -1,0 +1,307 @@
+using System.Numerics;
+using Campfire.Desktop.Input;
+using Campfire.Engine;
+using Raylib_cs;
+using EngineColor = Campfire.Engine.Color;
+using RColor = Raylib_cs.Color;
+using Image = Campfire.Engine.Image;
+using Transform = Campfire.Engine.Transform;
+
+namespace Campfire.Desktop.Interface;
+
+/// <summary>
+/// Draws the widget trees of the enabled canvases over the 3D view, in the order the interface
+/// system lays them out (later siblings and higher canvases on top), then the immediate labels.
+/// Widgets are placed by their own layout (reference units scaled to the window); images draw
+/// their generated sprite, texts the shipped font. A control being pressed (by the pointer or by
+/// holding its key) shrinks a little; each control with a key shows that key on a small cap at its
+/// top-right corner. Nothing here allocates per frame.
+/// </summary>
+public sealed class UiRenderer : IDisposable
+{
+    public const float PressedScale = 0.94f;
+
+    private readonly TextDrawer text;
+    private readonly TextLayout layout;
+    private readonly Vector2[] corners = new Vector2[4];
+    private readonly List<(Selectable control, Rect rect)> badges = new();
+
+    public UiRenderer(string? fontPath = null)
+    {
+        text = new TextDrawer(fontPath ?? TextDrawer.DefaultFontPath);
+        layout = new TextLayout(text);
+    }
+
+    internal TextDrawer Text => text;
+
+    /// <summary>Draws every canvas and label; call between BeginDrawing and EndDrawing after the world.</summary>
+    public void Draw(Runtime runtime)
+    {
+        var ui = runtime.FindSystem<UISystem>();
+        if (ui is null) return;
+        var list = ui.RefreshDrawList();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+        badges.Clear();
+        var input = runtime.Input;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var g = list[i];
+            if (g.IsDestroyed || !g.IsDrawn()) continue;
+            FlushBadgesNotAbove(g.transform);
+            DrawGraphic(g, input);
+            if (g.controller is { } s && !s.IsDestroyed && s.isActiveAndEnabled && s.hotkeyLabel.Length > 0)
+                badges.Add((s, g.GetScreenRect()));
+        }
+        FlushBadgesNotAbove(null);
+        DrawLabels(ui);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthTest();
+    }
+
+    // ---- one graphic ----
+
+    private void DrawGraphic(Graphic g, InputState input)
+    {
+        g.GetScreenCorners(corners);
+        float w = Vector2.Distance(corners[0], corners[3]);
+        float h = Vector2.Distance(corners[0], corners[1]);
+        if (w < 0.5f || h < 0.5f) return;
+        Vector2 centre = (corners[0] + corners[2]) * 0.5f;
+        float angle = g.GetScreenRotation();
+        var color = ToRaylib(g.GetDrawColor());
+        if (color.A == 0) return;
+
+        bool pushed = false;
+        if (PressedControlAbove(g, input) is { } pressed)
+        {
+            var pr = pressed.rectTransform.GetScreenRect();
+            Vector2 pc = pr.center;
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.PushMatrix();
+            Rlgl.Translatef(pc.X, pc.Y, 0f);
+            Rlgl.Scalef(PressedScale, PressedScale, 1f);
+            Rlgl.Translatef(-pc.X, -pc.Y, 0f);
+            pushed = true;
+        }
+        bool rotated = MathF.Abs(angle) > 0.01f;
+        Rectangle local;
+        if (rotated)
+        {
+            if (!pushed) Rlgl.DrawRenderBatchActive();
+            Rlgl.PushMatrix();
+            Rlgl.Translatef(centre.X, centre.Y, 0f);
+            Rlgl.Rotatef(angle, 0f, 0f, 1f);
+            local = new Rectangle(-w / 2, -h / 2, w, h);
+        }
+        else local = new Rectangle(centre.X - w / 2, centre.Y - h / 2, w, h);
+
+        switch (g)
+        {
+            case Image img: DrawImage(img, local, color, rotated, centre); break;
+            case Engine.Text t: DrawText(t, local, color); break;
+        }
+
+        if (rotated || pushed) Rlgl.DrawRenderBatchActive();
+        if (rotated) Rlgl.PopMatrix();
+        if (pushed) Rlgl.PopMatrix();
+    }
+
+    /// <summary>The control this graphic belongs to when it is being pressed (pointer held on it, or its key held).</summary>
+    private static Selectable? PressedControlAbove(Graphic g, InputState input)
+    {
+        var s = UISystem.ControlFor(g);
+        if (s is null || !s.IsInteractable()) return null;
+        if (s.currentState == SelectionState.Pressed) return s;
+        return s.hotkey != Key.None && input.GetKey(s.hotkey) ? s : null;
+    }
+
+    private void DrawImage(Image img, Rectangle r, RColor tint, bool rotated, Vector2 centre)
+    {
+        var sprite = img.sprite;
+        if (img.preserveAspect && sprite is not null) r = Fit(r, sprite.size);
+        if (img.type == ImageType.Filled)
+        {
+            float f = img.fillAmount;
+            if (f <= 0f) return;
+            if (f < 1f)
+            {
+                if (img.fillMethod == FillMethod.Radial360)
+                {
+                    DrawRadial(img, r, tint, rotated, centre);
+                    return;
+                }
+                if (rotated)
+                {
+                    // A turned bar: shorten it in its own frame.
+                    r = LinearPart(img, r, f);
+                    DrawSprite(sprite, r, tint);
+                    return;
+                }
+                var clip = img.GetFilledScreenRect();
+                Raylib.BeginScissorMode((int)MathF.Floor(clip.x), (int)MathF.Floor(clip.y),
+                    (int)MathF.Ceiling(clip.width), (int)MathF.Ceiling(clip.height));
+                DrawSprite(sprite, r, tint);
+                Raylib.EndScissorMode();
+                return;
+            }
+        }
+        DrawSprite(sprite, r, tint);
+    }
+
+    private static Rectangle LinearPart(Image img, Rectangle r, float f)
+    {
+        bool horizontal = img.fillMethod == FillMethod.Horizontal;
+        bool fromFar = img.fillOrigin == (horizontal ? FillOrigin.Right : FillOrigin.Top);
+        if (horizontal)
+            return fromFar ? new Rectangle(r.X + r.Width * (1 - f), r.Y, r.Width * f, r.Height) : r with { Width = r.Width * f };
+        // Screen y grows downwards: a fill from the bottom keeps the lower part.
+        return fromFar ? r with { Height = r.Height * f } : new Rectangle(r.X, r.Y + r.Height * (1 - f), r.Width, r.Height * f);
+    }
+
+    private void DrawRadial(Image img, Rectangle r, RColor tint, bool rotated, Vector2 centre)
+    {
+        img.GetRadialArc(out float start, out float end);
+        if (rotated)
+        {
+            // The arc already includes the widget's turn; undo it, we are drawing in the turned frame.
+            float turn = img.GetScreenRotation();
+            start -= turn;
+            end -= turn;
+        }
+        Vector2 c = new(r.X + r.Width / 2, r.Y + r.Height / 2);
+        var sprite = img.sprite;
+        var icon = sprite?.icon ?? SpriteIcon.Square;
+        var color = sprite is null ? tint : Multiply(sprite.hasBackground ? sprite.background : sprite.color, tint);
+        float rad = MathF.Min(r.Width, r.Height) / 2;
+        switch (icon)
+        {
+            case SpriteIcon.Circle:
+                Raylib.DrawCircleSector(c, rad, start, end, 64, color);
+                break;
+            case SpriteIcon.Ring:
+                Raylib.DrawRing(c, rad * 0.78f, rad, start, end, 64, color);
+                break;
+            default:
+            {
+                // A square swept round its centre: a wide pie cut to the square.
+                bool clip = !rotated;
+                if (clip) Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
+                if (IconPainter.IsPlainShape(icon) || sprite is null)
+                    Raylib.DrawCircleSector(c, MathF.Sqrt(r.Width * r.Width + r.Height * r.Height) / 2, start, end, 64, color);
+                else
+                {
+                    // A symbol can't be cut round; it fades in with the fill instead.
+                    float f = img.fillAmount;
+                    DrawSprite(sprite, r, tint with { A = (byte)(tint.A * (0.3f + 0.7f * f)) });
+                }
+                if (clip) Raylib.EndScissorMode();
+                break;
+            }
+        }
+    }
+
+    private void DrawSprite(Sprite? sprite, Rectangle r, RColor tint)
+    {
+        if (sprite is null)
+        {
+            Raylib.DrawRectangleRec(r, tint);
+            return;
+        }
+        bool caption = sprite.caption.Length > 0;
+        if (sprite.hasBackground)
+        {
+            IconPainter.Draw(sprite.backgroundShape, r, Multiply(sprite.background, tint), text);
+            if (sprite.icon != sprite.backgroundShape || caption)
+            {
+                float inset = MathF.Min(r.Width, r.Height) * 0.16f;
+                var inner = new Rectangle(r.X + inset, r.Y + inset, r.Width - 2 * inset, r.Height - 2 * inset);
+                if (caption) inner = inner with { Height = inner.Height * 0.68f };
+                if (sprite.icon != sprite.backgroundShape) IconPainter.Draw(sprite.icon, inner, Multiply(sprite.color, tint), text);
+            }
+        }
+        else IconPainter.Draw(sprite.icon, caption ? r with { Height = r.Height * 0.72f } : r, Multiply(sprite.color, tint), text);
+
+        if (caption)
+        {
+            float size = MathF.Max(8f, MathF.Min(r.Height * 0.24f, r.Width * 0.3f));
+            var band = new Rectangle(r.X, r.Y + r.Height * 0.7f, r.Width, r.Height * 0.3f);
+            layout.Draw(sprite.caption, band, size, TextAnchor.MiddleCenter, wrap: false, bold: true,
+                Multiply(EngineColor.white, tint));
+        }
+    }
+
+    private void DrawText(Engine.Text t, Rectangle r, RColor color)
+    {
+        if (t.text.Length == 0) return;
+        float size = t.GetScreenFontSize();
+        if (size < 1f) return;
+        layout.Draw(t.text, r, size, t.alignment, t.wrap, t.bold, color);
+    }
+
+    // ---- key caps ----
+
+    /// <summary>Draws the key caps of controls whose widget subtree ended before this transform (null: all).</summary>
+    private void FlushBadgesNotAbove(Transform? next)
+    {
+        while (badges.Count > 0)
+        {
+            var (control, rect) = badges[^1];
+            if (next is not null && control.Alive() && next.IsChildOf(control.transform)) return;
+            badges.RemoveAt(badges.Count - 1);
+            if (control.Alive()) DrawBadge(control, rect);
+        }
+    }
+
+    private void DrawBadge(Selectable control, Rect rect)
+    {
+        string label = control.hotkeyLabel;
+        float size = Math.Clamp(MathF.Min(rect.width, rect.height) * 0.24f, 11f, 22f);
+        var m = text.Measure(label, size);
+        float padX = size * 0.35f, padY = size * 0.12f;
+        float bw = MathF.Max(m.X + 2 * padX, size * 1.3f), bh = size + 2 * padY;
+        // Tucked into the top-right corner, half outside so it never hides the icon.
+        var cap = new Rectangle(rect.xMax - bw * 0.75f, rect.yMin - bh * 0.3f, bw, bh);
+        bool live = control.IsInteractable();
+        int a = live ? 230 : 110;
+        Raylib.DrawRectangleRounded(cap, 0.45f, 6, new RColor(20, 22, 26, a));
+        Raylib.DrawRectangleRoundedLinesEx(cap, 0.45f, 6, MathF.Max(1f, size * 0.08f), new RColor(255, 255, 255, a * 7 / 10));
+        text.Draw(label, new Vector2(cap.X + (bw - m.X) / 2, cap.Y + (bh - m.Y) / 2), size, new RColor(255, 255, 255, a));
+    }
+
+    // ---- immediate labels ----
+
+    private void DrawLabels(UISystem ui)
+    {
+        var labels = ui.Labels;
+        for (int i = 0; i < labels.Count; i++)
+        {
+            var l = labels[i];
+            if (l.text.Length == 0 || l.fontSize <= 0) continue;
+            var r = new Rectangle(l.rect.x, l.rect.y, l.rect.width, l.rect.height);
+            layout.Draw(l.text, r, l.fontSize, l.alignment, wrap: false, l.bold, ToRaylib(l.color));
+        }
+    }
+
+    // ---- helpers ----
+
+    private static Rectangle Fit(Rectangle r, Vector2 natural)
+    {
+        if (natural.X <= 0f || natural.Y <= 0f) return r;
+        float k = MathF.Min(r.Width / natural.X, r.Height / natural.Y);
+        float w = natural.X * k, h = natural.Y * k;
+        return new Rectangle(r.X + (r.Width - w) / 2, r.Y + (r.Height - h) / 2, w, h);
+    }
+
+    public static RColor ToRaylib(EngineColor c) => Rendering.WorldRenderer.ToRaylib(c);
+
+    private static RColor Multiply(EngineColor c, RColor tint) => new(
+        (byte)Math.Clamp((int)MathF.Round(c.r * tint.R), 0, 255),
+        (byte)Math.Clamp((int)MathF.Round(c.g * tint.G), 0, 255),
+        (byte)Math.Clamp((int)MathF.Round(c.b * tint.B), 0, 255),
+        (byte)Math.Clamp((int)MathF.Round(c.a * tint.A), 0, 255));
+
+    public void Dispose() => text.Dispose();
+}

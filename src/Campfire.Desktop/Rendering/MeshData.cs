@@ -1,0 +1,238 @@
+using System.Numerics;
+using Campfire.Engine;
+
+namespace Campfire.Desktop.Rendering;
+
+/// <summary>
+/// A flat-shaded triangle list on the CPU, already in the window's right-handed space (the engine's
+/// Z negated, see <see cref="WorldSpace"/>). Triangles wind counter-clockwise seen from outside,
+/// which is what the GPU's back-face culling keeps. Built once per shape, then uploaded.
+/// </summary>
+public sealed class MeshData
+{
+    private readonly List<Vector3> positions = new();
+    private readonly List<Vector3> normals = new();
+    private readonly List<Vector4> colors = new();
+
+    public int VertexCount => positions.Count;
+    public int TriangleCount => positions.Count / 3;
+    public IReadOnlyList<Vector3> Positions => positions;
+    public IReadOnlyList<Vector3> Normals => normals;
+    public IReadOnlyList<Vector4> Colors => colors;
+
+    /// <summary>
+    /// Adds a triangle given in ENGINE local coordinates. <paramref name="outward"/> is any direction
+    /// pointing out of the surface there (engine coordinates); the winding is chosen to face it.
+    /// </summary>
+    public void Triangle(Vector3 a, Vector3 b, Vector3 c, Vector3 outward, Vector4? color = null)
+    {
+        Vector3 ra = WorldSpace.ToWindow(a), rb = WorldSpace.ToWindow(b), rc = WorldSpace.ToWindow(c);
+        Vector3 ro = WorldSpace.ToWindow(outward);
+        Vector3 n = Vector3.Cross(rb - ra, rc - ra);
+        float len = n.Length();
+        if (len < 1e-9f) return; // degenerate (a pole or a zero-height slice): nothing to draw
+        n /= len;
+        if (Vector3.Dot(n, ro) < 0f)
+        {
+            (rb, rc) = (rc, rb);
+            n = -n;
+        }
+        var col = color ?? Vector4.One;
+        positions.Add(ra); positions.Add(rb); positions.Add(rc);
+        normals.Add(n); normals.Add(n); normals.Add(n);
+        colors.Add(col); colors.Add(col); colors.Add(col);
+    }
+
+    public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 outward, Vector4? color = null)
+    {
+        Triangle(a, b, c, outward, color);
+        Triangle(a, c, d, outward, color);
+    }
+
+    /// <summary>Smallest box around every vertex, in window space.</summary>
+    public (Vector3 min, Vector3 max) Extent()
+    {
+        if (positions.Count == 0) return (Vector3.Zero, Vector3.Zero);
+        Vector3 lo = positions[0], hi = positions[0];
+        foreach (var p in positions)
+        {
+            lo = Vector3.Min(lo, p);
+            hi = Vector3.Max(hi, p);
+        }
+        return (lo, hi);
+    }
+}
+
+/// <summary>The generated low-poly unit shapes, sized as <see cref="ShapeRenderer"/> documents, centred on the origin.</summary>
+public static class ShapeMeshes
+{
+    public const int RoundSegments = 16;
+    public const int SphereRings = 8;
+
+    public static MeshData Build(ShapeKind kind) => kind switch
+    {
+        ShapeKind.Box => Box(),
+        ShapeKind.Sphere => Sphere(0.5f, RoundSegments, SphereRings),
+        ShapeKind.Cylinder => Cylinder(0.5f, 1f, RoundSegments),
+        ShapeKind.Cone => Cone(0.5f, 1f, RoundSegments),
+        ShapeKind.Capsule => Capsule(0.5f, 2f, RoundSegments, SphereRings),
+        ShapeKind.Plane => Plane(),
+        // The terrain's mesh depends on its component; a bare terrain shape draws as a flat plane.
+        _ => Plane(),
+    };
+
+    public static MeshData Box()
+    {
+        var m = new MeshData();
+        const float h = 0.5f;
+        for (int axis = 0; axis < 3; axis++)
+        for (int sign = -1; sign <= 1; sign += 2)
+        {
+            Vector3 n = Axis(axis) * sign;
+            Vector3 u = Axis((axis + 1) % 3) * h, v = Axis((axis + 2) % 3) * h;
+            Vector3 c = n * h;
+            m.Quad(c - u - v, c + u - v, c + u + v, c - u + v, n);
+        }
+        return m;
+    }
+
+    public static MeshData Plane()
+    {
+        var m = new MeshData();
+        const float h = 0.5f;
+        m.Quad(new(-h, 0, -h), new(h, 0, -h), new(h, 0, h), new(-h, 0, h), Vector3.UnitY);
+        return m;
+    }
+
+    public static MeshData Sphere(float radius, int segments, int rings)
+    {
+        var m = new MeshData();
+        AddSphereBand(m, radius, 0f, segments, rings, 0, rings);
+        return m;
+    }
+
+    public static MeshData Cylinder(float radius, float height, int segments)
+    {
+        var m = new MeshData();
+        float y0 = -height * 0.5f, y1 = height * 0.5f;
+        for (int i = 0; i < segments; i++)
+        {
+            Vector3 a = Ring(radius, i, segments), b = Ring(radius, i + 1, segments);
+            Vector3 mid = Vector3.Normalize((a + b) * 0.5f);
+            m.Quad(a + Vector3.UnitY * y0, b + Vector3.UnitY * y0, b + Vector3.UnitY * y1, a + Vector3.UnitY * y1, mid);
+            m.Triangle(Vector3.UnitY * y1, a + Vector3.UnitY * y1, b + Vector3.UnitY * y1, Vector3.UnitY);
+            m.Triangle(Vector3.UnitY * y0, a + Vector3.UnitY * y0, b + Vector3.UnitY * y0, -Vector3.UnitY);
+        }
+        return m;
+    }
+
+    public static MeshData Cone(float radius, float height, int segments)
+    {
+        var m = new MeshData();
+        float y0 = -height * 0.5f;
+        Vector3 apex = Vector3.UnitY * (height * 0.5f);
+        for (int i = 0; i < segments; i++)
+        {
+            Vector3 a = Ring(radius, i, segments) + Vector3.UnitY * y0, b = Ring(radius, i + 1, segments) + Vector3.UnitY * y0;
+            Vector3 side = Vector3.Normalize(new Vector3((a.X + b.X) * 0.5f, 0f, (a.Z + b.Z) * 0.5f)) + Vector3.UnitY * (radius / height);
+            m.Triangle(a, b, apex, side);
+            m.Triangle(Vector3.UnitY * y0, a, b, -Vector3.UnitY);
+        }
+        return m;
+    }
+
+    /// <summary>A capsule standing on Y: total height <paramref name="height"/> including the two caps.</summary>
+    public static MeshData Capsule(float radius, float height, int segments, int rings)
+    {
+        var m = new MeshData();
+        float half = MathF.Max(0f, height * 0.5f - radius);
+        int halfRings = Math.Max(1, rings / 2);
+        AddSphereBand(m, radius, half, segments, rings, 0, halfRings);          // top cap
+        AddSphereBand(m, radius, -half, segments, rings, rings - halfRings, rings); // bottom cap
+        for (int i = 0; i < segments; i++)
+        {
+            Vector3 a = Ring(radius, i, segments), b = Ring(radius, i + 1, segments);
+            Vector3 mid = Vector3.Normalize((a + b) * 0.5f);
+            m.Quad(a - Vector3.UnitY * half, b - Vector3.UnitY * half, b + Vector3.UnitY * half, a + Vector3.UnitY * half, mid);
+        }
+        return m;
+    }
+
+    /// <summary>Rings ringFrom..ringTo of a sphere (0 is the top pole), shifted up by <paramref name="yOffset"/>.</summary>
+    private static void AddSphereBand(MeshData m, float radius, float yOffset, int segments, int rings, int ringFrom, int ringTo)
+    {
+        Vector3 off = Vector3.UnitY * yOffset;
+        for (int r = ringFrom; r < ringTo; r++)
+        {
+            float t0 = MathF.PI * r / rings, t1 = MathF.PI * (r + 1) / rings;
+            for (int s = 0; s < segments; s++)
+            {
+                Vector3 a = SpherePoint(radius, t0, s, segments), b = SpherePoint(radius, t0, s + 1, segments);
+                Vector3 c = SpherePoint(radius, t1, s + 1, segments), d = SpherePoint(radius, t1, s, segments);
+                Vector3 outward = Vector3.Normalize(a + b + c + d);
+                m.Triangle(a + off, b + off, c + off, outward);
+                m.Triangle(a + off, c + off, d + off, outward);
+            }
+        }
+    }
+
+    private static Vector3 SpherePoint(float radius, float polar, int s, int segments)
+    {
+        float az = MathF.Tau * s / segments;
+        float sp = MathF.Sin(polar);
+        return new Vector3(sp * MathF.Cos(az), MathF.Cos(polar), sp * MathF.Sin(az)) * radius;
+    }
+
+    private static Vector3 Ring(float radius, int i, int segments)
+    {
+        float az = MathF.Tau * i / segments;
+        return new Vector3(MathF.Cos(az) * radius, 0f, MathF.Sin(az) * radius);
+    }
+
+    private static Vector3 Axis(int i) => i switch { 0 => Vector3.UnitX, 1 => Vector3.UnitY, _ => Vector3.UnitZ };
+
+    /// <summary>
+    /// The ground of a terrain in its object's local space: a grid of <see cref="Terrain.resolution"/>
+    /// squares a side sampled from <see cref="Terrain.SampleHeight"/>, each square split along the
+    /// diagonal that follows the slope, with a slight colour variation so hills read at a distance.
+    /// </summary>
+    public static MeshData Terrain(Terrain terrain)
+    {
+        var m = new MeshData();
+        int n = Math.Clamp(terrain.resolution, 1, 256);
+        float size = MathF.Max(0.01f, terrain.size);
+        float half = size * 0.5f, step = size / n;
+        Vector3 origin = terrain.transform.position;
+        var h = new float[(n + 1) * (n + 1)];
+        for (int z = 0; z <= n; z++)
+        for (int x = 0; x <= n; x++)
+        {
+            float lx = -half + x * step, lz = -half + z * step;
+            h[z * (n + 1) + x] = terrain.SampleHeight(origin.X + lx, origin.Z + lz) - origin.Y;
+        }
+        float top = MathF.Max(0.01f, terrain.hillHeight);
+        for (int z = 0; z < n; z++)
+        for (int x = 0; x < n; x++)
+        {
+            Vector3 P(int ix, int iz) => new(-half + ix * step, h[iz * (n + 1) + ix], -half + iz * step);
+            Vector3 a = P(x, z), b = P(x + 1, z), c = P(x + 1, z + 1), d = P(x, z + 1);
+            // A cheap hash of the cell gives each square its own small shade.
+            uint hash = (uint)(x * 73856093) ^ (uint)(z * 19349663);
+            float jitter = ((hash % 1000u) / 1000f - 0.5f) * 0.05f;
+            float height01 = Math.Clamp((a.Y + c.Y) * 0.5f / top, 0f, 1f);
+            float shade = 0.92f + 0.16f * height01 + jitter;
+            var col = new Vector4(shade, shade, shade, 1f);
+            if (MathF.Abs(a.Y - c.Y) <= MathF.Abs(b.Y - d.Y))
+            {
+                m.Triangle(a, b, c, Vector3.UnitY, col);
+                m.Triangle(a, c, d, Vector3.UnitY, col);
+            }
+            else
+            {
+                m.Triangle(a, b, d, Vector3.UnitY, col);
+                m.Triangle(b, c, d, Vector3.UnitY, col);
+            }
+        }
+        return m;
+    }
+}

@@ -1,0 +1,134 @@
+namespace Campfire.Desktop.Rendering;
+
+/// <summary>
+/// The game's own GLSL 330 programs. Every shape is drawn instanced (one draw per run of equal
+/// shapes): the per-instance model matrix arrives as the <c>instanceTransform</c> attribute and
+/// <c>mvp</c> holds view times projection only.
+/// </summary>
+internal static class Shaders
+{
+    public const int MaxPointLights = 8;
+
+    public const string InstancedVertex =
+        """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in mat4 instanceTransform;
+
+        uniform mat4 mvp;
+
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
+            // The inverse transpose keeps normals square to surfaces under uneven scale.
+            mat3 m = mat3(instanceTransform);
+            float det = determinant(m);
+            mat3 nm = abs(det) > 1e-12 ? transpose(inverse(m)) : m;
+            fragNormal = nm * vertexNormal;
+            fragColor = vertexColor;
+            gl_Position = mvp * world;
+        }
+        """;
+
+    public const string LitFragment =
+        """
+        #version 330
+        in vec3 fragPosition;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+
+        uniform vec4 colDiffuse;
+        uniform vec3 sunDirection;   // the way sunlight travels
+        uniform vec3 sunColor;       // colour times intensity
+        uniform vec3 ambientColor;
+        uniform vec3 viewPosition;
+        uniform vec3 fogColor;
+        uniform float fogDensity;
+        uniform int fogMode;         // 1 linear, 2 exponential, 3 exponential squared
+        uniform float fogStart;
+        uniform float fogEnd;
+        uniform int unlit;
+        uniform int lightCount;
+        uniform vec3 lightPosition[8];
+        uniform vec3 lightColor[8];  // colour times intensity
+        uniform float lightRange[8];
+
+        out vec4 finalColor;
+
+        void main()
+        {
+            vec4 base = fragColor * colDiffuse;
+            vec3 rgb = base.rgb;
+            if (unlit == 0)
+            {
+                vec3 n = normalize(fragNormal);
+                vec3 light = ambientColor + sunColor * max(dot(n, -sunDirection), 0.0);
+                for (int i = 0; i < lightCount; i++)
+                {
+                    vec3 toLight = lightPosition[i] - fragPosition;
+                    float dist = length(toLight);
+                    float fall = clamp(1.0 - dist / max(lightRange[i], 0.001), 0.0, 1.0);
+                    // Half-wrapped so the fire also warms the sides that face away a little.
+                    float facing = max(dot(n, toLight / max(dist, 0.0001)) * 0.75 + 0.25, 0.0);
+                    light += lightColor[i] * fall * fall * facing;
+                }
+                rgb *= light;
+            }
+            float dist = length(fragPosition - viewPosition);
+            float fog = 0.0;
+            if (fogMode == 1) fog = (dist - fogStart) / max(fogEnd - fogStart, 0.001);
+            else if (fogMode == 2) fog = 1.0 - exp(-dist * fogDensity);
+            else if (fogMode == 3) { float d = dist * fogDensity; fog = 1.0 - exp(-d * d); }
+            fog = clamp(fog, 0.0, 1.0);
+            finalColor = vec4(mix(rgb, fogColor, fog), base.a);
+        }
+        """;
+
+    public const string SkyFragment =
+        """
+        #version 330
+        in vec3 fragPosition;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+
+        uniform vec3 viewPosition;
+        uniform vec3 zenithColor;
+        uniform vec3 horizonColor;
+        uniform vec3 groundColor;
+        uniform vec3 toSun;
+        uniform vec3 sunDiscColor;
+        uniform float starAmount;
+
+        out vec4 finalColor;
+
+        float hash(vec3 p)
+        {
+            p = fract(p * 0.3183099 + 0.1);
+            p *= 17.0;
+            return fract(p.x * p.y * p.z * (p.x + p.y + p.z));
+        }
+
+        void main()
+        {
+            vec3 dir = normalize(fragPosition - viewPosition);
+            vec3 sky = dir.y >= 0.0
+                ? mix(horizonColor, zenithColor, smoothstep(0.0, 0.55, dir.y))
+                : mix(horizonColor, groundColor, smoothstep(0.0, 0.25, -dir.y));
+            float s = max(dot(dir, toSun), 0.0);
+            sky += sunDiscColor * (smoothstep(0.9985, 0.9992, s) + 0.25 * pow(s, 64.0));
+            if (starAmount > 0.0 && dir.y > 0.05)
+            {
+                float star = step(0.9975, hash(floor(dir * 220.0)));
+                sky += vec3(star * starAmount * smoothstep(0.05, 0.3, dir.y));
+            }
+            finalColor = vec4(sky, 1.0);
+        }
+        """;
+}

@@ -1,0 +1,73 @@
+using System.Numerics;
+using Campfire.Desktop.Input;
+using Campfire.Engine;
+
+namespace Campfire.Desktop.Tests;
+
+public class InputTests
+{
+    [Fact]
+    public void Every_engine_key_has_its_own_physical_keys()
+    {
+        var owner = new Dictionary<Raylib_cs.KeyboardKey, Key>();
+        foreach (var k in Enum.GetValues<Key>())
+        {
+            var phys = KeyMap.Physical[(int)k];
+            if (k == Key.None) { Assert.Empty(phys); continue; }
+            Assert.NotEmpty(phys);
+            foreach (var p in phys)
+                Assert.True(owner.TryAdd(p, k), $"{p} presses both {owner.GetValueOrDefault(p)} and {k}");
+        }
+    }
+
+    [Theory]
+    [InlineData(false, false, false, false, 0f, 0f)]
+    [InlineData(true, false, false, false, 1f, 0f)]
+    [InlineData(false, true, true, false, -1f, 1f)]
+    [InlineData(true, true, false, true, 0f, -1f)]
+    public void Direction_keys_make_the_stick(bool right, bool left, bool forward, bool back, float x, float y)
+    {
+        var v = InputFeeder.Joystick(right, left, forward, back);
+        float len = MathF.Sqrt(x * x + y * y);
+        var expected = len > 1f ? new Vector2(x, y) / len : new Vector2(x, y);
+        Assert.True(Vector2.Distance(expected, v) < 1e-5f, $"{v}");
+        Assert.True(v.Length() <= 1.0001f);
+    }
+
+    [Fact]
+    public void A_diagonal_is_not_faster()
+    {
+        Assert.Equal(1f, InputFeeder.Joystick(true, false, true, false).Length(), 4);
+    }
+
+    // Steps: (lookScene, paused, focused, tab, clickView) -> captured afterwards
+    public static TheoryData<string, (bool scene, bool paused, bool focused, bool tab, bool click, bool captured)[]> Sequences => new()
+    {
+        { "a menu never captures", [(false, false, true, false, true, false), (false, false, true, true, false, false)] },
+        { "playing captures at once", [(true, false, true, false, false, true)] },
+        { "tab frees, a click on the view takes it back",
+            [(true, false, true, false, false, true), (true, false, true, true, false, false), (true, false, true, false, false, false),
+             (true, false, true, false, true, true)] },
+        { "tab twice takes it back too", [(true, false, true, false, false, true), (true, false, true, true, false, false), (true, false, true, true, false, true)] },
+        { "a pause frees, unpausing takes it back",
+            [(true, false, true, false, false, true), (true, true, true, false, false, false), (true, true, true, true, true, false),
+             (true, false, true, false, false, true)] },
+        { "freed by the player stays free across a pause",
+            [(true, false, true, false, false, true), (true, false, true, true, false, false), (true, true, true, false, false, false),
+             (true, false, true, false, false, false)] },
+        { "losing focus frees", [(true, false, true, false, false, true), (true, false, false, false, false, false), (true, false, true, false, false, true)] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Sequences))]
+    public void Mouse_capture_follows_the_game(string story, (bool scene, bool paused, bool focused, bool tab, bool click, bool captured)[] steps)
+    {
+        var look = new MouseLook();
+        for (int i = 0; i < steps.Length; i++)
+        {
+            var s = steps[i];
+            look.Update(s.scene, s.paused, s.focused, s.tab, s.click);
+            Assert.True(s.captured == look.Captured, $"{story}: step {i} captured={look.Captured}");
+        }
+    }
+}

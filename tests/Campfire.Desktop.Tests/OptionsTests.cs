@@ -1,0 +1,57 @@
+namespace Campfire.Desktop.Tests;
+
+public class OptionsTests
+{
+    public static TheoryData<string[], DesktopOptions> Valid => new()
+    {
+        { [], new DesktopOptions() },
+        { ["--help"], new DesktopOptions { ShowHelp = true } },
+        { ["--data", "/tmp/cf", "--seed", "-42", "--offline"], new DesktopOptions { DataDirectory = "/tmp/cf", Seed = -42, Offline = true } },
+        { ["--size", "800x600", "--scene", "Gameplay"], new DesktopOptions { Width = 800, Height = 600, Scene = "Gameplay" } },
+        { ["--size=1920X1080"], new DesktopOptions { Width = 1920, Height = 1080 } },
+        { ["--data-dir=saves"], new DesktopOptions { DataDirectory = "saves" } },
+        { ["--screenshot", "out.png"], new DesktopOptions { ScreenshotPath = "out.png" } },
+        { ["--after", "0.5", "--screenshot", "shots/a.PNG"], new DesktopOptions { ScreenshotPath = "shots/a.PNG", ScreenshotAfter = 0.5f } },
+        { ["--screenshot=x.png", "--after=0"], new DesktopOptions { ScreenshotPath = "x.png", ScreenshotAfter = 0f } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Valid))]
+    public void Reads_every_option(string[] args, DesktopOptions expected)
+    {
+        var o = DesktopOptions.Parse(args, out var error);
+        Assert.Null(error);
+        Assert.Equal(expected, o);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--bogus" }, "Unknown option '--bogus'")]
+    [InlineData(new[] { "--seed" }, "--seed needs a whole number")]
+    [InlineData(new[] { "--seed", "1.5" }, "not '1.5'")]
+    [InlineData(new[] { "--seed", "99999999999" }, "--seed needs a whole number")]
+    [InlineData(new[] { "--size", "1280" }, "--size needs WIDTHxHEIGHT")]
+    [InlineData(new[] { "--size", "10x10" }, "--size needs WIDTHxHEIGHT")]
+    [InlineData(new[] { "--size", "-5x600" }, "--size needs WIDTHxHEIGHT")]
+    [InlineData(new[] { "--size", "x600" }, "--size needs WIDTHxHEIGHT")]
+    [InlineData(new[] { "--scene" }, "--scene needs a scene name")]
+    [InlineData(new[] { "--data", "--offline" }, "--data needs a folder")]
+    [InlineData(new[] { "--screenshot", "shot.jpg" }, "must end in .png")]
+    [InlineData(new[] { "--screenshot" }, "--screenshot needs a file name")]
+    [InlineData(new[] { "--screenshot", "a.png", "--after", "-1" }, "--after needs a number")]
+    [InlineData(new[] { "--screenshot", "a.png", "--after", "NaN" }, "--after needs a number")]
+    [InlineData(new[] { "--screenshot", "a.png", "--after", "soon" }, "not 'soon'")]
+    [InlineData(new[] { "--after", "3" }, "--after only goes with --screenshot")]
+    [InlineData(new[] { "--offline=yes" }, "--offline takes no value")]
+    public void Refuses_mistakes_with_a_reason(string[] args, string reason)
+    {
+        Assert.Null(DesktopOptions.Parse(args, out var error));
+        Assert.Contains(reason, error);
+    }
+
+    [Fact]
+    public void Help_lists_every_option_the_parser_knows()
+    {
+        foreach (var opt in new[] { "--help", "--data DIR", "--seed N", "--offline", "--size WxH", "--scene NAME", "--screenshot FILE", "--after SECONDS" })
+            Assert.Contains(opt, DesktopOptions.Usage);
+    }
+}

@@ -1,0 +1,151 @@
+using Campfire.Desktop.Platform;
+using Campfire.Engine;
+using Campfire.Game;
+
+namespace Campfire.Desktop.Tests;
+
+/// <summary>The program as a user starts it: help, mistakes, no display, and a real window under a virtual display.</summary>
+public class ProgramTests
+{
+    [SkippableFact]
+    public void Without_a_display_it_says_so_in_one_line_and_fails()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "the display check only applies on Linux");
+        var r = ProgramRunner.Run(["--scene", GameScenes.Gameplay], environment: ProgramRunner.NoDisplay);
+        Assert.Equal(Program.ExitNoDisplay, r.ExitCode);
+        Assert.Equal(DisplayCheck.NoDisplayMessage, r.All.Trim());
+    }
+
+    [Fact]
+    public void Help_needs_no_display_and_lists_the_options()
+    {
+        var r = ProgramRunner.Run(["--help"], environment: ProgramRunner.NoDisplay);
+        Assert.Equal(Program.ExitOk, r.ExitCode);
+        Assert.Contains("--screenshot FILE", r.StdOut);
+        Assert.Equal("", r.StdErr);
+    }
+
+    [Fact]
+    public void A_wrong_option_is_refused_before_any_window()
+    {
+        var r = ProgramRunner.Run(["--size", "huge"], environment: ProgramRunner.NoDisplay);
+        Assert.Equal(Program.ExitUsage, r.ExitCode);
+        Assert.Contains("--size needs WIDTHxHEIGHT", r.StdErr);
+        Assert.Contains("--help", r.StdErr);
+    }
+
+    [Theory]
+    [InlineData(":0", null, true)]
+    [InlineData(null, "wayland-0", true)]
+    [InlineData(":1", "wayland-0", true)]
+    [InlineData("", null, false)]
+    [InlineData("  ", "", false)]
+    [InlineData(null, null, false)]
+    public void Display_check_reads_the_environment(string? display, string? wayland, bool expected)
+    {
+        if (!OperatingSystem.IsLinux()) return; // elsewhere a display is assumed
+        Func<string, string?> env = name => name switch { "DISPLAY" => display, "WAYLAND_DISPLAY" => wayland, _ => null };
+        Assert.Equal(expected, DisplayCheck.HasDisplay(env));
+    }
+
+    private sealed class EmptyScene(string name) : SceneDescription
+    {
+        public override string Name => name;
+        public override void Build(Scene scene) { }
+    }
+
+    private static void TwoScenes(Runtime r)
+    {
+        r.Scenes.Register(new EmptyScene("Entry"));
+        r.Scenes.Register(new EmptyScene("Field"));
+    }
+
+    [Theory]
+    [InlineData(null, 0)]
+    [InlineData("Field", 1)]
+    [InlineData("Entry", 0)]
+    public void The_start_scene_is_the_first_or_the_named_one(string? scene, int index)
+    {
+        var runtime = Program.CreateRuntime(new DesktopOptions { Scene = scene, Offline = true }, out int start, out var problem, TwoScenes);
+        Assert.NotNull(runtime);
+        Assert.Null(problem);
+        Assert.Equal(index, start);
+        Assert.False(runtime.Device.networkReachable);
+    }
+
+    [Theory]
+    [InlineData("Nowhere", "there is no scene named \"Nowhere\"; the scenes are \"Entry\", \"Field\".")]
+    [InlineData("field", "there is no scene named \"field\"")]
+    public void An_unknown_scene_is_refused_with_the_names_that_exist(string scene, string reason)
+    {
+        Assert.Null(Program.CreateRuntime(new DesktopOptions { Scene = scene }, out _, out var problem, TwoScenes));
+        Assert.Contains(reason, problem);
+    }
+
+    [Fact]
+    public void A_game_without_scenes_is_refused()
+    {
+        Assert.Null(Program.CreateRuntime(new DesktopOptions(), out _, out var problem, _ => { }));
+        Assert.Contains("no scenes", problem);
+    }
+
+    [SkippableFact]
+    public void Under_a_virtual_display_the_gameplay_screenshot_shows_a_world()
+    {
+        var prefix = ProgramRunner.DisplayPrefix();
+        Skip.If(prefix is null, "no display and no xvfb-run here: install xvfb (the CI script does) to run the window test");
+        const string scene = GameScenes.Gameplay;
+
+        string dir = Path.Combine(Path.GetTempPath(), "campfire-shot-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            string png = Path.Combine(dir, "out.png");
+            var r = ProgramRunner.Run(
+                ["--scene", scene, "--screenshot", png, "--after", "3", "--data", Path.Combine(dir, "data"), "--seed", "7"],
+                prefix, timeoutSeconds: 180);
+            Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.All}");
+            Assert.True(File.Exists(png), r.All);
+
+            var img = PngImage.Read(png);
+            Assert.Equal((1280, 720), (img.Width, img.Height));
+            var counts = new Dictionary<int, int>();
+            foreach (int p in img.Pixels) counts[p] = counts.GetValueOrDefault(p) + 1;
+            int dominant = counts.Values.Max();
+            Assert.True(counts.Count >= 64, $"only {counts.Count} distinct colours: a blank or flat picture");
+            Assert.True(dominant < img.Pixels.Length * 0.6, $"one colour covers {100.0 * dominant / img.Pixels.Length:F0}% of the picture");
+
+            // Sky above, ground below: the top and bottom bands must differ clearly.
+            var top = img.Mean(0, img.Height / 8);
+            var bottom = img.Mean(img.Height * 7 / 8, img.Height);
+            double diff = Math.Abs(top.r - bottom.r) + Math.Abs(top.g - bottom.g) + Math.Abs(top.b - bottom.b);
+            Assert.True(diff > 40, $"top {top} and bottom {bottom} look alike");
+        }
+        finally
+        {
+            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+        }
+    }
+}
+
+public class UrlOpenerTests
+{
+    [Theory]
+    [InlineData("https://example.org/page?a=1&b=2")]
+    [InlineData("https://example.org/x;rm -rf ~")]
+    [InlineData("https://example.org/$(whoami)`id`")]
+    public void The_address_goes_to_the_opener_as_one_argument_without_a_shell(string address)
+    {
+        var uri = new Uri(address);
+        var psi = Platform.UrlOpener.Command(uri);
+        Assert.False(psi.UseShellExecute);
+        Assert.Equal("", psi.Arguments);
+        Assert.Equal(uri.AbsoluteUri, psi.ArgumentList[^1]);
+    }
+
+    [Fact]
+    public void Only_https_is_opened()
+    {
+        Assert.Throws<ArgumentException>(() => new Platform.UrlOpener().Open(new Uri("file:///etc/passwd")));
+    }
+}

@@ -1,0 +1,78 @@
+using System.Numerics;
+using System.Text;
+using Campfire.Desktop.Interface;
+using Campfire.Engine;
+
+namespace Campfire.Desktop.Tests;
+
+/// <summary>Line breaking and placement of interface text, with a font whose every byte is 10 px wide.</summary>
+public class TextLayoutTests
+{
+    private sealed class MonoFace : ITextFace
+    {
+        public byte[] Buffer { get; private set; } = new byte[8];
+        public readonly List<(string text, Vector2 at)> Drawn = new();
+
+        public int Encode(string text)
+        {
+            var bytes = Encoding.UTF8.GetBytes(text);
+            Buffer = new byte[bytes.Length + 1];
+            bytes.CopyTo(Buffer, 0);
+            return bytes.Length;
+        }
+
+        public float MeasureRange(int start, int end, float size) => (end - start) * 10f;
+
+        public void DrawRange(int start, int end, Vector2 topLeft, float size, Raylib_cs.Color color) =>
+            Drawn.Add((Encoding.UTF8.GetString(Buffer, start, end - start), topLeft));
+    }
+
+    private static string[] Break(string text, float width, bool wrap)
+    {
+        var face = new MonoFace();
+        var layout = new TextLayout(face);
+        layout.Break(text, 20f, width, wrap);
+        var lines = new List<string>();
+        foreach (var (s, e) in layout.Lines) lines.Add(Encoding.UTF8.GetString(face.Buffer, s, e - s));
+        return lines.ToArray();
+    }
+
+    [Theory]
+    [InlineData("one two three", 1000f, true, new[] { "one two three" })]
+    [InlineData("one two three", 75f, true, new[] { "one two", "three" })]
+    [InlineData("one two three", 30f, true, new[] { "one", "two", "three" })]
+    [InlineData("one two three", 30f, false, new[] { "one two three" })]
+    [InlineData("first\nsecond line", 1000f, true, new[] { "first", "second line" })]
+    [InlineData("windows\r\nends", 1000f, true, new[] { "windows", "ends" })]
+    [InlineData("unbreakableword rest", 50f, true, new[] { "unbreakableword", "rest" })]
+    [InlineData("", 100f, true, new[] { "" })]
+    [InlineData("a\n\nb", 100f, true, new[] { "a", "", "b" })]
+    [InlineData("Zoë’s fire", 60f, true, new[] { "Zoë’s", "fire" })]
+    public void Breaks_at_new_lines_and_between_words(string text, float width, bool wrap, string[] expected)
+    {
+        Assert.Equal(expected, Break(text, width, wrap));
+    }
+
+    [Theory]
+    [InlineData(TextAnchor.UpperLeft, 0f, 0f)]
+    [InlineData(TextAnchor.MiddleCenter, 35f, 40f)]
+    [InlineData(TextAnchor.LowerRight, 70f, 80f)]
+    public void Places_the_block_by_its_alignment(TextAnchor alignment, float x, float y)
+    {
+        var face = new MonoFace();
+        // "abc" is 30 px wide and 20 px tall in a 100 x 100 box.
+        new TextLayout(face).Draw("abc", new Raylib_cs.Rectangle(0, 0, 100, 100), 20f, alignment, wrap: true, bold: false,
+            Raylib_cs.Color.White);
+        Assert.Equal(new Vector2(x, y), Assert.Single(face.Drawn).at);
+    }
+
+    [Fact]
+    public void Bold_draws_twice_and_lines_step_down()
+    {
+        var face = new MonoFace();
+        new TextLayout(face).Draw("ab cd", new Raylib_cs.Rectangle(0, 0, 30, 200), 20f, TextAnchor.UpperLeft, wrap: true,
+            bold: true, Raylib_cs.Color.White);
+        Assert.Equal(["ab", "ab", "cd", "cd"], face.Drawn.Select(d => d.text));
+        Assert.Equal(20f * TextLayout.LineSpacing, face.Drawn[2].at.Y - face.Drawn[0].at.Y, 0);
+    }
+}
