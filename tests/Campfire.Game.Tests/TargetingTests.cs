@@ -227,4 +227,20 @@ public class TargetingTests
         h.Step();
         Assert.Equal(Yellow, h.Crosshair);
     }
+
+    [Theory]
+    [InlineData("tree")]
+    [InlineData("branch")]
+    [InlineData("weapon pedestal")]
+    [InlineData("ground")]
+    public void TheCentreRayAllocatesNothingFrameAfterFrame(string target)
+    {
+        using var h = new HandsWorld();
+        h.Press(HandsSetup.EquipKey);
+        Aim(h, target);
+        h.Step(120);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        h.Step(120);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

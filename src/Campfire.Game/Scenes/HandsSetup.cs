@@ -143,7 +143,9 @@ public static class HandsSetup
         {
             bool isAxe = i <= PlayerInteraction.LastAxeIndex, isSaw = i == PlayerInteraction.ChainsawIndex;
             var model = new GameObject($"Weapon{i}", world.HandRoot) { layer = GameLayers.Hand };
-            model.transform.localRotation = Mathf.Euler(-8f, -12f, 6f);
+            // A little in from the hand's corner, so the weapon stays clear of the buttons.
+            model.transform.localPosition = new Vector3(-0.09f, 0f, 0f);
+            model.transform.localRotation = Mathf.Euler(-12f, -18f, 14f);
             if (isAxe) BuildAxe(model.transform, i);
             else if (isSaw) BuildChainsaw(model.transform);
             else BuildSword(model.transform, i);
@@ -179,14 +181,17 @@ public static class HandsSetup
 
     private static void BuildAxe(Transform model, int slot)
     {
-        // Each slot a little different: longer handles and broader heads for the better axes.
-        float handle = 0.5f + 0.04f * slot;
-        float head = 0.14f + 0.02f * slot;
-        Color metal = slot switch { 0 => DarkSteel, 1 => Steel, 2 => new Color(0.78f, 0.6f, 0.3f), _ => new Color(0.55f, 0.65f, 0.85f) };
+        // Each slot a little different: longer handles and broader blades for the better axes.
+        float handle = 0.44f + 0.03f * slot;
+        float blade = 0.12f + 0.015f * slot;
+        Color metal = slot switch { 0 => new Color(0.5f, 0.52f, 0.56f), 1 => Steel, 2 => new Color(0.8f, 0.62f, 0.3f), _ => new Color(0.55f, 0.68f, 0.9f) };
         Part("Handle", model, ShapeKind.Cylinder, slot % 2 == 0 ? Wood : LightWood, new Vector3(0f, handle * 0.5f, 0f),
-            new Vector3(0.035f, handle, 0.035f));
-        Part("Head", model, ShapeKind.Box, metal, new Vector3(0f, handle - 0.06f, 0.05f), new Vector3(0.03f, head * 0.7f, 0.12f));
-        Part("Blade", model, ShapeKind.Box, Steel, new Vector3(0f, handle - 0.06f, 0.12f), new Vector3(0.018f, head, 0.04f));
+            new Vector3(0.03f, handle, 0.03f));
+        Part("Socket", model, ShapeKind.Box, DarkSteel, new Vector3(0f, handle - 0.035f, 0.01f), new Vector3(0.04f, 0.08f, 0.05f));
+        Part("Cheek", model, ShapeKind.Box, metal, new Vector3(0f, handle - 0.04f, 0.065f), new Vector3(0.02f, blade * 0.6f, 0.07f));
+        // The bit: a thin disc edge-on, so the cutting edge reads as a curve.
+        Part("Bit", model, ShapeKind.Cylinder, metal, new Vector3(0f, handle - 0.04f, 0.1f), new Vector3(blade, 0.012f, 0.08f),
+            Mathf.Euler(0f, 0f, 90f));
     }
 
     private static void BuildSword(Transform model, int slot)
@@ -236,34 +241,34 @@ public static class HandsSetup
         var canvas = world.Canvas;
         var controls = WidgetFactory.CreateEmpty(canvas, "HandControls", Place.Fill);
 
-        var equip = ControlButton(controls, "BtnAxeEquip", SpriteIcon.Axe, EquipKey, 150f, -340f, 60f, hands.Btn_AxeEquipped);
+        var equip = ControlButton(controls, "BtnAxeEquip", SpriteIcon.Axe, EquipKey, 140f, -320f, 50f, hands.Btn_AxeEquipped);
         hands.flayerAxe = Cue(equip.transform, "FlayerAxe", SpriteIcon.Star, PoseKind.Pop, new Vector2(0f, 120f));
         hands.animatedHandAxe = Cue(equip.transform, "AnimatedHandAxe", SpriteIcon.Hand, PoseKind.Bob, new Vector2(-80f, 60f));
 
-        var cut = ControlButton(controls, "BtnAxeCut", SpriteIcon.Axe, CutKey, 220f, -80f, 110f, hands.Btn_AxeCut,
+        var cut = ControlButton(controls, "BtnAxeCut", SpriteIcon.Axe, CutKey, 220f, -60f, 90f, hands.Btn_AxeCut,
             face: new Color(0.55f, 0.2f, 0.12f, 0.9f));
         Hint(cut.transform);
         cut.gameObject.SetActive(false);
         hands.btnAxeCut = cut.gameObject;
 
-        var wood = ControlButton(controls, "BtnWoodlog", SpriteIcon.Log, WoodKey, 150f, -340f, 240f, hands.Btn_Woodlog);
+        var wood = ControlButton(controls, "BtnWoodlog", SpriteIcon.Log, WoodKey, 140f, -330f, 250f, hands.Btn_Woodlog);
         Hint(wood.transform);
         hands.btnWoodlog = wood.gameObject;
 
         // Grab and throw share a place: the grab button never shows while something is carried.
-        var grab = ControlButton(controls, "BtnGrab", SpriteIcon.Grab, GrabKey, 150f, -110f, 370f, null, PlayerInteraction.GrabLabel);
+        var grab = ControlButton(controls, "BtnGrab", SpriteIcon.Grab, GrabKey, 140f, -90f, 380f, null, PlayerInteraction.GrabLabel);
         hands.grabButton = grab;
-        hands.throwButton = ControlButton(controls, "BtnThrow", SpriteIcon.Throw, ThrowKey, 150f, -110f, 370f, null, "Throw");
+        hands.throwButton = ControlButton(controls, "BtnThrow", SpriteIcon.Throw, ThrowKey, 140f, -90f, 380f, null, "Throw");
 
-        hands.appleGrab = SpriteFactory.Face("PickApple", SpriteIcon.Apple, ButtonFace, AppleRed);
-        hands.woodlogGrab = SpriteFactory.Face("PickWoodlog", SpriteIcon.Log, ButtonFace, LightWood);
-        hands.simpleGrab = SpriteFactory.Face("PickUp", SpriteIcon.Hand, ButtonFace);
-        var pick = ControlButton(controls, "BtnPickUp", SpriteIcon.Hand, PickUpKey, 150f, -290f, 420f, null, "Pick up");
+        hands.appleGrab = SpriteFactory.Face("PickApple", SpriteIcon.Apple, ButtonFace, AppleRed, shape: SpriteIcon.Circle);
+        hands.woodlogGrab = SpriteFactory.Face("PickWoodlog", SpriteIcon.Log, ButtonFace, LightWood, shape: SpriteIcon.Circle);
+        hands.simpleGrab = SpriteFactory.Face("PickUp", SpriteIcon.Hand, ButtonFace, shape: SpriteIcon.Circle);
+        var pick = ControlButton(controls, "BtnPickUp", SpriteIcon.Hand, PickUpKey, 140f, -290f, 470f, null, "Pick up");
         pick.image!.sprite = hands.simpleGrab;
         Hint(pick.transform);
         hands.inventoryPickableButton = pick;
 
-        var key = ControlButton(controls, "BtnKeyCave", SpriteIcon.Key, KeyCaveKey, 150f, -110f, 560f, hands.Btn_KeyCave,
+        var key = ControlButton(controls, "BtnKeyCave", SpriteIcon.Key, KeyCaveKey, 140f, -90f, 590f, hands.Btn_KeyCave,
             face: new Color(0.55f, 0.45f, 0.1f, 0.9f));
         key.gameObject.SetActive(false);
         hands.btnKeyCave = key.gameObject;
