@@ -95,11 +95,8 @@ public class HandsTests
     [Fact]
     public void AnAxeCutHitsTheTree0Point2SecondsAfterThePressAndTwoQuickPressesGiveTwoHits()
     {
-        using var h = WithWeapon(0);
-        var tree = h.NearestTree();
-        h.AimAtTree(tree);
-        h.Press(HandsSetup.EquipKey);
-        h.Step();
+        var (h, tree) = HandsWorld.ArmedAtTree(0);
+        using var _ = h;
 
         h.Press(HandsSetup.CutKey);
         float pressed = h.Host.Time;
@@ -117,11 +114,8 @@ public class HandsTests
     [Fact]
     public void LookingAwayBeforeTheHitLandsSavesTheTree()
     {
-        using var h = WithWeapon(1);
-        var tree = h.NearestTree();
-        h.AimAtTree(tree);
-        h.Press(HandsSetup.EquipKey);
-        h.Step();
+        var (h, tree) = HandsWorld.ArmedAtTree(1);
+        using var _ = h;
         h.Press(HandsSetup.CutKey);
         h.LookAway();
         h.Advance(0.5f);
@@ -131,11 +125,8 @@ public class HandsTests
     [Fact]
     public void ChainsawFellsAStandingTreeWithFourTimedHitsAndIgnoresPressesMeanwhile()
     {
-        using var h = WithWeapon(PlayerInteraction.ChainsawIndex);
-        var tree = h.NearestTree();
-        h.AimAtTree(tree);
-        h.Press(HandsSetup.EquipKey);
-        h.Step();
+        var (h, tree) = HandsWorld.ArmedAtTree(PlayerInteraction.ChainsawIndex);
+        using var _ = h;
 
         h.Press(HandsSetup.CutKey);
         float pressed = h.Host.Time;
@@ -153,13 +144,10 @@ public class HandsTests
     [Fact]
     public void ChainsawHitsLandOnWhicheverTreeIsAimedAtWhenTheyLand()
     {
-        using var h = WithWeapon(PlayerInteraction.ChainsawIndex);
-        var first = h.NearestTree();
+        var (h, first) = HandsWorld.ArmedAtTree(PlayerInteraction.ChainsawIndex);
+        using var _ = h;
         var second = h.World.Trees.Select(t => t.GetComponent<TreeManager>()!).Where(t => t != first)
             .OrderBy(t => Vector3.Distance(t.transform.position, first.transform.position)).First();
-        h.AimAtTree(first);
-        h.Press(HandsSetup.EquipKey);
-        h.Step();
         h.Press(HandsSetup.CutKey);
         h.Advance(1.2f);
         Assert.Equal(2, first.currentHits);
@@ -264,6 +252,13 @@ public class HandsTests
             Assert.NotNull(button);
             Assert.Equal(key, button.hotkey);
             Assert.NotEqual("", button.hotkeyLabel);
+        }
+        // The cut, wood and pick-up buttons carry their hint as their second child, switched off.
+        foreach (var button in new[] { hands.btnAxeCut!.transform, hands.btnWoodlog!.transform, hands.inventoryPickableButton!.transform })
+        {
+            var hint = button.GetChild(1).gameObject;
+            Assert.False(hint.activeSelf);
+            Assert.NotNull(hint.GetComponent<Animator>());
         }
         var moving = new[] { Key.W, Key.A, Key.S, Key.D, Key.Escape, Key.Tab, Key.LeftShift };
         Assert.DoesNotContain(keys, k => moving.Contains(k.key));

@@ -26,6 +26,21 @@ internal sealed class HandsWorld : IDisposable
         Step();
     }
 
+    /// <summary>The scene with the weapon of <paramref name="slot"/> in hand, aimed at the tree nearest the camp.</summary>
+    public static (HandsWorld h, TreeManager tree) ArmedAtTree(int slot = 0, Action<HeadlessHost>? beforeLoad = null)
+    {
+        var h = new HandsWorld(beforeLoad: host =>
+        {
+            host.Store.SetInt(PlayerInteraction.SelectedWeaponKey, slot);
+            beforeLoad?.Invoke(host);
+        });
+        var tree = h.NearestTree();
+        h.AimAtTree(tree);
+        h.Press(HandsSetup.EquipKey);
+        h.Step();
+        return (h, tree);
+    }
+
     public HeadlessHost Host { get; }
     public GameplayWorld World { get; }
     public PlayerInteraction Hands { get; }

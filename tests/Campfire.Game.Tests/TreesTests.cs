@@ -5,20 +5,8 @@ namespace Campfire.Game.Tests;
 
 public class TreesTests
 {
-    /// <summary>The scene with an axe in hand, aimed at the tree nearest the camp.</summary>
-    private static (HandsWorld h, TreeManager tree) AtTree(Action<HeadlessHost>? beforeLoad = null)
-    {
-        var h = new HandsWorld(beforeLoad: host =>
-        {
-            host.Store.SetInt(PlayerInteraction.SelectedWeaponKey, 0);
-            beforeLoad?.Invoke(host);
-        });
-        var tree = h.NearestTree();
-        h.AimAtTree(tree);
-        h.Press(HandsSetup.EquipKey);
-        h.Step();
-        return (h, tree);
-    }
+    private static (HandsWorld h, TreeManager tree) AtTree(Action<HeadlessHost>? beforeLoad = null) =>
+        HandsWorld.ArmedAtTree(0, beforeLoad);
 
     private static void Chop(HandsWorld h, int cuts)
     {

@@ -43,7 +43,6 @@ public class PlayerInteraction : Component
     private static readonly WaitForSeconds[] ChainsawSteps = Array.ConvertAll(ChainsawWaits, s => new WaitForSeconds(s));
 
     private static readonly Vector3 ScreenCentre = new(0.5f, 0.5f, 0f);
-    private static readonly Color Yellow = new(1f, 0.92156863f, 0.015686275f, 1f);
 
     private InventoryManager? inventoryManager;
     private ObjectiveManager? objectiveManager;
@@ -186,7 +185,7 @@ public class PlayerInteraction : Component
         }
         else if (c.CompareTag(GameTags.Tree))
         {
-            SetCrosshair(Yellow);
+            SetCrosshair(Color.yellow);
             currentTree = go.GetComponent<TreeManager>();
         }
         else if (c.CompareTag(GameTags.InventoryPickable))
@@ -257,26 +256,22 @@ public class PlayerInteraction : Component
         ClearCurrentInventoryPickable();
     }
 
+    /// <summary>Empties a target; true when it held a live one (a removed object counts as none).</summary>
+    private static bool Release<T>(ref T? target) where T : EngineObject
+    {
+        bool wasSet = target.Alive();
+        target = null;
+        return wasSet;
+    }
+
     private void ClearEnemy()
     {
-        if (!currentEnemy.Alive())
-        {
-            currentEnemy = null;
-            return;
-        }
-        currentEnemy = null;
-        SetCrosshair(Color.white);
+        if (Release(ref currentEnemy)) SetCrosshair(Color.white);
     }
 
     private void ClearCurrentTree()
     {
-        if (!currentTree.Alive())
-        {
-            currentTree = null;
-            return;
-        }
-        currentTree = null;
-        SetCrosshair(Color.white);
+        if (Release(ref currentTree)) SetCrosshair(Color.white);
     }
 
     private void ClearRewardedProp()
@@ -295,24 +290,14 @@ public class PlayerInteraction : Component
 
     private void ClearCurrentInteractable()
     {
-        if (!currentInteractable.Alive())
-        {
-            currentInteractable = null;
-            return;
-        }
-        currentInteractable = null;
+        if (!Release(ref currentInteractable)) return;
         SetCrosshair(Color.white);
         SetGrabButtonVisibility(false);
     }
 
     private void ClearCurrentInventoryPickable()
     {
-        if (!currentInventoryPickable.Alive())
-        {
-            currentInventoryPickable = null;
-            return;
-        }
-        currentInventoryPickable = null;
+        if (!Release(ref currentInventoryPickable)) return;
         SetCrosshair(Color.white);
         SetInventoryPickableButtonVisibility(false);
     }
