@@ -197,9 +197,10 @@ public class SceneGameplayTests
         Assert.Same(w.Sun, effects.Sun);
 
         Assert.Equal(LightType.Point, w.FireLight.type);
-        Assert.Contains(w.FireLight, effects.Lights);
         Assert.True(w.FireLight.range > GameplayLayout.SafeAreaRadius);
-        Assert.True(w.FireParticles.isPlaying);
+        // The fire starts out: its light and flames come on when the first log lights it.
+        Assert.DoesNotContain(w.FireLight, effects.Lights);
+        Assert.False(w.FireParticles.isPlaying);
         Assert.NotNull(w.Camera.GetComponent<AudioListener>());
     }
 }

@@ -51,6 +51,7 @@ public sealed class HeadlessHost : IDisposable
     private float clockBaseRealTime;
     private bool clockFixed;
     private bool clockFollows;
+    private bool disposed;
 
     public HeadlessHost(HeadlessHostOptions? options = null) : this(options, null)
     {
@@ -266,6 +267,17 @@ public sealed class HeadlessHost : IDisposable
 
     public void Dispose()
     {
+        // The world ends with its host: its objects read as destroyed from now on, so class-wide
+        // "first object wins" references left by this world count as empty in the next one.
+        if (!disposed)
+        {
+            disposed = true;
+            Runtime.Run(() =>
+            {
+                foreach (var go in Runtime.AllObjects.ToArray())
+                    if (!go.IsDestroyed && go.transform.parent is null) Runtime.DestroyNow(go);
+            });
+        }
         foreach (var s in addedSinks)
         {
             Engine.Log.RemoveSink(s);

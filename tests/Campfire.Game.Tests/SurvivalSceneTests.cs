@@ -1,0 +1,124 @@
+using System.Numerics;
+using Campfire.Engine;
+
+namespace Campfire.Game.Tests;
+
+public class SurvivalSceneTests
+{
+    private static EngineObject?[] Instances() =>
+    [
+        FireHandler.instance, DayNightHandler.instance, HungerManager.instance, PlayerHealthManager.instance,
+        UIHandler.instance, EnemyManager.instance, SoundsManager.instance, PlayerInteraction.instance,
+    ];
+
+    private static void AssertNear(Color expected, Color actual)
+    {
+        Assert.Equal(expected.r, actual.r, 4);
+        Assert.Equal(expected.g, actual.g, 4);
+        Assert.Equal(expected.b, actual.b, 4);
+    }
+
+    [Fact]
+    public void EveryManagerRegistersAnewWithEachLoadAndEachWorld()
+    {
+        EngineObject?[] first;
+        using (var s = new SurvivalScene())
+        {
+            first = Instances();
+            Assert.All(first, i => Assert.True(i.Alive()));
+
+            s.Host.LoadScene(GameScenes.Gameplay);
+            var reloaded = Instances();
+            Assert.All(reloaded, i => Assert.True(i.Alive()));
+            Assert.All(first, i => Assert.False(i.Alive(), "the old scene's managers went with it"));
+            first = reloaded;
+        }
+
+        // A world that has ended leaves nothing behind for the next one to mistake for its own.
+        Assert.All(first, i => Assert.False(i.Alive()));
+        using var next = new SurvivalScene();
+        Assert.Same(next.Fire, FireHandler.instance);
+        Assert.Same(next.Hub, UIHandler.instance);
+        Assert.Same(next.Health, PlayerHealthManager.instance);
+    }
+
+    [Fact]
+    public void TheNightEnemyTemplateIsATallDarkFigureOnTheCreatureLayer()
+    {
+        using var s = new SurvivalScene();
+        var template = s.Enemies.enemyPrefab!;
+        Assert.True(template.isTemplate);
+        Assert.True(template.CompareTag(GameTags.Enemy));
+        Assert.Equal(GameLayers.Creature, template.layer);
+        Assert.NotNull(template.GetComponent<NavMeshAgent>());
+        Assert.NotNull(template.GetComponent<Animator>()!.controller);
+        var body = template.GetComponent<CapsuleCollider>()!;
+        Assert.False(body.isTrigger);
+        Assert.True(body.height > 2.2f, "taller than the player");
+        Assert.Null(s.Enemies.enemy1);
+        Assert.DoesNotContain(s.Host.FindAllWithTag(GameTags.Enemy), go => go.isTemplate);
+        Assert.Empty(s.Host.FindAllWithTag(GameTags.Enemy));
+    }
+
+    [Fact]
+    public void TheDevelopmentOptionPlacesOneNightEnemyThatComesForThePlayer()
+    {
+        GameplayOptions.PlaceNightEnemy = true;
+        try
+        {
+            using var s = new SurvivalScene();
+            var enemy = s.Enemies.enemy1!.GetComponent<EnemyBehavior>()!;
+            Assert.Same(s.World.EnemySpawnPoint, enemy.spawnPoint);
+            Assert.Same(s.World.Player.transform, enemy.player);
+            Assert.Equal(1, enemy.enemyau!.oneShotCount); // its warning as it appears
+            s.Step();
+            Assert.Equal(SurvivalSetup.NightEnemyHealth.ToString(), enemy.healthText!.text);
+            Assert.Equal(1f, enemy.healthFiller!.fillAmount);
+
+            float before = Vector3.Distance(enemy.transform.position, s.World.Player.transform.position);
+            s.Advance(5f);
+            float after = Vector3.Distance(enemy.transform.position, s.World.Player.transform.position);
+            Assert.InRange(before - after, 8f, 11f); // about its chase speed of 2 m/s
+            Assert.True(enemy.GetComponent<Animator>()!.GetBool("Run"));
+        }
+        finally
+        {
+            GameplayOptions.PlaceNightEnemy = false;
+        }
+    }
+
+    [Fact]
+    public void AtNightTheClearingDarkensAndTheBurningFireIsItsLight()
+    {
+        using var s = new SurvivalScene();
+        s.Step();
+        AssertNear(SurvivalSetup.DayAmbient, RenderSettings.ambientLight);
+        s.Run(() => s.Clock.SetTimeOfDay(0.8f));
+        s.Step();
+        AssertNear(SurvivalSetup.NightAmbient, RenderSettings.ambientLight);
+        AssertNear(SkyMaterial.NightLook.horizon, RenderSettings.fogColor);
+        Assert.True(s.World.Sun.intensity < 0.3f);
+
+        var effects = s.Host.Runtime.GetSystem<EffectsSystem>();
+        Assert.DoesNotContain(effects.Lights, l => l.type == LightType.Point);
+        s.Run(s.Fire.AddFireStrength);
+        s.Step();
+        var fireLight = Assert.Single(effects.Lights, l => l.type == LightType.Point);
+        Assert.Same(s.World.FireLight, fireLight);
+        Assert.True(fireLight.range > GameplayLayout.SafeAreaRadius * 2f, "the glow reaches past the seats");
+    }
+
+    [Theory]
+    [InlineData(null, true)]
+    [InlineData(1, true)]
+    [InlineData(0, false)]
+    public void MusicSwitchedOffStartsTheSceneSilent(int? musicState, bool listening)
+    {
+        using var s = new SurvivalScene(saved: store =>
+        {
+            if (musicState is { } m) store.SetInt("MusicState", m);
+        });
+        Assert.Equal(listening, s.World.Camera.GetComponent<AudioListener>()!.enabled);
+        Assert.Same(s.World.Camera, s.Sounds.mainCamera);
+    }
+}
