@@ -183,7 +183,7 @@ public class HandsTests
     }
 
     private static int Health(GameObject go) =>
-        go.GetComponent<EnemyBehavior>()?.health
+        go.GetComponent<EnemyBehavior>()?.currentHealth
         ?? go.GetComponent<RabbitController>()?.currentHealth
         ?? go.GetComponent<WolfController>()?.currentHealth
         ?? go.GetComponent<WolfCaveController>()!.currentHealth;

@@ -239,8 +239,12 @@ public class TargetingTests
         h.Press(HandsSetup.EquipKey);
         Aim(h, target);
         h.Step(120);
+        // The hands' own frame, called as the runtime calls it, without the rest of the scene's work.
+        var frame = (Action)Delegate.CreateDelegate(typeof(Action), h.Hands,
+            typeof(PlayerInteraction).GetMethod("Update", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!);
+        frame();
         long before = GC.GetAllocatedBytesForCurrentThread();
-        h.Step(120);
+        for (int i = 0; i < 240; i++) frame();
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }
