@@ -15,7 +15,7 @@ internal sealed class HandsWorld : IDisposable
 
     public HandsWorld(HeadlessHostOptions? options = null, Action<HeadlessHost>? beforeLoad = null)
     {
-        ForgetEarlierWorlds();
+        StartFreshRun();
         Host = new HeadlessHost(GameScenes.RegisterAll, options);
         beforeLoad?.Invoke(Host);
         var scene = GameScenes.GameplaySceneOf(Host.Runtime)!;
@@ -50,22 +50,13 @@ internal sealed class HandsWorld : IDisposable
     public Color Crosshair => World.Crosshair.color;
 
     /// <summary>
-    /// Every test makes a new runtime; the class-wide instances of an earlier test's objects still
-    /// read as alive (nothing destroyed them), so they are let go before the scene loads.
+    /// Each test is a fresh run of the app: the first-pick flags live for a run, not for a scene,
+    /// so they start over here. (A disposed host's objects read as destroyed, so the managers'
+    /// class-wide instances of an earlier test never pass for this one's.)
     /// </summary>
-    public static void ForgetEarlierWorlds()
+    public static void StartFreshRun()
     {
-        PlayerInteraction.instance = null;
         PlayerInteraction.firstApplePick = PlayerInteraction.firstWoodlogPick = false;
-        InventoryManager.instance = null;
-        ObjectiveManager.instance = null;
-        MissionManager.instance = null;
-        TutorialArrowLine.instance = null;
-        Ads_Manager.instance = null;
-        FireHandler.instance = null;
-        HungerManager.instance = null;
-        PlayerHealthManager.instance = null;
-        UIHandler.instance = null;
     }
 
     private static void EnsureSurvivalManagers(GameplayWorld w)
