@@ -40,6 +40,9 @@ public sealed partial class Runtime
     private readonly List<(GameObject go, float due)> timedDestroys = new();
     private readonly List<Component> componentDestroyQueue = new();
     private readonly List<RuntimeSystem> systems = new();
+    // What a pass over the systems walks: replaced, never changed, when a system is added, so a
+    // system created during a pass (an object enabled by a button) neither shifts nor repeats the others.
+    private RuntimeSystem[] systemOrder = Array.Empty<RuntimeSystem>();
     private static readonly Dictionary<Type, (bool update, bool late, int order)> typeInfo = new();
     private int suspend;
     private int componentSeq;
@@ -90,6 +93,7 @@ public sealed partial class Runtime
         int at = systems.Count;
         while (at > 0 && systems[at - 1].Order > created.Order) at--;
         systems.Insert(at, created);
+        systemOrder = systems.ToArray();
         return created;
     }
 
@@ -102,9 +106,10 @@ public sealed partial class Runtime
 
     private void RunSystems(FramePhase phase)
     {
-        for (int i = 0; i < systems.Count; i++)
+        var order = systemOrder;
+        for (int i = 0; i < order.Length; i++)
         {
-            try { systems[i].Step(phase); }
+            try { order[i].Step(phase); }
             catch (Exception ex) { Log.Exception(ex); }
         }
     }
@@ -226,7 +231,7 @@ public sealed partial class Runtime
         old.isLoaded = false;
         CompactObjects();
         Invoker.DropDead();
-        foreach (var s in systems) s.OnSceneUnloaded(old);
+        foreach (var s in systemOrder) s.OnSceneUnloaded(old);
 
         var scene = new Scene(desc.Name, index);
         ActiveScene = scene;
@@ -235,7 +240,7 @@ public sealed partial class Runtime
         catch (Exception ex) { Log.Error($"Building scene '{desc.Name}' failed: {ex}"); }
         finally { Resume(); }
         FlushStarts();
-        foreach (var s in systems) s.OnSceneLoaded(scene);
+        foreach (var s in systemOrder) s.OnSceneLoaded(scene);
         Log.Info($"Scene loaded: {desc.Name}");
     }
 

@@ -1,0 +1,61 @@
+using System.Numerics;
+using Campfire.Engine;
+
+namespace Campfire.Game;
+
+/// <summary>The cave mission's shared state: whether the key has been found, and the gate it opens.</summary>
+public class MissionManager : Component
+{
+    public static MissionManager? instance;
+
+    public const string GateOpenText = "Now go inside and Rescue the child";
+
+    /// <summary>How far the gate rises, and in how many seconds.</summary>
+    public const float GateRise = 3.8f;
+    public const float GateSeconds = 2f;
+
+    public ObjectiveManager? objectiveManager;
+    public GameObject? caveGate;
+    public TutorialArrowLine? tutorialLine;
+
+    /// <summary>Set by picking up the cave key; the key button shows at the lock only while it is true.</summary>
+    public bool isKeyFound;
+
+    public AudioSource? au;
+    public AudioClip? doorOpening;
+
+    private Collider[] gateColliders = Array.Empty<Collider>();
+
+    protected override void Awake()
+    {
+        if (!instance.Alive()) instance = this;
+    }
+
+    protected override void Start()
+    {
+        objectiveManager = ObjectiveManager.instance;
+        if (caveGate.Alive()) gateColliders = caveGate.GetComponentsInChildren<Collider>(includeInactive: true).ToArray();
+    }
+
+    public void OpenCaveGate()
+    {
+        if (au.Alive() && doorOpening is not null) au.PlayOneShot(doorOpening);
+        if (caveGate.Alive())
+        {
+            var gate = caveGate.transform;
+            // The gate's colliders are static scenery: they follow the rising gate only when told.
+            gate.TweenMove(gate.position + new Vector3(0f, GateRise, 0f), GateSeconds).OnUpdate(SyncGateColliders);
+        }
+        if (objectiveManager.Alive())
+        {
+            objectiveManager.ShowMessage(GateOpenText);
+            objectiveManager.ShowObjective(GateOpenText);
+        }
+    }
+
+    private void SyncGateColliders()
+    {
+        for (int i = 0; i < gateColliders.Length; i++)
+            if (gateColliders[i].Alive()) gateColliders[i].SyncTransform();
+    }
+}

@@ -1,0 +1,163 @@
+using System.Numerics;
+using Campfire.Engine;
+
+namespace Campfire.Game.Tests;
+
+public class InventoryTests
+{
+    private static void AimAtFire(HandsWorld h) =>
+        h.AimAt(h.World.Fire.transform.position + new Vector3(0f, 0.4f, 0f), GameplayLayout.PlayerStart);
+
+    private static void GiveLogs(HandsWorld h, int logs) => h.Host.Run(() => h.Inventory.AddWoodLogonReward(logs));
+
+    [Fact]
+    public void AFreshInstallStartsWithNoWoodAndStoresIt()
+    {
+        using var h = new HandsWorld();
+        Assert.True(h.Host.Store.HasKey(InventoryManager.WoodLogKey));
+        Assert.Equal(0, h.Host.Store.GetInt(InventoryManager.WoodLogKey, -1));
+        Assert.Equal(0, h.Inventory.woodLogCounter);
+        Assert.Equal("0", h.Inventory.woodLogText!.text);
+    }
+
+    [Fact]
+    public void APickedUpLogRaisesTheCountWhichOutlivesTheSceneAndTheRunOfTheApp()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "campfire-inventory-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var h = new HandsWorld(new HeadlessHostOptions { DataFolder = folder }))
+            {
+                var log = h.PlaceDrop(apple: false, HandsWorld.OpenSpot);
+                h.AimAt(log.transform.position, h.World.Fire.transform.position);
+                h.Step();
+                h.Press(HandsSetup.PickUpKey);
+                h.Advance(1f);
+                Assert.Equal(1, h.Inventory.woodLogCounter);
+                Assert.Equal(1, h.Host.Store.GetInt(InventoryManager.WoodLogKey));
+                Assert.Equal("1", h.Inventory.woodLogText!.text);
+
+                // Restart of the scene: the managers of the old one are gone, the new ones register.
+                h.Host.LoadScene(GameScenes.Gameplay);
+                h.Step();
+                Assert.Equal(1, InventoryManager.instance!.woodLogCounter);
+            }
+            using (var again = new HandsWorld(new HeadlessHostOptions { DataFolder = folder }))
+            {
+                Assert.Equal(1, again.Inventory.woodLogCounter);
+                Assert.Equal("1", again.Inventory.woodLogText!.text);
+            }
+        }
+        finally
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData("facing a tree", 2)]
+    [InlineData("facing nothing", 2)]
+    [InlineData("at the fire without wood", 0)]
+    [InlineData("at the fire", 1)]
+    public void TheWoodButtonFeedsOnlyTheFireThePlayerFaces(string where, int logs)
+    {
+        using var h = new HandsWorld();
+        GiveLogs(h, logs);
+        var objectives = ObjectiveManager.instance!;
+        int strength = h.Fire.fireStrength;
+        switch (where)
+        {
+            case "facing a tree": h.AimAtTree(h.NearestTree()); break;
+            case "facing nothing": h.LookAway(); break;
+            default: AimAtFire(h); break;
+        }
+        h.Step();
+        h.Host.Log.Clear();
+
+        h.Press(HandsSetup.WoodKey);
+        switch (where)
+        {
+            case "facing a tree":
+                Assert.Equal(PlayerInteraction.NotFacingFireText, objectives.messageText!.text);
+                Assert.True(h.Shown(objectives.messageImage));
+                Assert.True(h.Host.LogContains(PlayerInteraction.NotFacingFireLog));
+                Assert.Equal(logs, h.Inventory.woodLogCounter);
+                Assert.Equal(strength, h.Fire.fireStrength);
+                Assert.Equal(1f, h.Host.Clock.timeScale);
+                break;
+            case "facing nothing":
+                Assert.False(h.Shown(objectives.messageImage));
+                Assert.Equal(logs, h.Inventory.woodLogCounter);
+                break;
+            case "at the fire without wood":
+                Assert.Equal(PlayerInteraction.NoWoodText, objectives.messageText!.text);
+                Assert.True(h.Host.LogContains(PlayerInteraction.NoWoodLog));
+                Assert.Equal(0f, h.Host.Clock.timeScale);
+                Assert.Equal(strength, h.Fire.fireStrength);
+                // The message waits for the game to go on again.
+                h.Advance(10f);
+                Assert.True(h.Shown(objectives.messageImage));
+                break;
+            default:
+                Assert.Equal(0, h.Inventory.woodLogCounter);
+                Assert.Equal(0, h.Host.Store.GetInt(InventoryManager.WoodLogKey));
+                Assert.Equal(strength + h.Fire.fuelStrength, h.Fire.fireStrength);
+                Assert.False(h.Shown(objectives.messageImage));
+                Assert.Equal(1f, h.Host.Clock.timeScale);
+                break;
+        }
+    }
+
+    [Fact]
+    public void ThreeLogsFeedTheFireThreeTimesAndTheFourthPressOpensTheShop()
+    {
+        using var h = new HandsWorld();
+        GiveLogs(h, 3);
+        AimAtFire(h);
+        h.Step();
+        Assert.Equal(Color.red, h.Crosshair);
+        for (int i = 0; i < 3; i++)
+        {
+            h.Press(HandsSetup.WoodKey);
+            h.Step();
+        }
+        Assert.Equal(0, h.Inventory.woodLogCounter);
+        Assert.Equal(30, h.Fire.fireStrength);
+        Assert.Equal(Color.white, h.Crosshair);
+        Assert.Equal(1f, h.Host.Clock.timeScale);
+
+        h.Press(HandsSetup.WoodKey);
+        Assert.Equal(PlayerInteraction.NoWoodText, ObjectiveManager.instance!.messageText!.text);
+        Assert.Equal(0f, h.Host.Clock.timeScale);
+    }
+
+    [Fact]
+    public void AWoodRewardAddsTenWithOneCollectSoundAndRemovingFromNoneIsIgnored()
+    {
+        using var h = new HandsWorld();
+        var inventory = h.Inventory;
+        int sounds = inventory.au!.oneShotCount;
+        h.Host.Run(() => inventory.AddWoodLogonReward(InventoryManager.RewardLogs));
+        Assert.Equal(10, inventory.woodLogCounter);
+        Assert.Equal(10, h.Host.Store.GetInt(InventoryManager.WoodLogKey));
+        Assert.Equal(sounds + 1, inventory.au.oneShotCount);
+        Assert.Equal("10", inventory.woodLogText!.text);
+
+        h.Host.Run(() =>
+        {
+            for (int i = 0; i < 12; i++) inventory.RemoveWoodLog();
+        });
+        Assert.Equal(0, inventory.woodLogCounter);
+        Assert.Equal(0, h.Host.Store.GetInt(InventoryManager.WoodLogKey));
+    }
+
+    [Fact]
+    public void AStoredCountBelowNoneReadsAsNone()
+    {
+        using var h = new HandsWorld(beforeLoad: host => host.Store.SetInt(InventoryManager.WoodLogKey, -5));
+        Assert.Equal(0, h.Inventory.woodLogCounter);
+        AimAtFire(h);
+        h.Step();
+        Assert.Equal(Color.white, h.Crosshair);
+    }
+}

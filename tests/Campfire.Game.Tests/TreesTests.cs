@@ -1,0 +1,264 @@
+using System.Numerics;
+using Campfire.Engine;
+
+namespace Campfire.Game.Tests;
+
+public class TreesTests
+{
+    private static (HandsWorld h, TreeManager tree) AtTree(Action<HeadlessHost>? beforeLoad = null) =>
+        HandsWorld.ArmedAtTree(0, beforeLoad);
+
+    private static void Chop(HandsWorld h, int cuts)
+    {
+        for (int i = 0; i < cuts; i++)
+        {
+            h.Press(HandsSetup.CutKey);
+            h.Advance(0.5f);
+        }
+    }
+
+    /// <summary>Cuts until the tree falls; returns the game time of the frame it fell in.</summary>
+    private static float Fell(HandsWorld h, TreeManager tree)
+    {
+        for (int press = 0; press < 10; press++)
+        {
+            h.Press(HandsSetup.CutKey);
+            for (int f = 0; f < 30; f++)
+            {
+                h.Step();
+                if (tree.isCut) return h.Host.Time;
+            }
+        }
+        throw new Xunit.Sdk.XunitException("the tree did not fall");
+    }
+
+    private static int Drops(TreeManager tree, bool apples) =>
+        tree.spawnedRewards.Count(d => d.Alive() && (apples ? d.GetComponent<InventoryPickables>()!.isApple : d.GetComponent<InventoryPickables>()!.isWoodlog));
+
+    [Fact]
+    public void FourCutsSinkTheTreeAndFellItWithItsDrops()
+    {
+        var (h, tree) = AtTree();
+        using var _ = h;
+        var standing = tree.transform.position;
+        var trunk = tree.transform.Find("Trunk")!.GetComponent<ShapeRenderer>()!;
+        var standingCollider = tree.GetComponent<Collider>()!;
+
+        for (int cut = 1; cut <= 3; cut++)
+        {
+            Chop(h, 1);
+            Assert.Equal(cut, tree.currentHits);
+            Assert.Equal(standing.Y - 0.6f * cut, tree.transform.position.Y, 3);
+            Assert.Equal(cut, tree.spawnedRewards.Count);
+            Assert.False(tree.isCut);
+        }
+        Assert.Equal(Color.yellow, h.Crosshair);
+
+        Chop(h, 1);
+        Assert.True(tree.isCut);
+        Assert.False(tree.canBeCut);
+        Assert.Equal(standing.Y - 2.4f, tree.transform.position.Y, 3);
+        Assert.True(h.Shown(tree.fallingTree));
+        Assert.False(h.Shown(tree.treeHead));
+        Assert.False(trunk.enabled);
+        Assert.False(standingCollider.enabled, "a felled tree no longer stands in the way");
+        // Four drops, one per hit, then two logs and a fruit at the fall.
+        Assert.Equal(7, tree.spawnedRewards.Count);
+        Assert.True(Drops(tree, apples: false) >= 2);
+        Assert.True(Drops(tree, apples: true) >= 1);
+        Assert.All(tree.spawnedRewards, d => Assert.True(d.CompareTag(GameTags.InventoryPickable)));
+
+        // The drops were thrown out and come to rest round the tree, on the ground or on what they hit.
+        h.Advance(4f);
+        foreach (var d in tree.spawnedRewards)
+        {
+            var p = d.transform.position;
+            Assert.True(Physics.Raycast(p, -Vector3.UnitY, out var support, 0.4f, Physics.AllLayers), $"{d.name} hangs at {p}");
+            Assert.InRange(Vector3.Distance(p.Flat(), standing.Flat()), 0.2f, 10f);
+        }
+
+        // The fall has played out: the lying trunk became solid once it was down.
+        Assert.True(tree.fallingTree!.GetComponent<TreeFallSoundEvents>()!.collider!.enabled);
+    }
+
+    [Fact]
+    public void FelledTreeStandsAgainAfterItsResetTimeWithoutTheDropsLeftLying()
+    {
+        var (h, tree) = AtTree();
+        using var _ = h;
+        var pose = (tree.transform.position, tree.transform.rotation);
+        float felled = Fell(h, tree);
+        var drops = tree.spawnedRewards.ToList();
+        var otherTree = h.World.Trees.Select(t => t.GetComponent<TreeManager>()!).First(t => t != tree);
+
+        h.Advance(felled + 29.8f - h.Host.Time);
+        Assert.True(tree.isCut);
+        Assert.All(drops, d => Assert.True(d.Alive()));
+
+        Assert.True(h.Host.AdvanceUntil(() => !tree.isCut, 0.4f));
+        // The frame it stands up, the crosshair is reset whatever is aimed at.
+        Assert.Equal(Color.white, h.Crosshair);
+        Assert.True(tree.canBeCut);
+        Assert.Equal(0, tree.currentHits);
+        Assert.Equal(pose.position, tree.transform.position);
+        Assert.Equal(pose.rotation, tree.transform.rotation);
+        Assert.False(h.Shown(tree.fallingTree));
+        Assert.True(h.Shown(tree.treeHead));
+        Assert.True(tree.transform.Find("Trunk")!.GetComponent<ShapeRenderer>()!.enabled);
+        Assert.True(tree.GetComponent<Collider>()!.enabled);
+        Assert.Empty(tree.spawnedRewards);
+        h.Step();
+        Assert.All(drops, d => Assert.False(d.Alive()));
+        Assert.False(otherTree.isCut);
+
+        // It can be felled again, and falls from the start of its animation.
+        h.Step();
+        Fell(h, tree);
+        Assert.InRange(tree.fallingTree!.GetComponent<Animator>()!.GetCurrentAnimatorStateInfo(0).normalizedTime, 0f, 0.1f);
+    }
+
+    [Fact]
+    public void RegrowthWaitsOutAPause()
+    {
+        var (h, tree) = AtTree();
+        using var _ = h;
+        float felled = Fell(h, tree);
+        h.Advance(felled + 10f - h.Host.Time);
+        h.Host.SetTimeScale(0f);
+        h.Advance(60f);
+        Assert.True(tree.isCut, "a paused game does not regrow its trees");
+        h.Host.SetTimeScale(1f);
+        h.Advance(19.8f);
+        Assert.True(tree.isCut);
+        h.Advance(0.4f);
+        Assert.False(tree.isCut);
+    }
+
+    [Theory]
+    [InlineData("felled")]
+    [InlineData("not to be cut")]
+    public void HitsOnATreeThatCannotBeCutChangeNothing(string why)
+    {
+        var (h, tree) = AtTree();
+        using var _ = h;
+        if (why == "felled") Chop(h, 4);
+        else tree.canBeCut = false;
+        var before = (tree.transform.position, tree.currentHits, tree.spawnedRewards.Count);
+
+        Chop(h, 2);
+        Assert.Equal(before, (tree.transform.position, tree.currentHits, tree.spawnedRewards.Count));
+    }
+
+    [Fact]
+    public void ATreeOfOneHitFallsAtTheFirstWithFourDrops()
+    {
+        var (h, tree) = AtTree();
+        using var _ = h;
+        tree.hitsRequired = 1;
+        var y = tree.transform.position.Y;
+        Chop(h, 1);
+        Assert.True(tree.isCut);
+        Assert.Equal(y - 0.6f, tree.transform.position.Y, 3);
+        Assert.Equal(4, tree.spawnedRewards.Count);
+    }
+
+    [Theory]
+    [InlineData(null, false)]
+    [InlineData(1, false)]
+    [InlineData(2, true)]
+    [InlineData(3, false)]
+    [InlineData(4, false)]
+    public void AFallAsksForTheDropsToBeCollectedOnlyAtTheCollectStep(int? step, bool shown)
+    {
+        var (h, tree) = AtTree(host =>
+        {
+            if (step is { } s) host.Store.SetInt(PlayerInteraction.TutorialKey, s);
+        });
+        using var _ = h;
+        var objectives = ObjectiveManager.instance!;
+        Chop(h, 4);
+        Assert.Equal(shown, h.Shown(objectives.objectiveImage));
+        Assert.Equal(shown ? TreeManager.FellObjective : "", objectives.objectiveText!.text);
+    }
+
+    [Fact]
+    public void WithoutSpawnPointsDropsComeFromAboveTheTreesOriginAndSinkWithIt()
+    {
+        using var h = new HandsWorld();
+        var tree = h.NearestTree();
+        var root = tree.transform;
+        // A fresh tree of the same scene, started with no spawn points of its own.
+        var bare = h.Host.Run(() =>
+        {
+            var copy = Component.Instantiate(tree.gameObject, root.position, root.rotation);
+            var m = copy.GetComponent<TreeManager>()!;
+            m.rewardSpawnPoints = Array.Empty<Transform>();
+            m.woodLogChance = 1f;
+            return m;
+        });
+        h.Host.Run(() => tree.gameObject.SetActive(false));
+        h.Step();
+        var point = bare.rewardSpawnPoints.Single();
+        Assert.Equal("RewardSpawnPoint", point.name);
+        Assert.Same(bare.transform, point.parent);
+        Assert.Equal(new Vector3(0f, 1f, 0f), point.localPosition);
+
+        float foot = bare.transform.position.Y;
+        h.Host.Run(bare.CutTree);
+        var drop = bare.spawnedRewards.Single();
+        Assert.True(drop.GetComponent<InventoryPickables>()!.isWoodlog);
+        Assert.Equal(foot - 0.6f + 1f, point.position.Y, 3);
+        Assert.Equal(point.position, drop.transform.position);
+    }
+
+    [Fact]
+    public void ADropOnItsWayToTheHandWhenTheTreeRegrowsIsKeptAndCounted()
+    {
+        var (h, tree) = AtTree();
+        using var _ = h;
+        tree.woodLogChance = 1f;
+        float felled = Fell(h, tree);
+        h.Advance(5f);
+        // A log the player can aim at from the camp side.
+        GameObject? log = null;
+        foreach (var candidate in tree.spawnedRewards)
+        {
+            h.AimAt(candidate.transform.position, h.World.Fire.transform.position);
+            h.Step();
+            if (h.Hands.currentInventoryPickable == candidate) { log = candidate; break; }
+        }
+        Assert.NotNull(log);
+        var left = tree.spawnedRewards.Where(d => d != log).ToList();
+
+        // Pick it up just before the tree stands again: it lands during the regrowth.
+        h.Advance(felled + 30f - 0.15f - h.Host.Time);
+        Assert.True(tree.isCut);
+        int before = h.Inventory.woodLogCounter;
+        h.Press(HandsSetup.PickUpKey);
+        Assert.DoesNotContain(log, tree.spawnedRewards);
+        Assert.True(h.Host.AdvanceUntil(() => !tree.isCut, 0.5f));
+        Assert.True(log.Alive() && log.GetComponent<InventoryPickables>()!.isFlying, "the tree stood up while the log was in flight");
+        h.Advance(1f);
+
+        Assert.All(left, d => Assert.False(d.Alive()));
+        Assert.Equal(before + 1, h.Inventory.woodLogCounter);
+        Assert.False(log.Alive(), "the log is used up when it lands");
+    }
+
+    [Fact]
+    public void ADropRemovedInFlightLandsNowhereAndGrantsNothing()
+    {
+        using var h = new HandsWorld();
+        var log = h.PlaceDrop(apple: false, HandsWorld.OpenSpot);
+        h.AimAt(log.transform.position, h.World.Fire.transform.position);
+        h.Step();
+        h.Press(HandsSetup.PickUpKey);
+        int tweens = h.Host.Run(() => Tween.ActiveCount);
+        Assert.True(tweens >= 1);
+        h.Host.Run(() => Component.Destroy(log));
+        h.Advance(1f);
+        Assert.Equal(0, h.Inventory.woodLogCounter);
+        Assert.Equal(tweens - 1, h.Host.Run(() => Tween.ActiveCount));
+        Assert.DoesNotContain(h.Host.Log.Entries, e => e.level == LogLevel.Error);
+    }
+}
