@@ -129,6 +129,13 @@ public class InventoryTests
         h.Press(HandsSetup.WoodKey);
         Assert.Equal(PlayerInteraction.NoWoodText, ObjectiveManager.instance!.messageText!.text);
         Assert.Equal(0f, h.Host.Clock.timeScale);
+        var shop = UIHandler.instance!.shopPanel!;
+        Assert.True(shop.activeInHierarchy);
+
+        // The shop's close button is the way back into the game.
+        h.Press(Key.Escape);
+        Assert.False(shop.activeInHierarchy);
+        Assert.Equal(1f, h.Host.Clock.timeScale);
     }
 
     [Fact]

@@ -9,6 +9,9 @@ public class UIHandler : Component
 
     public GameObject? failPanel;
 
+    /// <summary>The in-game shop; the game is paused while it is open.</summary>
+    public GameObject? shopPanel;
+
     /// <summary>Shows "Day: N".</summary>
     public Text? dayCounter;
 
@@ -20,9 +23,17 @@ public class UIHandler : Component
         if (!instance.Alive()) instance = this;
     }
 
-    /// <summary>Opens the in-game shop.</summary>
+    /// <summary>Opens the in-game shop. The caller pauses the game; closing the shop resumes it.</summary>
     public void OnEnableShopPanel()
     {
+        if (shopPanel.Alive()) shopPanel.SetActive(true);
+    }
+
+    /// <summary>The shop's exit button: play goes on.</summary>
+    public void Btn_ShopExit()
+    {
+        Time.timeScale = 1f;
+        if (shopPanel.Alive()) shopPanel.SetActive(false);
     }
 
     /// <summary>Opens the fail panel and pauses the game.</summary>

@@ -47,6 +47,7 @@ public static class SurvivalSetup
         var hub = world.Canvas.gameObject.AddComponent<UIHandler>();
         hub.dayCounter = hud.dayCounter;
         hub.failPanel = hud.failPanel.gameObject;
+        hub.shopPanel = BuildShopPanel(world.Canvas, hub);
 
         var sounds = new GameObject("SoundsManager");
         var soundsSource = sounds.AddComponent<AudioSource>();
@@ -313,6 +314,19 @@ public static class SurvivalSetup
 
         return new Hud(day, fail, healthBar, healthText, overlay, hungerBar, hungerText, hungerWarning,
             fireLevelText, fireBar, fireText);
+    }
+
+    /// <summary>The in-game shop; for now it only says where wood comes from and closes again.</summary>
+    private static GameObject BuildShopPanel(Canvas canvas, UIHandler hub)
+    {
+        var shop = WidgetFactory.CreatePanel(canvas, "ShopPanel", new Color(0.05f, 0.06f, 0.05f, 0.85f));
+        WidgetFactory.CreateText(shop, "Title", "Shop", 84, Place.Center(1200f, 120f, 0f, 160f), FireYellow, bold: true);
+        WidgetFactory.CreateText(shop, "Hint", "Chop a tree for wood logs, then feed the fire.", 40,
+            Place.Center(1400f, 70f, 0f, 40f), Color.white);
+        WidgetFactory.CreateButton(shop, "ExitButton", Place.Center(320f, 110f, 0f, -120f), "Close",
+            null, Key.Escape, hub.Btn_ShopExit, color: FireYellow);
+        shop.gameObject.SetActive(false);
+        return shop.gameObject;
     }
 
     // ---- the night enemy ----
