@@ -48,6 +48,8 @@ public sealed class InputFeeder
             Vector2 d = changed ? Vector2.Zero : Raylib.GetMouseDelta();
             s.look += new Vector2(d.X, -d.Y) * Look.Sensitivity;
             s.pointerPosition = new Vector2(Raylib.GetScreenWidth() * 0.5f, h * 0.5f);
+            // While looking around a click is the game's main action; the click that captured the cursor is not.
+            if (pressed && !changed && s.clickKey != Key.None) s.Tap(s.clickKey);
             if (s.pointerDown)
             {
                 s.pointerDown = false;

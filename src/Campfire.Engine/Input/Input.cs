@@ -33,6 +33,12 @@ public sealed class InputState
     /// <summary>Whether the window has captured the mouse for looking around.</summary>
     public bool pointerCaptured;
 
+    /// <summary>
+    /// The key a left click stands for while the mouse is captured (the game's main action, such as
+    /// swinging the weapon); None means such a click does nothing.
+    /// </summary>
+    public Key clickKey;
+
     public bool GetKey(Key k) => held.Contains(k);
 
     public bool GetKeyDown(Key k) => pressedThisFrame.Contains(k);

@@ -51,6 +51,8 @@ public static class HandsSetup
     public static void Attach(GameplayWorld world)
     {
         var scene = SceneManager.GetActiveScene();
+        // A left click while looking around swings the weapon, like the cut button.
+        Runtime.Current.Input.clickKey = CutKey;
         var hands = world.Player.AddComponent<PlayerInteraction>();
         hands.mainCamera = world.Camera;
         hands.crosshair = world.Crosshair;
