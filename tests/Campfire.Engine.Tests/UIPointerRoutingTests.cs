@@ -14,6 +14,7 @@ public class UIPointerRoutingTests
         PanelUnder,
         LabelOverButton,
         LaterSiblingButtonOver,
+        BroughtToFrontOverLaterSibling,
         HigherCanvasPanelOver,
         LowerCanvasPanelOver,
         NotInteractable,
@@ -35,6 +36,7 @@ public class UIPointerRoutingTests
         { Layout.PanelUnder, "Target" },
         { Layout.LabelOverButton, "Target" },
         { Layout.LaterSiblingButtonOver, "Other" },
+        { Layout.BroughtToFrontOverLaterSibling, "Target" },
         { Layout.HigherCanvasPanelOver, "" },
         { Layout.LowerCanvasPanelOver, "Target" },
         { Layout.NotInteractable, "" },
@@ -76,6 +78,10 @@ public class UIPointerRoutingTests
                 break;
             case Layout.LaterSiblingButtonOver:
                 Make(w.Canvas, "Other");
+                break;
+            case Layout.BroughtToFrontOverLaterSibling:
+                Make(w.Canvas, "Other");
+                target.transform.SetAsLastSibling();
                 break;
             case Layout.HigherCanvasPanelOver:
             case Layout.LowerCanvasPanelOver:
