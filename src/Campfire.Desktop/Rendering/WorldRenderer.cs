@@ -43,21 +43,6 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     private GpuMesh Unit(ShapeKind k) => unitMeshes[(int)k] ??= new GpuMesh(ShapeMeshes.Build(k));
 
-    /// <summary>Finds the view the window draws: the first enabled camera on an active object tagged "MainCamera".</summary>
-    public static Engine.Camera? FindMainCamera(Runtime runtime)
-    {
-        var all = runtime.AllObjects;
-        for (int i = 0; i < all.Count; i++)
-        {
-            var go = all[i];
-            if (go.IsDestroyed || go.isTemplate || !go.activeInHierarchy || !go.CompareTag("MainCamera")) continue;
-            var comps = go.Components;
-            for (int j = 0; j < comps.Count; j++)
-                if (comps[j] is Engine.Camera cam && !cam.IsDestroyed && cam.enabled) return cam;
-        }
-        return null;
-    }
-
     /// <summary>The GPU camera for an engine camera (mirrored into the window's space).</summary>
     public static Camera3D ToWindowCamera(Engine.Camera cam)
     {
@@ -76,7 +61,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     /// <summary>Draws the world; call between BeginDrawing and EndDrawing. Returns false when there is no camera.</summary>
     public bool Draw(Runtime runtime)
     {
-        var cam = FindMainCamera(runtime);
+        var cam = Engine.Camera.FindMain(runtime);
         ShapesDrawn = 0;
         DrawCalls = 0;
         if (cam is null)

@@ -23,17 +23,24 @@ public sealed class Camera : Component
     public float aspect => Screen.height <= 0 ? 16f / 9f : Screen.width / (float)Screen.height;
 
     /// <summary>The first enabled camera on an active object tagged "MainCamera".</summary>
-    public static Camera? main
+    public static Camera? main => FindMain(Runtime.Current);
+
+    /// <summary>
+    /// The first enabled camera on an active object tagged "MainCamera" in that runtime. Allocates
+    /// nothing, so the window can ask every frame.
+    /// </summary>
+    public static Camera? FindMain(Runtime runtime)
     {
-        get
+        var all = runtime.AllObjects;
+        for (int i = 0; i < all.Count; i++)
         {
-            foreach (var go in Runtime.Current.FindAllWithTag("MainCamera"))
-            {
-                var cam = go.GetComponent<Camera>();
-                if (cam.Alive() && cam.enabled) return cam;
-            }
-            return null;
+            var go = all[i];
+            if (go.IsDestroyed || go.isTemplate || !go.activeInHierarchy || !go.CompareTag("MainCamera")) continue;
+            var comps = go.Components;
+            for (int j = 0; j < comps.Count; j++)
+                if (comps[j] is Camera cam && !cam.IsDestroyed && cam.enabled) return cam;
         }
+        return null;
     }
 
     /// <summary>Ray from the camera through a viewport point ((0,0) bottom left, (1,1) top right).</summary>
