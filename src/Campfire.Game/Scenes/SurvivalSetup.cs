@@ -223,10 +223,9 @@ public static class SurvivalSetup
         health.healthText = hud.healthText;
         health.hitScreenEffect = hud.hitOverlay.gameObject;
 
-        // The heal effect belongs to the player's hands; give it one if it has none yet.
-        var interaction = Component.FindObjectOfType<PlayerInteraction>(includeInactive: true)
-                          ?? player.AddComponent<PlayerInteraction>();
-        if (!interaction.healParticle.Alive()) interaction.healParticle = CreateHealEffect(world.Camera.transform);
+        // The heal effect plays from the player's hands (put on the player before survival is wired).
+        var interaction = player.GetComponent<PlayerInteraction>();
+        if (interaction.Alive()) interaction.healParticle = CreateHealEffect(world.Camera.transform);
     }
 
     /// <summary>A particle system that throws one burst of <paramref name="count"/> when played, over a second.</summary>
