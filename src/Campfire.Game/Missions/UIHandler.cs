@@ -1,3 +1,4 @@
+using System.Globalization;
 using Campfire.Engine;
 
 namespace Campfire.Game;
@@ -15,12 +16,30 @@ public class UIHandler : Component
     /// <summary>Shows "Day: N".</summary>
     public Text? dayCounter;
 
+    /// <summary>Shows the coin balance.</summary>
+    public Text? coinsCounter;
+
+    public CoinManager? coinManager;
+
     /// <summary>True once the fail panel has opened in this visit; hunger and health ask for it only once.</summary>
     public bool failPanelShown { get; private set; }
 
     protected override void Awake()
     {
         if (!instance.Alive()) instance = this;
+    }
+
+    protected override void Start()
+    {
+        coinManager = CoinManager.instance;
+        ShowCoins();
+    }
+
+    /// <summary>The coin text shows the balance.</summary>
+    public void ShowCoins()
+    {
+        if (coinsCounter.Alive() && coinManager.Alive())
+            coinsCounter.text = coinManager.Get_Coins().ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>Opens the in-game shop. The caller pauses the game; closing the shop resumes it.</summary>
