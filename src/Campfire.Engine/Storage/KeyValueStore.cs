@@ -32,7 +32,7 @@ public sealed class KeyValueStore : IDisposable
     private const string Table = "prefs";
 
     /// <summary>How long a write made during play may wait for the file's lock, in milliseconds.</summary>
-    public const int WriteWaitMilliseconds = 5;
+    public const int WriteWaitMilliseconds = 2;
 
     /// <summary>How long opening and the last write at closing may wait for the file's lock, in milliseconds.</summary>
     public const int OpenWaitMilliseconds = 2000;
@@ -204,7 +204,10 @@ public sealed class KeyValueStore : IDisposable
             Pooling = false,
             DefaultTimeout = 2,
         }.ToString();
-        return TryOpenWith(immutable, allowWrites: false, out reason);
+        outcome = TryOpenWith(immutable, allowWrites: false, out reason);
+        if (outcome == OpenOutcome.Opened && new FileInfo(path + "-wal") is { Exists: true, Length: > 0 })
+            Log.Warning($"Key-value store '{path}': the last changes, in '{path}-wal', cannot be read without writing the folder.");
+        return outcome;
     }
 
     private OpenOutcome TryOpenWith(string connectionString, bool allowWrites, out string? reason)
