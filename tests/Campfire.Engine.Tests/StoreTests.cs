@@ -191,6 +191,7 @@ public sealed class StoreTests : IDisposable
                 Assert.False(store.HasKey("gone"));
                 Assert.False(store.RetryPendingWrites());
                 Assert.Equal(1L, ValueInFile("coin"));
+                using (var meanwhile = KeyValueStore.Open(StorePath)) Assert.Equal(1, meanwhile.GetInt("coin"));
             }
             var locked = Assert.Single(Log.Memory.Entries, e => e.level == LogLevel.Warning);
             Assert.Contains("locked by another program", locked.message);

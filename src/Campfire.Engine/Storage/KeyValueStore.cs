@@ -139,6 +139,9 @@ public sealed class KeyValueStore : IDisposable
                 if (store.IsReadOnly)
                     Log.Warning($"Key-value store '{path}' is read-only; its saved values are used, but nothing will be saved this run.");
                 return store;
+            case OpenOutcome.CannotWrite when !File.Exists(path):
+                Log.Warning($"Key-value store '{path}' cannot be created ({reason}); nothing will be saved this run.");
+                return store;
             case OpenOutcome.CannotWrite:
             case OpenOutcome.Failed:
                 // Locked, read-only or out of space is not damage: leave the file alone.
