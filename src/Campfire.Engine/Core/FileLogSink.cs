@@ -7,9 +7,9 @@ namespace Campfire.Engine;
 
 /// <summary>
 /// Appends log lines to a file (campfire.log in the data folder), one flushed line at a time, each
-/// stamped with UTC time and level. Each line is one append: the system puts it at the file's end at
-/// the moment of writing, so two writers of one file never overwrite each other's lines. A file over <see cref="RollOverBytes"/> at opening is renamed to
-/// campfire.log.1 first. If the file cannot be opened or written, the sink says so once on the
+/// stamped with UTC time and level. Each line is one append: the system puts it at the file's end
+/// at the moment of writing, so two writers of one file never overwrite each other's lines. A file
+/// over <see cref="RollOverBytes"/> at opening is renamed to campfire.log.1 first. If the file cannot be opened or written, the sink says so once on the
 /// console and goes quiet; logging never fails the game.
 /// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
@@ -100,11 +100,19 @@ public sealed class FileLogSink : ILogSink, IDisposable
             int flags = OperatingSystem.IsLinux() ? 0x1 | 0x400 | 0x80000      // O_WRONLY | O_APPEND | O_CLOEXEC
                       : OperatingSystem.IsMacOS() ? 0x1 | 0x8 | 0x1000000 // the same on macOS
                       : 0;
-            if (flags == 0)
-                return new AppendFile(null, new FileStream(path, FileMode.Append, FileAccess.Write,
-                    FileShare.ReadWrite | FileShare.Delete, bufferSize: 0));
-            // Created here rather than by open(2), whose creation mode is a variadic argument.
-            using (new FileStream(path, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete)) { }
+            if (flags != 0)
+            {
+                // Created here rather than by open(2), whose creation mode is a variadic argument.
+                using (new FileStream(path, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete)) { }
+                try { return OpenAppending(path, flags); }
+                catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException) { }
+            }
+            return new AppendFile(null, new FileStream(path, FileMode.Append, FileAccess.Write,
+                FileShare.ReadWrite | FileShare.Delete, bufferSize: 0));
+        }
+
+        private static AppendFile OpenAppending(string path, int flags)
+        {
             int fd = open(path, flags);
             if (fd < 0) throw new IOException($"cannot open '{path}' for appending (error {Marshal.GetLastPInvokeError()})");
             return new AppendFile(new SafeFileHandle(fd, ownsHandle: true), null);
