@@ -10,6 +10,7 @@ public static class Program
     public const int ExitFailed = 1;
     public const int ExitUsage = 2;
     public const int ExitNoDisplay = 3;
+    public const int ExitAlreadyRunning = 4;
 
     public static int Main(string[] args)
     {
@@ -25,15 +26,24 @@ public static class Program
             Console.WriteLine(DesktopOptions.Usage);
             return ExitOk;
         }
+        // One game per data folder, held until this process ends: a second one would overwrite the
+        // first one's saved values and log.
+        string? folder = DataFolder.Ensure(options.DataDirectory);
+        using var instance = folder is null ? null : DataFolderLock.TryAcquire(folder);
+        if (folder is not null && instance is null)
+        {
+            Console.Error.WriteLine($"Campfire: {DataFolderLock.AlreadyRunningMessage(folder)}");
+            return ExitAlreadyRunning;
+        }
         if (!DisplayCheck.HasDisplay())
         {
             Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
             return ExitNoDisplay;
         }
-        return Run(options);
+        return Run(options, folder);
     }
 
-    private static int Run(DesktopOptions options)
+    private static int Run(DesktopOptions options, string? folder)
     {
         var console = new ConsoleLogSink { MinLevel = LogLevel.Warning };
         Log.AddSink(console);
@@ -45,7 +55,6 @@ public static class Program
         }
 
         // Saved progress and the log live in the data folder; without one the game still runs, unsaved.
-        string? folder = DataFolder.Ensure(options.DataDirectory);
         using var logFile = folder is null ? null : FileLogSink.InFolder(folder);
         if (logFile is not null) Log.AddSink(logFile);
         using var store = folder is null ? KeyValueStore.InMemory() : KeyValueStore.OpenInFolder(folder);

@@ -16,6 +16,30 @@ public class ProgramTests
         Assert.Equal(DisplayCheck.NoDisplayMessage, r.All.Trim());
     }
 
+    [SkippableFact]
+    public void A_second_game_on_the_same_data_folder_is_refused_before_any_window()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "without a display the game stops at the display check on Linux only");
+        var dir = Path.Combine(Path.GetTempPath(), "campfire-twice-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            ProgramRunner.Result r;
+            using (var running = DataFolderLock.TryAcquire(dir))
+            {
+                Assert.True(running?.IsHeld);
+                r = ProgramRunner.Run(["--data", dir], environment: ProgramRunner.NoDisplay);
+            }
+            Assert.Equal(Program.ExitAlreadyRunning, r.ExitCode);
+            Assert.Equal($"Campfire: the game is already running with the data folder '{dir}'.", r.All.Trim());
+
+            // Once the first game has gone, the folder is free again.
+            r = ProgramRunner.Run(["--data", dir], environment: ProgramRunner.NoDisplay);
+            Assert.Equal(Program.ExitNoDisplay, r.ExitCode);
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+
     [Fact]
     public void Help_needs_no_display_and_lists_the_options()
     {

@@ -112,26 +112,295 @@ public sealed class StoreTests : IDisposable
         Assert.Equal(content, File.ReadAllBytes(store.SetAsidePath!));
     }
 
-    [Fact]
-    public void ADatabaseOfAnotherShapeIsSetAsideToo()
+    public static TheoryData<string, string> OtherDatabases() => new()
     {
+        { "another program's table", "CREATE TABLE saves (slot INTEGER, data BLOB); INSERT INTO saves VALUES (1, x'00');" },
+        { "the store's table beside another", "CREATE TABLE prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value NOT NULL); " +
+                                              "CREATE TABLE extra (x); PRAGMA user_version=1;" },
+        { "a newer version of the store", "CREATE TABLE prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value NOT NULL); " +
+                                          "PRAGMA user_version=2;" },
+    };
+
+    [Theory]
+    [MemberData(nameof(OtherDatabases))]
+    public void ADatabaseOfAnotherShapeIsSetAsideExactlyAsItWas(string kind, string sql)
+    {
+        // A plain rollback-journal database: opening it as the store must not switch it to a write-ahead log.
         using (var other = new SqliteConnection($"Data Source={StorePath};Pooling=False"))
         {
             other.Open();
             using var cmd = other.CreateCommand();
-            cmd.CommandText = "CREATE TABLE saves (slot INTEGER, data BLOB); INSERT INTO saves VALUES (1, x'00');";
+            cmd.CommandText = sql;
             cmd.ExecuteNonQuery();
         }
+        var before = File.ReadAllBytes(StorePath);
 
         using var store = KeyValueStore.Open(StorePath);
         Assert.NotNull(store.SetAsidePath);
+        Assert.True(store.IsPersistent, kind);
         store.SetInt("coin", 5);
 
-        using var check = new SqliteConnection($"Data Source={store.SetAsidePath};Pooling=False");
+        Assert.Equal(before, File.ReadAllBytes(store.SetAsidePath!));
+        Assert.False(File.Exists(store.SetAsidePath + "-wal"));
+        Assert.Single(Log.Memory.Entries, e => e.level == LogLevel.Warning && e.message.Contains("could not be read"));
+    }
+
+    // ---- a file another program holds ----
+
+    /// <summary>A second connection inside a write transaction: what another game holding the file looks like.</summary>
+    private SqliteConnection HoldLock()
+    {
+        var holder = new SqliteConnection($"Data Source={StorePath};Pooling=False");
+        holder.Open();
+        using var cmd = holder.CreateCommand();
+        cmd.CommandText = "BEGIN EXCLUSIVE;";
+        cmd.ExecuteNonQuery();
+        return holder;
+    }
+
+    private long? ValueInFile(string key)
+    {
+        using var c = new SqliteConnection($"Data Source={StorePath};Mode=ReadOnly;Pooling=False");
+        c.Open();
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = "SELECT value FROM prefs WHERE key = $k;";
+        cmd.Parameters.AddWithValue("$k", key);
+        return cmd.ExecuteScalar() is long v ? v : null;
+    }
+
+    public static TheoryData<string> NextChances() => ["next write", "retry", "save", "frames", "closing"];
+
+    [Theory]
+    [MemberData(nameof(NextChances))]
+    public void AWriteWhileAnotherProgramHoldsTheFile_IsKeptAndWrittenAtTheNextChance(string chance)
+    {
+        var store = KeyValueStore.Open(StorePath);
+        try
+        {
+            store.SetInt("coin", 1);
+            store.SetInt("gone", 1);
+            using (var holder = HoldLock())
+            {
+                // Returns at once (the lock is not waited for), and reads see the new values.
+                store.SetInt("coin", 2);
+                store.SetFloat("volume", 0.5f);
+                store.DeleteKey("gone");
+                Assert.True(store.HasPendingWrites);
+                Assert.Equal(2, store.GetInt("coin"));
+                Assert.Equal(0.5f, store.GetFloat("volume"));
+                Assert.False(store.HasKey("gone"));
+                Assert.False(store.RetryPendingWrites());
+                Assert.Equal(1L, ValueInFile("coin"));
+                using (var meanwhile = KeyValueStore.Open(StorePath)) Assert.Equal(1, meanwhile.GetInt("coin"));
+            }
+            var locked = Assert.Single(Log.Memory.Entries, e => e.level == LogLevel.Warning);
+            Assert.Contains("locked by another program", locked.message);
+            Assert.Contains("written as soon as it is free", locked.message);
+
+            switch (chance)
+            {
+                case "next write": store.SetInt("wood", 7); break;
+                case "retry": Assert.True(store.RetryPendingWrites()); break;
+                case "save": store.Save(); break;
+                case "frames":
+                    using (var host = new HeadlessHost(new HeadlessHostOptions { Store = store, ClearLog = false }))
+                        host.StepFrames(StoreRetry.FramesBetweenAttempts);
+                    break;
+                case "closing": store.Dispose(); break;
+            }
+
+            Assert.False(store.HasPendingWrites, chance);
+            Assert.Equal(2L, ValueInFile("coin"));
+            Assert.Null(ValueInFile("gone"));
+            Assert.Equal(BitConverter.SingleToInt32Bits(0.5f), ValueInFile("volume"));
+            Assert.Single(Log.Memory.Entries, e => e.level != LogLevel.Info);
+        }
+        finally { store.Dispose(); }
+
+        using var reopened = KeyValueStore.Open(StorePath);
+        Assert.Equal(2, reopened.GetInt("coin"));
+        Assert.False(reopened.HasKey("gone"));
+    }
+
+    [Fact]
+    public void ChangesStillHeldUpAtClosing_AreReportedAsLost()
+    {
+        var store = KeyValueStore.Open(StorePath);
+        using var holder = HoldLock();
+        store.SetInt("coin", 3);
+        store.DeleteAll();
+        store.Dispose();
+        Assert.Contains(Log.Memory.Entries, e => e.level == LogLevel.Error && e.message.Contains("could not be written and are lost"));
+    }
+
+    // ---- a file that can be read but not written ----
+
+    private static readonly bool PermissionsApply = ProbePermissions();
+
+    /// <summary>False when file permissions do not stop this process (an administrator).</summary>
+    private static bool ProbePermissions()
+    {
+        if (OperatingSystem.IsWindows()) return false;
+        var dir = Path.Combine(Path.GetTempPath(), "campfire-probe-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            SetMode(dir, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+            try { File.WriteAllText(Path.Combine(dir, "x"), "x"); return false; }
+            catch (UnauthorizedAccessException) { return true; }
+        }
+        finally
+        {
+            SetMode(dir, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    private static void SetMode(string path, UnixFileMode mode)
+    {
+        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(path, mode);
+    }
+
+    public static TheoryData<string> ReadOnlyStores()
+    {
+        var cases = new TheoryData<string> { "written by a newer game that allows only reading", "its log's side file cannot be made" };
+        if (PermissionsApply)
+        {
+            cases.Add("a read-only file");
+            cases.Add("a folder that cannot be written");
+        }
+        return cases;
+    }
+
+    private void MakeReadOnly(string how)
+    {
+        switch (how)
+        {
+            case "written by a newer game that allows only reading":
+                var bytes = File.ReadAllBytes(StorePath);
+                bytes[18] = 3; // the file format's write version: above 2, SQLite only reads the file
+                File.WriteAllBytes(StorePath, bytes);
+                break;
+            case "its log's side file cannot be made":
+                Directory.CreateDirectory(StorePath + "-wal");
+                break;
+            case "a read-only file":
+                SetMode(StorePath, UnixFileMode.UserRead);
+                break;
+            case "a folder that cannot be written":
+                SetMode(folder, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+                break;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(ReadOnlyStores))]
+    public void AStoreThatCannotBeWritten_IsPlayedWithItsSavedValues_AndSaysSoOnceAtOpening(string how)
+    {
+        using (var store = KeyValueStore.Open(StorePath))
+        {
+            store.SetInt("coin", 120);
+            store.SetString("name", "Ada");
+        }
+        MakeReadOnly(how);
+        var before = File.ReadAllBytes(StorePath);
+        try
+        {
+            using (var store = KeyValueStore.Open(StorePath))
+            {
+                Assert.True(store.IsReadOnly, how);
+                Assert.False(store.IsPersistent);
+                Assert.Null(store.SetAsidePath);
+                Assert.Equal(120, store.GetInt("coin"));
+                Assert.Equal("Ada", store.GetString("name"));
+                var said = Assert.Single(Log.Memory.Entries);
+                Assert.Equal(LogLevel.Warning, said.level);
+                Assert.Contains("nothing will be saved", said.message);
+
+                // Play goes on in memory, without a word more.
+                store.SetInt("coin", 130);
+                store.DeleteKey("name");
+                store.DeleteAll();
+                store.SetInt("coin", 140);
+                store.Save();
+                Assert.Equal(140, store.GetInt("coin"));
+                Assert.False(store.HasPendingWrites);
+                Assert.Single(Log.Memory.Entries);
+            }
+            Assert.Single(Log.Memory.Entries);
+            Assert.Equal(before, File.ReadAllBytes(StorePath));
+        }
+        finally
+        {
+            SetMode(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        }
+    }
+
+    // ---- stored values this store cannot read back ----
+
+    public static TheoryData<string, string, string> UnreadableValues() => new()
+    {
+        { "an integer over 32 bits", "1", "4294967303" },
+        { "an integer that would wrap to 0", "1", "4294967296" },
+        { "an integer under 32 bits", "1", "-2147483649" },
+        { "float bits over 32 bits", "2", "4294967296" },
+        { "text where an integer is expected", "1", "'0'" },
+        { "a real where an integer is expected", "1", "2.5" },
+        { "a number where a text is expected", "3", "5" },
+        { "an unknown kind", "9", "1" },
+        { "a kind that is not a number", "'int'", "1" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnreadableValues))]
+    public void AStoredValueThatCannotBeReadBack_IsReportedOnce_AndAbsentForEveryRead(string what, string kind, string value)
+    {
+        using (var store = KeyValueStore.Open(StorePath)) store.SetInt("coin", 9);
+        using (var c = new SqliteConnection($"Data Source={StorePath};Pooling=False"))
+        {
+            c.Open();
+            using var cmd = c.CreateCommand();
+            cmd.CommandText = $"INSERT INTO prefs (key, kind, value) VALUES ('MusicState', {kind}, {value});";
+            cmd.ExecuteNonQuery();
+        }
+
+        using (var store = KeyValueStore.Open(StorePath))
+        {
+            Assert.Null(store.SetAsidePath);
+            Assert.Equal(9, store.GetInt("coin"));
+            Assert.False(store.HasKey("MusicState"), what);
+            Assert.Equal(1, store.GetInt("MusicState", 1));
+            Assert.Equal(-1f, store.GetFloat("MusicState", -1f));
+            Assert.Equal("none", store.GetString("MusicState", "none"));
+            var said = Assert.Single(Log.Memory.Entries);
+            Assert.Equal(LogLevel.Warning, said.level);
+            Assert.Contains("'MusicState'", said.message);
+            Assert.Contains("unreadable", said.message);
+        }
+        // Not thrown away: the row stays in the file until the key is written again.
+        using var check = new SqliteConnection($"Data Source={StorePath};Pooling=False");
         check.Open();
         using var q = check.CreateCommand();
-        q.CommandText = "SELECT count(*) FROM saves;";
+        q.CommandText = "SELECT count(*) FROM prefs WHERE key = 'MusicState';";
         Assert.Equal(1L, q.ExecuteScalar());
+    }
+
+    [Fact]
+    public void TheDataFolderLock_RefusesASecondHolder_UntilTheFirstLetsGo()
+    {
+        using (var first = DataFolderLock.TryAcquire(folder))
+        {
+            Assert.NotNull(first);
+            Assert.True(first.IsHeld);
+            Assert.Equal(Path.Combine(folder, DataFolderLock.FileName), first.FilePath);
+            Assert.Null(DataFolderLock.TryAcquire(folder));
+            Assert.Null(DataFolderLock.TryAcquire(folder + "/"));
+            using var elsewhere = DataFolderLock.TryAcquire(Directory.CreateDirectory(Path.Combine(folder, "other")).FullName);
+            Assert.True(elsewhere?.IsHeld);
+        }
+        using var again = DataFolderLock.TryAcquire(folder);
+        Assert.True(again?.IsHeld);
+        Assert.Empty(Log.Memory.Entries);
     }
 
     [Fact]
@@ -202,6 +471,20 @@ public sealed class StoreTests : IDisposable
         }
         using (var sink = new FileLogSink(path)) sink.Write(LogLevel.Error, "appended");
         Assert.Equal(3, File.ReadAllLines(path).Length);
+
+        // Two writers of one file (two programs, say) each add their lines at the end, none overwritten.
+        using (var a = new FileLogSink(path))
+        using (var b = new FileLogSink(path))
+        {
+            a.Write(LogLevel.Info, "a1");
+            b.Write(LogLevel.Info, "b1");
+            a.Write(LogLevel.Info, "a2");
+        }
+        var lines = File.ReadAllLines(path);
+        Assert.Equal(6, lines.Length);
+        Assert.EndsWith("[Info] a1", lines[3]);
+        Assert.EndsWith("[Info] b1", lines[4]);
+        Assert.EndsWith("[Info] a2", lines[5]);
 
         using var broken = new FileLogSink(Path.Combine(StorePathAsFile(), "campfire.log"));
         Assert.False(broken.IsWorking);

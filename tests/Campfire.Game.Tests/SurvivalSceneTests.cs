@@ -112,11 +112,13 @@ public class SurvivalSceneTests
     [InlineData(null, true)]
     [InlineData(1, true)]
     [InlineData(0, false)]
-    public void MusicSwitchedOffStartsTheSceneSilent(int? musicState, bool listening)
+    [InlineData("0", true)] // a text is no music state: not a reason to go silent
+    public void MusicSwitchedOffStartsTheSceneSilent(object? musicState, bool listening)
     {
         using var s = new SurvivalScene(saved: store =>
         {
-            if (musicState is { } m) store.SetInt("MusicState", m);
+            if (musicState is int m) store.SetInt("MusicState", m);
+            if (musicState is string text) store.SetString("MusicState", text);
         });
         Assert.Equal(listening, s.World.Camera.GetComponent<AudioListener>()!.enabled);
         Assert.Same(s.World.Camera, s.Sounds.mainCamera);

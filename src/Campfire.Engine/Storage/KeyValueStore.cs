@@ -1,5 +1,6 @@
 using System.Globalization;
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 
 namespace Campfire.Engine;
 
@@ -8,8 +9,18 @@ namespace Campfire.Engine;
 /// of value at a time; reading it as another kind gives the default. Values are cached in memory, so
 /// reads never touch the disk; every set and delete is written to the SQLite file at once in its own
 /// transaction (write-ahead log, full sync), with keys and values always bound as parameters.
-/// A file that cannot be opened or read is moved aside (never overwritten), a warning is logged and
-/// a fresh store starts. Write failures are logged; the game goes on with the value in memory.
+///
+/// A write never waits for the file: when another program holds its lock (or the write fails for
+/// another reason) the change stays in memory, reads see it, and it is written with the next write,
+/// the next <see cref="RetryPendingWrites"/> (the runtime calls it every few frames), <see cref="Save"/>
+/// or <see cref="Dispose"/>; the log says so once.
+///
+/// Opening checks what a file is before changing anything in it. A file that is not this store, or
+/// is damaged, is moved aside (never overwritten), a warning is logged and a fresh store starts. A
+/// file that can be read but not written (a read-only file, or a folder where the write-ahead log's
+/// side files cannot be made) is loaded as it is; the log says once that nothing will be saved.
+/// A stored value this store cannot read back exactly (an integer outside 32 bits, a value of the
+/// wrong kind) is reported once and treated as absent.
 /// </summary>
 public sealed class KeyValueStore : IDisposable
 {
@@ -20,13 +31,33 @@ public sealed class KeyValueStore : IDisposable
     private const int SchemaVersion = 1;
     private const string Table = "prefs";
 
+    /// <summary>How long a write made during play may wait for the file's lock, in milliseconds.</summary>
+    public const int WriteWaitMilliseconds = 2;
+
+    /// <summary>How long opening and the last write at closing may wait for the file's lock, in milliseconds.</summary>
+    public const int OpenWaitMilliseconds = 2000;
+
+    // SQLite's result codes this store tells apart.
+    private const int SqliteOk = 0;
+    private const int SqlitePermission = 3;
+    private const int SqliteBusy = 5;
+    private const int SqliteLocked = 6;
+    private const int SqliteReadOnly = 8;
+    private const int SqliteCorrupt = 11;
+    private const int SqliteCantOpen = 14;
+    private const int SqliteNotADatabase = 26;
+    private const int SqliteDone = 101;
+
     private readonly Dictionary<string, Entry> values = new(StringComparer.Ordinal);
+    // Changes not yet in the file, by key; null is a delete. Kept in the order of the next write.
+    private readonly Dictionary<string, Entry?> pending = new(StringComparer.Ordinal);
+    private bool pendingClear;
     private readonly object gate = new();
     private SqliteConnection? db;
-    private SqliteCommand? upsert;
-    private SqliteParameter? upsertKey, upsertKind, upsertValue;
-    private SqliteCommand? delete;
-    private SqliteParameter? deleteKey;
+    private sqlite3_stmt? upsert;
+    private sqlite3_stmt? delete;
+    private bool writable;
+    private bool warnedLocked, warnedFailing;
     private bool disposed;
 
     private KeyValueStore(string? path) => FilePath = path;
@@ -37,8 +68,17 @@ public sealed class KeyValueStore : IDisposable
     /// <summary>Where a damaged file found at opening was moved, if one was.</summary>
     public string? SetAsidePath { get; private set; }
 
-    /// <summary>True while values reach a file; false for a store in memory (or one whose file could not be made).</summary>
-    public bool IsPersistent => db is not null;
+    /// <summary>True while changes reach a file; false for a store in memory, a read-only file, or one that could not be opened.</summary>
+    public bool IsPersistent => writable;
+
+    /// <summary>True when the values came from a file that this run cannot write.</summary>
+    public bool IsReadOnly { get; private set; }
+
+    /// <summary>True while some change is only in memory, waiting for the file.</summary>
+    public bool HasPendingWrites
+    {
+        get { lock (gate) return pendingClear || pending.Count > 0; }
+    }
 
     /// <summary>A store that lives only as long as the object (tests, and the default of a new runtime).</summary>
     public static KeyValueStore InMemory() => new(null);
@@ -72,16 +112,43 @@ public sealed class KeyValueStore : IDisposable
             return store;
         }
 
-        string? reason = store.TryOpen(path, out bool damaged);
-        if (reason is null) return store;
-
-        store.CloseDatabase();
-        if (!damaged)
+        var outcome = store.TryOpen(path, out string? reason);
+        if (outcome == OpenOutcome.CannotWrite && File.Exists(path))
         {
-            // Locked, read-only or out of space is not damage: leave the file alone.
-            Log.Error($"Key-value store '{path}' cannot be opened ({reason}); this run keeps its values in memory only.");
-            return store;
+            // Typically a folder this run may not write: the write-ahead log needs side files
+            // beside the store, so read the file as it stands instead.
+            outcome = store.TryOpenReadOnly(path, out string? readReason);
+            if (outcome == OpenOutcome.Opened)
+            {
+                Log.Warning($"Key-value store '{path}' cannot be written ({reason}); its saved values are " +
+                            "used, but nothing will be saved this run.");
+                return store;
+            }
+            if (outcome != OpenOutcome.Damaged) reason = readReason ?? reason;
+            else
+            {
+                // Damaged, but it cannot be moved aside from a folder we cannot write either.
+                Log.Error($"Key-value store '{path}' cannot be read ({readReason}) nor written; the file is left " +
+                          "untouched and this run keeps its values in memory only.");
+                return store;
+            }
         }
+        switch (outcome)
+        {
+            case OpenOutcome.Opened:
+                if (store.IsReadOnly)
+                    Log.Warning($"Key-value store '{path}' is read-only; its saved values are used, but nothing will be saved this run.");
+                return store;
+            case OpenOutcome.CannotWrite when !File.Exists(path):
+                Log.Warning($"Key-value store '{path}' cannot be created ({reason}); nothing will be saved this run.");
+                return store;
+            case OpenOutcome.CannotWrite:
+            case OpenOutcome.Failed:
+                // Locked, read-only or out of space is not damage: leave the file alone.
+                Log.Error($"Key-value store '{path}' cannot be opened ({reason}); this run keeps its values in memory only.");
+                return store;
+        }
+
         var aside = SetAside(path);
         if (aside is null)
         {
@@ -92,8 +159,7 @@ public sealed class KeyValueStore : IDisposable
         store.SetAsidePath = aside;
         Log.Warning($"Key-value store '{path}' could not be read ({reason}); it was moved to '{aside}' " +
                     "and a fresh store was started.");
-        reason = store.TryOpen(path, out _);
-        if (reason is not null)
+        if (store.TryOpen(path, out reason) != OpenOutcome.Opened || store.IsReadOnly)
         {
             store.CloseDatabase();
             Log.Error($"Key-value store '{path}' cannot be created ({reason}); this run keeps its values in memory only.");
@@ -101,65 +167,117 @@ public sealed class KeyValueStore : IDisposable
         return store;
     }
 
+    private enum OpenOutcome { Opened, Damaged, CannotWrite, Failed }
+
     private static bool IsStorageFailure(Exception ex) =>
         ex is SqliteException or IOException or UnauthorizedAccessException or InvalidDataException or
             NotSupportedException or ArgumentException or InvalidOperationException or InvalidCastException or
             FormatException;
 
-    // SQLite's codes for a file that is not a database or is corrupt.
-    private const int SqliteCorrupt = 11;
-    private const int SqliteNotADatabase = 26;
-
-    /// <summary>Opens the file, checks it is our store and loads it; returns why it failed, or null.</summary>
-    private string? TryOpen(string path, out bool damaged)
+    /// <summary>Opens the file for reading and writing, checks it is this store, then prepares and loads it.</summary>
+    private OpenOutcome TryOpen(string path, out string? reason)
     {
-        damaged = false;
+        var cs = new SqliteConnectionStringBuilder
+        {
+            DataSource = path,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            Pooling = false,
+            DefaultTimeout = 2,
+        }.ToString();
+        return TryOpenWith(cs, allowWrites: true, out reason);
+    }
+
+    /// <summary>Opens the file without writing anything, not even the side files of its write-ahead log.</summary>
+    private OpenOutcome TryOpenReadOnly(string path, out string? reason)
+    {
+        var plain = new SqliteConnectionStringBuilder
+        {
+            DataSource = path,
+            Mode = SqliteOpenMode.ReadOnly,
+            Pooling = false,
+            DefaultTimeout = 2,
+        }.ToString();
+        var outcome = TryOpenWith(plain, allowWrites: false, out reason);
+        if (outcome != OpenOutcome.CannotWrite) return outcome;
+        // Nothing else writes this folder either, so the file can be read as unchanging.
+        var immutable = new SqliteConnectionStringBuilder
+        {
+            DataSource = new Uri(path).AbsoluteUri + "?immutable=1",
+            Mode = SqliteOpenMode.ReadOnly,
+            Pooling = false,
+            DefaultTimeout = 2,
+        }.ToString();
+        outcome = TryOpenWith(immutable, allowWrites: false, out reason);
+        if (outcome == OpenOutcome.Opened && new FileInfo(path + "-wal") is { Exists: true, Length: > 0 })
+            Log.Warning($"Key-value store '{path}': the last changes, in '{path}-wal', cannot be read without writing the folder.");
+        return outcome;
+    }
+
+    private OpenOutcome TryOpenWith(string connectionString, bool allowWrites, out string? reason)
+    {
+        reason = null;
         try
         {
-            var cs = new SqliteConnectionStringBuilder
-            {
-                DataSource = path,
-                Mode = SqliteOpenMode.ReadWriteCreate,
-                Pooling = false,
-            }.ToString();
-            db = new SqliteConnection(cs);
+            db = new SqliteConnection(connectionString);
             db.Open();
-            Execute("PRAGMA journal_mode=WAL;");
-            Execute("PRAGMA synchronous=FULL;");
-            Execute("PRAGMA busy_timeout=2000;");
+            Execute($"PRAGMA busy_timeout={OpenWaitMilliseconds};");
+            // Only reads until the file is known to be this store (or empty): a file of another
+            // program is set aside exactly as it was found.
             string check = Convert.ToString(Scalar("PRAGMA quick_check;"), CultureInfo.InvariantCulture) ?? "";
             if (!string.Equals(check, "ok", StringComparison.OrdinalIgnoreCase))
                 throw new InvalidDataException($"integrity check failed: {check}");
-            EnsureSchema();
-            PrepareCommands();
-            LoadAll();
-            return null;
+            bool isNew = CheckSchema();
+            bool readOnly = !allowWrites || raw.sqlite3_db_readonly(db.Handle, "main") == 1;
+            if (!readOnly)
+            {
+                Execute("PRAGMA journal_mode=WAL;");
+                Execute("PRAGMA synchronous=FULL;");
+                if (isNew) CreateSchema();
+                Prepare();
+                Execute($"PRAGMA busy_timeout={WriteWaitMilliseconds};");
+            }
+            if (!isNew) LoadAll();
+            writable = !readOnly;
+            IsReadOnly = readOnly;
+            return OpenOutcome.Opened;
         }
         catch (Exception ex) when (IsStorageFailure(ex))
         {
+            CloseDatabase();
             values.Clear();
-            damaged = ex is InvalidDataException or InvalidCastException or FormatException ||
-                      ex is SqliteException { SqliteErrorCode: SqliteCorrupt or SqliteNotADatabase };
-            return ex.Message;
+            reason = ex.Message;
+            if (ex is InvalidDataException or InvalidCastException or FormatException) return OpenOutcome.Damaged;
+            if (ex is SqliteException se)
+            {
+                int code = se.SqliteErrorCode & 0xFF;
+                if (code is SqliteCorrupt or SqliteNotADatabase) return OpenOutcome.Damaged;
+                if (code is SqliteCantOpen or SqliteReadOnly or SqlitePermission) return OpenOutcome.CannotWrite;
+            }
+            return OpenOutcome.Failed;
         }
     }
 
-    private void EnsureSchema()
+    /// <summary>True for an empty database; throws when the file holds anything but this store.</summary>
+    private bool CheckSchema()
     {
-        var tables = new List<string>();
+        var objects = new List<(string type, string name)>();
         using (var cmd = db!.CreateCommand())
         {
-            cmd.CommandText = "SELECT name FROM sqlite_master WHERE type = 'table' AND name NOT LIKE 'sqlite_%';";
+            cmd.CommandText = "SELECT type, name FROM sqlite_master;";
             using var r = cmd.ExecuteReader();
-            while (r.Read()) tables.Add(r.GetString(0));
+            while (r.Read()) objects.Add((r.GetString(0), r.GetString(1)));
         }
-        if (tables.Count == 0)
+        long version = Convert.ToInt64(Scalar("PRAGMA user_version;"), CultureInfo.InvariantCulture);
+        if (objects.Count == 0)
         {
-            Execute($"CREATE TABLE {Table} (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value NOT NULL);");
-            Execute($"PRAGMA user_version={SchemaVersion};");
-            return;
+            if (version != 0) throw new InvalidDataException($"not a key-value store (empty, version {version})");
+            return true;
         }
-        if (tables.Count != 1 || tables[0] != Table) throw new InvalidDataException("not a key-value store (unknown tables)");
+        foreach (var (type, name) in objects)
+        {
+            bool ours = (type == "table" && name == Table) || (type == "index" && name == $"sqlite_autoindex_{Table}_1");
+            if (!ours) throw new InvalidDataException($"not a key-value store (unknown {type} '{name}')");
+        }
         var columns = new List<string>();
         using (var cmd = db.CreateCommand())
         {
@@ -169,22 +287,32 @@ public sealed class KeyValueStore : IDisposable
         }
         if (columns.Count != 3 || columns[0] != "key" || columns[1] != "kind" || columns[2] != "value")
             throw new InvalidDataException("not a key-value store (unknown columns)");
-        long version = Convert.ToInt64(Scalar("PRAGMA user_version;"), CultureInfo.InvariantCulture);
         if (version != SchemaVersion) throw new InvalidDataException($"unknown store version {version}");
+        return false;
     }
 
-    private void PrepareCommands()
+    private void CreateSchema()
     {
-        upsert = db!.CreateCommand();
-        upsert.CommandText =
-            $"INSERT INTO {Table} (key, kind, value) VALUES ($key, $kind, $value) " +
-            "ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value;";
-        upsertKey = upsert.Parameters.Add("$key", SqliteType.Text);
-        upsertKind = upsert.Parameters.Add("$kind", SqliteType.Integer);
-        upsertValue = upsert.Parameters.Add("$value", SqliteType.Blob);
-        delete = db.CreateCommand();
-        delete.CommandText = $"DELETE FROM {Table} WHERE key = $key;";
-        deleteKey = delete.Parameters.Add("$key", SqliteType.Text);
+        Execute("BEGIN IMMEDIATE;");
+        Execute($"CREATE TABLE {Table} (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value NOT NULL);");
+        Execute($"PRAGMA user_version={SchemaVersion};");
+        Execute("COMMIT;");
+    }
+
+    private void Prepare()
+    {
+        var handle = db!.Handle;
+        Check(raw.sqlite3_prepare_v2(handle,
+            $"INSERT INTO {Table} (key, kind, value) VALUES (?1, ?2, ?3) " +
+            "ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value;", out var up));
+        upsert = up;
+        Check(raw.sqlite3_prepare_v2(handle, $"DELETE FROM {Table} WHERE key = ?1;", out var del));
+        delete = del;
+    }
+
+    private void Check(int rc)
+    {
+        if (rc != SqliteOk) throw new SqliteException(raw.sqlite3_errmsg(db!.Handle).utf8_to_string(), rc);
     }
 
     private void LoadAll()
@@ -194,21 +322,31 @@ public sealed class KeyValueStore : IDisposable
         using var r = cmd.ExecuteReader();
         while (r.Read())
         {
-            string key = r.GetString(0);
-            var kind = (Kind)r.GetInt64(1);
-            switch (kind)
+            if (r.GetFieldType(0) != typeof(string))
             {
-                case Kind.Int:
-                case Kind.Float:
-                    if (r.GetFieldType(2) != typeof(long)) goto default;
-                    values[key] = new Entry(kind, r.GetInt64(2), null);
+                Log.Warning("Key-value store: a key that is not a text is ignored.");
+                continue;
+            }
+            string key = r.GetString(0);
+            long kind = r.GetFieldType(1) == typeof(long) ? r.GetInt64(1) : 0;
+            var type = r.GetFieldType(2);
+            switch ((Kind)kind)
+            {
+                // Floats are kept as their 32 bits; anything wider would come back as another value.
+                case Kind.Int or Kind.Float when type == typeof(long):
+                    long number = r.GetInt64(2);
+                    if (number is < int.MinValue or > int.MaxValue)
+                    {
+                        Log.Warning($"Key-value store: the value of '{key}' ({number}) does not fit 32 bits; it is unreadable and ignored.");
+                        continue;
+                    }
+                    values[key] = new Entry((Kind)kind, number, null);
                     break;
-                case Kind.Text:
-                    if (r.GetFieldType(2) != typeof(string)) goto default;
-                    values[key] = new Entry(kind, 0, r.GetString(2));
+                case Kind.Text when type == typeof(string):
+                    values[key] = new Entry(Kind.Text, 0, r.GetString(2));
                     break;
                 default:
-                    Log.Warning($"Key-value store: the value of '{key}' is unreadable and is ignored.");
+                    Log.Warning($"Key-value store: the value of '{key}' is unreadable (not the kind it is stored as) and is ignored.");
                     break;
             }
         }
@@ -260,6 +398,7 @@ public sealed class KeyValueStore : IDisposable
         upsert?.Dispose();
         delete?.Dispose();
         upsert = delete = null;
+        writable = false;
         if (db is not null)
         {
             try { db.Close(); } catch (SqliteException) { }
@@ -310,7 +449,7 @@ public sealed class KeyValueStore : IDisposable
         get { lock (gate) return [.. values.Keys]; }
     }
 
-    // ---- writes (each one durable when it returns) ----
+    // ---- writes (each one durable when it returns, unless the file is busy) ----
 
     public void SetInt(string key, int value) => Put(key, new Entry(Kind.Int, value, null));
 
@@ -325,19 +464,9 @@ public sealed class KeyValueStore : IDisposable
         lock (gate)
         {
             values[key] = entry;
-            if (upsert is null) return;
-            try
-            {
-                upsertKey!.Value = key;
-                upsertKind!.Value = (long)entry.kind;
-                upsertValue!.SqliteType = entry.kind == Kind.Text ? SqliteType.Text : SqliteType.Integer;
-                upsertValue.Value = entry.kind == Kind.Text ? entry.text! : entry.number;
-                upsert.ExecuteNonQuery();
-            }
-            catch (Exception ex) when (IsStorageFailure(ex))
-            {
-                Log.Warning($"Key-value store: writing '{key}' failed ({ex.Message}); the value is kept for this run only.");
-            }
+            if (!writable) return;
+            pending[key] = entry;
+            Flush();
         }
     }
 
@@ -346,16 +475,9 @@ public sealed class KeyValueStore : IDisposable
         ArgumentNullException.ThrowIfNull(key);
         lock (gate)
         {
-            if (!values.Remove(key) || delete is null) return;
-            try
-            {
-                deleteKey!.Value = key;
-                delete.ExecuteNonQuery();
-            }
-            catch (Exception ex) when (IsStorageFailure(ex))
-            {
-                Log.Warning($"Key-value store: deleting '{key}' failed ({ex.Message}).");
-            }
+            if (!values.Remove(key) || !writable) return;
+            pending[key] = null;
+            Flush();
         }
     }
 
@@ -364,30 +486,109 @@ public sealed class KeyValueStore : IDisposable
         lock (gate)
         {
             values.Clear();
-            if (db is null) return;
-            try { Execute($"DELETE FROM {Table};"); }
-            catch (Exception ex) when (IsStorageFailure(ex))
-            {
-                Log.Warning($"Key-value store: deleting every key failed ({ex.Message}).");
-            }
+            if (!writable) return;
+            pending.Clear();
+            pendingClear = true;
+            Flush();
+        }
+    }
+
+    /// <summary>Tries again to write the changes that are still only in memory; true when none is left.</summary>
+    public bool RetryPendingWrites()
+    {
+        lock (gate)
+        {
+            if (!writable) return true;
+            return Flush();
         }
     }
 
     /// <summary>
-    /// Every set is already on disk when it returns; this also folds the write-ahead log into the
-    /// main file, so the file alone holds everything.
+    /// Writes every change still in memory (each set is normally on disk already when it returns)
+    /// and folds the write-ahead log into the main file, so the file alone holds everything.
     /// </summary>
     public void Save()
     {
         lock (gate)
         {
-            if (db is null) return;
-            try { Execute("PRAGMA wal_checkpoint(TRUNCATE);"); }
-            catch (Exception ex) when (IsStorageFailure(ex))
-            {
-                Log.Warning($"Key-value store: saving failed ({ex.Message}).");
-            }
+            if (!writable || !Flush()) return;
+            // A reader elsewhere may keep the log from being folded in now; the data is safe in it.
+            raw.sqlite3_exec(db!.Handle, "PRAGMA wal_checkpoint(TRUNCATE);");
         }
+    }
+
+    /// <summary>Writes the pending changes in one transaction without waiting for the lock; true when none is left.</summary>
+    private bool Flush()
+    {
+        if (!pendingClear && pending.Count == 0) return true;
+        var handle = db!.Handle;
+        int rc = raw.sqlite3_exec(handle, "BEGIN IMMEDIATE;");
+        if (rc == SqliteOk)
+        {
+            if (pendingClear) rc = raw.sqlite3_exec(handle, $"DELETE FROM {Table};");
+            foreach (var (key, change) in pending)
+            {
+                if (rc != SqliteOk) break;
+                rc = change is { } e ? WriteOne(key, e) : DeleteOne(key);
+            }
+            if (rc == SqliteOk) rc = raw.sqlite3_exec(handle, "COMMIT;");
+            if (rc != SqliteOk)
+            {
+                string message = raw.sqlite3_errmsg(handle).utf8_to_string();
+                raw.sqlite3_exec(handle, "ROLLBACK;");
+                return Failed(rc, message);
+            }
+            bool wasFailing = warnedLocked || warnedFailing;
+            pending.Clear();
+            pendingClear = false;
+            if (wasFailing) Log.Info($"Key-value store '{FilePath}': the changes kept in memory are written now.");
+            warnedLocked = warnedFailing = false;
+            return true;
+        }
+        return Failed(rc, raw.sqlite3_errmsg(handle).utf8_to_string());
+    }
+
+    private int WriteOne(string key, Entry e)
+    {
+        var s = upsert!;
+        raw.sqlite3_bind_text(s, 1, key);
+        raw.sqlite3_bind_int64(s, 2, (long)e.kind);
+        if (e.kind == Kind.Text) raw.sqlite3_bind_text(s, 3, e.text ?? "");
+        else raw.sqlite3_bind_int64(s, 3, e.number);
+        int rc = raw.sqlite3_step(s);
+        raw.sqlite3_reset(s);
+        raw.sqlite3_clear_bindings(s);
+        return rc == SqliteDone ? SqliteOk : rc;
+    }
+
+    private int DeleteOne(string key)
+    {
+        var s = delete!;
+        raw.sqlite3_bind_text(s, 1, key);
+        int rc = raw.sqlite3_step(s);
+        raw.sqlite3_reset(s);
+        raw.sqlite3_clear_bindings(s);
+        return rc == SqliteDone ? SqliteOk : rc;
+    }
+
+    private bool Failed(int rc, string message)
+    {
+        int code = rc & 0xFF;
+        if (code is SqliteBusy or SqliteLocked)
+        {
+            if (!warnedLocked)
+                Log.Warning($"Key-value store '{FilePath}' is locked by another program; changes are kept in memory " +
+                            "and written as soon as it is free.");
+            warnedLocked = true;
+        }
+        else
+        {
+            if (!warnedFailing)
+                Log.Warning($"Key-value store '{FilePath}': writing failed ({message}); changes are kept in memory " +
+                            "and written at the next chance.");
+            warnedFailing = true;
+        }
+        return false;
     }
 
     public void Dispose()
@@ -396,6 +597,16 @@ public sealed class KeyValueStore : IDisposable
         {
             if (disposed) return;
             disposed = true;
+            if (writable && (pendingClear || pending.Count > 0))
+            {
+                // The last chance: closing may wait a little for the lock.
+                raw.sqlite3_exec(db!.Handle, $"PRAGMA busy_timeout={OpenWaitMilliseconds};");
+                if (!Flush())
+                {
+                    int lost = pending.Count + (pendingClear ? 1 : 0);
+                    Log.Error($"Key-value store '{FilePath}': {lost} change(s) could not be written and are lost.");
+                }
+            }
             CloseDatabase();
         }
     }

@@ -25,7 +25,8 @@ public class SoundsManager : Component
     protected override void Start()
     {
         mainCamera = Camera.main;
-        if (!mainCamera.Alive() || !Prefs.HasKey("MusicState") || Prefs.GetInt("MusicState") != 0) return;
+        // Only a stored 0 means music off: an absent or unreadable value reads as the default 1.
+        if (!mainCamera.Alive() || Prefs.GetInt("MusicState", 1) != 0) return;
         var listener = mainCamera.GetComponent<AudioListener>();
         if (listener.Alive()) listener.enabled = false;
     }
