@@ -14,6 +14,7 @@ internal sealed class ServiceScheduler(IServiceClock clock, IServiceLog log)
     private readonly List<Item> due = [];
     private readonly object gate = new();
     private long nextOrder;
+    private bool pumping;
 
     public IServiceClock Clock => clock;
 
@@ -37,6 +38,8 @@ internal sealed class ServiceScheduler(IServiceClock clock, IServiceLog log)
 
     public void Pump()
     {
+        // A handler that pumps again would run the same due items twice.
+        if (pumping) return;
         lock (gate)
         {
             if (items.Count == 0) return;
@@ -54,11 +57,19 @@ internal sealed class ServiceScheduler(IServiceClock clock, IServiceLog log)
                 else i++;
             }
         }
-        for (int i = 0; i < due.Count; i++)
+        pumping = true;
+        try
         {
-            try { due[i].work(); }
-            catch (Exception ex) { log.Error("Services", $"A service callback threw {ex.GetType().Name}: {ex.Message}"); }
+            for (int i = 0; i < due.Count; i++)
+            {
+                try { due[i].work(); }
+                catch (Exception ex) { log.Error("Services", $"A service callback threw {ex.GetType().Name}: {ex.Message}"); }
+            }
         }
-        due.Clear();
+        finally
+        {
+            due.Clear();
+            pumping = false;
+        }
     }
 }
