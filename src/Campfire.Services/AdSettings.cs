@@ -48,6 +48,9 @@ public sealed class FormatSimulation
     /// <summary>What one impression pays, in US dollars.</summary>
     public double Revenue { get; set; } = 0.0125;
 
+    /// <summary>Banners and medium rectangles load again this many real seconds after each answer; 0 never.</summary>
+    public double RefreshSeconds { get; set; }
+
     /// <summary>The ad network reported as having served the ad.</summary>
     public string Network { get; set; } = "LocalNetwork";
 
@@ -77,6 +80,7 @@ public sealed class FormatSimulation
         NonNegative(LatencySeconds, where, "latencySeconds");
         NonNegative(WatchSeconds, where, "watchSeconds");
         NonNegative(CloseAfterSeconds, where, "closeAfterSeconds");
+        NonNegative(RefreshSeconds, where, "refreshSeconds");
         if (Network is null) throw new FormatException($"{where}.network must be a text.");
     }
 

@@ -337,6 +337,37 @@ public class MediationTests
     }
 
     [Fact]
+    public void A_refreshing_banner_recovers_from_a_failed_load_and_pays_again_on_each_shown_load()
+    {
+        using var t = new TestServices();
+        t.StartMediation();
+        t.Mediation.Simulation.Banner.RefreshSeconds = 30;
+        var seen = new List<string>();
+        t.Mediation.Banners.Loaded += (_, _) => seen.Add("loaded");
+        t.Mediation.Banners.LoadFailed += (_, e) => seen.Add("failed:" + e.Code);
+        t.Mediation.Banners.RevenuePaid += (_, _) => seen.Add("revenue");
+        t.Context.Online = false;
+
+        t.Mediation.Banners.Create("b", AdViewPosition.BottomCenter);
+        t.Mediation.Banners.Show("b");
+        t.Run(1.1);
+        Assert.Equal(["failed:NoNetwork"], seen);
+
+        t.Context.Online = true;
+        t.Run(29);
+        Assert.Single(seen);
+        t.Run(2); // 30 s of refresh and 1 s of load after the failure
+        Assert.Equal(["failed:NoNetwork", "loaded", "revenue"], seen);
+        t.Run(31);
+        Assert.Equal(["failed:NoNetwork", "loaded", "revenue", "loaded", "revenue"], seen);
+
+        t.Mediation.Banners.Destroy("b");
+        t.Run(62);
+        Assert.Equal(5, seen.Count);
+        Assert.Equal(0, t.Context.PendingCount);
+    }
+
+    [Fact]
     public void The_key_and_unit_ids_never_reach_the_log_in_the_clear()
     {
         var settings = new AdSettings();

@@ -38,9 +38,6 @@ public sealed class LocalMediationSdk : IMediationSdk
     public IMediationAdViews Banners => banners;
     public IMediationAdViews MRecs => mrecs;
 
-    /// <summary>The key last set, for the game's own checks; it is never logged.</summary>
-    internal string SdkKey => sdkKey;
-
     private IServiceLog Log => context.Log;
 
     public void SetHasUserConsent(bool consent)
@@ -250,6 +247,16 @@ public sealed class LocalMediationSdk : IMediationSdk
         {
             view.IsLoading = false;
             if (view.IsDestroyed) return;
+            // Like a real ad view, a refreshing one loads again by itself, after a failure too.
+            if (sim.RefreshSeconds > 0)
+            {
+                Context.Scheduler.After(sim.RefreshSeconds, () =>
+                {
+                    if (view.IsDestroyed) return;
+                    view.IsLoading = true;
+                    Context.Scheduler.After(sim.LatencySeconds, () => Answer(view));
+                });
+            }
             string unit = view.AdUnitId;
             MediationError? error = null;
             if (!sdk.IsInitialized) error = new MediationError(MediationErrorCode.SdkNotInitialized, "The SDK is not initialised.");

@@ -103,7 +103,7 @@ public sealed class LocalMobileAdsSdk : IMobileAdsSdk, IDisposable
                 Deliver(0, () => onLoaded(null, error));
                 return;
             }
-            var ad = new FullScreenAd(this, kind, adUnitId, sim);
+            var ad = new LoadedFullScreenAd(this, kind, adUnitId, sim);
             Log.Info(Name, $"An {label} loaded ({sim.Network}).");
             Deliver(0, () => onLoaded(ad, null));
         });
@@ -222,7 +222,7 @@ public sealed class LocalMobileAdsSdk : IMobileAdsSdk, IDisposable
     /// <summary>The player taps a banner view that is up.</summary>
     public void ClickBanner(IMobileBannerView view) => ((BannerView)view).Click();
 
-    private sealed class FullScreenAd(LocalMobileAdsSdk sdk, MobileAdKind kind, string adUnitId, FormatSimulation sim) : IMobileFullScreenAd
+    private sealed class LoadedFullScreenAd(LocalMobileAdsSdk sdk, MobileAdKind kind, string adUnitId, FormatSimulation sim) : IMobileFullScreenAd
     {
         private bool spent;
         private bool destroyed;
@@ -263,12 +263,12 @@ public sealed class LocalMobileAdsSdk : IMobileAdsSdk, IDisposable
             }
             sdk.Log.Info(Name, $"Showing an {label} for unit {Secret.Mask(adUnitId)} ({sim.Show}, {sim.WatchSeconds:0.##} s).");
             var screenKind = kind == MobileAdKind.Interstitial ? FullScreenAdKind.Interstitial : FullScreenAdKind.AppOpen;
-            sdk.context.Screen.Open(new Services.FullScreenAd(Name, screenKind, adUnitId, sim, sdk.context.Clock, OnClosed));
+            sdk.context.Screen.Open(new FullScreenAd(Name, screenKind, adUnitId, sim, sdk.context.Clock, OnClosed));
         }
 
         private void Fail(AdError error) => sdk.Deliver(0, () => FullScreenContentFailed?.Invoke(error));
 
-        private void OnClosed(Services.FullScreenAd shown)
+        private void OnClosed(FullScreenAd shown)
         {
             sdk.Log.Info(Name, $"The {Label(kind)} closed after {shown.Elapsed:0.##} s.");
             sdk.context.Screen.Release(shown);

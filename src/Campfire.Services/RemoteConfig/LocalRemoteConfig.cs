@@ -186,6 +186,7 @@ public sealed class LocalRemoteConfig : IRemoteConfigService
         try
         {
             // Written aside and moved over, so a crash mid-write never leaves half a cache.
+            Directory.CreateDirectory(context.DataFolder!);
             string temp = path + ".tmp";
             File.WriteAllText(temp, json);
             File.Move(temp, path, overwrite: true);
