@@ -192,4 +192,19 @@ public class MobileAdsTests
         Assert.All(threads, x => Assert.Equal(expected, x.thread));
         if (onWorker) Assert.NotEqual(pumping, expected);
     }
+
+    [Fact]
+    public void The_application_and_unit_ids_never_reach_the_log_in_the_clear()
+    {
+        var settings = new AdSettings();
+        settings.MobileAds.Ids.AppId = "app-id-secret-1234";
+        using var t = new TestServices(settings);
+        Start(t);
+        t.MobileAds.CreateBannerView("banner-id-secret", AdSize.Banner, AdPosition.Top).LoadAd(new AdRequest());
+        t.MobileAds.LoadInterstitial("inter-id-secret", new AdRequest(), (_, _) => { });
+        t.Run(1.1);
+
+        Assert.DoesNotContain("secret", t.Log.AllText);
+        Assert.Contains("ap…34 (18 chars)", t.Log.AllText);
+    }
 }

@@ -279,15 +279,16 @@ public sealed class LocalMediationSdk : IMediationSdk
             view.Ad = sdk.AdInfo(unit, format, sim, null);
             Log.Info(Name, $"A {label} loaded ({sim.Network}).");
             Loaded?.Invoke(unit, view.Ad);
-            if (view.IsVisible) Impression(view);
+            if (view.IsVisible) Impression(view, fromPump: true);
         }
 
-        private void Impression(MediationAdView view)
+        private void Impression(MediationAdView view, bool fromPump)
         {
             if (view.Impressed || !view.IsLoaded || view.Ad is null) return;
             view.Impressed = true;
             var ad = view.Ad;
-            Context.Scheduler.After(0, () => RevenuePaid?.Invoke(view.AdUnitId, ad));
+            if (fromPump) RevenuePaid?.Invoke(view.AdUnitId, ad);
+            else Context.Scheduler.After(0, () => RevenuePaid?.Invoke(view.AdUnitId, ad));
         }
 
         private MediationAdView? Existing(string adUnitId, string action)
@@ -314,7 +315,7 @@ public sealed class LocalMediationSdk : IMediationSdk
             if (Existing(adUnitId, "Show") is not { } view) return;
             view.IsVisible = true;
             Log.Info(Name, $"The {label} is shown{(view.IsLoaded ? "" : " (nothing loaded yet)")}.");
-            Impression(view);
+            Impression(view, fromPump: false);
         }
 
         public void Hide(string adUnitId)

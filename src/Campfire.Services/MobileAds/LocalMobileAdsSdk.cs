@@ -46,8 +46,11 @@ public sealed class LocalMobileAdsSdk : IMobileAdsSdk, IDisposable
         w?.Dispose();
     }
 
-    /// <summary>Raises <paramref name="raise"/> after <paramref name="seconds"/>, on the main loop or the worker.</summary>
-    private void Deliver(double seconds, Action raise) => context.Scheduler.After(seconds, () =>
+    /// <summary>Raises <paramref name="raise"/> on the next pump after <paramref name="seconds"/>.</summary>
+    private void Deliver(double seconds, Action raise) => context.Scheduler.After(seconds, () => Raise(raise));
+
+    /// <summary>Raises <paramref name="raise"/> now, from the pump, or hands it to the worker thread.</summary>
+    private void Raise(Action raise)
     {
         if (!Simulation.EventsOnWorkerThread)
         {
@@ -57,7 +60,7 @@ public sealed class LocalMobileAdsSdk : IMobileAdsSdk, IDisposable
         SerialWorker w;
         lock (workerGate) w = worker ??= new SerialWorker("MobileAds callbacks", Name, Log);
         w.Post(raise);
-    });
+    }
 
     public void Initialize(Action<InitializationStatus> onComplete)
     {
@@ -100,12 +103,12 @@ public sealed class LocalMobileAdsSdk : IMobileAdsSdk, IDisposable
             if (error is not null)
             {
                 Log.Info(Name, $"The {label} load failed: {error.Message}");
-                Deliver(0, () => onLoaded(null, error));
+                Raise(() => onLoaded(null, error));
                 return;
             }
             var ad = new LoadedFullScreenAd(this, kind, adUnitId, sim);
             Log.Info(Name, $"An {label} loaded ({sim.Network}).");
-            Deliver(0, () => onLoaded(ad, null));
+            Raise(() => onLoaded(ad, null));
         });
     }
 
@@ -158,34 +161,36 @@ public sealed class LocalMobileAdsSdk : IMobileAdsSdk, IDisposable
                 {
                     IsLoaded = false;
                     sdk.Log.Info(Name, $"Banner view load failed: {error.Message}");
-                    sdk.Deliver(0, () => LoadFailed?.Invoke(error));
+                    sdk.Raise(() => LoadFailed?.Invoke(error));
                     return;
                 }
                 IsLoaded = true;
                 impressed = false;
                 sdk.Log.Info(Name, "Banner view loaded.");
-                sdk.Deliver(0, () => Loaded?.Invoke());
-                if (!hidden) Impression();
+                sdk.Raise(() => Loaded?.Invoke());
+                if (!hidden) Impression(fromPump: true);
             });
         }
 
-        private void Impression()
+        private void Impression(bool fromPump)
         {
             if (impressed || !IsLoaded || IsDestroyed) return;
             impressed = true;
             var value = Value(Sim);
-            sdk.Deliver(0, () =>
+            Action raise = () =>
             {
                 ImpressionRecorded?.Invoke();
                 Paid?.Invoke(value);
-            });
+            };
+            if (fromPump) sdk.Raise(raise);
+            else sdk.Deliver(0, raise);
         }
 
         public void Show()
         {
             if (IsDestroyed) return;
             hidden = false;
-            Impression();
+            Impression(fromPump: false);
         }
 
         public void Hide()
