@@ -149,6 +149,22 @@ public sealed class NavMeshSystem : RuntimeSystem
             try { a.Tick(this, g, dt); }
             catch (Exception ex) { Log.Exception(ex, a); }
         }
+        if (dt > 0f) KeepApart(g);
+    }
+
+    /// <summary>Parts the agents that keep apart; few agents walk a scene, so every pair is looked at.</summary>
+    private void KeepApart(NavGrid g)
+    {
+        for (int i = 0; i < agents.Count; i++)
+        {
+            var a = agents[i];
+            if (!a.keepApart || !a.isActiveAndEnabled) continue;
+            for (int j = i + 1; j < agents.Count; j++)
+            {
+                var b = agents[j];
+                if (b.keepApart && b.isActiveAndEnabled) NavMeshAgent.PushApart(a, b, g);
+            }
+        }
     }
 
     protected internal override void OnSceneUnloaded(Scene scene)
