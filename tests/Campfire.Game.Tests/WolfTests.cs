@@ -264,6 +264,39 @@ public class WolfTests
         Assert.Equal(meat ? 1 : 0, w.Meat().Length);
     }
 
+    public static TheoryData<string, float, float, float, float, float, float, float, float> Tunings => new()
+    {
+        // name, desired, range, space, reach, stop buffer → range, space, roaming stopping distance
+        { "defaults", 2f, 2.2f, 1.6f, 0.4f, 0.2f, 2.2f, 1.6f, 1.8f },
+        { "short range raised to the approach distance", 3f, 2.2f, 1.6f, 0.4f, 0.2f, 2.95f, 1.6f, 2.8f },
+        { "personal space beyond the approach point", 2f, 2.2f, 2.5f, 0.4f, 0.2f, 2.2f, 1.95f, 1.8f },
+        { "negative buffers", 2f, 2.2f, 1.6f, -1f, -1f, 2.2f, 1.6f, 2f },
+        { "stopping distance kept inside the range", 3f, 2.2f, 1.6f, 0.4f, 0f, 2.95f, 1.6f, 2.85f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Tunings))]
+    public void ItsTuningIsMadeConsistentWhenItStarts(string name, float desired, float range, float space, float reach,
+        float stopBuffer, float expectedRange, float expectedSpace, float stopping)
+    {
+        using var w = new CreatureWorld();
+        w.PlacePlayer(new Vector3(-45f, 0f, -45f));
+        var wolf = w.SpawnWolf(new Vector3(20f, 0f, 20f));
+        w.Run(() =>
+        {
+            wolf.desiredAttackDistance = desired;
+            wolf.attackRange = range;
+            wolf.minPersonalSpace = space;
+            wolf.reachBuffer = reach;
+            wolf.stoppingBuffer = stopBuffer;
+        });
+        w.Step();
+        Assert.True(wolf.attackRange == expectedRange, $"{name}: range {wolf.attackRange}");
+        Assert.Equal(expectedSpace, wolf.minPersonalSpace, 1e-4f);
+        Assert.True(wolf.reachBuffer >= 0f && wolf.stoppingBuffer >= 0f);
+        Assert.Equal(stopping, AgentOf(wolf).stoppingDistance, 1e-4f);
+    }
+
     [Fact]
     public void TheIdleGrowlSoundsOnEverySecondCall()
     {

@@ -8,7 +8,8 @@ namespace Campfire.Engine;
 /// scenery (colliders on objects without a rigid body or other moving body) and under
 /// <see cref="NavMeshObstacle"/>s, grown by <see cref="agentRadius"/> so an agent's centre on a
 /// free cell keeps its body clear. Bakes when a scene has loaded, on <see cref="Bake"/>, and
-/// otherwise the first time something needs the grid. Agents move after Update, in game time.
+/// otherwise the first time something needs the grid. Agents move after Update, in game time;
+/// then agents that <see cref="NavMeshAgent.keepApart"/> are pushed out of each other.
 /// </summary>
 public sealed class NavMeshSystem : RuntimeSystem
 {
