@@ -51,6 +51,13 @@ public sealed class NavMeshAgent : Component, IMovingBody
     /// <summary>Height of the object's origin above the ground it stands on.</summary>
     public float baseOffset;
 
+    /// <summary>
+    /// Keep this agent's body out of the bodies of other agents that keep apart too: after each
+    /// move, two such agents closer than their radii together are pushed apart over walkable
+    /// ground, so creatures that share a goal stand side by side instead of inside each other.
+    /// </summary>
+    public bool keepApart;
+
     private NavMeshSystem? system;
     private Vector3[] corners = new Vector3[16];
     private float[] tail = new float[16];
@@ -306,6 +313,43 @@ public sealed class NavMeshAgent : Component, IMovingBody
             transform.rotation = Mathf.RotateTowards(transform.rotation, look, MathF.Max(0f, angularSpeed) * dt);
         }
         StandOnGround(g, pos);
+    }
+
+    /// <summary>
+    /// Pushes two agents that keep apart out of each other, each by half the overlap (or one by all
+    /// of it when the other's way is blocked). Agents on top of each other part along X.
+    /// </summary>
+    internal static void PushApart(NavMeshAgent a, NavMeshAgent b, NavGrid g)
+    {
+        var pa = a.Position();
+        var pb = b.Position();
+        if (MathF.Abs(pa.Y - pb.Y) >= 0.5f * (a.height + b.height)) return;
+        float reach = MathF.Max(0f, a.radius) + MathF.Max(0f, b.radius);
+        float dx = pb.X - pa.X, dz = pb.Z - pa.Z;
+        float d = MathF.Sqrt(dx * dx + dz * dz);
+        if (d >= reach) return;
+        float nx = 1f, nz = 0f;
+        if (d > 1e-4f)
+        {
+            nx = dx / d;
+            nz = dz / d;
+        }
+        float overlap = reach - d, half = overlap * 0.5f;
+        bool movedA = a.Nudge(g, -nx * half, -nz * half);
+        float forB = movedA ? half : overlap;
+        if (!b.Nudge(g, nx * forB, nz * forB) && movedA) a.Nudge(g, -nx * half, -nz * half);
+    }
+
+    /// <summary>Shifts the agent over the ground when it lands on a walkable cell; false otherwise.</summary>
+    private bool Nudge(NavGrid g, float dx, float dz)
+    {
+        var p = Position();
+        p.X += dx;
+        p.Z += dz;
+        int c = g.CellAt(p.X, p.Z);
+        if (c < 0 || !g.walkable[c]) return false;
+        StandOnGround(g, p);
+        return true;
     }
 
     // ---- helpers ----

@@ -8,7 +8,8 @@ namespace Campfire.Engine;
 /// scenery (colliders on objects without a rigid body or other moving body) and under
 /// <see cref="NavMeshObstacle"/>s, grown by <see cref="agentRadius"/> so an agent's centre on a
 /// free cell keeps its body clear. Bakes when a scene has loaded, on <see cref="Bake"/>, and
-/// otherwise the first time something needs the grid. Agents move after Update, in game time.
+/// otherwise the first time something needs the grid. Agents move after Update, in game time;
+/// then agents that <see cref="NavMeshAgent.keepApart"/> are pushed out of each other.
 /// </summary>
 public sealed class NavMeshSystem : RuntimeSystem
 {
@@ -148,6 +149,22 @@ public sealed class NavMeshSystem : RuntimeSystem
             var a = agents[i];
             try { a.Tick(this, g, dt); }
             catch (Exception ex) { Log.Exception(ex, a); }
+        }
+        if (dt > 0f) KeepApart(g);
+    }
+
+    /// <summary>Parts the agents that keep apart; few agents walk a scene, so every pair is looked at.</summary>
+    private void KeepApart(NavGrid g)
+    {
+        for (int i = 0; i < agents.Count; i++)
+        {
+            var a = agents[i];
+            if (!a.keepApart || !a.isActiveAndEnabled) continue;
+            for (int j = i + 1; j < agents.Count; j++)
+            {
+                var b = agents[j];
+                if (b.keepApart && b.isActiveAndEnabled) NavMeshAgent.PushApart(a, b, g);
+            }
         }
     }
 

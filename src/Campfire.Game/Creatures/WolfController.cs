@@ -4,18 +4,64 @@ using Campfire.Engine;
 namespace Campfire.Game;
 
 /// <summary>
-/// The day wolf. A hurt wolf shows its hurt model for a moment; each hit that does not kill closes
-/// its hit gate for <see cref="HitGateSeconds"/>; a dead wolf rolls onto its side and is replaced
-/// by meat after <see cref="LieSeconds"/>.
+/// The day wolf. It roams around where it stands; when the player comes within
+/// <see cref="sightRange"/> it runs to a point <see cref="desiredAttackDistance"/> from the player
+/// on its own side and bites from there through the player's damage gate, backs off when the
+/// player is closer than <see cref="minPersonalSpace"/>, and goes back to roaming beyond
+/// <see cref="chaseRange"/>. A hurt wolf shows its hurt model for a moment; each hit that does not
+/// kill closes its hit gate for <see cref="HitGateSeconds"/>; a dead wolf rolls onto its side and is
+/// replaced by meat after <see cref="LieSeconds"/>.
 /// </summary>
 public class WolfController : Component
 {
+    public enum WolfState
+    {
+        Roaming = 0,
+        Attacking = 1,
+        Idle = 2,
+    }
+
     public const float HitGateSeconds = 0.75f;
     public const float HurtModelSeconds = 0.25f;
     public const float LieSeconds = 5f;
+    public const int BiteDamage = 15;
+
+    /// <summary>
+    /// Stopping distance while closing in. The roaming one (1.8 by default) would leave the wolf up
+    /// to that far short of its approach point, out of bite reach of a player who stands still.
+    /// </summary>
+    public const float ApproachStoppingDistance = 0.1f;
+
+    /// <summary>Where a dead wolf ends up: lying on its side.</summary>
+    public static readonly Vector3 DeathRoll = new(0f, 90f, -90f);
+
+    private const string IsIdle = "IsIdle";
+    private const string IsRoaming = "IsRoaming";
+    private const string AttackTrigger = "Attack";
+    private const float RoamRadius = 10f;
+    private const float RoamSampleDistance = 10f;
+    private const float ApproachSampleDistance = 1.5f;
+
+    private Transform? player;
+    private WolfState currentState;
+    private PlayerHealthManager? playerHealth;
 
     public GameObject? wolfModel;
     public GameObject? wolfDamageModel;
+    public Animator? animator;
+    public NavMeshAgent? agent;
+    public GameObject? meatPrefab;
+
+    public float roamSpeed = 2f;
+    public float chaseSpeed = 3.5f;
+    public float attackRange = 2.2f;
+    public float sightRange = 10f;
+    public float chaseRange = 15f;
+    public float desiredAttackDistance = 2f;
+    public float minPersonalSpace = 1.6f;
+    public float stoppingBuffer = 0.2f;
+    public float reachBuffer = 0.4f;
+
     public GameObject? healthUI;
     public Image? healthImage;
     public int maxHealth = 100;
@@ -24,18 +70,287 @@ public class WolfController : Component
     private bool canApply = true;
     private bool isDead;
 
-    public GameObject? meatPrefab;
+    public SoundPlayer? wolfSound;
+    public ParticleSystem? hitParticle;
+    public ParticleSystem? deathParticle;
+
+    public float maxTimeOnTarget = 10f;
+    public float stayAtTargetTime = 3f;
+    private float timeSpentOnTarget;
+    private float timeAtDestination;
+
+    public float attackCooldown = 1f;
+    public float attackWindupTime = 0.25f;
+    private float lastAttackTime = -999f;
+
+    // The stopping distance of roaming, derived once at start.
+    private float roamStoppingDistance;
+
+    // From a bite's start until the wolf runs on: it stands committed to the bite, so a player who
+    // steps away during the wind-up is not followed into reach before the jaws close.
+    private bool isBiting;
+
+    /// <summary>The state of the per-frame step.</summary>
+    public WolfState State => currentState;
+
+    /// <summary>True from the killing hit on.</summary>
+    public bool IsDead => isDead;
+
+    /// <summary>How far a bite reaches when it starts.</summary>
+    public float BiteReach => MathF.Max(attackRange, desiredAttackDistance - 0.05f);
 
     protected override void Start()
     {
+        ValidateTuning();
+        var found = GameObject.FindWithTag(GameTags.Player);
+        player = found.Alive() ? found.transform : null;
+        playerHealth = PlayerHealthManager.instance;
+
+        roamStoppingDistance = Math.Clamp(desiredAttackDistance - stoppingBuffer, 0f, MathF.Max(0f, attackRange - 0.1f));
+        if (agent.Alive())
+        {
+            agent.updateRotation = true;
+            agent.isStopped = false;
+            agent.speed = roamSpeed;
+            agent.autoBraking = true;
+            agent.stoppingDistance = roamStoppingDistance;
+        }
+        if (animator.Alive()) animator.applyRootMotion = false;
+
         currentHealth = maxHealth;
         ShowHealth();
+
+        ChooseNewTarget();
+        SetMoving(true);
+        currentState = WolfState.Roaming;
+    }
+
+    /// <summary>Keeps the reach, the personal space and the buffers consistent with one another.</summary>
+    private void ValidateTuning()
+    {
+        if (reachBuffer < 0f) reachBuffer = 0f;
+        if (stoppingBuffer < 0f) stoppingBuffer = 0f;
+        float a = desiredAttackDistance - 0.05f;
+        float m = MathF.Max(0.1f, a);
+        if (attackRange < m) attackRange = m;
+        if (minPersonalSpace > a) minPersonalSpace = m;
+    }
+
+    protected override void Update() => HandleState();
+
+    private void HandleState()
+    {
+        switch (currentState)
+        {
+            case WolfState.Roaming: Roam(); break;
+            case WolfState.Attacking: Attack(); break;
+            case WolfState.Idle: Idle(); break;
+        }
     }
 
     public void ShowHealth()
     {
         if (healthImage.Alive() && maxHealth > 0) healthImage.fillAmount = currentHealth / (float)maxHealth;
     }
+
+    // ---- roaming ----
+
+    private void Roam()
+    {
+        if (agent.Alive())
+        {
+            if (agent.isStopped) agent.isStopped = false;
+            if (agent.speed != roamSpeed) agent.speed = roamSpeed;
+            if (!agent.pathPending && agent.remainingDistance <= agent.stoppingDistance)
+            {
+                timeAtDestination += Time.deltaTime;
+                SetMoving(false);
+                if (timeAtDestination >= stayAtTargetTime)
+                {
+                    ChooseNewTarget();
+                    timeAtDestination = 0f;
+                    SetMoving(true);
+                }
+            }
+        }
+
+        if (DistanceToPlayer() <= sightRange)
+        {
+            EnterAttackState();
+            return;
+        }
+
+        // Not reset by a change of target at arrival: a roaming wolf moves on at least this often.
+        timeSpentOnTarget += Time.deltaTime;
+        if (timeSpentOnTarget >= maxTimeOnTarget)
+        {
+            ChooseNewTarget();
+            timeSpentOnTarget = 0f;
+            SetMoving(true);
+        }
+    }
+
+    private void ChooseNewTarget()
+    {
+        float x = Rand.Range(-RoamRadius, RoamRadius);
+        float z = Rand.Range(-RoamRadius, RoamRadius);
+        var candidate = transform.position + new Vector3(x, 0f, z);
+        if (!agent.Alive() || !NavMesh.SamplePosition(candidate, out var hit, RoamSampleDistance, NavMesh.AllAreas)) return;
+        agent.SetDestination(hit.position);
+        timeAtDestination = 0f;
+    }
+
+    private void EnterRoamState()
+    {
+        currentState = WolfState.Roaming;
+        isBiting = false;
+        if (agent.Alive())
+        {
+            agent.isStopped = false;
+            agent.speed = roamSpeed;
+            agent.stoppingDistance = roamStoppingDistance;
+            agent.ResetPath();
+        }
+        ChooseNewTarget();
+        timeSpentOnTarget = 0f;
+        SetMoving(true);
+    }
+
+    // ---- attacking ----
+
+    private void EnterAttackState()
+    {
+        currentState = WolfState.Attacking;
+        if (agent.Alive())
+        {
+            agent.isStopped = false;
+            agent.speed = chaseSpeed;
+        }
+        SetMoving(true);
+    }
+
+    private void Attack()
+    {
+        float d = DistanceToPlayer();
+        if (d > chaseRange)
+        {
+            EnterRoamState();
+            return;
+        }
+        if (isBiting)
+        {
+            DirectionManager(10f);
+            return;
+        }
+        if (d < minPersonalSpace)
+        {
+            Approach();
+            DirectionManager(10f);
+        }
+        else if (d > BiteReach)
+        {
+            Approach();
+            DirectionManager(8f);
+        }
+        else if (Time.time >= lastAttackTime + attackCooldown && d <= BiteReach + reachBuffer)
+        {
+            lastAttackTime = Time.time;
+            isBiting = true;
+            if (agent.Alive()) agent.isStopped = true;
+            if (animator.Alive()) animator.SetTrigger(AttackTrigger);
+            DirectionManager(12f);
+            Invoke(nameof(ApplyBite), attackWindupTime);
+            Invoke(nameof(ResumeAfterBite), attackWindupTime + 0.05f);
+        }
+        else
+        {
+            // Between bites the agent is left as it is: stopped after a bite until it resumes.
+            DirectionManager(10f);
+        }
+    }
+
+    /// <summary>Runs to the approach point; from too close that point lies farther out, so the wolf backs away.</summary>
+    private void Approach()
+    {
+        if (agent.Alive() && player.Alive())
+        {
+            if (agent.isStopped) agent.isStopped = false;
+            if (agent.speed != chaseSpeed) agent.speed = chaseSpeed;
+            agent.stoppingDistance = ApproachStoppingDistance;
+            agent.SetDestination(GetApproachPoint(player, desiredAttackDistance));
+        }
+        SetMoving(true);
+    }
+
+    private Vector3 GetApproachPoint(Transform target, float distance)
+    {
+        var direction = (transform.position - target.position).Flat();
+        if (direction.LengthSquared() < 0.0001f) direction = -target.forward;
+        float length = direction.Length();
+        direction = length > 0.00001f ? direction / length : Vector3.Zero;
+        var point = target.position + direction * distance;
+        return NavMesh.SamplePosition(point, out var hit, ApproachSampleDistance, NavMesh.AllAreas) ? hit.position : point;
+    }
+
+    private void DirectionManager(float turnRate)
+    {
+        if (!player.Alive()) return;
+        var direction = (player.position - transform.position).Flat();
+        if (direction.LengthSquared() < 0.0001f) return;
+        transform.rotation = Quaternion.Slerp(transform.rotation, Mathf.LookRotation(direction),
+            Math.Clamp(Time.deltaTime * turnRate, 0f, 1f));
+    }
+
+    private void ApplyBite()
+    {
+        if (isDead) return;
+        if (DistanceToPlayer() <= BiteReach + reachBuffer + 0.1f && playerHealth.Alive())
+            playerHealth.ApplyDamageImmediately(BiteDamage);
+    }
+
+    private void ResumeAfterBite()
+    {
+        isBiting = false;
+        if (isDead) return;
+        float d = DistanceToPlayer();
+        if (agent.Alive()) agent.isStopped = false;
+        if (d > chaseRange)
+        {
+            EnterRoamState();
+            return;
+        }
+        if (agent.Alive() && player.Alive())
+        {
+            agent.speed = chaseSpeed;
+            agent.stoppingDistance = ApproachStoppingDistance;
+            agent.SetDestination(GetApproachPoint(player, desiredAttackDistance));
+        }
+        SetMoving(true);
+    }
+
+    // ---- standing ----
+
+    private void Idle()
+    {
+        if (agent.Alive())
+        {
+            agent.ResetPath();
+            agent.isStopped = true;
+        }
+        SetMoving(false);
+    }
+
+    private void SetMoving(bool moving)
+    {
+        if (!animator.Alive()) return;
+        animator.SetBool(IsIdle, !moving);
+        animator.SetBool(IsRoaming, moving);
+    }
+
+    private float DistanceToPlayer() =>
+        player.Alive() ? Vector3.Distance(transform.position, player.position) : float.PositiveInfinity;
+
+    // ---- hits ----
 
     /// <summary>A weapon hit.</summary>
     public void Damage(int damage)
@@ -46,14 +361,27 @@ public class WolfController : Component
         ShowHealth();
         if (currentHealth > 0)
         {
+            if (wolfSound.Alive()) wolfSound.PlayHurtSound();
+            if (hitParticle.Alive()) hitParticle.Play();
             canApply = false;
             CancelInvoke(nameof(HealthCoolDown));
             Invoke(nameof(HealthCoolDown), HitGateSeconds);
             return;
         }
+        // The hit gate stays open on this path; being dead keeps later hits out.
         isDead = true;
+        if (agent.Alive())
+        {
+            agent.isStopped = true;
+            agent.ResetPath();
+        }
+        Idle();
+        if (wolfSound.Alive()) wolfSound.PlayDeathSound();
+        if (deathParticle.Alive()) deathParticle.Play();
         if (healthUI.Alive()) healthUI.SetActive(false);
-        transform.TweenRotate(new Vector3(0f, 90f, -90f), 1f);
+        transform.TweenRotate(DeathRoll, 1f);
+        if (agent.Alive()) agent.enabled = false;
+        if (animator.Alive()) animator.enabled = false;
         enabled = false;
         Invoke(nameof(DestroyWolf), LieSeconds);
     }
