@@ -19,9 +19,12 @@ public class Needle : Component
 
     private bool _returnStarted;
 
-    private float _upAngle = 45f;
+    [SerializeField] private float _upAngle = 45f;
 
-    private float _downAngle = 0f;
+    // Kept with the object (copied when cloned); the pointer rests upright unless set otherwise.
+#pragma warning disable CS0649
+    [SerializeField] private float _downAngle;
+#pragma warning restore CS0649
 
     /// <summary>Flicks started since the pointer was made.</summary>
     public int flickCount { get; private set; }
