@@ -23,7 +23,7 @@ public class Ads_Manager : Component
     }
 
     /// <summary>Shows a rewarded video when one is ready; <paramref name="callback"/> runs only once the reward is earned.</summary>
-    public void ShowRewardedVideo(RewardUserDelegate callback)
+    public virtual void ShowRewardedVideo(RewardUserDelegate callback)
     {
         // No SDK is up yet: nothing is ready, so the request lapses without a reward.
     }
