@@ -41,7 +41,7 @@ public class DayNightTests
         Assert.Single(events.Nights);
         Assert.InRange(events.Nights[0], 70.45f, 70.6f);
         Assert.Same(night, RenderSettings.skybox);
-        Assert.Equal(SurvivalSetup.MoonIntensity, s.World.Sun.intensity);
+        Assert.Equal(LightingBuilder.MoonIntensity, s.World.Sun.intensity);
 
         s.Advance(113.5f - s.Time);
         Assert.Single(events.Days);
@@ -50,7 +50,7 @@ public class DayNightTests
         Assert.Equal("Day: 2", s.Hub.dayCounter.text);
         Assert.Equal(1, s.Host.LogCount("Day 2 started!"));
         Assert.Same(day, RenderSettings.skybox);
-        Assert.Equal(SurvivalSetup.SunIntensity, s.World.Sun.intensity);
+        Assert.Equal(LightingBuilder.SunIntensity, s.World.Sun.intensity);
         Assert.Single(events.Nights);
 
         // The blends changed only what was shown: every day and every night look alike.
@@ -98,7 +98,7 @@ public class DayNightTests
     {
         using var s = new SurvivalScene(w => Component.FindObjectOfType<DayNightHandler>()!.currentTimeOfDay = 0.9f);
         Assert.Same(s.Clock.nightSkybox, RenderSettings.skybox);
-        Assert.Equal(SurvivalSetup.MoonIntensity, s.World.Sun.intensity);
+        Assert.Equal(LightingBuilder.MoonIntensity, s.World.Sun.intensity);
         Assert.Equal("Day: 1", s.Hub.dayCounter!.text);
     }
 

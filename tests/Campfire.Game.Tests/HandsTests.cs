@@ -32,7 +32,7 @@ public class HandsTests
         Assert.All(hands.allAxes, m => Assert.False(m.activeSelf));
         Assert.False(h.Shown(hands.btnAxeCut));
 
-        h.Press(HandsSetup.EquipKey);
+        h.Press(ControlButtons.EquipKey);
         Assert.True(hands.isAxeEquipped);
         Assert.True(h.Shown(hands.allAxes[2]));
         Assert.Single(hands.allAxes, m => m.activeSelf);
@@ -40,7 +40,7 @@ public class HandsTests
         Assert.Equal("Popup", hands.allAxes[2].GetComponent<Animator>()!.GetCurrentAnimatorStateInfo(0).name);
 
         h.Step(30);
-        h.Press(HandsSetup.EquipKey);
+        h.Press(ControlButtons.EquipKey);
         Assert.False(hands.isAxeEquipped);
         Assert.All(hands.allAxes, m => Assert.False(m.activeSelf));
         Assert.False(h.Shown(hands.btnAxeCut));
@@ -51,33 +51,33 @@ public class HandsTests
     [InlineData(7, 7)]
     [InlineData(9, 9)]
     [InlineData(-1, 0)]
-    [InlineData(HandsSetup.WeaponSlots, 0)]
+    [InlineData(WeaponModelsBuilder.WeaponSlots, 0)]
     [InlineData(int.MaxValue, 0)]
     public void StoredWeaponOutsideTheSlotsFallsBackToTheFirst(int stored, int inHand)
     {
         using var h = WithWeapon(stored);
         Assert.Equal(inHand, h.Hands.selectedWeapon);
-        h.Press(HandsSetup.EquipKey);
+        h.Press(ControlButtons.EquipKey);
         Assert.True(h.Shown(h.Hands.allAxes[inHand]));
     }
 
     [Theory]
-    [InlineData(0, HandsSetup.AxeSwingState)]
-    [InlineData(3, HandsSetup.AxeSwingState)]
-    [InlineData(4, HandsSetup.SwordSwingState)]
-    [InlineData(7, HandsSetup.ChainsawSwingState)]
-    [InlineData(8, HandsSetup.SwordSwingState)]
+    [InlineData(0, WeaponModelsBuilder.AxeSwingState)]
+    [InlineData(3, WeaponModelsBuilder.AxeSwingState)]
+    [InlineData(4, WeaponModelsBuilder.SwordSwingState)]
+    [InlineData(7, WeaponModelsBuilder.ChainsawSwingState)]
+    [InlineData(8, WeaponModelsBuilder.SwordSwingState)]
     public void EveryWeaponSlotHasAModelWithItsSwingAndItsSounds(int slot, string swing)
     {
         using var h = WithWeapon(slot);
         var hands = h.Hands;
-        Assert.Equal(HandsSetup.WeaponSlots, hands.allAxes.Count);
+        Assert.Equal(WeaponModelsBuilder.WeaponSlots, hands.allAxes.Count);
         Assert.Equal(swing, hands.axeAnimations[slot]);
-        h.Press(HandsSetup.EquipKey);
+        h.Press(ControlButtons.EquipKey);
         h.Step(30);
 
         var sounds = hands.allAxes[slot].GetComponent<AxeSoundEvents>()!;
-        h.Press(HandsSetup.CutKey);
+        h.Press(ControlButtons.CutKey);
         var animator = hands.allAxes[slot].GetComponent<Animator>()!;
         Assert.Equal(swing, animator.GetCurrentAnimatorStateInfo(0).name);
         bool swung = false;
@@ -98,15 +98,15 @@ public class HandsTests
         var (h, tree) = HandsWorld.ArmedAtTree(0);
         using var _ = h;
 
-        h.Press(HandsSetup.CutKey);
+        h.Press(ControlButtons.CutKey);
         float pressed = h.Host.Time;
         var times = HitTimes(h, tree, 0.5f);
         Assert.Single(times);
         Assert.InRange(times[0] - pressed, 0.2f - 0.001f, 0.2f + Frame + 0.001f);
 
-        h.Press(HandsSetup.CutKey);
+        h.Press(ControlButtons.CutKey);
         h.Step(3);
-        h.Press(HandsSetup.CutKey);
+        h.Press(ControlButtons.CutKey);
         Assert.Equal(2, HitTimes(h, tree, 0.5f).Count);
         Assert.Equal(3, tree.currentHits);
     }
@@ -116,7 +116,7 @@ public class HandsTests
     {
         var (h, tree) = HandsWorld.ArmedAtTree(1);
         using var _ = h;
-        h.Press(HandsSetup.CutKey);
+        h.Press(ControlButtons.CutKey);
         h.LookAway();
         h.Advance(0.5f);
         Assert.Equal(0, tree.currentHits);
@@ -128,10 +128,10 @@ public class HandsTests
         var (h, tree) = HandsWorld.ArmedAtTree(PlayerInteraction.ChainsawIndex);
         using var _ = h;
 
-        h.Press(HandsSetup.CutKey);
+        h.Press(ControlButtons.CutKey);
         float pressed = h.Host.Time;
         var times = HitTimes(h, tree, 0.5f);
-        h.Press(HandsSetup.CutKey); // swings, adds no hit
+        h.Press(ControlButtons.CutKey); // swings, adds no hit
         times.AddRange(HitTimes(h, tree, 2.5f));
 
         var expected = new[] { 0.2f, 1.0f, 1.8f, 2.6f };
@@ -148,7 +148,7 @@ public class HandsTests
         using var _ = h;
         var second = h.World.Trees.Select(t => t.GetComponent<TreeManager>()!).Where(t => t != first)
             .OrderBy(t => Vector3.Distance(t.transform.position, first.transform.position)).First();
-        h.Press(HandsSetup.CutKey);
+        h.Press(ControlButtons.CutKey);
         h.Advance(1.2f);
         Assert.Equal(2, first.currentHits);
 
@@ -175,10 +175,10 @@ public class HandsTests
         };
         var go = h.PlaceCreature(tag, type, HandsWorld.OpenSpot);
         h.AimAt(go.transform.position + new Vector3(0f, 0.6f, 0f), h.World.Fire.transform.position);
-        h.Press(HandsSetup.EquipKey);
+        h.Press(ControlButtons.EquipKey);
         h.Step();
         int before = Health(go);
-        h.Press(HandsSetup.CutKey);
+        h.Press(ControlButtons.CutKey);
         Assert.Equal(before - damage, Health(go));
     }
 
@@ -197,12 +197,12 @@ public class HandsTests
         h.Step();
         var tree = h.NearestTree();
         h.AimAtTree(tree);
-        h.Press(HandsSetup.EquipKey);
+        h.Press(ControlButtons.EquipKey);
         h.Step();
         Assert.Same(wolf, h.Hands.currentInteractable);
         Assert.True(Vector3.Distance(wolf.transform.position, h.World.Player.transform.position) > h.Hands.interactionDistance);
 
-        h.Press(HandsSetup.CutKey);
+        h.Press(ControlButtons.CutKey);
         h.Advance(0.3f);
         Assert.Equal(75, wolf.GetComponent<WolfController>()!.currentHealth);
         Assert.Equal(1, tree.currentHits);
@@ -213,8 +213,8 @@ public class HandsTests
     {
         using var h = WithWeapon(0);
         var hands = h.Hands;
-        h.Press(HandsSetup.EquipKey);
-        h.Press(HandsSetup.EquipKey);
+        h.Press(ControlButtons.EquipKey);
+        h.Press(ControlButtons.EquipKey);
         Assert.False(hands.isAxeEquipped);
 
         h.Host.SetTimeScale(0f);
@@ -227,9 +227,9 @@ public class HandsTests
         Assert.True(h.Shown(hands.btnAxeCut));
         Assert.False(hands.isAxeEquipped);
 
-        h.Press(HandsSetup.EquipKey);
+        h.Press(ControlButtons.EquipKey);
         Assert.True(h.Shown(hands.allAxes[5]));
-        h.Press(HandsSetup.EquipKey);
+        h.Press(ControlButtons.EquipKey);
         Assert.False(h.Shown(hands.allAxes[5]));
     }
 
@@ -240,12 +240,12 @@ public class HandsTests
         var hands = h.Hands;
         var keys = new (Selectable? button, Key key)[]
         {
-            (hands.btnAxeCut?.GetComponent<Button>(), HandsSetup.CutKey),
-            (hands.btnWoodlog?.GetComponent<Button>(), HandsSetup.WoodKey),
-            (hands.btnKeyCave?.GetComponent<Button>(), HandsSetup.KeyCaveKey),
-            (hands.grabButton, HandsSetup.GrabKey),
-            (hands.inventoryPickableButton, HandsSetup.PickUpKey),
-            (hands.throwButton, HandsSetup.ThrowKey),
+            (hands.btnAxeCut?.GetComponent<Button>(), ControlButtons.CutKey),
+            (hands.btnWoodlog?.GetComponent<Button>(), ControlButtons.WoodKey),
+            (hands.btnKeyCave?.GetComponent<Button>(), ControlButtons.KeyCaveKey),
+            (hands.grabButton, ControlButtons.GrabKey),
+            (hands.inventoryPickableButton, ControlButtons.PickUpKey),
+            (hands.throwButton, ControlButtons.ThrowKey),
         };
         foreach (var (button, key) in keys)
         {
@@ -262,6 +262,6 @@ public class HandsTests
         }
         var moving = new[] { Key.W, Key.A, Key.S, Key.D, Key.Escape, Key.Tab, Key.LeftShift };
         Assert.DoesNotContain(keys, k => moving.Contains(k.key));
-        Assert.DoesNotContain(HandsSetup.EquipKey, moving);
+        Assert.DoesNotContain(ControlButtons.EquipKey, moving);
     }
 }

@@ -36,7 +36,7 @@ internal sealed class HandsWorld : IDisposable
         });
         var tree = h.NearestTree();
         h.AimAtTree(tree);
-        h.Press(HandsSetup.EquipKey);
+        h.Press(ControlButtons.EquipKey);
         h.Step();
         return (h, tree);
     }

@@ -17,7 +17,7 @@ public class HungerTests
     {
         using var s = new SurvivalScene();
         var hunger = s.Hunger;
-        Assert.Equal(SurvivalSetup.HungerWarning, hunger.indicatingValue);
+        Assert.Equal(HungerHealthInstaller.HungerWarning, hunger.indicatingValue);
         Assert.Equal("100%", hunger.hungerText!.text);
 
         // A tick every 3 s: 80 of them bring it to the warning value, 100 empty it. Each wait

@@ -31,7 +31,7 @@ public class InventoryTests
                 var log = h.PlaceDrop(apple: false, HandsWorld.OpenSpot);
                 h.AimAt(log.transform.position, h.World.Fire.transform.position);
                 h.Step();
-                h.Press(HandsSetup.PickUpKey);
+                h.Press(ControlButtons.PickUpKey);
                 h.Advance(1f);
                 Assert.Equal(1, h.Inventory.woodLogCounter);
                 Assert.Equal(1, h.Host.Store.GetInt(InventoryManager.WoodLogKey));
@@ -74,7 +74,7 @@ public class InventoryTests
         h.Step();
         h.Host.Log.Clear();
 
-        h.Press(HandsSetup.WoodKey);
+        h.Press(ControlButtons.WoodKey);
         switch (where)
         {
             case "facing a tree":
@@ -118,7 +118,7 @@ public class InventoryTests
         Assert.Equal(Color.red, h.Crosshair);
         for (int i = 0; i < 3; i++)
         {
-            h.Press(HandsSetup.WoodKey);
+            h.Press(ControlButtons.WoodKey);
             h.Step();
         }
         Assert.Equal(0, h.Inventory.woodLogCounter);
@@ -126,7 +126,7 @@ public class InventoryTests
         Assert.Equal(Color.white, h.Crosshair);
         Assert.Equal(1f, h.Host.Clock.timeScale);
 
-        h.Press(HandsSetup.WoodKey);
+        h.Press(ControlButtons.WoodKey);
         Assert.Equal(PlayerInteraction.NoWoodText, ObjectiveManager.instance!.messageText!.text);
         Assert.Equal(0f, h.Host.Clock.timeScale);
         var shop = UIHandler.instance!.shopPanel!;

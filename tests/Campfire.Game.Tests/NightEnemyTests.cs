@@ -177,15 +177,15 @@ public class NightEnemyTests
         s.Run(() => enemy.Damage(10));
         s.Advance(0.5f);
         s.Run(() => enemy.Damage(10)); // ignored: no damage, and "Hit" is not renewed
-        Assert.Equal(SurvivalSetup.NightEnemyHealth - 10, enemy.currentHealth);
+        Assert.Equal(NightEnemyTemplate.NightEnemyHealth - 10, enemy.currentHealth);
         s.Advance(0.45f);
         Assert.False(animator.GetBool("Hit"), "the flinch ends 0.9 s after the accepted hit");
         s.Advance(0.2f);
         s.Run(() => enemy.Damage(10)); // 1.15 s after the first: still inside
-        Assert.Equal(SurvivalSetup.NightEnemyHealth - 10, enemy.currentHealth);
+        Assert.Equal(NightEnemyTemplate.NightEnemyHealth - 10, enemy.currentHealth);
         s.Advance(0.5f);
         s.Run(() => enemy.Damage(10)); // 1.65 s: accepted
-        Assert.Equal(SurvivalSetup.NightEnemyHealth - 20, enemy.currentHealth);
+        Assert.Equal(NightEnemyTemplate.NightEnemyHealth - 20, enemy.currentHealth);
         Assert.True(animator.GetBool("Hit"));
     }
 

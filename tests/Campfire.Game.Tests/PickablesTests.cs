@@ -23,7 +23,7 @@ public class PickablesTests
         var item = branch.GetComponent<InteractableObjects>()!;
         var rb = branch.GetComponent<Rigidbody>()!;
 
-        h.Press(HandsSetup.GrabKey);
+        h.Press(ControlButtons.GrabKey);
         Assert.True(hands.isHoldingItem);
         Assert.False(h.Shown(hands.grabButton));
         Assert.Equal(Color.red, h.Crosshair);
@@ -48,7 +48,7 @@ public class PickablesTests
         Assert.Equal(h.World.ItemHoldPosition.position, branch.transform.position);
 
         var forward = h.World.Camera.transform.forward;
-        h.Press(HandsSetup.ThrowKey);
+        h.Press(ControlButtons.ThrowKey);
         Assert.False(hands.isHoldingItem);
         Assert.Null(branch.transform.parent);
         Assert.Null(hands.currentInteractable);
@@ -82,7 +82,7 @@ public class PickablesTests
         Assert.True(h.Shown(hands.grabButton));
         var at = wolf.transform.position;
 
-        h.Press(HandsSetup.GrabKey);
+        h.Press(ControlButtons.GrabKey);
         Assert.False(hands.isHoldingItem);
         Assert.Equal(at, wolf.transform.position);
         h.AimAtTree(h.NearestTree());
@@ -107,7 +107,7 @@ public class PickablesTests
             apple: kind == "apple", meat: kind == "meat", woodlog: kind == "wood log", key: kind == "cave key");
         h.AimAt(drop.transform.position, h.World.Fire.transform.position);
         h.Step();
-        h.Press(HandsSetup.PickUpKey);
+        h.Press(ControlButtons.PickUpKey);
         Assert.False(drop.GetComponent<Collider>()!.enabled);
         Assert.False(h.Shown(h.Hands.inventoryPickableButton));
         Assert.False(h.Hands.isHoldingItem);
@@ -138,11 +138,11 @@ public class PickablesTests
         var b = h.PlaceDrop(apple: false, HandsWorld.OpenSpot + new Vector3(0.8f, 0f, 0f));
         h.AimAt(a.transform.position, h.World.Fire.transform.position);
         h.Step();
-        h.Press(HandsSetup.PickUpKey);
+        h.Press(ControlButtons.PickUpKey);
         h.LookAt(b.transform.position);
         h.Step();
         Assert.Same(b, h.Hands.currentInventoryPickable);
-        h.Press(HandsSetup.PickUpKey);
+        h.Press(ControlButtons.PickUpKey);
         h.Advance(1f);
         Assert.False(a.Alive());
         Assert.False(b.Alive());
@@ -172,7 +172,7 @@ public class PickablesTests
         var thing = h.PlacePickable(GameTags.InventoryPickable, HandsWorld.OpenSpot);
         h.AimAt(thing.transform.position, h.World.Fire.transform.position);
         h.Step();
-        h.Press(HandsSetup.PickUpKey);
+        h.Press(ControlButtons.PickUpKey);
         h.Advance(1f);
         Assert.True(thing.Alive());
         Assert.Same(h.World.ItemHoldPosition, thing.transform.parent);
@@ -187,7 +187,7 @@ public class PickablesTests
         var key = h.PlacePickable(GameTags.KeyCave, HandsWorld.OpenSpot, key: true);
         h.AimAt(key.transform.position, h.World.Fire.transform.position);
         h.Step();
-        h.Press(HandsSetup.PickUpKey);
+        h.Press(ControlButtons.PickUpKey);
         h.Advance(1f);
         h.Host.Run(() => h.Inventory.KeyButtonEnbler());
         Assert.True(h.Shown(h.Inventory.Btn_Key));
@@ -203,7 +203,7 @@ public class PickablesTests
         h.Step();
         Assert.True(h.Shown(h.Hands.btnKeyCave));
 
-        h.Press(HandsSetup.KeyCaveKey);
+        h.Press(ControlButtons.KeyCaveKey);
         Assert.False(h.Shown(h.Inventory.Btn_Key));
         Assert.Equal(MissionManager.GateOpenText, ObjectiveManager.instance!.messageText!.text);
         Assert.Equal(MissionManager.GateOpenText, ObjectiveManager.instance.objectiveText!.text);

@@ -62,7 +62,7 @@ internal sealed class SurvivalScene : IDisposable
     public Vector3 Camp(float x, float z) => new(x, CampGround, z);
 
     /// <summary>A night enemy placed as the spawner would (first free slot), standing at <paramref name="at"/>.</summary>
-    public EnemyBehavior PlaceEnemy(Vector3 at) => Host.Run(() => SurvivalSetup.PlaceNightEnemy(Enemies, at))!;
+    public EnemyBehavior PlaceEnemy(Vector3 at) => Host.Run(() => Enemies.PlaceEnemy(at))!;
 
     /// <summary>Holds the player still at a spot: the controller is switched off so nothing walks it.</summary>
     public void HoldPlayerAt(Vector3 spot) => Run(() =>

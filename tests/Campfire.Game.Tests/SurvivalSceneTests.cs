@@ -61,30 +61,22 @@ public class SurvivalSceneTests
     }
 
     [Fact]
-    public void TheDevelopmentOptionPlacesOneNightEnemyThatComesForThePlayer()
+    public void ANightEnemyPlacedBeforeTheStartComesForThePlayer()
     {
-        GameplayOptions.PlaceNightEnemy = true;
-        try
-        {
-            using var s = new SurvivalScene();
-            var enemy = s.Enemies.enemy1!.GetComponent<EnemyBehavior>()!;
-            Assert.Same(s.World.EnemySpawnPoint, enemy.spawnPoint);
-            Assert.Same(s.World.Player.transform, enemy.player);
-            Assert.Equal(1, enemy.enemyau!.oneShotCount); // its warning as it appears
-            s.Step();
-            Assert.Equal(SurvivalSetup.NightEnemyHealth.ToString(), enemy.healthText!.text);
-            Assert.Equal(1f, enemy.healthFiller!.fillAmount);
+        using var s = new SurvivalScene(afterBuild: _ => Component.FindObjectOfType<EnemyManager>(true)!.PlaceEnemy());
+        var enemy = s.Enemies.enemy1!.GetComponent<EnemyBehavior>()!;
+        Assert.Same(s.World.EnemySpawnPoint, enemy.spawnPoint);
+        Assert.Same(s.World.Player.transform, enemy.player);
+        Assert.Equal(1, enemy.enemyau!.oneShotCount); // its warning as it appears
+        s.Step();
+        Assert.Equal("60", enemy.healthText!.text);
+        Assert.Equal(1f, enemy.healthFiller!.fillAmount);
 
-            float before = Vector3.Distance(enemy.transform.position, s.World.Player.transform.position);
-            s.Advance(5f);
-            float after = Vector3.Distance(enemy.transform.position, s.World.Player.transform.position);
-            Assert.InRange(before - after, 8f, 11f); // about its chase speed of 2 m/s
-            Assert.True(enemy.GetComponent<Animator>()!.GetBool("Run"));
-        }
-        finally
-        {
-            GameplayOptions.PlaceNightEnemy = false;
-        }
+        float before = Vector3.Distance(enemy.transform.position, s.World.Player.transform.position);
+        s.Advance(5f);
+        float after = Vector3.Distance(enemy.transform.position, s.World.Player.transform.position);
+        Assert.InRange(before - after, 8f, 11f); // about its chase speed of 2 m/s
+        Assert.True(enemy.GetComponent<Animator>()!.GetBool("Run"));
     }
 
     [Fact]
@@ -92,10 +84,10 @@ public class SurvivalSceneTests
     {
         using var s = new SurvivalScene();
         s.Step();
-        AssertNear(SurvivalSetup.DayAmbient, RenderSettings.ambientLight);
+        AssertNear(LightingBuilder.DayAmbient, RenderSettings.ambientLight);
         s.Run(() => s.Clock.SetTimeOfDay(0.8f));
         s.Step();
-        AssertNear(SurvivalSetup.NightAmbient, RenderSettings.ambientLight);
+        AssertNear(LightingBuilder.NightAmbient, RenderSettings.ambientLight);
         AssertNear(SkyMaterial.NightLook.horizon, RenderSettings.fogColor);
         Assert.True(s.World.Sun.intensity < 0.3f);
 

@@ -236,7 +236,7 @@ public class TargetingTests
     public void TheCentreRayAllocatesNothingFrameAfterFrame(string target)
     {
         using var h = new HandsWorld();
-        h.Press(HandsSetup.EquipKey);
+        h.Press(ControlButtons.EquipKey);
         Aim(h, target);
         h.Step(120);
         // The hands' own frame, called as the runtime calls it, without the rest of the scene's work.

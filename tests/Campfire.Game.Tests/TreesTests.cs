@@ -12,7 +12,7 @@ public class TreesTests
     {
         for (int i = 0; i < cuts; i++)
         {
-            h.Press(HandsSetup.CutKey);
+            h.Press(ControlButtons.CutKey);
             h.Advance(0.5f);
         }
     }
@@ -22,7 +22,7 @@ public class TreesTests
     {
         for (int press = 0; press < 10; press++)
         {
-            h.Press(HandsSetup.CutKey);
+            h.Press(ControlButtons.CutKey);
             for (int f = 0; f < 30; f++)
             {
                 h.Step();
@@ -234,7 +234,7 @@ public class TreesTests
         h.Advance(felled + 30f - 0.15f - h.Host.Time);
         Assert.True(tree.isCut);
         int before = h.Inventory.woodLogCounter;
-        h.Press(HandsSetup.PickUpKey);
+        h.Press(ControlButtons.PickUpKey);
         Assert.DoesNotContain(log, tree.spawnedRewards);
         Assert.True(h.Host.AdvanceUntil(() => !tree.isCut, 0.5f));
         Assert.True(log.Alive() && log.GetComponent<InventoryPickables>()!.isFlying, "the tree stood up while the log was in flight");
@@ -252,7 +252,7 @@ public class TreesTests
         var log = h.PlaceDrop(apple: false, HandsWorld.OpenSpot);
         h.AimAt(log.transform.position, h.World.Fire.transform.position);
         h.Step();
-        h.Press(HandsSetup.PickUpKey);
+        h.Press(ControlButtons.PickUpKey);
         int tweens = h.Host.Run(() => Tween.ActiveCount);
         Assert.True(tweens >= 1);
         h.Host.Run(() => Component.Destroy(log));

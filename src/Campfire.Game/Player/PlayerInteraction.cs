@@ -38,6 +38,9 @@ public class PlayerInteraction : Component
     public const int LastAxeIndex = 3;
     public const int ChainsawIndex = 7;
 
+    /// <summary>The weapon animators' pop-in state, played as a weapon comes into the hand.</summary>
+    internal const string PopupState = "Popup";
+
     /// <summary>The chainsaw's waits before each of its four hits, in seconds of game time.</summary>
     private static readonly float[] ChainsawWaits = { 0.2f, 0.8f, 0.8f, 0.8f };
     private static readonly WaitForSeconds[] ChainsawSteps = Array.ConvertAll(ChainsawWaits, s => new WaitForSeconds(s));
@@ -380,7 +383,7 @@ public class PlayerInteraction : Component
         if (!model.Alive()) return;
         model.SetActive(true);
         var animator = model.GetComponent<Animator>();
-        if (animator.Alive()) animator.Play("Popup");
+        if (animator.Alive()) animator.Play(PopupState);
     }
 
     private void HideAllWeapons()
