@@ -5,13 +5,13 @@ namespace Campfire.Game.Tests;
 
 public class HandsTests
 {
-    private const float Frame = HandsWorld.Frame;
+    private const float Frame = GameFixture.Frame;
 
-    private static HandsWorld WithWeapon(int slot) =>
-        new(beforeLoad: host => host.Store.SetInt(PlayerInteraction.SelectedWeaponKey, slot));
+    private static GameFixture WithWeapon(int slot) =>
+        new(beforeLoad: host => host.Store.SetInt("selectedcat", slot));
 
     /// <summary>Steps until the tree's hit count changes or the time runs out; returns the game times of each new hit.</summary>
-    private static List<float> HitTimes(HandsWorld h, TreeManager tree, float seconds)
+    private static List<float> HitTimes(GameFixture h, TreeManager tree, float seconds)
     {
         var times = new List<float>();
         int hits = tree.currentHits;
@@ -95,7 +95,7 @@ public class HandsTests
     [Fact]
     public void AnAxeCutHitsTheTree0Point2SecondsAfterThePressAndTwoQuickPressesGiveTwoHits()
     {
-        var (h, tree) = HandsWorld.ArmedAtTree(0);
+        var (h, tree) = GameFixture.ArmedAtTree(0);
         using var _ = h;
 
         h.Press(ControlButtons.CutKey);
@@ -114,7 +114,7 @@ public class HandsTests
     [Fact]
     public void LookingAwayBeforeTheHitLandsSavesTheTree()
     {
-        var (h, tree) = HandsWorld.ArmedAtTree(1);
+        var (h, tree) = GameFixture.ArmedAtTree(1);
         using var _ = h;
         h.Press(ControlButtons.CutKey);
         h.LookAway();
@@ -125,7 +125,7 @@ public class HandsTests
     [Fact]
     public void ChainsawFellsAStandingTreeWithFourTimedHitsAndIgnoresPressesMeanwhile()
     {
-        var (h, tree) = HandsWorld.ArmedAtTree(PlayerInteraction.ChainsawIndex);
+        var (h, tree) = GameFixture.ArmedAtTree(PlayerInteraction.ChainsawIndex);
         using var _ = h;
 
         h.Press(ControlButtons.CutKey);
@@ -144,7 +144,7 @@ public class HandsTests
     [Fact]
     public void ChainsawHitsLandOnWhicheverTreeIsAimedAtWhenTheyLand()
     {
-        var (h, first) = HandsWorld.ArmedAtTree(PlayerInteraction.ChainsawIndex);
+        var (h, first) = GameFixture.ArmedAtTree(PlayerInteraction.ChainsawIndex);
         using var _ = h;
         var second = h.World.Trees.Select(t => t.GetComponent<TreeManager>()!).Where(t => t != first)
             .OrderBy(t => Vector3.Distance(t.transform.position, first.transform.position)).First();
@@ -173,7 +173,7 @@ public class HandsTests
             "wolf" => (GameTags.Wolf, typeof(WolfController)),
             _ => (GameTags.WolfCave, typeof(WolfCaveController)),
         };
-        var go = h.PlaceCreature(tag, type, HandsWorld.OpenSpot);
+        var go = h.PlaceCreature(tag, type, GameFixture.OpenSpot);
         h.AimAt(go.transform.position + new Vector3(0f, 0.6f, 0f), h.World.Fire.transform.position);
         h.Press(ControlButtons.EquipKey);
         h.Step();
@@ -192,7 +192,7 @@ public class HandsTests
     public void AWolfAimedAtJustBeforeATreeTakesTheCutTooAtAnyDistance()
     {
         using var h = WithWeapon(0);
-        var wolf = h.PlaceCreature(GameTags.Wolf, typeof(WolfController), HandsWorld.OpenSpot);
+        var wolf = h.PlaceCreature(GameTags.Wolf, typeof(WolfController), GameFixture.OpenSpot);
         h.AimAt(wolf.transform.position + new Vector3(0f, 0.6f, 0f), h.World.Fire.transform.position);
         h.Step();
         var tree = h.NearestTree();
@@ -218,7 +218,7 @@ public class HandsTests
         Assert.False(hands.isAxeEquipped);
 
         h.Host.SetTimeScale(0f);
-        h.Host.Store.SetInt(PlayerInteraction.SelectedWeaponKey, 5);
+        h.Host.Store.SetInt("selectedcat", 5);
         h.Host.Run(hands.AssignAxeonShop);
         Assert.Equal(1f, h.Host.Clock.timeScale);
         Assert.Equal(5, hands.selectedWeapon);
@@ -236,7 +236,7 @@ public class HandsTests
     [Fact]
     public void ControlButtonsCarryTheirKeys()
     {
-        using var h = new HandsWorld();
+        using var h = new GameFixture();
         var hands = h.Hands;
         var keys = new (Selectable? button, Key key)[]
         {

@@ -22,7 +22,7 @@ public class SurvivalSceneTests
     public void EveryManagerRegistersAnewWithEachLoadAndEachWorld()
     {
         EngineObject?[] first;
-        using (var s = new SurvivalScene())
+        using (var s = new GameFixture())
         {
             first = Instances();
             Assert.All(first, i => Assert.True(i.Alive()));
@@ -36,7 +36,7 @@ public class SurvivalSceneTests
 
         // A world that has ended leaves nothing behind for the next one to mistake for its own.
         Assert.All(first, i => Assert.False(i.Alive()));
-        using var next = new SurvivalScene();
+        using var next = new GameFixture();
         Assert.Same(next.Fire, FireHandler.instance);
         Assert.Same(next.Hub, UIHandler.instance);
         Assert.Same(next.Health, PlayerHealthManager.instance);
@@ -45,7 +45,7 @@ public class SurvivalSceneTests
     [Fact]
     public void TheNightEnemyTemplateIsATallDarkFigureOnTheCreatureLayer()
     {
-        using var s = new SurvivalScene();
+        using var s = new GameFixture();
         var template = s.Enemies.enemyPrefab!;
         Assert.True(template.isTemplate);
         Assert.True(template.CompareTag(GameTags.Enemy));
@@ -63,7 +63,7 @@ public class SurvivalSceneTests
     [Fact]
     public void ANightEnemyPlacedBeforeTheStartComesForThePlayer()
     {
-        using var s = new SurvivalScene(afterBuild: _ => Component.FindObjectOfType<EnemyManager>(true)!.PlaceEnemy());
+        using var s = new GameFixture(placeNightEnemy: true);
         var enemy = s.Enemies.enemy1!.GetComponent<EnemyBehavior>()!;
         Assert.Same(s.World.EnemySpawnPoint, enemy.spawnPoint);
         Assert.Same(s.World.Player.transform, enemy.player);
@@ -82,7 +82,7 @@ public class SurvivalSceneTests
     [Fact]
     public void AtNightTheClearingDarkensAndTheBurningFireIsItsLight()
     {
-        using var s = new SurvivalScene();
+        using var s = new GameFixture();
         s.Step();
         AssertNear(LightingBuilder.DayAmbient, RenderSettings.ambientLight);
         s.Run(() => s.Clock.SetTimeOfDay(0.8f));
@@ -106,9 +106,9 @@ public class SurvivalSceneTests
     [InlineData(0, false)]
     public void MusicSwitchedOffStartsTheSceneSilent(int? musicState, bool listening)
     {
-        using var s = new SurvivalScene(saved: store =>
+        using var s = new GameFixture(beforeLoad: host =>
         {
-            if (musicState is { } m) store.SetInt("MusicState", m);
+            if (musicState is { } m) host.Store.SetInt("MusicState", m);
         });
         Assert.Equal(listening, s.World.Camera.GetComponent<AudioListener>()!.enabled);
         Assert.Same(s.World.Camera, s.Sounds.mainCamera);

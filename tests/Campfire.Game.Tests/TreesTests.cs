@@ -5,10 +5,10 @@ namespace Campfire.Game.Tests;
 
 public class TreesTests
 {
-    private static (HandsWorld h, TreeManager tree) AtTree(Action<HeadlessHost>? beforeLoad = null) =>
-        HandsWorld.ArmedAtTree(0, beforeLoad);
+    private static (GameFixture h, TreeManager tree) AtTree(Action<HeadlessHost>? beforeLoad = null) =>
+        GameFixture.ArmedAtTree(0, beforeLoad);
 
-    private static void Chop(HandsWorld h, int cuts)
+    private static void Chop(GameFixture h, int cuts)
     {
         for (int i = 0; i < cuts; i++)
         {
@@ -18,7 +18,7 @@ public class TreesTests
     }
 
     /// <summary>Cuts until the tree falls; returns the game time of the frame it fell in.</summary>
-    private static float Fell(HandsWorld h, TreeManager tree)
+    private static float Fell(GameFixture h, TreeManager tree)
     {
         for (int press = 0; press < 10; press++)
         {
@@ -172,19 +172,19 @@ public class TreesTests
     {
         var (h, tree) = AtTree(host =>
         {
-            if (step is { } s) host.Store.SetInt(PlayerInteraction.TutorialKey, s);
+            if (step is { } s) host.Store.SetInt("axeequipedflayer", s);
         });
         using var _ = h;
         var objectives = ObjectiveManager.instance!;
         Chop(h, 4);
         Assert.Equal(shown, h.Shown(objectives.objectiveImage));
-        Assert.Equal(shown ? TreeManager.FellObjective : "", objectives.objectiveText!.text);
+        Assert.Equal(shown ? "Collect all wood logs and eat the apples" : "", objectives.objectiveText!.text);
     }
 
     [Fact]
     public void WithoutSpawnPointsDropsComeFromAboveTheTreesOriginAndSinkWithIt()
     {
-        using var h = new HandsWorld();
+        using var h = new GameFixture();
         var tree = h.NearestTree();
         var root = tree.transform;
         // A fresh tree of the same scene, started with no spawn points of its own.
@@ -248,8 +248,8 @@ public class TreesTests
     [Fact]
     public void ADropRemovedInFlightLandsNowhereAndGrantsNothing()
     {
-        using var h = new HandsWorld();
-        var log = h.PlaceDrop(apple: false, HandsWorld.OpenSpot);
+        using var h = new GameFixture();
+        var log = h.PlaceDrop(apple: false, GameFixture.OpenSpot);
         h.AimAt(log.transform.position, h.World.Fire.transform.position);
         h.Step();
         h.Press(ControlButtons.PickUpKey);
