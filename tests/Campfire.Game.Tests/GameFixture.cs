@@ -11,7 +11,8 @@ namespace Campfire.Game.Tests;
 ///
 /// Before the load the store gets the tutorial step <c>tutorialStep</c> under "axeequipedflayer"
 /// (null leaves the key absent, as on a first play), then <c>beforeLoad</c> runs; <c>afterBuild</c>
-/// changes the scene's objects before any of them starts. A warning or an error logged while the
+/// changes the scene's objects before any of them starts. After loading the gameplay scene the
+/// fixture runs one frame, so the hands' ray has looked once. A warning or an error logged while the
 /// fixture lives fails the test at <see cref="Dispose"/>, unless the test declared it with
 /// <see cref="ExpectLog"/>.
 /// </summary>

@@ -17,12 +17,11 @@ internal static class PedestalBuilder
         for (int i = 0; i < GameplayLayout.WeaponPedestals.Length; i++)
         {
             var p = GameplayLayout.WeaponPedestals[i];
-            world.WeaponPedestals.Add(CreatePedestal(world.Terrain, group.transform, $"WeaponPedestal{i + 1}", GameTags.RewardedProps, p, camp));
+            world.WeaponPedestals.Add(CreatePedestal(world.Terrain, group.transform, $"WeaponPedestal{i + 1}", GameTags.RewardedProps, p, camp).root);
         }
         foreach (var (itemType, p) in GameplayLayout.ItemPedestals)
         {
-            var pedestal = CreatePedestal(world.Terrain, group.transform, $"ItemPedestal_{itemType}", GameTags.Getwoodapple, p, camp);
-            var display = pedestal.transform.Find("DisplaySpot")!;
+            var (pedestal, display) = CreatePedestal(world.Terrain, group.transform, $"ItemPedestal_{itemType}", GameTags.Getwoodapple, p, camp);
             switch (itemType)
             {
                 case "Apple":
@@ -46,14 +45,14 @@ internal static class PedestalBuilder
     /// A stone stand facing the camp. The root carries the tag and one solid box around stand and
     /// offer, so the ray meets the tagged object whichever part it aims at. "DisplaySpot" holds what is offered.
     /// </summary>
-    private static GameObject CreatePedestal(Terrain terrain, Transform parent, string name, string tag, Vector3 spot, Vector3 faceTowards)
+    private static (GameObject root, Transform display) CreatePedestal(Terrain terrain, Transform parent, string name, string tag, Vector3 spot, Vector3 faceTowards)
     {
         var root = Make(name, parent, OnGround(terrain, spot), GameLayers.Interactable, tag);
         root.transform.localRotation = Facing(spot, faceTowards);
         Box(root, new Vector3(1f, 1.8f, 1f), new Vector3(0f, 0.9f, 0f));
         Visual("Stand", root.transform, ShapeKind.Cylinder, Palette.Stone, new Vector3(0f, 0.5f, 0f), new Vector3(0.8f, 1f, 0.8f));
         Visual("Top", root.transform, ShapeKind.Box, Palette.DarkStone, new Vector3(0f, 1.05f, 0f), new Vector3(1f, 0.1f, 1f));
-        Make("DisplaySpot", root.transform, new Vector3(0f, 1.45f, 0f), GameLayers.Interactable);
-        return root;
+        var display = Make("DisplaySpot", root.transform, new Vector3(0f, 1.45f, 0f), GameLayers.Interactable);
+        return (root, display.transform);
     }
 }
