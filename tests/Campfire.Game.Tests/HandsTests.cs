@@ -264,4 +264,31 @@ public class HandsTests
         Assert.DoesNotContain(keys, k => moving.Contains(k.key));
         Assert.DoesNotContain(ControlButtons.EquipKey, moving);
     }
+
+    [Fact]
+    public void TheControlRegistryReachesEveryButtonTheHandsUseByItsName()
+    {
+        using var h = new GameFixture();
+        var controls = h.World.Controls;
+        var hands = h.Hands;
+        var byName = new (string name, GameObject? used)[]
+        {
+            ("BtnAxeEquip", hands.flayerAxe?.transform.parent?.gameObject),
+            ("BtnAxeCut", hands.btnAxeCut),
+            ("BtnWoodlog", hands.btnWoodlog),
+            ("BtnGrab", hands.grabButton?.gameObject),
+            ("BtnThrow", hands.throwButton?.gameObject),
+            ("BtnPickUp", hands.inventoryPickableButton?.gameObject),
+            ("BtnKeyCave", hands.btnKeyCave),
+        };
+        Assert.Equal(byName.Select(b => b.name), controls.All.Select(b => b.gameObject.name));
+        foreach (var (name, used) in byName)
+        {
+            Assert.Same(used, controls[name].gameObject);
+            Assert.True(controls.TryGet(name, out var found));
+            Assert.Same(found, controls[name]);
+        }
+        Assert.False(controls.TryGet("BtnJump", out _));
+        Assert.Throws<KeyNotFoundException>(() => controls["BtnJump"]);
+    }
 }

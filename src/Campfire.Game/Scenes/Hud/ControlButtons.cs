@@ -32,7 +32,7 @@ public sealed class ControlButtons
     /// its icon, key, place, label under the face, face colour (null: the usual one), whether it
     /// carries a pointing hint, and whether it starts hidden.
     /// </summary>
-    internal static readonly Spec[] Specs =
+    internal static readonly Definition[] Definitions =
     {
         new(EquipName, SpriteIcon.Axe, EquipKey, HudLayout.EquipButton),
         new(CutName, SpriteIcon.Axe, CutKey, HudLayout.CutButton, Face: new Color(0.55f, 0.2f, 0.12f, 0.9f), Hint: true, Hidden: true),
@@ -43,7 +43,7 @@ public sealed class ControlButtons
         new(KeyCaveName, SpriteIcon.Key, KeyCaveKey, HudLayout.KeyCaveButton, Face: new Color(0.55f, 0.45f, 0.1f, 0.9f), Hidden: true),
     };
 
-    internal sealed record Spec(string Name, SpriteIcon Icon, Key Key, Place Place, string Label = "", Color? Face = null,
+    internal sealed record Definition(string Name, SpriteIcon Icon, Key Key, Place Place, string Label = "", Color? Face = null,
         bool Hint = false, bool Hidden = false);
 
     private readonly Dictionary<string, Button> byName = new();

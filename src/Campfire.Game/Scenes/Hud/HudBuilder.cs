@@ -90,29 +90,29 @@ internal static class HudBuilder
         };
     }
 
-    /// <summary>Every control button of <see cref="ControlButtons.Specs"/>, in one group filling the screen.</summary>
+    /// <summary>Every control button of <see cref="ControlButtons.Definitions"/>, in one group filling the screen.</summary>
     private static ControlButtons BuildControls(Canvas canvas)
     {
         var group = WidgetFactory.CreateEmpty(canvas, "HandControls", Place.Fill);
         var controls = new ControlButtons();
-        foreach (var spec in ControlButtons.Specs)
+        foreach (var def in ControlButtons.Definitions)
         {
-            var button = ControlButton(group, spec);
-            if (spec.Hint) Hint(button.transform);
-            if (spec.Hidden) button.gameObject.SetActive(false);
+            var button = ControlButton(group, def);
+            if (def.Hint) Hint(button.transform);
+            if (def.Hidden) button.gameObject.SetActive(false);
             controls.Add(button);
         }
         return controls;
     }
 
     /// <summary>A round control: its icon, a small label under it and its key on the cap.</summary>
-    private static Button ControlButton(Component parent, ControlButtons.Spec spec)
+    private static Button ControlButton(Component parent, ControlButtons.Definition def)
     {
-        var sprite = SpriteFactory.Face(spec.Name, spec.Icon, spec.Face ?? Palette.ButtonFace, Color.white, shape: SpriteIcon.Circle);
-        var button = WidgetFactory.CreateButton(parent, spec.Name, spec.Place, "", sprite, spec.Key);
+        var sprite = SpriteFactory.Face(def.Name, def.Icon, def.Face ?? Palette.ButtonFace, Color.white, shape: SpriteIcon.Circle);
+        var button = WidgetFactory.CreateButton(parent, def.Name, def.Place, "", sprite, def.Key);
         var text = button.GetComponentInChildren<Text>(includeInactive: true)!;
         // The label sits under the face, so the icon stays clear.
-        text.text = spec.Label;
+        text.text = def.Label;
         text.color = Color.white;
         text.fontSize = 30;
         text.bold = true;
