@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Campfire.Engine;
 
@@ -27,6 +28,7 @@ internal sealed class GameFixture : IDisposable
     public static readonly Vector3 OpenSpot = new(-2f, 0f, 8f);
 
     private readonly List<string> expectedLog = new();
+    private readonly ProblemSink problems = new();
     private GameplayWorld? world;
     private bool testFailed;
     private bool disposed;
@@ -39,6 +41,7 @@ internal sealed class GameFixture : IDisposable
         HeadlessHostOptions? options = null, bool placeNightEnemy = false)
     {
         AppDomain.CurrentDomain.FirstChanceException += NoteFailure;
+        Log.AddSink(problems);
         StartFreshRun();
         Host = new HeadlessHost(GameScenes.RegisterAll, options);
         if (tutorialStep is { } step) Host.Store.SetInt("axeequipedflayer", step);
@@ -251,14 +254,25 @@ internal sealed class GameFixture : IDisposable
         if (disposed) return;
         disposed = true;
         Host.Dispose();
+        Log.RemoveSink(problems);
         AppDomain.CurrentDomain.FirstChanceException -= NoteFailure;
         if (testFailed) return;
-        var log = Host.Log;
-        var unexpected = log.Problems.Where(p => !expectedLog.Exists(f => p.message.Contains(f, StringComparison.Ordinal))).ToList();
-        int unseen = log.ProblemCount - log.Problems.Count;
-        if (unexpected.Count == 0 && unseen == 0) return;
-        var lines = unexpected.Select(p => $"[{p.level}] {p.message}");
-        if (unseen > 0) lines = lines.Append($"... and {unseen} more");
-        throw new Xunit.Sdk.XunitException("Unexpected warnings or errors were logged:\n" + string.Join("\n", lines));
+        var unexpected = problems.Lines.Where(p => !expectedLog.Exists(f => p.message.Contains(f, StringComparison.Ordinal))).ToList();
+        if (unexpected.Count == 0) return;
+        throw new Xunit.Sdk.XunitException("Unexpected warnings or errors were logged:\n" +
+            string.Join("\n", unexpected.Select(p => $"[{p.level}] {p.message}")));
+    }
+
+    /// <summary>Every warning and error of the fixture's life, whatever clears the shared memory log meanwhile.</summary>
+    private sealed class ProblemSink : ILogSink
+    {
+        private readonly ConcurrentQueue<LogEntry> lines = new();
+
+        public IEnumerable<LogEntry> Lines => lines;
+
+        public void Write(LogLevel level, string message)
+        {
+            if (level >= LogLevel.Warning) lines.Enqueue(new LogEntry(level, message));
+        }
     }
 }

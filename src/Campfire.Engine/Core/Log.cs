@@ -74,48 +74,25 @@ public static class Log
     }
 }
 
-/// <summary>
-/// Keeps recent lines in memory, and apart from them the first warnings and errors, which many
-/// info lines cannot push out; tests read and clear it.
-/// </summary>
+/// <summary>Keeps recent lines in memory; tests read and clear it.</summary>
 public sealed class MemoryLogSink : ILogSink
 {
     private readonly ConcurrentQueue<LogEntry> lines = new();
-    private readonly ConcurrentQueue<LogEntry> problems = new();
-    private int problemCount;
-
     public int Capacity { get; set; } = 5000;
-
-    /// <summary>How many of the first warnings and errors <see cref="Problems"/> keeps.</summary>
-    public int ProblemCapacity { get; set; } = 200;
 
     public void Write(LogLevel level, string message)
     {
-        var entry = new LogEntry(level, message);
-        lines.Enqueue(entry);
+        lines.Enqueue(new LogEntry(level, message));
         while (lines.Count > Capacity && lines.TryDequeue(out _)) { }
-        if (level < LogLevel.Warning) return;
-        if (Interlocked.Increment(ref problemCount) <= ProblemCapacity) problems.Enqueue(entry);
     }
 
     public IReadOnlyList<LogEntry> Entries => lines.ToArray();
-
-    /// <summary>The first warnings and errors since the last <see cref="Clear"/>, in order.</summary>
-    public IReadOnlyList<LogEntry> Problems => problems.ToArray();
-
-    /// <summary>Every warning and error since the last <see cref="Clear"/>, also those past <see cref="ProblemCapacity"/>.</summary>
-    public int ProblemCount => Volatile.Read(ref problemCount);
 
     public bool Contains(string fragment) => lines.Any(l => l.message.Contains(fragment, StringComparison.Ordinal));
 
     public int Count(string fragment) => lines.Count(l => l.message.Contains(fragment, StringComparison.Ordinal));
 
-    public void Clear()
-    {
-        lines.Clear();
-        problems.Clear();
-        Interlocked.Exchange(ref problemCount, 0);
-    }
+    public void Clear() => lines.Clear();
 }
 
 public sealed class ConsoleLogSink : ILogSink
