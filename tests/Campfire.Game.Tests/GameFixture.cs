@@ -59,9 +59,10 @@ internal sealed class GameFixture : IDisposable
     }
 
     /// <summary>The scene with the weapon of <paramref name="slot"/> in hand, aimed at the tree nearest the camp.</summary>
-    public static (GameFixture h, TreeManager tree) ArmedAtTree(int slot = 0, Action<HeadlessHost>? beforeLoad = null)
+    public static (GameFixture h, TreeManager tree) ArmedAtTree(int slot = 0, Action<HeadlessHost>? beforeLoad = null,
+        int? tutorialStep = TutorialDone)
     {
-        var h = new GameFixture(beforeLoad: host =>
+        var h = new GameFixture(tutorialStep: tutorialStep, beforeLoad: host =>
         {
             host.Store.SetInt("selectedcat", slot);
             beforeLoad?.Invoke(host);

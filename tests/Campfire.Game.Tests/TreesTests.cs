@@ -170,10 +170,7 @@ public class TreesTests
     [InlineData(4, false)]
     public void AFallAsksForTheDropsToBeCollectedOnlyAtTheCollectStep(int? step, bool shown)
     {
-        var (h, tree) = AtTree(host =>
-        {
-            if (step is { } s) host.Store.SetInt("axeequipedflayer", s);
-        });
+        var (h, tree) = GameFixture.ArmedAtTree(0, tutorialStep: step);
         using var _ = h;
         var objectives = ObjectiveManager.instance!;
         Chop(h, 4);
