@@ -149,7 +149,7 @@ internal static class HudBuilder
         var pop = banner.gameObject.AddComponent<Animator>();
         var c = new AnimatorController("Objective");
         c.AddState("Shown");
-        var popnew = c.AddState("Popnew", 0.35f).WithPose(PoseKind.Pop, 0.1f);
+        var popnew = c.AddState(ObjectiveManager.PopState, 0.35f).WithPose(PoseKind.Pop, 0.1f);
         popnew.AddTransition(c.States[0]).AtExitTime();
         pop.controller = c;
         banner.gameObject.SetActive(false);
