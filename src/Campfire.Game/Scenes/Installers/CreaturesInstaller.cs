@@ -4,7 +4,10 @@ using static Campfire.Game.SceneKit;
 
 namespace Campfire.Game;
 
-/// <summary>The creature manager with the night enemy's template and the spawn points it creates creatures at.</summary>
+/// <summary>
+/// The creature manager with the night enemy's template and the spawn points it creates creatures
+/// at. The wolves' and rabbits' templates join the night enemy's under Templates.
+/// </summary>
 internal static class CreaturesInstaller
 {
     public static EnemyManager Install(GameplayWorld world, Scene scene)

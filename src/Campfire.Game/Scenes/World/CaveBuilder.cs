@@ -23,12 +23,12 @@ internal static class CaveBuilder
         // The walls go from below the lowest ground to above the highest, so no hill shows through.
         float low = float.MaxValue, high = float.MinValue;
         for (float x = -halfW; x <= halfW; x += 1f)
-        for (float z = -halfD; z <= halfD; z += 1f)
-        {
-            float h = terrain.SampleHeight(c.X + x, c.Z + z);
-            low = MathF.Min(low, h);
-            high = MathF.Max(high, h);
-        }
+            for (float z = -halfD; z <= halfD; z += 1f)
+            {
+                float h = terrain.SampleHeight(c.X + x, c.Z + z);
+                low = MathF.Min(low, h);
+                high = MathF.Max(high, h);
+            }
         float bottom = low - 1f - mouthY;
         float top = high + GameplayLayout.CaveInnerHeight - mouthY;
         float mid = (bottom + top) * 0.5f, tall = top - bottom;
