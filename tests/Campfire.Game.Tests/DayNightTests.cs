@@ -10,7 +10,7 @@ public class DayNightTests
         public readonly List<float> Days = new();
         public readonly List<float> Nights = new();
 
-        public Events(SurvivalScene s)
+        public Events(GameFixture s)
         {
             var clock = s.Clock;
             clock.OnDayStarted += () => Days.Add(Time.time);
@@ -21,7 +21,7 @@ public class DayNightTests
     [Fact]
     public void FirstNightComesAtSeventyAndAHalfSecondsAndDayTwoAtAHundredAndThirteen()
     {
-        using var s = new SurvivalScene();
+        using var s = new GameFixture();
         var clock = s.Clock;
         var events = new Events(s);
         var day = clock.daySkybox!;
@@ -41,7 +41,7 @@ public class DayNightTests
         Assert.Single(events.Nights);
         Assert.InRange(events.Nights[0], 70.45f, 70.6f);
         Assert.Same(night, RenderSettings.skybox);
-        Assert.Equal(SurvivalSetup.MoonIntensity, s.World.Sun.intensity);
+        Assert.Equal(LightingBuilder.MoonIntensity, s.World.Sun.intensity);
 
         s.Advance(113.5f - s.Time);
         Assert.Single(events.Days);
@@ -50,7 +50,7 @@ public class DayNightTests
         Assert.Equal("Day: 2", s.Hub.dayCounter.text);
         Assert.Equal(1, s.Host.LogCount("Day 2 started!"));
         Assert.Same(day, RenderSettings.skybox);
-        Assert.Equal(SurvivalSetup.SunIntensity, s.World.Sun.intensity);
+        Assert.Equal(LightingBuilder.SunIntensity, s.World.Sun.intensity);
         Assert.Single(events.Nights);
 
         // The blends changed only what was shown: every day and every night look alike.
@@ -64,7 +64,7 @@ public class DayNightTests
     [InlineData(0.5f, 0f, 0, 0, 1, false)]     // day to day: nothing happens
     public void SettingTheClockPastABlendActsAtOnce(float first, float second, int days, int nights, int currentDay, bool night)
     {
-        using var s = new SurvivalScene();
+        using var s = new GameFixture();
         s.Step();
         var events = new Events(s);
         var clock = s.Clock;
@@ -84,7 +84,7 @@ public class DayNightTests
     [InlineData(111.25f / 150f, 0.25f)]  // one that starts halfway into it is half as long
     public void ABlendStartedLateInItsPhaseIsShorter(float timeOfDay, float blendSeconds)
     {
-        using var s = new SurvivalScene();
+        using var s = new GameFixture();
         s.Step();
         var events = new Events(s);
         float start = s.Time;
@@ -96,9 +96,9 @@ public class DayNightTests
     [Fact]
     public void AClockThatStartsAtNightSetsTheNightWhileItStarts()
     {
-        using var s = new SurvivalScene(w => Component.FindObjectOfType<DayNightHandler>()!.currentTimeOfDay = 0.9f);
+        using var s = new GameFixture(afterBuild: w => Component.FindObjectOfType<DayNightHandler>()!.currentTimeOfDay = 0.9f);
         Assert.Same(s.Clock.nightSkybox, RenderSettings.skybox);
-        Assert.Equal(SurvivalSetup.MoonIntensity, s.World.Sun.intensity);
+        Assert.Equal(LightingBuilder.MoonIntensity, s.World.Sun.intensity);
         Assert.Equal("Day: 1", s.Hub.dayCounter!.text);
     }
 
@@ -109,7 +109,7 @@ public class DayNightTests
     [InlineData(0.999f, "23:58")]
     public void TimeStringIsATwentyFourHourClock(float timeOfDay, string expected)
     {
-        using var s = new SurvivalScene();
+        using var s = new GameFixture();
         s.Step();
         s.Run(() => s.Clock.currentTimeOfDay = timeOfDay);
         Assert.Equal(expected, s.Clock.GetTimeString());

@@ -6,7 +6,7 @@ namespace Campfire.Game.Tests;
 public class FireSafeAreaTests
 {
     /// <summary>Keeps the fire burning the way a player would, a log every few seconds.</summary>
-    private static void FeedFor(SurvivalScene s, float seconds)
+    private static void FeedFor(GameFixture s, float seconds)
     {
         for (float t = 0f; t < seconds; t += 3f)
         {
@@ -20,7 +20,7 @@ public class FireSafeAreaTests
     [InlineData(false)]
     public void AnEnemyWalkingIntoTheSafeAreaStopsOnlyWhileTheFireBurns(bool burning)
     {
-        using var s = new SurvivalScene();
+        using var s = new GameFixture();
         s.HoldPlayerAt(s.Camp(0f, -2.5f));
         if (burning)
         {
@@ -55,7 +55,7 @@ public class FireSafeAreaTests
     [Fact]
     public void LeavingTheSafeAreaSetsTheNightEnemiesChasingEvenByTheFire()
     {
-        using var s = new SurvivalScene();
+        using var s = new GameFixture();
         s.TeleportPlayer(s.Camp(0f, -2.5f));
         var first = s.PlaceEnemy(s.World.EnemySpawnPoint.position);
         var second = s.PlaceEnemy(s.World.EnemySpawnPoint.position + new Vector3(2f, 0f, 0f));
@@ -77,7 +77,7 @@ public class FireSafeAreaTests
     [Fact]
     public void AnEnemyAlreadyInsideWhenTheFireLightsIsHeldOnlyThroughItsSlot()
     {
-        using var s = new SurvivalScene();
+        using var s = new GameFixture();
         s.HoldPlayerAt(s.Camp(0f, -9f));
         var slotted = s.PlaceEnemy(s.Camp(2.5f, 0f));
         // A second "enemy" standing in the safe area that no slot holds.

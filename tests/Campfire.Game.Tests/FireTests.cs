@@ -5,12 +5,12 @@ namespace Campfire.Game.Tests;
 
 public class FireTests
 {
-    private static GameObject Burning(SurvivalScene s) => s.World.Fire.transform.Find("Burning")!.gameObject;
+    private static GameObject Burning(GameFixture s) => s.World.Fire.transform.Find("Burning")!.gameObject;
 
     [Fact]
     public void FireStartsOutAndTheFirstFrameAfterALogLightsIt()
     {
-        using var s = new SurvivalScene();
+        using var s = new GameFixture();
         s.Step();
         var fire = s.Fire;
         var effects = s.Host.Runtime.GetSystem<EffectsSystem>();
@@ -43,7 +43,7 @@ public class FireTests
     [Fact]
     public void OneLogHoldsTheNightEnemyOffForAboutTenSeconds()
     {
-        using var s = new SurvivalScene();
+        using var s = new GameFixture();
         s.Step();
         var enemy = s.PlaceEnemy(s.World.EnemySpawnPoint.position);
         s.Step();
@@ -72,7 +72,7 @@ public class FireTests
     [InlineData(40, 3, 70)]
     public void FuelAddsItsStrengthUpToAHundred(int before, int logs, int after)
     {
-        using var s = new SurvivalScene();
+        using var s = new GameFixture();
         s.Step();
         s.Run(() =>
         {
@@ -85,7 +85,7 @@ public class FireTests
     [Fact]
     public void TenLogsLevelTheFireUpWhichPutsItOut()
     {
-        using var s = new SurvivalScene();
+        using var s = new GameFixture();
         s.Step();
         var enemy = s.PlaceEnemy(s.World.EnemySpawnPoint.position);
         var fire = s.Fire;
@@ -121,7 +121,7 @@ public class FireTests
     [Fact]
     public void FuelDuringABurstAddsStrengthWithoutAnotherBurst()
     {
-        using var s = new SurvivalScene();
+        using var s = new GameFixture();
         s.Step();
         var fire = s.Fire;
         s.Run(() =>
@@ -144,7 +144,7 @@ public class FireTests
     [Fact]
     public void APickableThrownIntoTheFireBurnsOnEveryEntry()
     {
-        using var s = new SurvivalScene();
+        using var s = new GameFixture();
         s.Step();
         var inFire = s.World.Fire.transform.position + new Vector3(0f, 0.6f, 0f);
         var aside = s.World.Fire.transform.position + new Vector3(3f, 0.6f, 0f);

@@ -5,13 +5,13 @@ namespace Campfire.Game.Tests;
 
 public class HandsTests
 {
-    private const float Frame = HandsWorld.Frame;
+    private const float Frame = GameFixture.Frame;
 
-    private static HandsWorld WithWeapon(int slot) =>
-        new(beforeLoad: host => host.Store.SetInt(PlayerInteraction.SelectedWeaponKey, slot));
+    private static GameFixture WithWeapon(int slot) =>
+        new(beforeLoad: host => host.Store.SetInt("selectedcat", slot));
 
     /// <summary>Steps until the tree's hit count changes or the time runs out; returns the game times of each new hit.</summary>
-    private static List<float> HitTimes(HandsWorld h, TreeManager tree, float seconds)
+    private static List<float> HitTimes(GameFixture h, TreeManager tree, float seconds)
     {
         var times = new List<float>();
         int hits = tree.currentHits;
@@ -32,7 +32,7 @@ public class HandsTests
         Assert.All(hands.allAxes, m => Assert.False(m.activeSelf));
         Assert.False(h.Shown(hands.btnAxeCut));
 
-        h.Press(HandsSetup.EquipKey);
+        h.Press(ControlButtons.EquipKey);
         Assert.True(hands.isAxeEquipped);
         Assert.True(h.Shown(hands.allAxes[2]));
         Assert.Single(hands.allAxes, m => m.activeSelf);
@@ -40,7 +40,7 @@ public class HandsTests
         Assert.Equal("Popup", hands.allAxes[2].GetComponent<Animator>()!.GetCurrentAnimatorStateInfo(0).name);
 
         h.Step(30);
-        h.Press(HandsSetup.EquipKey);
+        h.Press(ControlButtons.EquipKey);
         Assert.False(hands.isAxeEquipped);
         Assert.All(hands.allAxes, m => Assert.False(m.activeSelf));
         Assert.False(h.Shown(hands.btnAxeCut));
@@ -51,33 +51,33 @@ public class HandsTests
     [InlineData(7, 7)]
     [InlineData(9, 9)]
     [InlineData(-1, 0)]
-    [InlineData(HandsSetup.WeaponSlots, 0)]
+    [InlineData(WeaponModelsBuilder.WeaponSlots, 0)]
     [InlineData(int.MaxValue, 0)]
     public void StoredWeaponOutsideTheSlotsFallsBackToTheFirst(int stored, int inHand)
     {
         using var h = WithWeapon(stored);
         Assert.Equal(inHand, h.Hands.selectedWeapon);
-        h.Press(HandsSetup.EquipKey);
+        h.Press(ControlButtons.EquipKey);
         Assert.True(h.Shown(h.Hands.allAxes[inHand]));
     }
 
     [Theory]
-    [InlineData(0, HandsSetup.AxeSwingState)]
-    [InlineData(3, HandsSetup.AxeSwingState)]
-    [InlineData(4, HandsSetup.SwordSwingState)]
-    [InlineData(7, HandsSetup.ChainsawSwingState)]
-    [InlineData(8, HandsSetup.SwordSwingState)]
+    [InlineData(0, WeaponModelsBuilder.AxeSwingState)]
+    [InlineData(3, WeaponModelsBuilder.AxeSwingState)]
+    [InlineData(4, WeaponModelsBuilder.SwordSwingState)]
+    [InlineData(7, WeaponModelsBuilder.ChainsawSwingState)]
+    [InlineData(8, WeaponModelsBuilder.SwordSwingState)]
     public void EveryWeaponSlotHasAModelWithItsSwingAndItsSounds(int slot, string swing)
     {
         using var h = WithWeapon(slot);
         var hands = h.Hands;
-        Assert.Equal(HandsSetup.WeaponSlots, hands.allAxes.Count);
+        Assert.Equal(WeaponModelsBuilder.WeaponSlots, hands.allAxes.Count);
         Assert.Equal(swing, hands.axeAnimations[slot]);
-        h.Press(HandsSetup.EquipKey);
+        h.Press(ControlButtons.EquipKey);
         h.Step(30);
 
         var sounds = hands.allAxes[slot].GetComponent<AxeSoundEvents>()!;
-        h.Press(HandsSetup.CutKey);
+        h.Press(ControlButtons.CutKey);
         var animator = hands.allAxes[slot].GetComponent<Animator>()!;
         Assert.Equal(swing, animator.GetCurrentAnimatorStateInfo(0).name);
         bool swung = false;
@@ -95,18 +95,18 @@ public class HandsTests
     [Fact]
     public void AnAxeCutHitsTheTree0Point2SecondsAfterThePressAndTwoQuickPressesGiveTwoHits()
     {
-        var (h, tree) = HandsWorld.ArmedAtTree(0);
+        var (h, tree) = GameFixture.ArmedAtTree(0);
         using var _ = h;
 
-        h.Press(HandsSetup.CutKey);
+        h.Press(ControlButtons.CutKey);
         float pressed = h.Host.Time;
         var times = HitTimes(h, tree, 0.5f);
         Assert.Single(times);
         Assert.InRange(times[0] - pressed, 0.2f - 0.001f, 0.2f + Frame + 0.001f);
 
-        h.Press(HandsSetup.CutKey);
+        h.Press(ControlButtons.CutKey);
         h.Step(3);
-        h.Press(HandsSetup.CutKey);
+        h.Press(ControlButtons.CutKey);
         Assert.Equal(2, HitTimes(h, tree, 0.5f).Count);
         Assert.Equal(3, tree.currentHits);
     }
@@ -114,9 +114,9 @@ public class HandsTests
     [Fact]
     public void LookingAwayBeforeTheHitLandsSavesTheTree()
     {
-        var (h, tree) = HandsWorld.ArmedAtTree(1);
+        var (h, tree) = GameFixture.ArmedAtTree(1);
         using var _ = h;
-        h.Press(HandsSetup.CutKey);
+        h.Press(ControlButtons.CutKey);
         h.LookAway();
         h.Advance(0.5f);
         Assert.Equal(0, tree.currentHits);
@@ -125,13 +125,13 @@ public class HandsTests
     [Fact]
     public void ChainsawFellsAStandingTreeWithFourTimedHitsAndIgnoresPressesMeanwhile()
     {
-        var (h, tree) = HandsWorld.ArmedAtTree(PlayerInteraction.ChainsawIndex);
+        var (h, tree) = GameFixture.ArmedAtTree(PlayerInteraction.ChainsawIndex);
         using var _ = h;
 
-        h.Press(HandsSetup.CutKey);
+        h.Press(ControlButtons.CutKey);
         float pressed = h.Host.Time;
         var times = HitTimes(h, tree, 0.5f);
-        h.Press(HandsSetup.CutKey); // swings, adds no hit
+        h.Press(ControlButtons.CutKey); // swings, adds no hit
         times.AddRange(HitTimes(h, tree, 2.5f));
 
         var expected = new[] { 0.2f, 1.0f, 1.8f, 2.6f };
@@ -144,11 +144,11 @@ public class HandsTests
     [Fact]
     public void ChainsawHitsLandOnWhicheverTreeIsAimedAtWhenTheyLand()
     {
-        var (h, first) = HandsWorld.ArmedAtTree(PlayerInteraction.ChainsawIndex);
+        var (h, first) = GameFixture.ArmedAtTree(PlayerInteraction.ChainsawIndex);
         using var _ = h;
         var second = h.World.Trees.Select(t => t.GetComponent<TreeManager>()!).Where(t => t != first)
             .OrderBy(t => Vector3.Distance(t.transform.position, first.transform.position)).First();
-        h.Press(HandsSetup.CutKey);
+        h.Press(ControlButtons.CutKey);
         h.Advance(1.2f);
         Assert.Equal(2, first.currentHits);
 
@@ -173,12 +173,12 @@ public class HandsTests
             "wolf" => (GameTags.Wolf, typeof(WolfController)),
             _ => (GameTags.WolfCave, typeof(WolfCaveController)),
         };
-        var go = h.PlaceCreature(tag, type, HandsWorld.OpenSpot);
+        var go = h.PlaceCreature(tag, type, GameFixture.OpenSpot);
         h.AimAt(go.transform.position + new Vector3(0f, 0.6f, 0f), h.World.Fire.transform.position);
-        h.Press(HandsSetup.EquipKey);
+        h.Press(ControlButtons.EquipKey);
         h.Step();
         int before = Health(go);
-        h.Press(HandsSetup.CutKey);
+        h.Press(ControlButtons.CutKey);
         Assert.Equal(before - damage, Health(go));
     }
 
@@ -192,17 +192,17 @@ public class HandsTests
     public void AWolfAimedAtJustBeforeATreeTakesTheCutTooAtAnyDistance()
     {
         using var h = WithWeapon(0);
-        var wolf = h.PlaceCreature(GameTags.Wolf, typeof(WolfController), HandsWorld.OpenSpot);
+        var wolf = h.PlaceCreature(GameTags.Wolf, typeof(WolfController), GameFixture.OpenSpot);
         h.AimAt(wolf.transform.position + new Vector3(0f, 0.6f, 0f), h.World.Fire.transform.position);
         h.Step();
         var tree = h.NearestTree();
         h.AimAtTree(tree);
-        h.Press(HandsSetup.EquipKey);
+        h.Press(ControlButtons.EquipKey);
         h.Step();
         Assert.Same(wolf, h.Hands.currentInteractable);
         Assert.True(Vector3.Distance(wolf.transform.position, h.World.Player.transform.position) > h.Hands.interactionDistance);
 
-        h.Press(HandsSetup.CutKey);
+        h.Press(ControlButtons.CutKey);
         h.Advance(0.3f);
         Assert.Equal(75, wolf.GetComponent<WolfController>()!.currentHealth);
         Assert.Equal(1, tree.currentHits);
@@ -213,12 +213,12 @@ public class HandsTests
     {
         using var h = WithWeapon(0);
         var hands = h.Hands;
-        h.Press(HandsSetup.EquipKey);
-        h.Press(HandsSetup.EquipKey);
+        h.Press(ControlButtons.EquipKey);
+        h.Press(ControlButtons.EquipKey);
         Assert.False(hands.isAxeEquipped);
 
         h.Host.SetTimeScale(0f);
-        h.Host.Store.SetInt(PlayerInteraction.SelectedWeaponKey, 5);
+        h.Host.Store.SetInt("selectedcat", 5);
         h.Host.Run(hands.AssignAxeonShop);
         Assert.Equal(1f, h.Host.Clock.timeScale);
         Assert.Equal(5, hands.selectedWeapon);
@@ -227,25 +227,25 @@ public class HandsTests
         Assert.True(h.Shown(hands.btnAxeCut));
         Assert.False(hands.isAxeEquipped);
 
-        h.Press(HandsSetup.EquipKey);
+        h.Press(ControlButtons.EquipKey);
         Assert.True(h.Shown(hands.allAxes[5]));
-        h.Press(HandsSetup.EquipKey);
+        h.Press(ControlButtons.EquipKey);
         Assert.False(h.Shown(hands.allAxes[5]));
     }
 
     [Fact]
     public void ControlButtonsCarryTheirKeys()
     {
-        using var h = new HandsWorld();
+        using var h = new GameFixture();
         var hands = h.Hands;
         var keys = new (Selectable? button, Key key)[]
         {
-            (hands.btnAxeCut?.GetComponent<Button>(), HandsSetup.CutKey),
-            (hands.btnWoodlog?.GetComponent<Button>(), HandsSetup.WoodKey),
-            (hands.btnKeyCave?.GetComponent<Button>(), HandsSetup.KeyCaveKey),
-            (hands.grabButton, HandsSetup.GrabKey),
-            (hands.inventoryPickableButton, HandsSetup.PickUpKey),
-            (hands.throwButton, HandsSetup.ThrowKey),
+            (hands.btnAxeCut?.GetComponent<Button>(), ControlButtons.CutKey),
+            (hands.btnWoodlog?.GetComponent<Button>(), ControlButtons.WoodKey),
+            (hands.btnKeyCave?.GetComponent<Button>(), ControlButtons.KeyCaveKey),
+            (hands.grabButton, ControlButtons.GrabKey),
+            (hands.inventoryPickableButton, ControlButtons.PickUpKey),
+            (hands.throwButton, ControlButtons.ThrowKey),
         };
         foreach (var (button, key) in keys)
         {
@@ -262,6 +262,33 @@ public class HandsTests
         }
         var moving = new[] { Key.W, Key.A, Key.S, Key.D, Key.Escape, Key.Tab, Key.LeftShift };
         Assert.DoesNotContain(keys, k => moving.Contains(k.key));
-        Assert.DoesNotContain(HandsSetup.EquipKey, moving);
+        Assert.DoesNotContain(ControlButtons.EquipKey, moving);
+    }
+
+    [Fact]
+    public void TheControlRegistryReachesEveryButtonTheHandsUseByItsName()
+    {
+        using var h = new GameFixture();
+        var controls = h.World.Controls;
+        var hands = h.Hands;
+        var byName = new (string name, GameObject? used)[]
+        {
+            ("BtnAxeEquip", hands.flayerAxe?.transform.parent?.gameObject),
+            ("BtnAxeCut", hands.btnAxeCut),
+            ("BtnWoodlog", hands.btnWoodlog),
+            ("BtnGrab", hands.grabButton?.gameObject),
+            ("BtnThrow", hands.throwButton?.gameObject),
+            ("BtnPickUp", hands.inventoryPickableButton?.gameObject),
+            ("BtnKeyCave", hands.btnKeyCave),
+        };
+        Assert.Equal(byName.Select(b => b.name), controls.All.Select(b => b.gameObject.name));
+        foreach (var (name, used) in byName)
+        {
+            Assert.Same(used, controls[name].gameObject);
+            Assert.True(controls.TryGet(name, out var found));
+            Assert.Same(found, controls[name]);
+        }
+        Assert.False(controls.TryGet("BtnJump", out _));
+        Assert.Throws<KeyNotFoundException>(() => controls["BtnJump"]);
     }
 }

@@ -6,7 +6,7 @@ public class HealthTests
 {
     public enum Blow { Strike, Bite }
 
-    private static void Land(SurvivalScene s, Blow blow, int damage) => s.Run(() =>
+    private static void Land(GameFixture s, Blow blow, int damage) => s.Run(() =>
     {
         if (blow == Blow.Strike) s.Health.ApplyDamage(damage);
         else s.Health.ApplyDamageImmediately(damage);
@@ -21,7 +21,7 @@ public class HealthTests
     public void TwoHitsInsideFiveSecondsTakeOne(Blow first, int firstDamage, Blow second, int secondDamage, float after,
         int health)
     {
-        using var s = new SurvivalScene();
+        using var s = new GameFixture();
         s.Step();
         Land(s, first, firstDamage);
         s.Advance(after);
@@ -36,7 +36,7 @@ public class HealthTests
     [InlineData(Blow.Bite, 0.1f)]
     public void TheHitOverlayShowsForHalfASecondAfterItsDelay(Blow blow, float delay)
     {
-        using var s = new SurvivalScene();
+        using var s = new GameFixture();
         s.Step();
         var overlay = s.Health.hitScreenEffect!;
         Land(s, blow, 10);
@@ -53,7 +53,7 @@ public class HealthTests
     [Fact]
     public void ABiteInsideTheGateNeverStartsItsOverlay()
     {
-        using var s = new SurvivalScene();
+        using var s = new GameFixture();
         s.Step();
         var overlay = s.Health.hitScreenEffect!;
         Land(s, Blow.Strike, 20);
@@ -70,7 +70,7 @@ public class HealthTests
     [InlineData(10, 20, "-10")]
     public void AFatalHitShowsWhatIsLeftAndOpensTheFailPanel(int before, int damage, string shown)
     {
-        using var s = new SurvivalScene();
+        using var s = new GameFixture();
         s.Step();
         s.Run(() => s.Health.currentHealth = before);
         Land(s, Blow.Strike, damage);
@@ -87,7 +87,7 @@ public class HealthTests
     [Fact]
     public void AFailedVisitAsksForTheFailPanelOnlyOnce()
     {
-        using var s = new SurvivalScene();
+        using var s = new GameFixture();
         s.Step();
         s.Run(() => s.Health.currentHealth = 10);
         Land(s, Blow.Strike, 20);
@@ -114,7 +114,7 @@ public class HealthTests
     [InlineData(100, 10, 100, false)]
     public void HealingStopsAtTheTopAndPlaysTheHealEffectWhenItHeals(int before, int amount, int after, bool heals)
     {
-        using var s = new SurvivalScene();
+        using var s = new GameFixture();
         s.Step();
         var effect = PlayerInteraction.instance!.healParticle!;
         s.Run(() =>

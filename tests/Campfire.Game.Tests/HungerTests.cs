@@ -4,9 +4,9 @@ namespace Campfire.Game.Tests;
 
 public class HungerTests
 {
-    private static bool Warning(SurvivalScene s) => s.Hunger.hungerLowIndicator!.activeSelf;
+    private static bool Warning(GameFixture s) => s.Hunger.hungerLowIndicator!.activeSelf;
 
-    private static bool LowEnergyLoops(SurvivalScene s)
+    private static bool LowEnergyLoops(GameFixture s)
     {
         var main = s.Sounds.auMain!;
         return main.isPlaying && main.loop && ReferenceEquals(main.clip, s.Sounds.lowEnergy);
@@ -15,9 +15,9 @@ public class HungerTests
     [Fact]
     public void FullMeterEmptiesInThreeHundredSecondsWarningAtItsThreshold()
     {
-        using var s = new SurvivalScene();
+        using var s = new GameFixture();
         var hunger = s.Hunger;
-        Assert.Equal(SurvivalSetup.HungerWarning, hunger.indicatingValue);
+        Assert.Equal(20, hunger.indicatingValue);
         Assert.Equal("100%", hunger.hungerText!.text);
 
         // A tick every 3 s: 80 of them bring it to the warning value, 100 empty it. Each wait
@@ -56,7 +56,7 @@ public class HungerTests
     [InlineData(50, 14, 64)]
     public void EatingRaisesTheMeterUpToItsTopAndAlwaysSoundsTheBite(int before, int amount, int after)
     {
-        using var s = new SurvivalScene();
+        using var s = new GameFixture();
         s.Step();
         var hunger = s.Hunger;
         s.Run(() =>
@@ -73,7 +73,7 @@ public class HungerTests
     [Fact]
     public void EatingAboveTheWarningStopsTheLoopAndTheNextLowSpellStartsItAgain()
     {
-        using var s = new SurvivalScene();
+        using var s = new GameFixture();
         s.Step();
         var hunger = s.Hunger;
 
@@ -102,7 +102,7 @@ public class HungerTests
     [InlineData(0.5f, 0)]
     public void OnlyTheWholePartOfTheRateCounts(float rate, int perTick)
     {
-        using var s = new SurvivalScene(w => w.Player.GetComponent<HungerManager>()!.hungerDecreaseRate = rate);
+        using var s = new GameFixture(afterBuild: w => w.Player.GetComponent<HungerManager>()!.hungerDecreaseRate = rate);
         s.Advance(3.05f);
         Assert.Equal(100 - perTick, s.Hunger.currentHunger);
     }
@@ -110,7 +110,7 @@ public class HungerTests
     [Fact]
     public void AMeterEmptyOnLoadOpensTheFailPanelAtOnce()
     {
-        using var s = new SurvivalScene(w => w.Player.GetComponent<HungerManager>()!.currentHunger = 0);
+        using var s = new GameFixture(afterBuild: w => w.Player.GetComponent<HungerManager>()!.currentHunger = 0);
         Assert.True(s.Hub.failPanel!.activeSelf);
         Assert.Equal(0f, s.Host.Runtime.Clock.timeScale);
     }

@@ -5,17 +5,17 @@ namespace Campfire.Game.Tests;
 
 public class InventoryTests
 {
-    private static void AimAtFire(HandsWorld h) =>
+    private static void AimAtFire(GameFixture h) =>
         h.AimAt(h.World.Fire.transform.position + new Vector3(0f, 0.4f, 0f), GameplayLayout.PlayerStart);
 
-    private static void GiveLogs(HandsWorld h, int logs) => h.Host.Run(() => h.Inventory.AddWoodLogonReward(logs));
+    private static void GiveLogs(GameFixture h, int logs) => h.Host.Run(() => h.Inventory.AddWoodLogonReward(logs));
 
     [Fact]
     public void AFreshInstallStartsWithNoWoodAndStoresIt()
     {
-        using var h = new HandsWorld();
-        Assert.True(h.Host.Store.HasKey(InventoryManager.WoodLogKey));
-        Assert.Equal(0, h.Host.Store.GetInt(InventoryManager.WoodLogKey, -1));
+        using var h = new GameFixture();
+        Assert.True(h.Host.Store.HasKey("WoodLogCounter"));
+        Assert.Equal(0, h.Host.Store.GetInt("WoodLogCounter", -1));
         Assert.Equal(0, h.Inventory.woodLogCounter);
         Assert.Equal("0", h.Inventory.woodLogText!.text);
     }
@@ -26,15 +26,15 @@ public class InventoryTests
         var folder = Path.Combine(Path.GetTempPath(), "campfire-inventory-" + Guid.NewGuid().ToString("N"));
         try
         {
-            using (var h = new HandsWorld(new HeadlessHostOptions { DataFolder = folder }))
+            using (var h = new GameFixture(options: new HeadlessHostOptions { DataFolder = folder }))
             {
-                var log = h.PlaceDrop(apple: false, HandsWorld.OpenSpot);
+                var log = h.PlaceDrop(apple: false, GameFixture.OpenSpot);
                 h.AimAt(log.transform.position, h.World.Fire.transform.position);
                 h.Step();
-                h.Press(HandsSetup.PickUpKey);
+                h.Press(ControlButtons.PickUpKey);
                 h.Advance(1f);
                 Assert.Equal(1, h.Inventory.woodLogCounter);
-                Assert.Equal(1, h.Host.Store.GetInt(InventoryManager.WoodLogKey));
+                Assert.Equal(1, h.Host.Store.GetInt("WoodLogCounter"));
                 Assert.Equal("1", h.Inventory.woodLogText!.text);
 
                 // Restart of the scene: the managers of the old one are gone, the new ones register.
@@ -42,7 +42,7 @@ public class InventoryTests
                 h.Step();
                 Assert.Equal(1, InventoryManager.instance!.woodLogCounter);
             }
-            using (var again = new HandsWorld(new HeadlessHostOptions { DataFolder = folder }))
+            using (var again = new GameFixture(options: new HeadlessHostOptions { DataFolder = folder }))
             {
                 Assert.Equal(1, again.Inventory.woodLogCounter);
                 Assert.Equal("1", again.Inventory.woodLogText!.text);
@@ -61,7 +61,7 @@ public class InventoryTests
     [InlineData("at the fire", 1)]
     public void TheWoodButtonFeedsOnlyTheFireThePlayerFaces(string where, int logs)
     {
-        using var h = new HandsWorld();
+        using var h = new GameFixture();
         GiveLogs(h, logs);
         var objectives = ObjectiveManager.instance!;
         int strength = h.Fire.fireStrength;
@@ -74,13 +74,13 @@ public class InventoryTests
         h.Step();
         h.Host.Log.Clear();
 
-        h.Press(HandsSetup.WoodKey);
+        h.Press(ControlButtons.WoodKey);
         switch (where)
         {
             case "facing a tree":
-                Assert.Equal(PlayerInteraction.NotFacingFireText, objectives.messageText!.text);
+                Assert.Equal("Make sure you're facing fireplace to add wood", objectives.messageText!.text);
                 Assert.True(h.Shown(objectives.messageImage));
-                Assert.True(h.Host.LogContains(PlayerInteraction.NotFacingFireLog));
+                Assert.True(h.Host.LogContains("Make sure you're facing the fire to add wood"));
                 Assert.Equal(logs, h.Inventory.woodLogCounter);
                 Assert.Equal(strength, h.Fire.fireStrength);
                 Assert.Equal(1f, h.Host.Clock.timeScale);
@@ -90,8 +90,8 @@ public class InventoryTests
                 Assert.Equal(logs, h.Inventory.woodLogCounter);
                 break;
             case "at the fire without wood":
-                Assert.Equal(PlayerInteraction.NoWoodText, objectives.messageText!.text);
-                Assert.True(h.Host.LogContains(PlayerInteraction.NoWoodLog));
+                Assert.Equal("Not Enough Wood Available", objectives.messageText!.text);
+                Assert.True(h.Host.LogContains("Button Cliclked"));
                 Assert.Equal(0f, h.Host.Clock.timeScale);
                 Assert.Equal(strength, h.Fire.fireStrength);
                 // The message waits for the game to go on again.
@@ -100,7 +100,7 @@ public class InventoryTests
                 break;
             default:
                 Assert.Equal(0, h.Inventory.woodLogCounter);
-                Assert.Equal(0, h.Host.Store.GetInt(InventoryManager.WoodLogKey));
+                Assert.Equal(0, h.Host.Store.GetInt("WoodLogCounter"));
                 Assert.Equal(strength + h.Fire.fuelStrength, h.Fire.fireStrength);
                 Assert.False(h.Shown(objectives.messageImage));
                 Assert.Equal(1f, h.Host.Clock.timeScale);
@@ -111,14 +111,14 @@ public class InventoryTests
     [Fact]
     public void ThreeLogsFeedTheFireThreeTimesAndTheFourthPressOpensTheShop()
     {
-        using var h = new HandsWorld();
+        using var h = new GameFixture();
         GiveLogs(h, 3);
         AimAtFire(h);
         h.Step();
         Assert.Equal(Color.red, h.Crosshair);
         for (int i = 0; i < 3; i++)
         {
-            h.Press(HandsSetup.WoodKey);
+            h.Press(ControlButtons.WoodKey);
             h.Step();
         }
         Assert.Equal(0, h.Inventory.woodLogCounter);
@@ -126,8 +126,8 @@ public class InventoryTests
         Assert.Equal(Color.white, h.Crosshair);
         Assert.Equal(1f, h.Host.Clock.timeScale);
 
-        h.Press(HandsSetup.WoodKey);
-        Assert.Equal(PlayerInteraction.NoWoodText, ObjectiveManager.instance!.messageText!.text);
+        h.Press(ControlButtons.WoodKey);
+        Assert.Equal("Not Enough Wood Available", ObjectiveManager.instance!.messageText!.text);
         Assert.Equal(0f, h.Host.Clock.timeScale);
         var shop = UIHandler.instance!.shopPanel!;
         Assert.True(shop.activeInHierarchy);
@@ -141,12 +141,12 @@ public class InventoryTests
     [Fact]
     public void AWoodRewardAddsTenWithOneCollectSoundAndRemovingFromNoneIsIgnored()
     {
-        using var h = new HandsWorld();
+        using var h = new GameFixture();
         var inventory = h.Inventory;
         int sounds = inventory.au!.oneShotCount;
         h.Host.Run(() => inventory.AddWoodLogonReward(InventoryManager.RewardLogs));
         Assert.Equal(10, inventory.woodLogCounter);
-        Assert.Equal(10, h.Host.Store.GetInt(InventoryManager.WoodLogKey));
+        Assert.Equal(10, h.Host.Store.GetInt("WoodLogCounter"));
         Assert.Equal(sounds + 1, inventory.au.oneShotCount);
         Assert.Equal("10", inventory.woodLogText!.text);
 
@@ -155,13 +155,13 @@ public class InventoryTests
             for (int i = 0; i < 12; i++) inventory.RemoveWoodLog();
         });
         Assert.Equal(0, inventory.woodLogCounter);
-        Assert.Equal(0, h.Host.Store.GetInt(InventoryManager.WoodLogKey));
+        Assert.Equal(0, h.Host.Store.GetInt("WoodLogCounter"));
     }
 
     [Fact]
     public void AStoredCountBelowNoneReadsAsNone()
     {
-        using var h = new HandsWorld(beforeLoad: host => host.Store.SetInt(InventoryManager.WoodLogKey, -5));
+        using var h = new GameFixture(beforeLoad: host => host.Store.SetInt("WoodLogCounter", -5));
         Assert.Equal(0, h.Inventory.woodLogCounter);
         AimAtFire(h);
         h.Step();

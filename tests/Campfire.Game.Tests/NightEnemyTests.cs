@@ -6,10 +6,10 @@ namespace Campfire.Game.Tests;
 public class NightEnemyTests
 {
     /// <summary>The player held on the camp ground, south of the fire, out of the safe area.</summary>
-    private static Vector3 PlayerSpot(SurvivalScene s) => s.Camp(0f, -8f);
+    private static Vector3 PlayerSpot(GameFixture s) => s.Camp(0f, -8f);
 
     /// <summary>A night enemy <paramref name="distance"/> metres behind the held player (in −Z), facing it.</summary>
-    private static EnemyBehavior EnemyBehindPlayer(SurvivalScene s, float distance)
+    private static EnemyBehavior EnemyBehindPlayer(GameFixture s, float distance)
     {
         s.HoldPlayerAt(PlayerSpot(s));
         var enemy = s.PlaceEnemy(PlayerSpot(s) - new Vector3(0f, 0f, distance));
@@ -20,7 +20,7 @@ public class NightEnemyTests
     }
 
     /// <summary>Puts the enemy that far behind the player for the coming frame (the agent moves it only after Update).</summary>
-    private static void SetDistance(SurvivalScene s, EnemyBehavior enemy, float distance) =>
+    private static void SetDistance(GameFixture s, EnemyBehavior enemy, float distance) =>
         s.Run(() => enemy.transform.position = PlayerSpot(s) - new Vector3(0f, 0f, distance));
 
     private static bool Moving(Animator a, string name) =>
@@ -35,7 +35,7 @@ public class NightEnemyTests
     [InlineData(true, 2.01f, false)]
     public void AttacksAtOneAndAHalfHoldsToTwoAndReleasesBeyond(bool attackingBefore, float distance, bool attacking)
     {
-        using var s = new SurvivalScene();
+        using var s = new GameFixture();
         var enemy = EnemyBehindPlayer(s, 5f);
         var animator = enemy.GetComponent<Animator>()!;
         var agent = enemy.GetComponent<NavMeshAgent>()!;
@@ -63,7 +63,7 @@ public class NightEnemyTests
     [Fact]
     public void AContinuousAttackCostsTwentyEveryFiveSecondsWithTheWolvesSharingTheGate()
     {
-        using var s = new SurvivalScene();
+        using var s = new GameFixture();
         var enemy = EnemyBehindPlayer(s, 1f);
         Assert.True(enemy.isAttacking);
         Assert.Equal(80, s.Health.currentHealth);
@@ -80,7 +80,7 @@ public class NightEnemyTests
     [InlineData(1.8f, true)]
     public void WhenTheChaseComesBackAHeldAttackStrikesOnlyWithinRange(float distance, bool strikes)
     {
-        using var s = new SurvivalScene();
+        using var s = new GameFixture();
         var enemy = EnemyBehindPlayer(s, 1f);
         Assert.Equal(80, s.Health.currentHealth);
 
@@ -106,7 +106,7 @@ public class NightEnemyTests
     [Fact]
     public void HeldByTheFireItTurnsToFaceThePlayerAndDoesNotAttack()
     {
-        using var s = new SurvivalScene();
+        using var s = new GameFixture();
         s.HoldPlayerAt(PlayerSpot(s));
         var enemy = s.PlaceEnemy(PlayerSpot(s) - new Vector3(0f, 0f, 1.2f));
         s.Run(() =>
@@ -120,7 +120,7 @@ public class NightEnemyTests
         // Each frame it turns by lookAtSpeed × frame time of the way that is left.
         float left = Mathf.Angle(before, Mathf.LookRotation(Vector3.UnitZ));
         float turned = Mathf.Angle(before, enemy.transform.rotation);
-        Assert.InRange(turned, left * 2f * SurvivalScene.Frame * 0.9f, left * 2f * SurvivalScene.Frame * 1.1f);
+        Assert.InRange(turned, left * 2f * GameFixture.Frame * 0.9f, left * 2f * GameFixture.Frame * 1.1f);
 
         s.Advance(4f);
         Assert.True(Vector3.Dot(enemy.transform.forward, Vector3.UnitZ) > 0.98f);
@@ -135,7 +135,7 @@ public class NightEnemyTests
     [InlineData(10, 1)]
     public void DiesAtTheHitItsHealthGives(int maxHealth, int hitsToDie)
     {
-        using var s = new SurvivalScene();
+        using var s = new GameFixture();
         s.HoldPlayerAt(PlayerSpot(s));
         var enemy = s.PlaceEnemy(PlayerSpot(s) - new Vector3(0f, 0f, 30f));
         s.Run(() => enemy.maxHealth = maxHealth);
@@ -170,29 +170,29 @@ public class NightEnemyTests
     [Fact]
     public void HitsInsideItsGateAreIgnored()
     {
-        using var s = new SurvivalScene();
+        using var s = new GameFixture();
         var enemy = s.PlaceEnemy(s.World.EnemySpawnPoint.position);
         s.Step();
         var animator = enemy.GetComponent<Animator>()!;
         s.Run(() => enemy.Damage(10));
         s.Advance(0.5f);
         s.Run(() => enemy.Damage(10)); // ignored: no damage, and "Hit" is not renewed
-        Assert.Equal(SurvivalSetup.NightEnemyHealth - 10, enemy.currentHealth);
+        Assert.Equal(NightEnemyTemplate.NightEnemyHealth - 10, enemy.currentHealth);
         s.Advance(0.45f);
         Assert.False(animator.GetBool("Hit"), "the flinch ends 0.9 s after the accepted hit");
         s.Advance(0.2f);
         s.Run(() => enemy.Damage(10)); // 1.15 s after the first: still inside
-        Assert.Equal(SurvivalSetup.NightEnemyHealth - 10, enemy.currentHealth);
+        Assert.Equal(NightEnemyTemplate.NightEnemyHealth - 10, enemy.currentHealth);
         s.Advance(0.5f);
         s.Run(() => enemy.Damage(10)); // 1.65 s: accepted
-        Assert.Equal(SurvivalSetup.NightEnemyHealth - 20, enemy.currentHealth);
+        Assert.Equal(NightEnemyTemplate.NightEnemyHealth - 20, enemy.currentHealth);
         Assert.True(animator.GetBool("Hit"));
     }
 
     [Fact]
     public void SentBackItWalksToItsSpawnPointAndRemovesItself()
     {
-        using var s = new SurvivalScene();
+        using var s = new GameFixture();
         var point = s.World.EnemySpawnPoint.position;
         var enemy = s.PlaceEnemy(point + new Vector3(-3f, 0f, 0f));
         s.Step();
@@ -204,7 +204,8 @@ public class NightEnemyTests
     [Fact]
     public void SentBackWithoutASpawnPointItSaysSoEveryFrameAndStays()
     {
-        using var s = new SurvivalScene();
+        using var s = new GameFixture();
+        s.ExpectLog("SpawnPoint not assigned!");
         var enemy = s.PlaceEnemy(s.World.EnemySpawnPoint.position + new Vector3(-3f, 0f, 0f));
         s.Run(() =>
         {

@@ -5,7 +5,7 @@ namespace Campfire.Game.Tests;
 
 public class PickablesTests
 {
-    private static GameObject AimAtBranch(HandsWorld h)
+    private static GameObject AimAtBranch(GameFixture h)
     {
         var branch = h.Host.Find("Branch1")!;
         h.AimAt(branch.transform.position, h.World.Fire.transform.position);
@@ -17,13 +17,13 @@ public class PickablesTests
     [Fact]
     public void AGrabbedBranchFliesToTheHandRidesThereAndIsThrownAlongTheView()
     {
-        using var h = new HandsWorld();
+        using var h = new GameFixture();
         var hands = h.Hands;
         var branch = AimAtBranch(h);
         var item = branch.GetComponent<InteractableObjects>()!;
         var rb = branch.GetComponent<Rigidbody>()!;
 
-        h.Press(HandsSetup.GrabKey);
+        h.Press(ControlButtons.GrabKey);
         Assert.True(hands.isHoldingItem);
         Assert.False(h.Shown(hands.grabButton));
         Assert.Equal(Color.red, h.Crosshair);
@@ -48,7 +48,7 @@ public class PickablesTests
         Assert.Equal(h.World.ItemHoldPosition.position, branch.transform.position);
 
         var forward = h.World.Camera.transform.forward;
-        h.Press(HandsSetup.ThrowKey);
+        h.Press(ControlButtons.ThrowKey);
         Assert.False(hands.isHoldingItem);
         Assert.Null(branch.transform.parent);
         Assert.Null(hands.currentInteractable);
@@ -72,9 +72,9 @@ public class PickablesTests
     [Fact]
     public void AGrabPressOnACreatureIsIgnoredAndTheRayStaysOn()
     {
-        using var h = new HandsWorld();
+        using var h = new GameFixture();
         var hands = h.Hands;
-        var wolf = h.PlaceCreature(GameTags.Wolf, typeof(WolfController), HandsWorld.OpenSpot);
+        var wolf = h.PlaceCreature(GameTags.Wolf, typeof(WolfController), GameFixture.OpenSpot);
         AimAtBranch(h);
         h.AimAt(wolf.transform.position + new Vector3(0f, 0.6f, 0f), h.World.Fire.transform.position);
         h.Step();
@@ -82,7 +82,7 @@ public class PickablesTests
         Assert.True(h.Shown(hands.grabButton));
         var at = wolf.transform.position;
 
-        h.Press(HandsSetup.GrabKey);
+        h.Press(ControlButtons.GrabKey);
         Assert.False(hands.isHoldingItem);
         Assert.Equal(at, wolf.transform.position);
         h.AimAtTree(h.NearestTree());
@@ -98,16 +98,16 @@ public class PickablesTests
     [InlineData("cave key")]
     public void APickUpFliesToTheHandAndTakesEffectWhenItLands(string kind)
     {
-        using var h = new HandsWorld();
+        using var h = new GameFixture();
         var hunger = HungerManager.instance!;
         var health = PlayerHealthManager.instance!;
         hunger.currentHunger = 50;
         health.currentHealth = 50;
-        var drop = h.PlacePickable(kind == "cave key" ? GameTags.KeyCave : GameTags.InventoryPickable, HandsWorld.OpenSpot,
+        var drop = h.PlacePickable(kind == "cave key" ? GameTags.KeyCave : GameTags.InventoryPickable, GameFixture.OpenSpot,
             apple: kind == "apple", meat: kind == "meat", woodlog: kind == "wood log", key: kind == "cave key");
         h.AimAt(drop.transform.position, h.World.Fire.transform.position);
         h.Step();
-        h.Press(HandsSetup.PickUpKey);
+        h.Press(ControlButtons.PickUpKey);
         Assert.False(drop.GetComponent<Collider>()!.enabled);
         Assert.False(h.Shown(h.Hands.inventoryPickableButton));
         Assert.False(h.Hands.isHoldingItem);
@@ -124,8 +124,8 @@ public class PickablesTests
         var objectives = ObjectiveManager.instance!;
         if (kind == "cave key")
         {
-            Assert.Equal(InventoryPickables.KeyFoundText, objectives.messageText!.text);
-            Assert.Equal(InventoryPickables.KeyFoundText, objectives.objectiveText!.text);
+            Assert.Equal("You found the cave key! Go to the cave gate to unlock it", objectives.messageText!.text);
+            Assert.Equal("You found the cave key! Go to the cave gate to unlock it", objectives.objectiveText!.text);
         }
         else Assert.False(h.Shown(objectives.messageImage));
     }
@@ -133,16 +133,16 @@ public class PickablesTests
     [Fact]
     public void TwoPickUpsInQuickSuccessionBothLandAndCount()
     {
-        using var h = new HandsWorld();
-        var a = h.PlaceDrop(apple: false, HandsWorld.OpenSpot);
-        var b = h.PlaceDrop(apple: false, HandsWorld.OpenSpot + new Vector3(0.8f, 0f, 0f));
+        using var h = new GameFixture();
+        var a = h.PlaceDrop(apple: false, GameFixture.OpenSpot);
+        var b = h.PlaceDrop(apple: false, GameFixture.OpenSpot + new Vector3(0.8f, 0f, 0f));
         h.AimAt(a.transform.position, h.World.Fire.transform.position);
         h.Step();
-        h.Press(HandsSetup.PickUpKey);
+        h.Press(ControlButtons.PickUpKey);
         h.LookAt(b.transform.position);
         h.Step();
         Assert.Same(b, h.Hands.currentInventoryPickable);
-        h.Press(HandsSetup.PickUpKey);
+        h.Press(ControlButtons.PickUpKey);
         h.Advance(1f);
         Assert.False(a.Alive());
         Assert.False(b.Alive());
@@ -152,8 +152,8 @@ public class PickablesTests
     [Fact]
     public void APickUpGrabbedTwiceFliesAndCountsOnce()
     {
-        using var h = new HandsWorld();
-        var log = h.PlaceDrop(apple: false, HandsWorld.OpenSpot);
+        using var h = new GameFixture();
+        var log = h.PlaceDrop(apple: false, GameFixture.OpenSpot);
         var pickable = log.GetComponent<InventoryPickables>()!;
         h.Step();
         h.Host.Run(() =>
@@ -168,11 +168,11 @@ public class PickablesTests
     [Fact]
     public void APickUpOfNoKindStaysInTheHand()
     {
-        using var h = new HandsWorld();
-        var thing = h.PlacePickable(GameTags.InventoryPickable, HandsWorld.OpenSpot);
+        using var h = new GameFixture();
+        var thing = h.PlacePickable(GameTags.InventoryPickable, GameFixture.OpenSpot);
         h.AimAt(thing.transform.position, h.World.Fire.transform.position);
         h.Step();
-        h.Press(HandsSetup.PickUpKey);
+        h.Press(ControlButtons.PickUpKey);
         h.Advance(1f);
         Assert.True(thing.Alive());
         Assert.Same(h.World.ItemHoldPosition, thing.transform.parent);
@@ -183,11 +183,11 @@ public class PickablesTests
     [Fact]
     public void TheFoundKeyOpensTheCaveGateFromItsLock()
     {
-        using var h = new HandsWorld();
-        var key = h.PlacePickable(GameTags.KeyCave, HandsWorld.OpenSpot, key: true);
+        using var h = new GameFixture();
+        var key = h.PlacePickable(GameTags.KeyCave, GameFixture.OpenSpot, key: true);
         h.AimAt(key.transform.position, h.World.Fire.transform.position);
         h.Step();
-        h.Press(HandsSetup.PickUpKey);
+        h.Press(ControlButtons.PickUpKey);
         h.Advance(1f);
         h.Host.Run(() => h.Inventory.KeyButtonEnbler());
         Assert.True(h.Shown(h.Inventory.Btn_Key));
@@ -203,10 +203,10 @@ public class PickablesTests
         h.Step();
         Assert.True(h.Shown(h.Hands.btnKeyCave));
 
-        h.Press(HandsSetup.KeyCaveKey);
+        h.Press(ControlButtons.KeyCaveKey);
         Assert.False(h.Shown(h.Inventory.Btn_Key));
-        Assert.Equal(MissionManager.GateOpenText, ObjectiveManager.instance!.messageText!.text);
-        Assert.Equal(MissionManager.GateOpenText, ObjectiveManager.instance.objectiveText!.text);
+        Assert.Equal("Now go inside and Rescue the child", ObjectiveManager.instance!.messageText!.text);
+        Assert.Equal("Now go inside and Rescue the child", ObjectiveManager.instance.objectiveText!.text);
         h.Advance(1f);
         Assert.InRange(gate.transform.position.Y, closed + 0.1f, closed + 3.7f);
         h.Advance(1.1f);

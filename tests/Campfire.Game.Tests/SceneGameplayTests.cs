@@ -17,7 +17,7 @@ public class SceneGameplayTests
     [InlineData("Getwoodapple", 1, false)]
     public void LoadedSceneHoldsTheTaggedObjects(string tag, int atLeast, bool exactlyOne)
     {
-        using var t = new SceneTestRuntime();
+        using var t = new GameFixture(scene: null);
         t.LoadGameplay();
         t.Step();
         var found = GameObject.FindGameObjectsWithTag(tag);
@@ -37,7 +37,7 @@ public class SceneGameplayTests
     [InlineData("DialogStandPoint")]
     public void NamedSpotsStandOnTheGround(string name)
     {
-        using var t = new SceneTestRuntime();
+        using var t = new GameFixture(scene: null);
         var world = t.LoadGameplay();
         var spot = GameObject.Find(name);
         Assert.True(spot.Alive(), name);
@@ -50,7 +50,7 @@ public class SceneGameplayTests
     [Fact]
     public void WorldListsEveryPartTheSceneCodeWires()
     {
-        using var t = new SceneTestRuntime();
+        using var t = new GameFixture(scene: null);
         var w = t.LoadGameplay();
         Assert.Equal(GameplayLayout.WolfSpawnPoints.Length, w.WolfSpawnPoints.Count);
         Assert.Equal(GameplayLayout.RabbitSpawnPoints.Length, w.RabbitSpawnPoints.Count);
@@ -74,7 +74,7 @@ public class SceneGameplayTests
     [Fact]
     public void TreesStandOnTheGroundOutsideTheCampAndTheCave()
     {
-        using var t = new SceneTestRuntime();
+        using var t = new GameFixture(scene: null);
         var w = t.LoadGameplay();
         Assert.True(w.Trees.Count >= 60);
         foreach (var tree in w.Trees)
@@ -99,7 +99,7 @@ public class SceneGameplayTests
     [Fact]
     public void LayoutIsTheSameOnEveryLoadWhateverTheGameSeed()
     {
-        using var t = new SceneTestRuntime();
+        using var t = new GameFixture(scene: null);
         Rand.Seed(1);
         var first = t.LoadGameplay().Trees.Select(tr => tr.transform.position).ToArray();
         Rand.Seed(99);
@@ -114,7 +114,7 @@ public class SceneGameplayTests
     [Fact]
     public void PlayerStartsOnTheGroundNearTheFireWithCameraAtEyeHeight()
     {
-        using var t = new SceneTestRuntime();
+        using var t = new GameFixture(scene: null);
         var w = t.LoadGameplay();
         t.Step(30);
         var p = w.Player.transform.position;
@@ -137,7 +137,7 @@ public class SceneGameplayTests
     [Fact]
     public void FireHasItsSafeAreaAndStandsInTheCamp()
     {
-        using var t = new SceneTestRuntime();
+        using var t = new GameFixture(scene: null);
         var w = t.LoadGameplay();
         Assert.True(w.Fire.CompareTag("Fireplace"));
         Assert.True(OnInteractionRay(w.Fire));
@@ -161,7 +161,7 @@ public class SceneGameplayTests
     [Fact]
     public void CaveStandsAtTheEdgeWithTheLockInFrontOfItsGate()
     {
-        using var t = new SceneTestRuntime();
+        using var t = new GameFixture(scene: null);
         var w = t.LoadGameplay();
         var gate = w.CaveGate.transform.position;
         Assert.True(gate.Z > GameplayLayout.TerrainSize * 0.5f - 20f, "the cave is at the terrain's edge");
@@ -181,7 +181,7 @@ public class SceneGameplayTests
     [Fact]
     public void SunSkyAndFireLightAreSetOnEveryLoad()
     {
-        using var t = new SceneTestRuntime();
+        using var t = new GameFixture(scene: null);
         t.LoadGameplay();
         t.Host.LoadScene(GameScenes.MainMenu);
         Assert.Null(RenderSettings.skybox);

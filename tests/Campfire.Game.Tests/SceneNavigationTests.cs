@@ -25,7 +25,7 @@ public class SceneNavigationTests
     [MemberData(nameof(CreatureSpots))]
     public void CreaturesCanWalkFromTheirSpotsToTheCamp(string spot)
     {
-        using var t = new SceneTestRuntime();
+        using var t = new GameFixture(scene: null);
         t.LoadGameplay();
         t.Step();
         var agent = AgentAt(GameObject.Find(spot)!.transform);
@@ -37,7 +37,7 @@ public class SceneNavigationTests
     [Fact]
     public void TheClosedGateShutsTheCaveUntilItRises()
     {
-        using var t = new SceneTestRuntime();
+        using var t = new GameFixture(scene: null);
         var w = t.LoadGameplay();
         t.Step();
         var agent = AgentAt(w.CaveWolfSpots[1]);

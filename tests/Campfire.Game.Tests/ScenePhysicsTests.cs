@@ -35,7 +35,7 @@ public class ScenePhysicsTests
     [MemberData(nameof(Targets))]
     public void CentreRayMeetsTheTaggedObjectAimedAt(string target, string expectedTag)
     {
-        using var t = new SceneTestRuntime();
+        using var t = new GameFixture(scene: null);
         var w = t.LoadGameplay();
         t.Step();
         var camp = w.Fire.transform.position;
@@ -81,7 +81,7 @@ public class ScenePhysicsTests
     [Fact]
     public void PlayerWalksOnTheGroundIntoTheSafeAreaAndIsStoppedByTheFire()
     {
-        using var t = new SceneTestRuntime();
+        using var t = new GameFixture(scene: null);
         var w = t.LoadGameplay();
         var probe = w.SafeArea.AddComponent<TriggerProbe>();
         t.Step();
@@ -102,7 +102,7 @@ public class ScenePhysicsTests
     [Fact]
     public void EdgeWallsKeepThePlayerOnTheTerrain()
     {
-        using var t = new SceneTestRuntime();
+        using var t = new GameFixture(scene: null);
         var w = t.LoadGameplay();
         t.Step();
         // Find a lane to the west edge that no tree or rock blocks, so only the wall can stop the walk.

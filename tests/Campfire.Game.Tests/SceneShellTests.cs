@@ -8,7 +8,7 @@ public class SceneShellTests
     [Fact]
     public void ScenesAreRegisteredInBuildOrder()
     {
-        using var t = new SceneTestRuntime();
+        using var t = new GameFixture(scene: null);
         var rt = t.Runtime;
         Assert.Equal(new[] { GameScenes.Entry, "MainMenu", "Gameplay" }, rt.Scenes.All.Select(s => s.Name));
         Assert.Equal(0, rt.Scenes.IndexOf(GameScenes.Entry));
@@ -18,7 +18,7 @@ public class SceneShellTests
     [Fact]
     public void EntrySceneGoesOnToTheMenu()
     {
-        using var t = new SceneTestRuntime();
+        using var t = new GameFixture(scene: null);
         t.Runtime.LoadNow(0);
         t.Step(10);
         Assert.Equal(GameScenes.Entry, t.Runtime.ActiveScene.name);
@@ -32,7 +32,7 @@ public class SceneShellTests
     [InlineData("onClick")]
     public void MenuPlayButtonLoadsGameplay(string how)
     {
-        using var t = new SceneTestRuntime();
+        using var t = new GameFixture(scene: null);
         t.Runtime.LoadNow(GameScenes.MainMenu);
         t.Step(5);
         Assert.Equal("MainMenu", t.Runtime.ActiveScene.name);
@@ -68,7 +68,7 @@ public class SceneShellTests
     [Fact]
     public void MenuStaysPutWithoutAPress()
     {
-        using var t = new SceneTestRuntime();
+        using var t = new GameFixture(scene: null);
         t.Runtime.LoadNow(GameScenes.MainMenu);
         t.Step(600);
         Assert.Equal("MainMenu", t.Runtime.ActiveScene.name);

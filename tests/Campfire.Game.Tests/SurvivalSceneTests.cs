@@ -22,7 +22,7 @@ public class SurvivalSceneTests
     public void EveryManagerRegistersAnewWithEachLoadAndEachWorld()
     {
         EngineObject?[] first;
-        using (var s = new SurvivalScene())
+        using (var s = new GameFixture())
         {
             first = Instances();
             Assert.All(first, i => Assert.True(i.Alive()));
@@ -36,7 +36,7 @@ public class SurvivalSceneTests
 
         // A world that has ended leaves nothing behind for the next one to mistake for its own.
         Assert.All(first, i => Assert.False(i.Alive()));
-        using var next = new SurvivalScene();
+        using var next = new GameFixture();
         Assert.Same(next.Fire, FireHandler.instance);
         Assert.Same(next.Hub, UIHandler.instance);
         Assert.Same(next.Health, PlayerHealthManager.instance);
@@ -45,7 +45,7 @@ public class SurvivalSceneTests
     [Fact]
     public void TheNightEnemyTemplateIsATallDarkFigureOnTheCreatureLayer()
     {
-        using var s = new SurvivalScene();
+        using var s = new GameFixture();
         var template = s.Enemies.enemyPrefab!;
         Assert.True(template.isTemplate);
         Assert.True(template.CompareTag(GameTags.Enemy));
@@ -61,41 +61,33 @@ public class SurvivalSceneTests
     }
 
     [Fact]
-    public void TheDevelopmentOptionPlacesOneNightEnemyThatComesForThePlayer()
+    public void ANightEnemyPlacedBeforeTheStartComesForThePlayer()
     {
-        GameplayOptions.PlaceNightEnemy = true;
-        try
-        {
-            using var s = new SurvivalScene();
-            var enemy = s.Enemies.enemy1!.GetComponent<EnemyBehavior>()!;
-            Assert.Same(s.World.EnemySpawnPoint, enemy.spawnPoint);
-            Assert.Same(s.World.Player.transform, enemy.player);
-            Assert.Equal(1, enemy.enemyau!.oneShotCount); // its warning as it appears
-            s.Step();
-            Assert.Equal(SurvivalSetup.NightEnemyHealth.ToString(), enemy.healthText!.text);
-            Assert.Equal(1f, enemy.healthFiller!.fillAmount);
+        using var s = new GameFixture(placeNightEnemy: true);
+        var enemy = s.Enemies.enemy1!.GetComponent<EnemyBehavior>()!;
+        Assert.Same(s.World.EnemySpawnPoint, enemy.spawnPoint);
+        Assert.Same(s.World.Player.transform, enemy.player);
+        Assert.Equal(1, enemy.enemyau!.oneShotCount); // its warning as it appears
+        s.Step();
+        Assert.Equal("60", enemy.healthText!.text);
+        Assert.Equal(1f, enemy.healthFiller!.fillAmount);
 
-            float before = Vector3.Distance(enemy.transform.position, s.World.Player.transform.position);
-            s.Advance(5f);
-            float after = Vector3.Distance(enemy.transform.position, s.World.Player.transform.position);
-            Assert.InRange(before - after, 8f, 11f); // about its chase speed of 2 m/s
-            Assert.True(enemy.GetComponent<Animator>()!.GetBool("Run"));
-        }
-        finally
-        {
-            GameplayOptions.PlaceNightEnemy = false;
-        }
+        float before = Vector3.Distance(enemy.transform.position, s.World.Player.transform.position);
+        s.Advance(5f);
+        float after = Vector3.Distance(enemy.transform.position, s.World.Player.transform.position);
+        Assert.InRange(before - after, 8f, 11f); // about its chase speed of 2 m/s
+        Assert.True(enemy.GetComponent<Animator>()!.GetBool("Run"));
     }
 
     [Fact]
     public void AtNightTheClearingDarkensAndTheBurningFireIsItsLight()
     {
-        using var s = new SurvivalScene();
+        using var s = new GameFixture();
         s.Step();
-        AssertNear(SurvivalSetup.DayAmbient, RenderSettings.ambientLight);
+        AssertNear(LightingBuilder.DayAmbient, RenderSettings.ambientLight);
         s.Run(() => s.Clock.SetTimeOfDay(0.8f));
         s.Step();
-        AssertNear(SurvivalSetup.NightAmbient, RenderSettings.ambientLight);
+        AssertNear(LightingBuilder.NightAmbient, RenderSettings.ambientLight);
         AssertNear(SkyMaterial.NightLook.horizon, RenderSettings.fogColor);
         Assert.True(s.World.Sun.intensity < 0.3f);
 
@@ -115,10 +107,10 @@ public class SurvivalSceneTests
     [InlineData("0", true)] // a text is no music state: not a reason to go silent
     public void MusicSwitchedOffStartsTheSceneSilent(object? musicState, bool listening)
     {
-        using var s = new SurvivalScene(saved: store =>
+        using var s = new GameFixture(beforeLoad: host =>
         {
-            if (musicState is int m) store.SetInt("MusicState", m);
-            if (musicState is string text) store.SetString("MusicState", text);
+            if (musicState is int m) host.Store.SetInt("MusicState", m);
+            if (musicState is string text) host.Store.SetString("MusicState", text);
         });
         Assert.Equal(listening, s.World.Camera.GetComponent<AudioListener>()!.enabled);
         Assert.Same(s.World.Camera, s.Sounds.mainCamera);

@@ -16,11 +16,11 @@ public class TargetingTests
     };
 
     /// <summary>Puts the thing named in front of the player and aims at it; returns the object the ray should meet.</summary>
-    private static GameObject Aim(HandsWorld h, string target)
+    private static GameObject Aim(GameFixture h, string target)
     {
         var w = h.World;
         var camp = w.Fire.transform.position;
-        var spot = HandsWorld.OpenSpot;
+        var spot = GameFixture.OpenSpot;
         switch (target)
         {
             case "branch":
@@ -96,7 +96,7 @@ public class TargetingTests
     [InlineData("ground", "white", "none")]
     public void CentreRayColoursTheCrosshairAndMarksOnlyItsOwnKindOfTarget(string target, string colour, string kind)
     {
-        using var h = new HandsWorld();
+        using var h = new GameFixture();
         var aimed = Aim(h, target);
         h.Step(2);
         var hands = h.Hands;
@@ -122,7 +122,7 @@ public class TargetingTests
     [InlineData("tree", false, false)]
     public void ContextButtonsFollowTheAim(string target, bool grab, bool pickUp)
     {
-        using var h = new HandsWorld();
+        using var h = new GameFixture();
         Aim(h, target);
         h.Step(2);
         Assert.Equal(grab, h.Shown(h.Hands.grabButton));
@@ -150,8 +150,8 @@ public class TargetingTests
     [Fact]
     public void CreatureAfterAGrabbableKeepsTheGrabButtonShowingUntilAClearingFrame()
     {
-        using var h = new HandsWorld();
-        var wolf = h.PlaceCreature(GameTags.Wolf, typeof(WolfController), HandsWorld.OpenSpot);
+        using var h = new GameFixture();
+        var wolf = h.PlaceCreature(GameTags.Wolf, typeof(WolfController), GameFixture.OpenSpot);
         Aim(h, "branch");
         h.Step();
         Assert.True(h.Shown(h.Hands.grabButton));
@@ -165,7 +165,7 @@ public class TargetingTests
     [Fact]
     public void KeyButtonShowsAtTheLockOnlyOnceTheKeyIsFound()
     {
-        using var h = new HandsWorld();
+        using var h = new GameFixture();
         Aim(h, "lock");
         h.Step();
         Assert.Equal(Color.green, h.Crosshair);
@@ -183,7 +183,7 @@ public class TargetingTests
     [Fact]
     public void GazeOnAPedestalDrainsItsFillAndGoesOnAfterATreeInBetween()
     {
-        using var h = new HandsWorld();
+        using var h = new GameFixture();
         var hands = h.Hands;
         var pedestal = h.World.WeaponPedestals[0];
         var aimPoint = pedestal.transform.position + new Vector3(0f, 1.3f, 0f);
@@ -211,7 +211,7 @@ public class TargetingTests
     [Fact]
     public void WhilePausedTheRayStillFollowsTheAimButTheGazeStandsStill()
     {
-        using var h = new HandsWorld();
+        using var h = new GameFixture();
         var hands = h.Hands;
         var pedestal = h.World.ItemPedestals[0].Pedestal;
         h.AimAt(pedestal.transform.position + new Vector3(0f, 1.3f, 0f), h.World.Fire.transform.position);
@@ -235,8 +235,8 @@ public class TargetingTests
     [InlineData("ground")]
     public void TheCentreRayAllocatesNothingFrameAfterFrame(string target)
     {
-        using var h = new HandsWorld();
-        h.Press(HandsSetup.EquipKey);
+        using var h = new GameFixture();
+        h.Press(ControlButtons.EquipKey);
         Aim(h, target);
         h.Step(120);
         // The hands' own frame, called as the runtime calls it, without the rest of the scene's work.

@@ -5,24 +5,24 @@ namespace Campfire.Game.Tests;
 
 public class TreesTests
 {
-    private static (HandsWorld h, TreeManager tree) AtTree(Action<HeadlessHost>? beforeLoad = null) =>
-        HandsWorld.ArmedAtTree(0, beforeLoad);
+    private static (GameFixture h, TreeManager tree) AtTree(Action<HeadlessHost>? beforeLoad = null) =>
+        GameFixture.ArmedAtTree(0, beforeLoad);
 
-    private static void Chop(HandsWorld h, int cuts)
+    private static void Chop(GameFixture h, int cuts)
     {
         for (int i = 0; i < cuts; i++)
         {
-            h.Press(HandsSetup.CutKey);
+            h.Press(ControlButtons.CutKey);
             h.Advance(0.5f);
         }
     }
 
     /// <summary>Cuts until the tree falls; returns the game time of the frame it fell in.</summary>
-    private static float Fell(HandsWorld h, TreeManager tree)
+    private static float Fell(GameFixture h, TreeManager tree)
     {
         for (int press = 0; press < 10; press++)
         {
-            h.Press(HandsSetup.CutKey);
+            h.Press(ControlButtons.CutKey);
             for (int f = 0; f < 30; f++)
             {
                 h.Step();
@@ -170,21 +170,18 @@ public class TreesTests
     [InlineData(4, false)]
     public void AFallAsksForTheDropsToBeCollectedOnlyAtTheCollectStep(int? step, bool shown)
     {
-        var (h, tree) = AtTree(host =>
-        {
-            if (step is { } s) host.Store.SetInt(PlayerInteraction.TutorialKey, s);
-        });
+        var (h, tree) = GameFixture.ArmedAtTree(0, tutorialStep: step);
         using var _ = h;
         var objectives = ObjectiveManager.instance!;
         Chop(h, 4);
         Assert.Equal(shown, h.Shown(objectives.objectiveImage));
-        Assert.Equal(shown ? TreeManager.FellObjective : "", objectives.objectiveText!.text);
+        Assert.Equal(shown ? "Collect all wood logs and eat the apples" : "", objectives.objectiveText!.text);
     }
 
     [Fact]
     public void WithoutSpawnPointsDropsComeFromAboveTheTreesOriginAndSinkWithIt()
     {
-        using var h = new HandsWorld();
+        using var h = new GameFixture();
         var tree = h.NearestTree();
         var root = tree.transform;
         // A fresh tree of the same scene, started with no spawn points of its own.
@@ -234,7 +231,7 @@ public class TreesTests
         h.Advance(felled + 30f - 0.15f - h.Host.Time);
         Assert.True(tree.isCut);
         int before = h.Inventory.woodLogCounter;
-        h.Press(HandsSetup.PickUpKey);
+        h.Press(ControlButtons.PickUpKey);
         Assert.DoesNotContain(log, tree.spawnedRewards);
         Assert.True(h.Host.AdvanceUntil(() => !tree.isCut, 0.5f));
         Assert.True(log.Alive() && log.GetComponent<InventoryPickables>()!.isFlying, "the tree stood up while the log was in flight");
@@ -248,11 +245,11 @@ public class TreesTests
     [Fact]
     public void ADropRemovedInFlightLandsNowhereAndGrantsNothing()
     {
-        using var h = new HandsWorld();
-        var log = h.PlaceDrop(apple: false, HandsWorld.OpenSpot);
+        using var h = new GameFixture();
+        var log = h.PlaceDrop(apple: false, GameFixture.OpenSpot);
         h.AimAt(log.transform.position, h.World.Fire.transform.position);
         h.Step();
-        h.Press(HandsSetup.PickUpKey);
+        h.Press(ControlButtons.PickUpKey);
         int tweens = h.Host.Run(() => Tween.ActiveCount);
         Assert.True(tweens >= 1);
         h.Host.Run(() => Component.Destroy(log));

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Campfire.Engine;
 
 namespace Campfire.Game;
@@ -25,5 +26,26 @@ public class EnemyManager : Component
     protected override void Awake()
     {
         if (!instance.Alive()) instance = this;
+    }
+
+    /// <summary>
+    /// Creates a night enemy under the first spawn point (standing at <paramref name="at"/> if
+    /// given) and puts it into the first empty slot; null when both slots are taken or there is
+    /// no template or spawn point.
+    /// </summary>
+    public EnemyBehavior? PlaceEnemy(Vector3? at = null)
+    {
+        if (!enemyPrefab.Alive() || spawnPoints.Length == 0) return null;
+        if (enemy1.Alive() && enemy2.Alive()) return null;
+        var point = spawnPoints[0];
+        var go = at is { } p
+            ? Instantiate(enemyPrefab, p, point.rotation * enemyPrefab.transform.localRotation, point)
+            : Instantiate(enemyPrefab, point);
+        var enemy = go.GetComponent<EnemyBehavior>()!;
+        enemy.player = player;
+        enemy.spawnPoint = point;
+        if (!enemy1.Alive()) enemy1 = go;
+        else enemy2 = go;
+        return enemy;
     }
 }

@@ -17,6 +17,9 @@ public class ObjectiveManager : Component
 
     private const string CloseMessageCall = nameof(CloseMessage);
 
+    /// <summary>The objective banner's pop as a new objective shows.</summary>
+    internal const string PopState = "Popnew";
+
     public UIHandler? uiHandler;
 
     /// <summary>The banner's object; its animator has the state "Popnew".</summary>
@@ -58,7 +61,7 @@ public class ObjectiveManager : Component
         if (objectiveText.Alive()) objectiveText.text = text;
         objectiveImage.SetActive(true);
         var animator = objectiveImage.GetComponent<Animator>();
-        if (animator.Alive()) animator.Play("Popnew", -1, 0f);
+        if (animator.Alive()) animator.Play(PopState, -1, 0f);
     }
 
     public void CloseObjective()

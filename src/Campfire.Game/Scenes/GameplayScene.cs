@@ -2,7 +2,10 @@ using Campfire.Engine;
 
 namespace Campfire.Game;
 
-/// <summary>The play scene: the clearing built by <see cref="GameplayBuilder"/>.</summary>
+/// <summary>
+/// The play scene, built in code feature by feature: first the world, the player and the screen,
+/// then each feature wired onto them, every step handed what it needs.
+/// </summary>
 public sealed class GameplayScene : SceneDescription
 {
     public override string Name => GameScenes.Gameplay;
@@ -16,9 +19,35 @@ public sealed class GameplayScene : SceneDescription
     public override void Build(Scene scene)
     {
         World = null;
-        var world = GameplayBuilder.Build();
-        HandsSetup.Attach(world);
-        SurvivalSetup.Attach(world);
+        GameLayers.Define();
+        var world = new GameplayWorld();
+
+        // The world.
+        TerrainBuilder.Build(world);
+        ForestBuilder.Build(world);
+        CampBuilder.Build(world);
+        CaveBuilder.Build(world);
+        SpawnPointBuilder.Build(world);
+        PedestalBuilder.Build(world);
+        GrabbablesBuilder.Build(world);
+        LightingBuilder.Build(world);
+
+        // The player and the screen.
+        PlayerBodyBuilder.Build(world);
+        var hud = HudBuilder.Build(world);
+        var hands = HandsBuilder.Build(world, hud);
+        WeaponModelsBuilder.Build(world, hands);
+
+        // The features.
+        InventoryInstaller.Install(hud);
+        MissionsInstaller.Install(world, hud, hands);
+        TreesInstaller.Install(world, scene, hands);
+        InterfaceInstaller.Install(hud);
+        CreaturesInstaller.Install(world, scene);
+        FireInstaller.Install(world, hud);
+        DayNightInstaller.Install(world);
+        HungerHealthInstaller.Install(world, hud);
+
         World = world;
         AfterBuild?.Invoke(world);
     }

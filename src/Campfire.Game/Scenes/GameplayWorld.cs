@@ -7,8 +7,8 @@ public sealed record ItemPedestalSpot(GameObject Pedestal, string ItemType);
 
 /// <summary>
 /// The objects of a freshly built gameplay scene, so scene code can put components on them
-/// without searching by name. Filled by <see cref="GameplayBuilder"/>; every member is set once
-/// the build returns.
+/// without searching by name. Filled by the scene's builders (see <see cref="GameplayScene"/>);
+/// every member is set once the build returns.
 /// </summary>
 public sealed class GameplayWorld
 {
@@ -96,4 +96,7 @@ public sealed class GameplayWorld
 
     /// <summary>The centre-screen mark ("Crosshair", white); its colour shows what is aimed at.</summary>
     public Image Crosshair { get; internal set; } = null!;
+
+    /// <summary>The on-screen control buttons, each by name.</summary>
+    public ControlButtons Controls { get; internal set; } = null!;
 }

@@ -1,134 +1,42 @@
 using System.Numerics;
 using Campfire.Engine;
+using static Campfire.Game.SceneKit;
 
 namespace Campfire.Game;
 
 /// <summary>
-/// Builds the gameplay clearing in code: terrain, forest, rocks and bushes, the camp with its
-/// fire, the wolf cave with its gate, the creature spawn points, the reward pedestals, the light,
-/// the player and the interface canvas with its crosshair. Scattered scenery comes from a fixed-seed generator of its own, so the layout is
-/// the same on every load whatever the game's random seed.
+/// The scattered scenery: trees, then rocks, then bushes, each kept off the others. It comes from
+/// a fixed-seed generator of its own, so the layout is the same on every load whatever the game's
+/// random seed.
 /// </summary>
-public sealed partial class GameplayBuilder
+internal sealed class ForestBuilder
 {
     /// <summary>Seed of the scenery layout; change it to reshuffle the forest.</summary>
     public const int LayoutSeed = 7321;
 
     private static readonly Color Bark = new(0.36f, 0.24f, 0.13f);
-    private static readonly Color DarkBark = new(0.27f, 0.18f, 0.1f);
     private static readonly Color[] Leaves =
     {
         new(0.16f, 0.42f, 0.14f), new(0.2f, 0.5f, 0.16f), new(0.12f, 0.34f, 0.12f), new(0.26f, 0.52f, 0.2f),
     };
     private static readonly Color[] BushLeaves = { new(0.18f, 0.38f, 0.12f), new(0.24f, 0.44f, 0.15f) };
-    private static readonly Color Stone = new(0.46f, 0.44f, 0.41f);
-    private static readonly Color DarkStone = new(0.34f, 0.33f, 0.31f);
 
     private readonly System.Random rng = new(LayoutSeed);
-    private readonly GameplayWorld world = new();
+    private readonly GameplayWorld world;
     private readonly List<Vector2> treeSpots = new();
 
-    private GameplayBuilder()
-    {
-    }
+    private ForestBuilder(GameplayWorld world) => this.world = world;
 
-    /// <summary>Creates the whole scene into the active scene and returns its objects.</summary>
-    public static GameplayWorld Build()
+    public static void Build(GameplayWorld world)
     {
-        GameLayers.Define();
-        var b = new GameplayBuilder();
-        b.BuildTerrain();
+        var b = new ForestBuilder(world);
         b.BuildTrees();
         b.BuildRocksAndBushes();
-        b.BuildCamp();
-        b.BuildCave();
-        b.BuildSpawnPoints();
-        b.BuildPedestals();
-        b.BuildLighting();
-        b.BuildPlayer();
-        b.BuildInterface();
-        return b.world;
     }
 
-    // ---- helpers ----
-
-    private float Ground(float x, float z) => world.Terrain.SampleHeight(x, z);
-
-    private Vector3 OnGround(Vector3 p) => new(p.X, Ground(p.X, p.Z), p.Z);
+    private Vector3 OnGround(Vector2 spot) => SceneKit.OnGround(world.Terrain, new Vector3(spot.X, 0f, spot.Y));
 
     private float Range(float min, float max) => min + (float)rng.NextDouble() * (max - min);
-
-    private static GameObject Make(string name, Transform? parent, Vector3 localPosition,
-        int layer = GameLayers.Default, string tag = GameTags.Untagged)
-    {
-        var go = new GameObject(name, parent) { layer = layer, tag = tag };
-        go.transform.localPosition = localPosition;
-        return go;
-    }
-
-    /// <summary>A child that only draws: a shape at a local pose, on its parent's layer.</summary>
-    private static GameObject Visual(string name, Transform parent, ShapeKind kind, Color color,
-        Vector3 localPosition, Vector3 scale, Quaternion? localRotation = null, bool unlit = false)
-    {
-        var go = Make(name, parent, localPosition, parent.gameObject.layer);
-        go.transform.localScale = scale;
-        if (localRotation is { } r) go.transform.localRotation = r;
-        var shape = go.AddComponent<ShapeRenderer>();
-        shape.shape = kind;
-        shape.color = color;
-        shape.unlit = unlit;
-        return go;
-    }
-
-    private static BoxCollider AddBox(GameObject go, Vector3 size, Vector3 center, bool trigger = false)
-    {
-        var box = go.AddComponent<BoxCollider>();
-        box.size = size;
-        box.center = center;
-        box.isTrigger = trigger;
-        return box;
-    }
-
-    private static Quaternion Yaw(float degrees) => Mathf.Euler(0f, degrees, 0f);
-
-    /// <summary>Turn that makes an object at <paramref name="from"/> face <paramref name="to"/> on the ground plane.</summary>
-    private static Quaternion Facing(Vector3 from, Vector3 to)
-    {
-        var d = (to - from).Flat();
-        return d.LengthSquared() < 1e-6f ? Quaternion.Identity : Mathf.LookRotation(Vector3.Normalize(d));
-    }
-
-    // ---- terrain ----
-
-    private void BuildTerrain()
-    {
-        var go = Make("Terrain", null, Vector3.Zero, GameLayers.Ground);
-        var terrain = go.AddComponent<Terrain>();
-        terrain.size = GameplayLayout.TerrainSize;
-        terrain.hillHeight = GameplayLayout.HillHeight;
-        terrain.hillSpacing = GameplayLayout.HillSpacing;
-        terrain.flatRadius = GameplayLayout.CampRadius;
-        terrain.flatCenterX = GameplayLayout.CampCenter.X;
-        terrain.flatCenterZ = GameplayLayout.CampCenter.Z;
-        go.AddComponent<TerrainCollider>(); // so the centre ray meets the ground rather than passing under it
-        world.Terrain = terrain;
-
-        // Walls along the edge keep the player on the terrain; they draw nothing.
-        var edge = Make("Boundary", null, Vector3.Zero);
-        float half = GameplayLayout.TerrainSize * 0.5f;
-        const float thick = 2f, tall = 30f;
-        float len = GameplayLayout.TerrainSize + 2f * thick;
-        AddBox(Make("EdgeNorth", edge.transform, new Vector3(0f, 0f, half + thick * 0.5f)),
-            new Vector3(len, tall, thick), new Vector3(0f, tall * 0.5f - 5f, 0f));
-        AddBox(Make("EdgeSouth", edge.transform, new Vector3(0f, 0f, -half - thick * 0.5f)),
-            new Vector3(len, tall, thick), new Vector3(0f, tall * 0.5f - 5f, 0f));
-        AddBox(Make("EdgeEast", edge.transform, new Vector3(half + thick * 0.5f, 0f, 0f)),
-            new Vector3(thick, tall, len), new Vector3(0f, tall * 0.5f - 5f, 0f));
-        AddBox(Make("EdgeWest", edge.transform, new Vector3(-half - thick * 0.5f, 0f, 0f)),
-            new Vector3(thick, tall, len), new Vector3(0f, tall * 0.5f - 5f, 0f));
-
-        world.Environment = Make("Environment", null, Vector3.Zero);
-    }
 
     // ---- trees ----
 
@@ -176,19 +84,15 @@ public sealed partial class GameplayBuilder
     /// </summary>
     private GameObject CreateTree(Transform parent, int number, Vector2 spot)
     {
-        var root = Make($"Tree{number}", parent, OnGround(new Vector3(spot.X, 0f, spot.Y)),
-            GameLayers.Interactable, GameTags.Tree);
+        var root = Make($"Tree{number}", parent, OnGround(spot), GameLayers.Interactable, GameTags.Tree);
         root.transform.localRotation = Yaw(Range(0f, 360f));
 
         float height = Range(3.4f, 5.2f);
         float radius = Range(0.22f, 0.34f);
-        var capsule = root.AddComponent<CapsuleCollider>();
-        capsule.radius = radius + 0.05f;
-        capsule.height = height;
-        capsule.center = new Vector3(0f, height * 0.5f, 0f);
+        Capsule(root, radius + 0.05f, height, new Vector3(0f, height * 0.5f, 0f));
 
         // The trunk reaches a little below the ground (slopes) and into the crown.
-        Visual("Trunk", root.transform, ShapeKind.Cylinder, rng.Next(3) == 0 ? DarkBark : Bark,
+        Visual("Trunk", root.transform, ShapeKind.Cylinder, rng.Next(3) == 0 ? Palette.DarkBark : Bark,
             new Vector3(0f, height * 0.5f, 0f), new Vector3(radius * 2f, height + 0.8f, radius * 2f));
 
         var crown = Make("Crown", root.transform, new Vector3(0f, height, 0f), GameLayers.Interactable);
@@ -220,9 +124,8 @@ public sealed partial class GameplayBuilder
         Scatter(rockSpots, 26, 5f, static (_, _) => true, treeSpots, 2.5f);
         for (int i = 0; i < rockSpots.Count; i++)
         {
-            var p = rockSpots[i];
             var size = new Vector3(Range(0.8f, 2.2f), Range(0.5f, 1.4f), Range(0.8f, 2f));
-            world.Rocks.Add(CreateRock(rocks.transform, $"Rock{i + 1}", OnGround(new Vector3(p.X, 0f, p.Y)), size));
+            world.Rocks.Add(CreateRock(rocks.transform, $"Rock{i + 1}", OnGround(rockSpots[i]), size));
         }
 
         var bushes = Make("Bushes", world.Environment.transform, Vector3.Zero);
@@ -232,8 +135,7 @@ public sealed partial class GameplayBuilder
         Scatter(bushSpots, 40, 3f, static (_, _) => true, taken, 1.8f);
         for (int i = 0; i < bushSpots.Count; i++)
         {
-            var p = bushSpots[i];
-            var bush = Make($"Bush{i + 1}", bushes.transform, OnGround(new Vector3(p.X, 0f, p.Y)));
+            var bush = Make($"Bush{i + 1}", bushes.transform, OnGround(bushSpots[i]));
             bush.transform.localRotation = Yaw(Range(0f, 360f));
             int puffs = 2 + rng.Next(2);
             for (int k = 0; k < puffs; k++)
@@ -252,8 +154,8 @@ public sealed partial class GameplayBuilder
         var rock = Make(name, parent, position);
         rock.transform.localRotation = Mathf.Euler(Range(-8f, 8f), Range(0f, 360f), Range(-8f, 8f));
         var center = new Vector3(0f, size.Y * 0.3f, 0f);
-        Visual("Stone", rock.transform, ShapeKind.Sphere, rng.Next(2) == 0 ? Stone : DarkStone, center, size);
-        AddBox(rock, size * 0.8f, center);
+        Visual("Stone", rock.transform, ShapeKind.Sphere, rng.Next(2) == 0 ? Palette.Stone : Palette.DarkStone, center, size);
+        Box(rock, size * 0.8f, center);
         return rock;
     }
 }

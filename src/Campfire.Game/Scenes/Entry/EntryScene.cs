@@ -7,13 +7,18 @@ public sealed class EntryScene : SceneDescription
 {
     public const string SceneName = "Entry";
 
+    /// <summary>Seconds the name shows before the menu.</summary>
+    public const float ShowSeconds = 1f;
+
     public override string Name => SceneName;
 
     public override void Build(Scene scene)
     {
-        var canvas = ShellParts.CreateTitleScreen("EntryCanvas", new Color(0.06f, 0.08f, 0.1f), 60f);
+        GameLayers.Define();
+        var canvas = MenuBackdrop.Build("EntryCanvas", MenuLayout.EntryBackground);
+        MenuTitle.Build(canvas, MenuLayout.EntryTitle);
         var flow = canvas.gameObject.AddComponent<DelayedSceneLoad>();
         flow.sceneName = GameScenes.MainMenu;
-        flow.delay = 1f;
+        flow.delay = ShowSeconds;
     }
 }

@@ -1,0 +1,49 @@
+using Campfire.Engine;
+
+namespace Campfire.Game;
+
+/// <summary>The play screen's widgets, built by <see cref="HudBuilder"/> and handed to the installers that wire them.</summary>
+internal sealed class Hud
+{
+    public required Canvas Canvas { get; init; }
+    public required Image Crosshair { get; init; }
+    public required ControlButtons Controls { get; init; }
+
+    // ---- cues on the controls ----
+    public required GameObject EquipStarCue { get; init; }
+    public required GameObject EquipHandCue { get; init; }
+
+    /// <summary>Faces of the pick-up button for an apple, a wood log and anything else.</summary>
+    public required Sprite AppleFace { get; init; }
+    public required Sprite WoodlogFace { get; init; }
+    public required Sprite PlainPickFace { get; init; }
+
+    // ---- wood, key, gaze ----
+    public required Text WoodLogText { get; init; }
+    public required GameObject KeyIcon { get; init; }
+    public required GameObject GazeRing { get; init; }
+    public required Image GazeFill { get; init; }
+
+    // ---- banners ----
+    public required GameObject ObjectiveBanner { get; init; }
+    public required Text ObjectiveText { get; init; }
+    public required GameObject MessageBanner { get; init; }
+    public required Text MessageText { get; init; }
+
+    // ---- survival meters ----
+    public required Image HealthBar { get; init; }
+    public required Text HealthText { get; init; }
+    public required Image HungerBar { get; init; }
+    public required Text HungerText { get; init; }
+    public required Image HungerWarning { get; init; }
+    public required Text FireLevelText { get; init; }
+    public required Image FireStrengthBar { get; init; }
+    public required Text FireStrengthText { get; init; }
+
+    // ---- top centre and full screen ----
+    public required Text DayCounter { get; init; }
+    public required Image HitOverlay { get; init; }
+    public required Image FailPanel { get; init; }
+    public required Image ShopPanel { get; init; }
+    public required Button ShopClose { get; init; }
+}

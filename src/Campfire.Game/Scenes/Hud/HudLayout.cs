@@ -1,0 +1,80 @@
+using System.Numerics;
+using Campfire.Engine;
+
+namespace Campfire.Game;
+
+/// <summary>
+/// Where every widget of the play screen sits and how big it is, in the canvas's reference
+/// pixels. Positions are relative to each widget's parent (named in the comments).
+/// </summary>
+public static class HudLayout
+{
+    // ---- centre of the screen ----
+    public static readonly Place Crosshair = Place.Center(48f, 48f);
+
+    /// <summary>The ring round the crosshair that drains while a pedestal is looked at.</summary>
+    public static readonly Place GazeRing = Place.Center(150f, 150f);
+
+    // ---- the control buttons, a cluster at the bottom right ----
+    public static readonly Place EquipButton = Control(140f, -320f, 50f);
+    public static readonly Place CutButton = Control(220f, -60f, 90f);
+    public static readonly Place WoodlogButton = Control(140f, -330f, 250f);
+
+    /// <summary>Grab and throw share a place: the grab button never shows while something is carried.</summary>
+    public static readonly Place GrabButton = Control(140f, -90f, 380f);
+    public static readonly Place ThrowButton = GrabButton;
+    public static readonly Place PickUpButton = Control(140f, -290f, 470f);
+    public static readonly Place KeyCaveButton = Control(140f, -90f, 590f);
+
+    /// <summary>A control button's label, under its face (on the button).</summary>
+    public static readonly Place ControlLabel = new(Anchor.StretchBottom, new Vector2(0f, -46f), new Vector2(40f, 44f));
+
+    /// <summary>The pointing hand that bobs above a button (on the button).</summary>
+    public static readonly Place ButtonHint = Place.Center(90f, 90f, 0f, 130f);
+
+    /// <summary>The first-play cues on the equip button: a star above it and a hand beside it.</summary>
+    public static readonly Place EquipStarCue = Place.Center(90f, 90f, 0f, 120f);
+    public static readonly Place EquipHandCue = Place.Center(90f, 90f, -80f, 60f);
+
+    // ---- top right: wood logs and the cave key ----
+    public static readonly Place WoodCounter = Place.At(Anchor.TopRight, -40f, -40f, 230f, 96f);
+    public static readonly Place WoodCounterIcon = Place.At(Anchor.Left, 14f, 0f, 76f, 76f);      // on the counter
+    public static readonly Place WoodCounterText = Place.At(Anchor.Right, -18f, 0f, 120f, 80f);   // on the counter
+    public static readonly Place KeyIcon = Place.At(Anchor.TopRight, -290f, -50f, 76f, 76f);
+
+    // ---- objective and message banners ----
+    public static readonly Place ObjectiveBanner = Place.At(Anchor.Left, 40f, 120f, 600f, 120f);
+    public static readonly Place ObjectiveIcon = Place.At(Anchor.Left, 16f, 0f, 64f, 64f);                         // on the banner
+    public static readonly Place ObjectiveText = new(Anchor.Stretch, new Vector2(44f, 0f), new Vector2(-112f, -16f)); // on the banner
+    public static readonly Place MessageBanner = Place.At(Anchor.Top, 0f, -150f, 1100f, 110f);
+    public static readonly Place MessageText = Place.Inset(12f);                                                  // on the banner
+
+    // ---- top left: the survival meters (on the stats group) ----
+    public static readonly Place SurvivalStats = Place.At(Anchor.TopLeft, 24f, -24f, 520f, 260f);
+    public static readonly Place HealthIcon = Place.At(Anchor.TopLeft, 0f, 0f, 56f, 56f);
+    public static readonly Place HealthBar = Place.At(Anchor.TopLeft, 72f, -10f, 380f, 36f);
+    public static readonly Place HungerIcon = Place.At(Anchor.TopLeft, 0f, -70f, 56f, 56f);
+    public static readonly Place HungerWarning = Place.At(Anchor.TopLeft, -6f, -64f, 68f, 68f);
+    public static readonly Place HungerBar = Place.At(Anchor.TopLeft, 72f, -80f, 380f, 36f);
+    public static readonly Place FireIcon = Place.At(Anchor.TopLeft, 0f, -140f, 56f, 56f);
+    public static readonly Place FireLevelText = Place.At(Anchor.TopLeft, 72f, -136f, 380f, 30f);
+    public static readonly Place FireStrengthBar = Place.At(Anchor.TopLeft, 72f, -170f, 380f, 26f);
+
+    // ---- top centre ----
+    public static readonly Place DayCounter = Place.At(Anchor.Top, 0f, -20f, 360f, 64f);
+
+    // ---- full-screen panels ----
+    public static readonly Place PanelTitle = Place.Center(1400f, 140f, 0f, 40f);   // the fail panel's title
+    public static readonly Place PanelHint = Place.Center(1400f, 70f, 0f, -70f);    // the fail panel's hint
+    public static readonly Place ShopTitle = Place.Center(1200f, 120f, 0f, 160f);
+    public static readonly Place ShopHint = Place.Center(1400f, 70f, 0f, 40f);
+    public static readonly Place ShopClose = Place.Center(320f, 110f, 0f, -120f);
+
+    // ---- over a night enemy (on its own health canvas) ----
+    public static readonly Place EnemyHealth = Place.At(Anchor.Top, 0f, -96f, 560f, 80f);
+    public static readonly Place EnemyName = Place.At(Anchor.Top, 0f, 0f, 560f, 32f);        // on the enemy's panel
+    public static readonly Place EnemyHealthBar = Place.At(Anchor.Top, 0f, -36f, 520f, 30f); // on the enemy's panel
+
+    /// <summary>A round control of <paramref name="size"/>, its centre (x, y) from the bottom-right corner.</summary>
+    private static Place Control(float size, float x, float y) => Place.At(Anchor.BottomRight, x, y, size, size);
+}
