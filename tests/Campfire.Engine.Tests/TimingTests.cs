@@ -307,11 +307,11 @@ public class TimingTests
         host.Runtime.GetSystem<PhaseProbe>().seen = probe.seen;
         host.Runtime.MainLoop.Post(() => probe.seen.Add("posted"));
         host.Step();
-        Assert.Equal(new[] { "posted", "start", "Physics", "update", "Tweens", "AfterUpdate", "late", "Late" }, probe.seen);
+        Assert.Equal(new[] { "posted", "start", "Physics", "Interface", "update", "Tweens", "AfterUpdate", "late", "Late" }, probe.seen);
 
         probe.seen.Clear();
         host.Step(); // frame 1: arms an invoke, a sequence and a tween, and asks for a load
-        Assert.Equal(new[] { "Physics", "update", "invoke", "Tweens", "tween", "AfterUpdate", "late", "Late" }, probe.seen);
+        Assert.Equal(new[] { "Physics", "Interface", "update", "invoke", "Tweens", "tween", "AfterUpdate", "late", "Late" }, probe.seen);
 
         probe.seen.Clear();
         host.Runtime.MainLoop.Post(() => probe.seen.Add("posted"));

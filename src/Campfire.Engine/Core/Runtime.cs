@@ -9,18 +9,22 @@ namespace Campfire.Engine;
 /// Frame order (<see cref="Step"/>), the single place it is defined:
 ///  1. work posted to the main loop from other threads or awaited tasks runs, in posting order;
 ///  2. a scene load asked for during the previous frame happens (old objects removed, the new
-///     scene built, every object created and enabled, then every Start in start order);
-///  3. the clock advances (real delta clamped, scaled by the time scale);
+///     scene built, every object created and enabled, then every Start in start order); when
+///     several were asked for, the first one wins and the others are logged as dropped;
+///  3. key presses and releases queued since the last frame take effect, each press of a key in
+///     a frame of its own (a tap shorter than a frame still counts once), then the clock advances
+///     (real delta clamped, scaled by the time scale);
 ///  4. Start of components that became ready since the last frame;
-///  5. systems of <see cref="FramePhase.Physics"/> (bodies, triggers);
-///  6. Update of every active, enabled component;
-///  7. named delayed calls that are due, earliest first;
-///  8. timed sequences whose wait is over;
-///  9. systems of <see cref="FramePhase.Tweens"/>;
-/// 10. systems of <see cref="FramePhase.AfterUpdate"/> (navigation, animators and their events);
-/// 11. LateUpdate;
-/// 12. systems of <see cref="FramePhase.Late"/> (sound);
-/// 13. objects whose destruction is due are removed; one-frame input edges clear; the frame count rises.
+///  5. systems of <see cref="FramePhase.Physics"/> (moved static colliders synced, bodies, triggers);
+///  6. systems of <see cref="FramePhase.Interface"/> (the pointer and hotkeys routed to the widgets);
+///  7. Update of every active, enabled component;
+///  8. named delayed calls that are due, earliest first;
+///  9. timed sequences whose wait is over;
+/// 10. systems of <see cref="FramePhase.Tweens"/>;
+/// 11. systems of <see cref="FramePhase.AfterUpdate"/> (navigation, animators and their events);
+/// 12. LateUpdate;
+/// 13. systems of <see cref="FramePhase.Late"/> (sound);
+/// 14. objects whose destruction is due are removed; one-frame input edges clear; the frame count rises.
 /// Work done between frames (<see cref="LoadNow(string)"/>, <see cref="Run"/>) runs the same way: this
 /// runtime is current and awaited tasks continue on its main loop. A sequence that waits a frame
 /// from between frames resumes in the next frame that runs.
@@ -152,6 +156,7 @@ public sealed partial class Runtime
             Clock.Advance(realDelta);
             FlushStarts();
             RunSystems(FramePhase.Physics);
+            RunSystems(FramePhase.Interface);
             Dispatch(updaters, late: false);
             Invoker.RunDue();
             Sequences.Tick();
@@ -190,27 +195,45 @@ public sealed partial class Runtime
 
     internal void RequestLoad(string name)
     {
-        if (Scenes.IndexOf(name) < 0) throw new ArgumentException($"No scene named '{name}' is registered.");
-        pendingLoad = (name, -1);
+        int index = Scenes.IndexOf(name);
+        if (index < 0) throw new ArgumentException($"No scene named '{name}' is registered.");
+        Queue(index, (name, -1));
     }
 
     internal void RequestLoad(int index)
     {
         if (Scenes.Get(index) is null) throw new ArgumentException($"No scene at build index {index}.");
-        pendingLoad = (null, index);
+        Queue(index, (null, index));
+    }
+
+    /// <summary>
+    /// The first load asked for before the next frame wins: it is what the player did first (a
+    /// button pressed in the same frame as a timed load must not swap the scene the game went for).
+    /// A later request for another scene is dropped with a warning; asking for the same one again is harmless.
+    /// </summary>
+    private void Queue(int index, (string? name, int index) load)
+    {
+        if (pendingLoad is { } first)
+        {
+            int firstIndex = first.name is not null ? Scenes.IndexOf(first.name) : first.index;
+            if (firstIndex != index)
+                Log.Warning($"Scene load of '{Scenes.Get(index)!.Name}' ignored: '{Scenes.Get(firstIndex)?.Name}' was asked for first.");
+            return;
+        }
+        pendingLoad = load;
     }
 
     /// <summary>Loads a scene at once, outside any frame (hosts use this to start).</summary>
     public void LoadNow(string name)
     {
-        RequestLoad(name);
+        if (Scenes.IndexOf(name) < 0) throw new ArgumentException($"No scene named '{name}' is registered.");
         pendingLoad = null;
         Run(() => PerformLoad(name, -1));
     }
 
     public void LoadNow(int index)
     {
-        RequestLoad(index);
+        if (Scenes.Get(index) is null) throw new ArgumentException($"No scene at build index {index}.");
         pendingLoad = null;
         Run(() => PerformLoad(null, index));
     }
