@@ -167,6 +167,18 @@ public class SceneTests
     }
 
     [Fact]
+    public void TheTimeScaleSurvivesALoad_TheMenusThatLoadSetItThemselves()
+    {
+        using var host = Host();
+        host.LoadScene("Gameplay");
+        host.SetTimeScale(0f);
+        host.Run(() => SceneManager.LoadScene("MainMenu"));
+        host.Step();
+        Assert.Equal("MainMenu", host.ActiveScene.name);
+        Assert.Equal(0f, host.Clock.timeScale);
+    }
+
+    [Fact]
     public void UnknownScenesAreRefusedAtTheRequest()
     {
         using var host = Host();

@@ -41,7 +41,7 @@ public sealed partial class Runtime
     private readonly List<GameObject> deferred = new();
     private readonly HashSet<GameObject> persistent = new();
     private readonly List<GameObject> destroyQueue = new();
-    private readonly List<(GameObject go, float due)> timedDestroys = new();
+    private readonly List<(GameObject go, double due)> timedDestroys = new();
     private readonly List<Component> componentDestroyQueue = new();
     private readonly List<RuntimeSystem> systems = new();
     // What a pass over the systems walks: replaced, never changed, when a system is added, so a
@@ -459,7 +459,7 @@ public sealed partial class Runtime
     {
         if (delay > 0f)
         {
-            timedDestroys.Add((go, Clock.time + delay));
+            timedDestroys.Add((go, Clock.timeAsDouble + delay));
             return;
         }
         if (go.pendingDestroy) return;
@@ -481,7 +481,7 @@ public sealed partial class Runtime
         {
             var (go, due) = timedDestroys[i];
             if (go.IsDestroyed) { timedDestroys.RemoveAt(i); continue; }
-            if (due <= Clock.time)
+            if (Clock.IsDue(due))
             {
                 timedDestroys.RemoveAt(i);
                 Destroy(go, 0f);
