@@ -153,6 +153,7 @@ public sealed partial class Runtime
                 pendingLoad = null;
                 PerformLoad(load.name, load.index);
             }
+            Input.BeginFrame();
             Clock.Advance(realDelta);
             FlushStarts();
             RunSystems(FramePhase.Physics);
