@@ -67,6 +67,18 @@ public sealed partial class Runtime
     public static Runtime Current => threadCurrent ?? processCurrent ??
         throw new InvalidOperationException("No runtime exists yet.");
 
+    /// <summary>The current runtime, or null before any was created.</summary>
+    public static Runtime? CurrentOrNull => threadCurrent ?? processCurrent;
+
+    /// <summary>This world's random numbers (what <see cref="Rand"/> draws from while it is current).</summary>
+    public System.Random Random { get; private set; } = new();
+
+    /// <summary>Starts this world's random numbers over from a seed.</summary>
+    public void SeedRandom(int seed) => Random = new System.Random(seed);
+
+    /// <summary>This world's drawing surface (what <see cref="Engine.Screen"/> reads and sets while it is current).</summary>
+    public ScreenInfo Screen { get; } = new();
+
     public void MakeCurrent()
     {
         processCurrent = this;
