@@ -126,6 +126,19 @@ public class TimingTests
         Assert.Equal(4, c.fired.Count);
     }
 
+    [Theory]
+    [InlineData(0.005f)]  // shorter than a frame
+    [InlineData(1e-6f)]   // shorter than the slack a due time is given
+    public void ARepeatingCallFasterThanTheFrameFiresOncePerFrame(float rate)
+    {
+        var (host, c) = World();
+        using var _ = host;
+        host.Run(() => c.InvokeRepeating(nameof(Caller.Fire), 0f, rate));
+        host.StepFrames(10);
+        Assert.Equal(10, c.fired.Count);
+        Assert.Equal(10, c.fired.Distinct().Count());
+    }
+
     [Fact]
     public void AtTimeScaleZeroUpdatesStillRunWithADeltaOfZero_AndHugeGapsAreClamped()
     {

@@ -130,7 +130,8 @@ public sealed class Invoker
     {
         var clock = runtime.Clock;
         double now = clock.timeAsDouble;
-        while (entries.Count > 0 && clock.IsDue(entries[0].due))
+        double limit = now + clock.Slack();
+        while (entries.Count > 0 && entries[0].due <= limit)
         {
             var e = entries[0];
             entries.RemoveAt(0);
@@ -156,11 +157,11 @@ public sealed class Invoker
                 Recycle(e);
                 continue;
             }
-            if (clock.IsDue(e.due))
+            if (e.due <= limit)
             {
-                // A rate shorter than the frame fires at most once per frame.
+                // A rate shorter than the frame fires at most once per frame (and never again in this pass).
                 entries.Remove(e);
-                e.due = now + e.rate;
+                e.due = Math.Max(now + e.rate, Math.BitIncrement(limit));
                 e.seq = nextSeq++;
                 Insert(e);
             }

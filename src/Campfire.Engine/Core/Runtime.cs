@@ -4,7 +4,8 @@ using System.Reflection;
 namespace Campfire.Engine;
 
 /// <summary>
-/// Owns one game world: its scenes, objects, clock, delayed calls, sequences and systems.
+/// Owns one game world: its scenes, objects, clock, delayed calls, sequences, systems, random
+/// numbers and screen.
 ///
 /// Frame order (<see cref="Step"/>), the single place it is defined:
 ///  1. work posted to the main loop from other threads or awaited tasks runs, in posting order;
