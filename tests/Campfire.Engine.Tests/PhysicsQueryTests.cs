@@ -185,6 +185,40 @@ public class PhysicsQueryTests
     }
 
     [Fact]
+    public void WhichMovesCountFollowsParentingEnablingAndDestruction()
+    {
+        var rt = NewRuntime();
+        rt.PhysicsWorld.backgroundChecksPerStep = 0;
+        var world = rt.PhysicsWorld;
+        var oldStand = new GameObject("old stand");
+        var newStand = new GameObject("new stand");
+        var post = new GameObject("post", oldStand.transform);
+        var box = post.AddComponent<BoxCollider>();
+        rt.Step(Frame);
+
+        post.transform.SetParent(newStand.transform);
+        rt.Step(Frame);
+        oldStand.transform.position = new Vector3(5f, 0f, 0f);
+        Assert.Equal(0, world.MovedColliderCount); // nothing of its own stands on it any more
+        newStand.transform.position = new Vector3(0f, 0f, 5f);
+        Assert.Equal(1, world.MovedColliderCount);
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit, 10f) && hit.collider == box);
+
+        box.enabled = false;
+        newStand.transform.position = new Vector3(0f, 0f, 7f);
+        Assert.Equal(0, world.MovedColliderCount);
+        box.enabled = true;
+        newStand.transform.position = new Vector3(0f, 0f, 3f);
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit, 10f) && hit.distance < 3f);
+
+        Component.Destroy(post);
+        rt.Step(Frame);
+        newStand.transform.position = new Vector3(0f, 0f, 9f);
+        Assert.Equal(0, world.MovedColliderCount);
+        Assert.False(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _, 20f));
+    }
+
+    [Fact]
     public void AStaticTriggerMovedOntoABody_RaisesTheEnterInTheNextStep()
     {
         var rt = NewRuntime();

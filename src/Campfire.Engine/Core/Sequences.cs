@@ -7,8 +7,8 @@ namespace Campfire.Engine;
 /// <see cref="WaitForSecondsRealtime"/>, <see cref="WaitUntil"/> or <see cref="WaitWhile"/>, another
 /// iterator to run it nested, or a <see cref="Coroutine"/> to wait for it. A wait that has ended
 /// by this frame's sequence pass (see <see cref="Clock.IsDue"/>) resumes in that pass; a wait
-/// starts from the time of the frame that asked for it, so chained waits add up exactly; a nested sequence that ends resumes its
-/// parent at once.
+/// starts from the time of the frame that asked for it, so chained waits add up exactly; a
+/// nested sequence that ends resumes its parent at once.
 /// </summary>
 public sealed class Sequences
 {
