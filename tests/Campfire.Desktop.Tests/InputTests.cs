@@ -34,6 +34,44 @@ public class InputTests
         Assert.True(v.Length() <= 1.0001f);
     }
 
+    // Each frame gap: the presses the window reported, and the physical keys down at its end.
+    public static TheoryData<string, (Raylib_cs.KeyboardKey[] pressed, Raylib_cs.KeyboardKey[] down)[], int> KeyGaps => new()
+    {
+        { "six quick taps, each between two frames",
+            Enumerable.Repeat((new[] { Raylib_cs.KeyboardKey.E }, Array.Empty<Raylib_cs.KeyboardKey>()), 6).ToArray(), 6 },
+        { "three taps in one gap, the last still held",
+            [([Raylib_cs.KeyboardKey.E, Raylib_cs.KeyboardKey.E, Raylib_cs.KeyboardKey.E], [Raylib_cs.KeyboardKey.E]),
+             ([], [Raylib_cs.KeyboardKey.E]), ([], [])], 3 },
+        { "a key held over many frames is one press",
+            [([Raylib_cs.KeyboardKey.E], [Raylib_cs.KeyboardKey.E]), ([], [Raylib_cs.KeyboardKey.E]), ([], [Raylib_cs.KeyboardKey.E]), ([], [])], 1 },
+        { "a press the window did not report still counts once held", [([], [Raylib_cs.KeyboardKey.E]), ([], [])], 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(KeyGaps))]
+    public void Every_press_the_window_reports_reaches_the_game_once(string _,
+        (Raylib_cs.KeyboardKey[] pressed, Raylib_cs.KeyboardKey[] down)[] gaps, int presses)
+    {
+        var s = new InputState();
+        int seen = 0;
+        void Frame()
+        {
+            s.BeginFrame();
+            if (s.GetKeyDown(Key.E)) seen++;
+            s.EndFrame();
+        }
+        foreach (var (pressed, down) in gaps)
+        {
+            InputFeeder.FeedKeys(s, pressed, k => down.Contains(k));
+            Frame();
+        }
+        for (int i = 0; i < 10; i++) Frame();
+
+        Assert.Equal(presses, seen);
+        Assert.False(s.GetKey(Key.E));
+        Assert.Equal(0, s.QueuedKeyEdges);
+    }
+
     [Fact]
     public void A_diagonal_is_not_faster()
     {

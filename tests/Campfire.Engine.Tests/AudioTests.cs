@@ -207,6 +207,34 @@ public class AudioTests
     }
 
     [Fact]
+    public void TheSilentBackendKeepsOnlyTheLatestStarts_AndCountsEveryOne()
+    {
+        var w = new World();
+        var step = AudioClip.Silent("step", 0.05f);
+        // A long session's worth of short sounds: six a frame for 90 s.
+        for (int frame = 0; frame < 90 * 60; frame++)
+        {
+            for (int i = 0; i < 6; i++) w.source.PlayOneShot(i == 5 && frame % 100 == 0 ? Short : step, 0.25f);
+            w.rt.Step(Frame);
+        }
+        w.source.PlayOneShot(Long, 0.75f);
+
+        Assert.Equal(90 * 60 * 6 + 1, w.backend.TotalStarts);
+        Assert.Equal(90 * 60 * 6 - 54, w.backend.CountStarts("step"));
+        Assert.Equal(54, w.backend.CountStarts("short"));
+        Assert.Equal(1, w.backend.CountStarts("long"));
+        var recent = w.backend.StartedVoices;
+        Assert.Equal(SilentAudioBackend.RecentCapacity, recent.Count);
+        Assert.Equal(new SilentAudioBackend.Started("long", 0.75f, false), recent[^1]);
+        Assert.Equal(new SilentAudioBackend.Started("step", 0.25f, false), recent[^2]);
+        Assert.True(w.backend.ActiveCount <= 6 * 4 + 1, $"{w.backend.ActiveCount} voices still held");
+
+        w.backend.Clear();
+        Assert.Empty(w.backend.StartedVoices);
+        Assert.Equal(0, w.backend.CountStarts("step"));
+    }
+
+    [Fact]
     public void NewBackendTakesOverTheVoicesThatPlay()
     {
         var w = new World();

@@ -103,6 +103,53 @@ public class FirstPersonControllerTests
         AssertOnGround(p.fpc);
     }
 
+    public enum Appearing { TrunkOnThePlayer, TrunkBesideTheAxis, WideCrate, TallPost }
+
+    [Theory]
+    [InlineData(Appearing.TrunkOnThePlayer)]
+    [InlineData(Appearing.TrunkBesideTheAxis)]
+    [InlineData(Appearing.WideCrate)]
+    [InlineData(Appearing.TallPost)]
+    public void ASolidShapeThatAppearsRoundThePlayer_PushesThePlayerOutSideways(Appearing what)
+    {
+        var p = MakePlayer(Vector3.Zero, hills: false);
+        p.rt.Step(Frame);
+        Collider shape = what switch
+        {
+            Appearing.TrunkOnThePlayer => Capsule("tree", new Vector3(0f, 2.5f, 0f), 0.35f, 5f),
+            Appearing.TrunkBesideTheAxis => Capsule("tree", new Vector3(0.15f, 2.5f, -0.1f), 0.35f, 5f),
+            // Its top is nearer to the player's middle than any side: leaving upwards is no way out.
+            Appearing.WideCrate => Box("crate", new Vector3(0.3f, 1f, 0f), new Vector3(4f, 2f, 4f)),
+            _ => Box("post", new Vector3(0f, 2f, 0.1f), new Vector3(0.6f, 4f, 0.6f), rotation: Mathf.Euler(0f, 30f, 0f)),
+        };
+
+        Run(p.rt, 0.1f); // standing still
+        float gap = AxisGap(p.fpc, shape);
+        Assert.True(gap > 0.4f - 0.02f, $"still inside the {what}: {gap} m from it");
+        float reach = new Vector2(shape.bounds.extents.X, shape.bounds.extents.Z).Length() + 0.4f + 0.5f;
+        Assert.True(p.fpc.transform.position.Flat().Length() < reach, $"thrown too far: {p.fpc.transform.position}");
+        AssertOnGround(p.fpc);
+
+        // Once out it is an obstacle like any other.
+        var toward = shape.bounds.center.Flat() - p.fpc.transform.position.Flat();
+        p.fpc.transform.rotation = Mathf.LookRotation(toward.SafeNormalize() == Vector3.Zero ? Vector3.UnitZ : toward.SafeNormalize());
+        Walk(p, new Vector2(0f, 1f), 1f);
+        Assert.True(AxisGap(p.fpc, shape) > 0.4f - 0.02f, $"walked back into the {what}");
+    }
+
+    /// <summary>Distance from the player's upright axis (above the step height) to a shape.</summary>
+    private static float AxisGap(FirstPersonController fpc, Collider shape)
+    {
+        float gap = float.MaxValue;
+        var feet = fpc.transform.position;
+        for (float y = 0.7f; y <= 1.4f; y += 0.1f)
+        {
+            var q = feet + new Vector3(0f, y, 0f);
+            gap = MathF.Min(gap, Vector3.Distance(q, shape.ClosestPoint(q)));
+        }
+        return gap;
+    }
+
     [Fact]
     public void AgainstAWall_TheStickAtAnAngleSlidesAlongIt()
     {

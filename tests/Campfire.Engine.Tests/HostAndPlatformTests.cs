@@ -178,6 +178,63 @@ public class HostAndPlatformTests
         Assert.Equal(7, Rand.Range(7, 7));
     }
 
+    /// <summary>Draws a roll and reads the screen in each frame of its own world.</summary>
+    private sealed class Roller : Component
+    {
+        public readonly List<int> rolls = new();
+        public readonly List<int> widths = new();
+        protected internal override void Update()
+        {
+            rolls.Add(Rand.Range(0, 1_000_000));
+            widths.Add(Screen.width);
+        }
+    }
+
+    [Fact]
+    public void TwoWorldsInOneProcess_EachHasItsOwnRandomNumbersAndScreen()
+    {
+        static (Runtime rt, Roller roller) World(int seed, int width)
+        {
+            var rt = new Runtime();
+            rt.SeedRandom(seed);
+            Screen.width = width; // the new world is current
+            return (rt, new GameObject("Roller").AddComponent<Roller>());
+        }
+        var (a, inA) = World(7, 800);
+        var (b, inB) = World(7, 1600);
+        for (int i = 0; i < 10; i++)
+        {
+            a.Step(1f / 60f);
+            b.Step(1f / 60f);
+            b.Step(1f / 60f); // b draws twice as often: a's sequence must not notice
+        }
+
+        var alone = new System.Random(7);
+        var expected = Enumerable.Range(0, 20).Select(_ => alone.Next(0, 1_000_000)).ToList();
+        Assert.Equal(expected.Take(10), inA.rolls);
+        Assert.Equal(expected, inB.rolls);
+        Assert.All(inA.widths, w => Assert.Equal(800, w));
+        Assert.All(inB.widths, w => Assert.Equal(1600, w));
+        Assert.Equal((800, 1600), (a.Screen.width, b.Screen.width));
+    }
+
+    [Fact]
+    public void ASecondLiveHostIsRefused_TheFirstDisposedFreesThePlace()
+    {
+        using (var first = TestWorld.Empty())
+        {
+            var ex = Assert.Throws<InvalidOperationException>(() => new HeadlessHost());
+            Assert.Contains("already running", ex.Message);
+            Assert.Contains("'Test'", ex.Message);
+            // The refusal left the first world as it was.
+            first.Step();
+            Assert.Same(first.Runtime, Runtime.Current);
+        }
+        using var next = new HeadlessHost();
+        next.Step();
+        Assert.Equal(1, next.FrameCount);
+    }
+
     private sealed class Spinner : Component
     {
         protected internal override void Start() => transform.TweenRotate(new Vector3(0, 180, 0), 2f);

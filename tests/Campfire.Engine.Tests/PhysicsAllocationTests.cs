@@ -16,6 +16,12 @@ public class PhysicsAllocationTests
         }
     }
 
+    /// <summary>A static gate swung by code every frame: it is synced without a rescan or garbage.</summary>
+    private sealed class Swing : Component
+    {
+        protected internal override void Update() => transform.rotation = Mathf.Euler(0f, Time.time * 40f, 0f);
+    }
+
     private sealed class Counter : Component
     {
         public int enters, exits;
@@ -45,6 +51,12 @@ public class PhysicsAllocationTests
             var rb = apple.gameObject.AddComponent<Rigidbody>();
             rb.AddForce(new Vector3(1f, 2f, 3f), ForceMode.Impulse);
         }
+        var gatePost = new GameObject("gatePost");
+        gatePost.transform.position = new Vector3(8f, 1f, 8f);
+        gatePost.AddComponent<Swing>();
+        var gate = new GameObject("gate", gatePost.transform);
+        gate.transform.localPosition = new Vector3(1.5f, 0f, 0f);
+        gate.AddComponent<BoxCollider>().size = new Vector3(3f, 2f, 0.2f);
         var player = new GameObject("player");
         player.AddComponent<CapsuleCollider>().center = new Vector3(0f, 1f, 0f);
         var cam = new GameObject("cam", player.transform);

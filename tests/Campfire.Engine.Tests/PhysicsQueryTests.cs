@@ -137,22 +137,104 @@ public class PhysicsQueryTests
         Assert.Equal("far", First());
     }
 
-    [Fact]
-    public void StaticColliderMovedByCode_IsFoundWhereItNowIs()
+    public enum Move { Position, Rotation, Scale, ParentMoved, Reparented, MovedTwice }
+
+    [Theory]
+    [InlineData(Move.Position)]
+    [InlineData(Move.Rotation)]
+    [InlineData(Move.Scale)]
+    [InlineData(Move.ParentMoved)]
+    [InlineData(Move.Reparented)]
+    [InlineData(Move.MovedTwice)]
+    public void AStaticColliderMovedByCode_IsFoundWhereItNowIs_AtOnce(Move how)
     {
         var rt = NewRuntime();
-        var box = Box("rock", new Vector3(0f, 0f, 5f), Vector3.One);
-        box.transform.position = new Vector3(20f, 0f, 5f);
-        box.SyncTransform();
-        Assert.False(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _));
-        Assert.True(Physics.Raycast(new Vector3(20f, 0f, 0f), Vector3.UnitZ, out var hit));
-        Assert.Same(box, hit.collider);
+        rt.PhysicsWorld.backgroundChecksPerStep = 0; // no safety net: the move itself must tell
+        var stand = new GameObject("stand");
+        var post = new GameObject("post", stand.transform);
+        post.transform.localPosition = new Vector3(0f, 0f, 5f);
+        var box = post.AddComponent<BoxCollider>();
+        box.size = new Vector3(0.5f, 0.5f, 0.5f);
+        var elsewhere = new GameObject("elsewhere");
+        elsewhere.transform.position = new Vector3(20f, 0f, 0f);
+        rt.Step(Frame);
 
-        // Moved again without telling anyone: the step's background checks catch up within a few frames.
-        box.transform.position = new Vector3(-20f, 0f, 5f);
-        for (int i = 0; i < 3; i++) rt.Step(Frame);
-        Assert.True(Physics.Raycast(new Vector3(-20f, 0f, 0f), Vector3.UnitZ, out hit));
+        // Where the ray must now find it: from (x, 0, z) along +Z.
+        float x = 20f, z = 0f;
+        switch (how)
+        {
+            case Move.Position: post.transform.position = new Vector3(20f, 0f, 5f); break;
+            case Move.Rotation:
+                stand.transform.rotation = Mathf.Euler(0f, 90f, 0f); // the post swings round to +X
+                (x, z) = (5f, -5f);
+                break;
+            case Move.Scale: post.transform.localScale = new Vector3(82f, 1f, 1f); break; // now reaches x = 20
+            case Move.ParentMoved: stand.transform.position = new Vector3(20f, 0f, 0f); break;
+            case Move.Reparented: post.transform.SetParent(elsewhere.transform, worldPositionStays: false); break;
+            default:
+                post.transform.position = new Vector3(-20f, 0f, 5f);
+                Assert.True(Physics.Raycast(new Vector3(-20f, 0f, 0f), Vector3.UnitZ, out _));
+                post.transform.position = new Vector3(20f, 0f, 5f);
+                break;
+        }
+
+        Assert.True(Physics.Raycast(new Vector3(x, 0f, z), Vector3.UnitZ, out var hit, 10f), "not found where it is");
         Assert.Same(box, hit.collider);
+        if (how != Move.Scale) Assert.False(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _, 10f), "still found where it was");
+        Assert.Equal(0, rt.PhysicsWorld.MovedColliderCount);
+    }
+
+    [Fact]
+    public void WhichMovesCountFollowsParentingEnablingAndDestruction()
+    {
+        var rt = NewRuntime();
+        rt.PhysicsWorld.backgroundChecksPerStep = 0;
+        var world = rt.PhysicsWorld;
+        var oldStand = new GameObject("old stand");
+        var newStand = new GameObject("new stand");
+        var post = new GameObject("post", oldStand.transform);
+        var box = post.AddComponent<BoxCollider>();
+        rt.Step(Frame);
+
+        post.transform.SetParent(newStand.transform);
+        rt.Step(Frame);
+        oldStand.transform.position = new Vector3(5f, 0f, 0f);
+        Assert.Equal(0, world.MovedColliderCount); // nothing of its own stands on it any more
+        newStand.transform.position = new Vector3(0f, 0f, 5f);
+        Assert.Equal(1, world.MovedColliderCount);
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit, 10f) && hit.collider == box);
+
+        box.enabled = false;
+        newStand.transform.position = new Vector3(0f, 0f, 7f);
+        Assert.Equal(0, world.MovedColliderCount);
+        box.enabled = true;
+        newStand.transform.position = new Vector3(0f, 0f, 3f);
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit, 10f) && hit.distance < 3f);
+
+        Component.Destroy(post);
+        rt.Step(Frame);
+        newStand.transform.position = new Vector3(0f, 0f, 9f);
+        Assert.Equal(0, world.MovedColliderCount);
+        Assert.False(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _, 20f));
+    }
+
+    [Fact]
+    public void AStaticTriggerMovedOntoABody_RaisesTheEnterInTheNextStep()
+    {
+        var rt = NewRuntime();
+        rt.PhysicsWorld.backgroundChecksPerStep = 0;
+        var zone = Box("zone", new Vector3(30f, 1f, 0f), new Vector3(4f, 2f, 4f), trigger: true);
+        var ball = Sphere("ball", new Vector3(0f, 1f, 0f), 0.5f);
+        ball.gameObject.AddComponent<Rigidbody>().isKinematic = true;
+        rt.Step(Frame);
+        Assert.False(rt.PhysicsWorld.InTriggerContact(zone, ball));
+
+        zone.transform.position = new Vector3(0f, 1f, 0f);
+        rt.Step(Frame);
+        Assert.True(rt.PhysicsWorld.InTriggerContact(zone, ball));
+        zone.transform.position = new Vector3(-30f, 1f, 0f);
+        rt.Step(Frame);
+        Assert.False(rt.PhysicsWorld.InTriggerContact(zone, ball));
     }
 
     [Fact]

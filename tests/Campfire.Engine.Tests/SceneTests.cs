@@ -138,6 +138,46 @@ public class SceneTests
         Assert.False(sceneCall);
     }
 
+    [Theory]
+    [InlineData("MainMenu", "Gameplay", "MainMenu", true)]
+    [InlineData("Gameplay", "MainMenu", "Gameplay", true)]
+    [InlineData("Gameplay", "Gameplay", "Gameplay", false)]
+    public void OfTwoLoadsAskedForInOneFrame_TheFirstWins_AndTheDroppedOneIsLogged(
+        string first, string second, string loaded, bool warned)
+    {
+        using var host = Host();
+        host.LoadScene("Entry");
+        host.Run(() =>
+        {
+            SceneManager.LoadScene(first);
+            SceneManager.LoadScene(second);
+        });
+        host.Step();
+
+        Assert.Equal(loaded, host.ActiveScene.name);
+        Assert.Equal(1, host.LogCount("Scene loaded: " + loaded));
+        var warnings = host.Log.Entries.Where(e => e.level == LogLevel.Warning).Select(e => e.message).ToList();
+        if (warned) Assert.Equal([$"Scene load of '{second}' ignored: '{first}' was asked for first."], warnings);
+        else Assert.Empty(warnings);
+
+        // The next frame's request is a new one.
+        host.Run(() => SceneManager.LoadScene("Entry"));
+        host.Step();
+        Assert.Equal("Entry", host.ActiveScene.name);
+    }
+
+    [Fact]
+    public void TheTimeScaleSurvivesALoad_TheMenusThatLoadSetItThemselves()
+    {
+        using var host = Host();
+        host.LoadScene("Gameplay");
+        host.SetTimeScale(0f);
+        host.Run(() => SceneManager.LoadScene("MainMenu"));
+        host.Step();
+        Assert.Equal("MainMenu", host.ActiveScene.name);
+        Assert.Equal(0f, host.Clock.timeScale);
+    }
+
     [Fact]
     public void UnknownScenesAreRefusedAtTheRequest()
     {

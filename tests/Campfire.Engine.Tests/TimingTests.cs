@@ -126,6 +126,19 @@ public class TimingTests
         Assert.Equal(4, c.fired.Count);
     }
 
+    [Theory]
+    [InlineData(0.005f)]  // shorter than a frame
+    [InlineData(1e-6f)]   // shorter than the slack a due time is given
+    public void ARepeatingCallFasterThanTheFrameFiresOncePerFrame(float rate)
+    {
+        var (host, c) = World();
+        using var _ = host;
+        host.Run(() => c.InvokeRepeating(nameof(Caller.Fire), 0f, rate));
+        host.StepFrames(10);
+        Assert.Equal(10, c.fired.Count);
+        Assert.Equal(10, c.fired.Distinct().Count());
+    }
+
     [Fact]
     public void AtTimeScaleZeroUpdatesStillRunWithADeltaOfZero_AndHugeGapsAreClamped()
     {
@@ -266,6 +279,106 @@ public class TimingTests
         Assert.Single(w.log);
     }
 
+    public enum Timer { Sequence, DelayedCall, RepeatingCall, Tween }
+
+    /// <summary>Runs a chain of waits with one of the engine's timers and notes the game time each wait ends at.</summary>
+    private sealed class Chain : Component
+    {
+        public float[] waits = Array.Empty<float>();
+        public readonly List<double> ends = new();
+        private int next;
+
+        public void Begin(Timer timer)
+        {
+            switch (timer)
+            {
+                case Timer.Sequence: StartCoroutine(Waits()); break;
+                case Timer.DelayedCall: Invoke(nameof(Step), waits[0]); break;
+                case Timer.RepeatingCall: InvokeRepeating(nameof(Tick), waits[0], waits[0]); break;
+                default: TweenNext(); break;
+            }
+        }
+
+        private IEnumerator Waits()
+        {
+            foreach (var w in waits)
+            {
+                yield return new WaitForSeconds(w);
+                ends.Add(Time.timeAsDouble);
+            }
+        }
+
+        public void Step()
+        {
+            ends.Add(Time.timeAsDouble);
+            if (++next < waits.Length) Invoke(nameof(Step), waits[next]);
+        }
+
+        public void Tick()
+        {
+            ends.Add(Time.timeAsDouble);
+            if (++next == waits.Length) CancelInvoke(nameof(Tick));
+        }
+
+        private void TweenNext() => Tween.DelayedCall(waits[next], () =>
+        {
+            ends.Add(Time.timeAsDouble);
+            if (++next < waits.Length) TweenNext();
+        }).SetTarget(this);
+    }
+
+    public static TheoryData<Timer, int, float[]> Chains()
+    {
+        var data = new TheoryData<Timer, int, float[]>();
+        // The chainsaw's four hits land at 0.2, 1.0, 1.8 and 2.6 s; hunger ticks every 3 s.
+        float[] chainsaw = [0.2f, 0.8f, 0.8f, 0.8f];
+        float[] hunger = Enumerable.Repeat(3f, 100).ToArray();
+        foreach (var timer in Enum.GetValues<Timer>())
+        foreach (int fps in new[] { 60, 50 }) // 1/60 rounds up as a float, 1/50 down
+        {
+            if (timer != Timer.RepeatingCall) data.Add(timer, fps, chainsaw);
+            data.Add(timer, fps, hunger);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Chains))]
+    public void ChainedWaitsEndOnTheirOwnFrames_HoweverLongTheChain(Timer timer, int fps, float[] waits)
+    {
+        using var host = TestWorld.Empty();
+        var chain = new GameObject("Chain").AddComponent<Chain>();
+        chain.waits = waits;
+        float dt = 1f / fps;
+        host.StepFrames(7, dt);
+        double start = host.Clock.timeAsDouble;
+        host.Run(() => chain.Begin(timer));
+
+        double total = waits.Sum(w => (double)w);
+        int frames = (int)Math.Round(total * fps);
+        host.StepFrames(frames + 2, dt);
+
+        Assert.Equal(waits.Length, chain.ends.Count);
+        double due = start;
+        for (int i = 0; i < waits.Length; i++)
+        {
+            due += waits[i];
+            // Frames are 1/fps apart; an end this close to its due time is in the due time's frame.
+            Assert.True(Math.Abs(chain.ends[i] - due) < 1e-3, $"wait {i + 1} ended at {chain.ends[i] - start:0.0000} s, due at {due - start:0.0000} s");
+        }
+    }
+
+    [Fact]
+    public void TheClockKeepsDoublePrecision_TheFloatViewsFollowIt()
+    {
+        using var host = TestWorld.Empty();
+        host.StepFrames(60 * 60 * 10); // ten minutes at 60 fps
+        Assert.Equal(600.0, host.Clock.timeAsDouble, 4);
+        Assert.Equal(600.0, host.Clock.unscaledTimeAsDouble, 4);
+        Assert.Equal(600f, host.Time, 3);
+        Assert.Equal(600.0, host.Run(() => Time.timeAsDouble), 4);
+    }
+
     /// <summary>Writes one line at each point of the frame it can observe.</summary>
     private sealed class OrderProbe : Component
     {
@@ -307,11 +420,11 @@ public class TimingTests
         host.Runtime.GetSystem<PhaseProbe>().seen = probe.seen;
         host.Runtime.MainLoop.Post(() => probe.seen.Add("posted"));
         host.Step();
-        Assert.Equal(new[] { "posted", "start", "Physics", "update", "Tweens", "AfterUpdate", "late", "Late" }, probe.seen);
+        Assert.Equal(new[] { "posted", "start", "Physics", "Interface", "update", "Tweens", "AfterUpdate", "late", "Late" }, probe.seen);
 
         probe.seen.Clear();
         host.Step(); // frame 1: arms an invoke, a sequence and a tween, and asks for a load
-        Assert.Equal(new[] { "Physics", "update", "invoke", "Tweens", "tween", "AfterUpdate", "late", "Late" }, probe.seen);
+        Assert.Equal(new[] { "Physics", "Interface", "update", "invoke", "Tweens", "tween", "AfterUpdate", "late", "Late" }, probe.seen);
 
         probe.seen.Clear();
         host.Runtime.MainLoop.Post(() => probe.seen.Add("posted"));

@@ -66,13 +66,13 @@ public class UIFrameTests
         var input = w.Input;
         input.pointerPosition = new Vector2(960, 540);
         input.pointerDown = true;
-        for (int i = 0; i < 5; i++) { ui.Step(FramePhase.Physics); ui.RefreshDrawList(); }
+        for (int i = 0; i < 5; i++) { ui.Step(FramePhase.Interface); ui.RefreshDrawList(); }
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 200; i++)
         {
             input.pointerPosition = new Vector2(900 + i % 100, 540);
-            ui.Step(FramePhase.Physics);
+            ui.Step(FramePhase.Interface);
             ui.RefreshDrawList();
         }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);

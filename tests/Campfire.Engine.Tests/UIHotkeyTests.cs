@@ -41,6 +41,78 @@ public class UIHotkeyTests
         Assert.Equal(new[] { "Buy" }, clicked);
     }
 
+    private sealed class KeyWatcher : Component
+    {
+        public readonly List<string> seen = new();
+        protected internal override void Update()
+        {
+            if (Input.GetKeyDown(Key.E)) seen.Add("down");
+            if (Input.GetKeyUp(Key.E)) seen.Add("up");
+        }
+    }
+
+    // Taps of E made between two frames, one entry per gap (the window sees them all at once).
+    public static TheoryData<string, int[]> QuickTaps => new()
+    {
+        { "six taps, one per frame gap", [1, 1, 1, 1, 1, 1] },
+        { "six taps within one frame gap", [6] },
+        { "bursts of two and three, with quiet frames", [2, 0, 3, 0, 0, 1] },
+    };
+
+    [Theory]
+    [MemberData(nameof(QuickTaps))]
+    public void EveryPressCountsOnce_HoweverShort(string _, int[] tapsPerGap)
+    {
+        using var w = new UiWorld();
+        int clicks = 0;
+        WidgetFactory.CreateButton(w.Canvas, "Equip", Place.Center(100, 100), hotkey: Key.E, onClick: () => clicks++);
+        var watcher = new GameObject("Watcher").AddComponent<KeyWatcher>();
+        w.Frame();
+
+        foreach (int taps in tapsPerGap)
+        {
+            for (int i = 0; i < taps; i++) w.Input.Tap(Key.E);
+            w.Frame();
+        }
+        for (int i = 0; i < 12 && w.Input.QueuedKeyEdges > 0; i++) w.Frame();
+
+        Assert.Equal(6, clicks);
+        Assert.Equal(6, watcher.seen.Count(s => s == "down"));
+        Assert.Equal(6, watcher.seen.Count(s => s == "up"));
+        Assert.False(w.Input.GetKey(Key.E));
+    }
+
+    [Fact]
+    public void APressAndReleaseBetweenFrames_HoldsTheKeyForOneFrame_AHeldKeyStaysDown()
+    {
+        var s = new InputState();
+        s.Tap(Key.E);
+        s.SetKey(Key.W, true);
+        s.BeginFrame();
+        Assert.True(s.GetKeyDown(Key.E) && s.GetKey(Key.E));
+        Assert.True(s.GetKeyDown(Key.W) && s.GetKey(Key.W));
+        s.EndFrame();
+
+        s.SetKey(Key.W, true); // still held: nothing new
+        s.BeginFrame();
+        Assert.False(s.GetKey(Key.E));
+        Assert.True(s.GetKeyUp(Key.E));
+        Assert.False(s.GetKeyDown(Key.W));
+        Assert.True(s.GetKey(Key.W));
+        s.EndFrame();
+
+        // A press reported while the key reads as held was a release and a new press.
+        s.PressKey(Key.W);
+        s.BeginFrame();
+        Assert.True(s.GetKeyDown(Key.W) && s.GetKeyUp(Key.W) && s.GetKey(Key.W));
+        s.EndFrame();
+        s.ReleaseKey(Key.W);
+        s.ReleaseKey(Key.W);
+        s.BeginFrame();
+        Assert.False(s.GetKey(Key.W));
+        Assert.Equal(0, s.QueuedKeyEdges);
+    }
+
     [Theory]
     [InlineData(Key.E, null, "E")]
     [InlineData(Key.Alpha2, null, "2")]

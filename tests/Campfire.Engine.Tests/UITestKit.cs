@@ -5,13 +5,12 @@ namespace Campfire.Engine.Tests;
 /// <summary>A runtime with one screen canvas, a set screen size and pointer helpers (pointer in pixels from the bottom-left).</summary>
 internal sealed class UiWorld : IDisposable
 {
-    private readonly int oldW = Screen.width, oldH = Screen.height;
-
     public UiWorld(int width = 1920, int height = 1080)
     {
+        Runtime = new Runtime();
+        // The screen belongs to this world: nothing to restore for the next test.
         Screen.width = width;
         Screen.height = height;
-        Runtime = new Runtime();
         Canvas = WidgetFactory.CreateCanvas("Canvas");
     }
 
@@ -59,7 +58,5 @@ internal sealed class UiWorld : IDisposable
 
     public void Dispose()
     {
-        Screen.width = oldW;
-        Screen.height = oldH;
     }
 }

@@ -8,6 +8,10 @@ namespace Campfire.Desktop.Input;
 public sealed class InputFeeder
 {
     private static readonly Key[] AllKeys = Enum.GetValues<Key>();
+    private static readonly Func<KeyboardKey, bool> IsDown = static k => Raylib.IsKeyDown(k);
+
+    // Raylib keeps at most this many presses between two frames.
+    private readonly KeyboardKey[] pressedKeys = new KeyboardKey[16];
 
     public MouseLook Look { get; } = new();
 
@@ -17,19 +21,14 @@ public sealed class InputFeeder
     /// </summary>
     public void Fill(InputState s, bool lookScene, bool paused, bool pointerOverUi)
     {
-        for (int i = 0; i < AllKeys.Length; i++)
-        {
-            var k = AllKeys[i];
-            var phys = KeyMap.Physical[(int)k];
-            bool down = false;
-            for (int j = 0; j < phys.Length && !down; j++)
-                down = Raylib.IsKeyDown(phys[j]) || Raylib.IsKeyPressed(phys[j]);
-            if (k != Key.None) s.SetKey(k, down);
-        }
+        int n = 0;
+        for (int key = Raylib.GetKeyPressed(); key != 0 && n < pressedKeys.Length; key = Raylib.GetKeyPressed())
+            pressedKeys[n++] = (KeyboardKey)key;
+        FeedKeys(s, pressedKeys.AsSpan(0, n), IsDown);
 
         s.joystick = Joystick(
-            s.GetKey(Key.D) || s.GetKey(Key.Right), s.GetKey(Key.A) || s.GetKey(Key.Left),
-            s.GetKey(Key.W) || s.GetKey(Key.Up), s.GetKey(Key.S) || s.GetKey(Key.Down));
+            Held(Key.D, IsDown) || Held(Key.Right, IsDown), Held(Key.A, IsDown) || Held(Key.Left, IsDown),
+            Held(Key.W, IsDown) || Held(Key.Up, IsDown), Held(Key.S, IsDown) || Held(Key.Down, IsDown));
 
         bool pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
         bool changed = Look.Update(lookScene, paused, Raylib.IsWindowFocused(), Raylib.IsKeyPressed(KeyboardKey.Tab),
@@ -62,6 +61,40 @@ public sealed class InputFeeder
         if (pressed) s.pointerPressed = true;
         if (Raylib.IsMouseButtonReleased(MouseButton.Left) && s.pointerDown) s.pointerReleased = true;
         s.pointerDown = Raylib.IsMouseButtonDown(MouseButton.Left) || pressed;
+    }
+
+    /// <summary>
+    /// Queues the keyboard's presses and releases since the last frame: every press the window
+    /// reported, in order (a key pressed and let go between two frames included, so a quick tap
+    /// is never lost), then whatever the keys' held state says beyond that.
+    /// </summary>
+    public static void FeedKeys(InputState s, ReadOnlySpan<KeyboardKey> pressedSinceLastFrame, Func<KeyboardKey, bool> isDown)
+    {
+        for (int i = 0; i < pressedSinceLastFrame.Length; i++)
+        {
+            var k = KeyMap.EngineKeyOf(pressedSinceLastFrame[i]);
+            if (k == Key.None) continue;
+            s.PressKey(k);
+            // Let go already unless it is the last press of the key and the key is still down.
+            if (!Held(k, isDown) || LaterPressOf(k, pressedSinceLastFrame[(i + 1)..])) s.ReleaseKey(k);
+        }
+        for (int i = 0; i < AllKeys.Length; i++)
+            if (AllKeys[i] != Key.None) s.SetKey(AllKeys[i], Held(AllKeys[i], isDown));
+    }
+
+    private static bool LaterPressOf(Key k, ReadOnlySpan<KeyboardKey> rest)
+    {
+        for (int i = 0; i < rest.Length; i++)
+            if (KeyMap.EngineKeyOf(rest[i]) == k) return true;
+        return false;
+    }
+
+    private static bool Held(Key k, Func<KeyboardKey, bool> isDown)
+    {
+        var phys = KeyMap.Physical[(int)k];
+        for (int j = 0; j < phys.Length; j++)
+            if (isDown(phys[j])) return true;
+        return false;
     }
 
     /// <summary>The movement stick from four direction keys; diagonals are not faster.</summary>

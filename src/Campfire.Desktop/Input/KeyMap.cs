@@ -9,6 +9,20 @@ public static class KeyMap
     /// <summary>Every engine key with the physical keys that press it (index = (int)Key; None has none).</summary>
     public static readonly KeyboardKey[][] Physical = Build();
 
+    private static readonly Dictionary<KeyboardKey, Key> EngineKeys = BuildReverse();
+
+    /// <summary>The engine key a physical key presses, or None.</summary>
+    public static Key EngineKeyOf(KeyboardKey physical) => EngineKeys.GetValueOrDefault(physical, Key.None);
+
+    private static Dictionary<KeyboardKey, Key> BuildReverse()
+    {
+        var map = new Dictionary<KeyboardKey, Key>();
+        foreach (var k in Enum.GetValues<Key>())
+            foreach (var p in Physical[(int)k])
+                map[p] = k;
+        return map;
+    }
+
     private static KeyboardKey[][] Build()
     {
         var keys = Enum.GetValues<Key>();

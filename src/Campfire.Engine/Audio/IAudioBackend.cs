@@ -35,7 +35,9 @@ public interface IAudioBackend
 }
 
 /// <summary>
-/// Makes no sound and remembers what it was asked: the default backend, and what tests read.
+/// Makes no sound and remembers what it was asked: the default backend, and what tests read. It
+/// stays small however long it runs: the live voices, the last <see cref="RecentCapacity"/>
+/// starts, and a count of starts per clip name.
 /// </summary>
 public sealed class SilentAudioBackend : IAudioBackend
 {
@@ -61,12 +63,30 @@ public sealed class SilentAudioBackend : IAudioBackend
 
     public readonly record struct Started(string clip, float volume, bool loop);
 
-    private readonly Dictionary<int, Voice> voices = new();
-    private readonly List<Started> started = new();
-    private readonly List<AudioClip> prepared = new();
+    /// <summary>How many of the latest starts <see cref="StartedVoices"/> keeps.</summary>
+    public const int RecentCapacity = 256;
 
-    /// <summary>Every start, oldest first: the clip's name and the volume it started at.</summary>
-    public IReadOnlyList<Started> StartedVoices => started;
+    private readonly Dictionary<int, Voice> voices = new();
+    private readonly Started[] recent = new Started[RecentCapacity];
+    private readonly Dictionary<string, int> startsByClip = new(StringComparer.Ordinal);
+    private readonly List<AudioClip> prepared = new();
+    private int recentNext;
+    private int recentCount;
+
+    /// <summary>The latest starts (at most <see cref="RecentCapacity"/>), oldest first: the clip's name and the volume it started at.</summary>
+    public IReadOnlyList<Started> StartedVoices
+    {
+        get
+        {
+            var list = new Started[recentCount];
+            int first = (recentNext - recentCount + RecentCapacity) % RecentCapacity;
+            for (int i = 0; i < recentCount; i++) list[i] = recent[(first + i) % RecentCapacity];
+            return list;
+        }
+    }
+
+    /// <summary>Every start since the backend was made or cleared.</summary>
+    public long TotalStarts { get; private set; }
 
     public IReadOnlyList<AudioClip> PreparedClips => prepared;
 
@@ -78,20 +98,31 @@ public sealed class SilentAudioBackend : IAudioBackend
     /// <summary>The live voice playing the named clip that started last, if any.</summary>
     public Voice? Find(string clipName) => voices.Values.Where(v => v.clip.name == clipName).MaxBy(v => v.id);
 
-    public int CountStarts(string clipName) => started.Count(s => s.clip == clipName);
+    /// <summary>How often the named clip was started since the backend was made or cleared.</summary>
+    public int CountStarts(string clipName) => startsByClip.GetValueOrDefault(clipName);
 
     public void Clear()
     {
-        started.Clear();
+        Array.Clear(recent);
+        recentNext = recentCount = 0;
+        startsByClip.Clear();
+        TotalStarts = 0;
         voices.Clear();
     }
 
-    public void Prepare(AudioClip clip) => prepared.Add(clip);
+    public void Prepare(AudioClip clip)
+    {
+        if (!prepared.Contains(clip)) prepared.Add(clip);
+    }
 
     public void StartVoice(int voiceId, AudioClip clip, float volume, float pitch, bool loop, float startTime)
     {
         voices[voiceId] = new Voice(voiceId, clip, volume, pitch, loop);
-        started.Add(new Started(clip.name, volume, loop));
+        recent[recentNext] = new Started(clip.name, volume, loop);
+        recentNext = (recentNext + 1) % RecentCapacity;
+        if (recentCount < RecentCapacity) recentCount++;
+        startsByClip[clip.name] = startsByClip.GetValueOrDefault(clip.name) + 1;
+        TotalStarts++;
     }
 
     public void SetVoiceVolume(int voiceId, float volume)

@@ -2,16 +2,6 @@ using System.Numerics;
 
 namespace Campfire.Engine;
 
-/// <summary>Size of the drawing surface in pixels; the window sets it, tests may too.</summary>
-public static class Screen
-{
-    public static int width { get; set; } = 1280;
-    public static int height { get; set; } = 720;
-
-    /// <summary>Seconds of no input before the device may sleep; negative means never.</summary>
-    public static int sleepTimeout { get; set; } = -1;
-}
-
 /// <summary>A perspective camera. The one tagged "MainCamera" is the view the window draws.</summary>
 public sealed class Camera : Component
 {

@@ -185,7 +185,7 @@ public sealed class Coroutine
     internal readonly Component owner;
     internal readonly Stack<IEnumerator> stack = new();
     internal object? wait;
-    internal float resumeAt;
+    internal double resumeAt;
     internal int yieldFrame;
 
     public bool IsRunning { get; internal set; } = true;

@@ -14,7 +14,7 @@ public sealed class Invoker
         public Component owner = null!;
         public string name = "";
         public Action action = null!;
-        public float due;
+        public double due;
         public float rate;
         public long seq;
         public bool cancelled;
@@ -40,7 +40,7 @@ public sealed class Invoker
         entry.owner = owner;
         entry.name = methodName;
         entry.action = BoundAction(owner, methodName, method);
-        entry.due = runtime.Clock.time + (float.IsNaN(delay) ? 0f : MathF.Max(0f, delay));
+        entry.due = runtime.Clock.timeAsDouble + (float.IsNaN(delay) ? 0f : MathF.Max(0f, delay));
         entry.rate = float.IsNaN(rate) ? -1f : rate;
         entry.seq = nextSeq++;
         entry.cancelled = false;
@@ -121,11 +121,17 @@ public sealed class Invoker
         return false;
     }
 
-    /// <summary>Runs every call due by now, earliest first. A call armed during this pass for "now" runs too.</summary>
+    /// <summary>
+    /// Runs every call due by now (see <see cref="Clock.IsDue"/>), earliest first. A call armed during
+    /// this pass for "now" runs too. A repeating call keeps its own schedule (due += rate), so a
+    /// rate that is a whole number of frames never drifts.
+    /// </summary>
     internal void RunDue()
     {
-        float now = runtime.Clock.time;
-        while (entries.Count > 0 && entries[0].due <= now)
+        var clock = runtime.Clock;
+        double now = clock.timeAsDouble;
+        double limit = now + clock.Slack();
+        while (entries.Count > 0 && entries[0].due <= limit)
         {
             var e = entries[0];
             entries.RemoveAt(0);
@@ -151,11 +157,11 @@ public sealed class Invoker
                 Recycle(e);
                 continue;
             }
-            if (e.due <= now)
+            if (e.due <= limit)
             {
-                // A rate shorter than the frame fires at most once per frame.
+                // A rate shorter than the frame fires at most once per frame (and never again in this pass).
                 entries.Remove(e);
-                e.due = now + e.rate;
+                e.due = Math.Max(now + e.rate, Math.BitIncrement(limit));
                 e.seq = nextSeq++;
                 Insert(e);
             }

@@ -3,14 +3,22 @@ using System.Numerics;
 namespace Campfire.Engine;
 
 /// <summary>
-/// The game's random numbers. One seedable generator per runtime, so a test or a command-line
-/// seed makes every roll of a session repeatable.
+/// The game's random numbers: the generator of the current runtime (<see cref="Runtime.Random"/>),
+/// so a test or a command-line seed makes every roll of a session repeatable and two worlds in one
+/// process never draw from each other's sequence. Before any runtime exists a process-wide
+/// generator answers.
 /// </summary>
 public static class Rand
 {
-    private static System.Random rng = new();
+    private static readonly System.Random beforeAnyRuntime = new();
 
-    public static void Seed(int seed) => rng = new System.Random(seed);
+    private static System.Random rng => Runtime.CurrentOrNull?.Random ?? beforeAnyRuntime;
+
+    /// <summary>Seeds the current runtime's generator.</summary>
+    public static void Seed(int seed)
+    {
+        if (Runtime.CurrentOrNull is { } rt) rt.SeedRandom(seed);
+    }
 
     /// <summary>Integer in [minInclusive, maxExclusive); returns min when the range is empty.</summary>
     public static int Range(int minInclusive, int maxExclusive) =>

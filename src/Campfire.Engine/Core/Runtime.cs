@@ -4,23 +4,28 @@ using System.Reflection;
 namespace Campfire.Engine;
 
 /// <summary>
-/// Owns one game world: its scenes, objects, clock, delayed calls, sequences and systems.
+/// Owns one game world: its scenes, objects, clock, delayed calls, sequences, systems, random
+/// numbers and screen.
 ///
 /// Frame order (<see cref="Step"/>), the single place it is defined:
 ///  1. work posted to the main loop from other threads or awaited tasks runs, in posting order;
 ///  2. a scene load asked for during the previous frame happens (old objects removed, the new
-///     scene built, every object created and enabled, then every Start in start order);
-///  3. the clock advances (real delta clamped, scaled by the time scale);
+///     scene built, every object created and enabled, then every Start in start order); when
+///     several were asked for, the first one wins and the others are logged as dropped;
+///  3. key presses and releases queued since the last frame take effect, each press of a key in
+///     a frame of its own (a tap shorter than a frame still counts once), then the clock advances
+///     (real delta clamped, scaled by the time scale);
 ///  4. Start of components that became ready since the last frame;
-///  5. systems of <see cref="FramePhase.Physics"/> (bodies, triggers);
-///  6. Update of every active, enabled component;
-///  7. named delayed calls that are due, earliest first;
-///  8. timed sequences whose wait is over;
-///  9. systems of <see cref="FramePhase.Tweens"/>;
-/// 10. systems of <see cref="FramePhase.AfterUpdate"/> (navigation, animators and their events);
-/// 11. LateUpdate;
-/// 12. systems of <see cref="FramePhase.Late"/> (sound);
-/// 13. objects whose destruction is due are removed; one-frame input edges clear; the frame count rises.
+///  5. systems of <see cref="FramePhase.Physics"/> (moved static colliders synced, bodies, triggers);
+///  6. systems of <see cref="FramePhase.Interface"/> (the pointer and hotkeys routed to the widgets);
+///  7. Update of every active, enabled component;
+///  8. named delayed calls that are due, earliest first;
+///  9. timed sequences whose wait is over;
+/// 10. systems of <see cref="FramePhase.Tweens"/>;
+/// 11. systems of <see cref="FramePhase.AfterUpdate"/> (navigation, animators and their events);
+/// 12. LateUpdate;
+/// 13. systems of <see cref="FramePhase.Late"/> (sound);
+/// 14. objects whose destruction is due are removed; one-frame input edges clear; the frame count rises.
 /// Work done between frames (<see cref="LoadNow(string)"/>, <see cref="Run"/>) runs the same way: this
 /// runtime is current and awaited tasks continue on its main loop. A sequence that waits a frame
 /// from between frames resumes in the next frame that runs.
@@ -37,7 +42,7 @@ public sealed partial class Runtime
     private readonly List<GameObject> deferred = new();
     private readonly HashSet<GameObject> persistent = new();
     private readonly List<GameObject> destroyQueue = new();
-    private readonly List<(GameObject go, float due)> timedDestroys = new();
+    private readonly List<(GameObject go, double due)> timedDestroys = new();
     private readonly List<Component> componentDestroyQueue = new();
     private readonly List<RuntimeSystem> systems = new();
     // What a pass over the systems walks: replaced, never changed, when a system is added, so a
@@ -62,6 +67,18 @@ public sealed partial class Runtime
     /// <summary>The runtime game code talks to: the one whose frame is running, else the last created.</summary>
     public static Runtime Current => threadCurrent ?? processCurrent ??
         throw new InvalidOperationException("No runtime exists yet.");
+
+    /// <summary>The current runtime, or null before any was created.</summary>
+    public static Runtime? CurrentOrNull => threadCurrent ?? processCurrent;
+
+    /// <summary>This world's random numbers (what <see cref="Rand"/> draws from while it is current).</summary>
+    public System.Random Random { get; private set; } = new();
+
+    /// <summary>Starts this world's random numbers over from a seed.</summary>
+    public void SeedRandom(int seed) => Random = new System.Random(seed);
+
+    /// <summary>This world's drawing surface (what <see cref="Engine.Screen"/> reads and sets while it is current).</summary>
+    public ScreenInfo Screen { get; } = new();
 
     public void MakeCurrent()
     {
@@ -149,9 +166,11 @@ public sealed partial class Runtime
                 pendingLoad = null;
                 PerformLoad(load.name, load.index);
             }
+            Input.BeginFrame();
             Clock.Advance(realDelta);
             FlushStarts();
             RunSystems(FramePhase.Physics);
+            RunSystems(FramePhase.Interface);
             Dispatch(updaters, late: false);
             Invoker.RunDue();
             Sequences.Tick();
@@ -190,27 +209,45 @@ public sealed partial class Runtime
 
     internal void RequestLoad(string name)
     {
-        if (Scenes.IndexOf(name) < 0) throw new ArgumentException($"No scene named '{name}' is registered.");
-        pendingLoad = (name, -1);
+        int index = Scenes.IndexOf(name);
+        if (index < 0) throw new ArgumentException($"No scene named '{name}' is registered.");
+        Queue(index, (name, -1));
     }
 
     internal void RequestLoad(int index)
     {
         if (Scenes.Get(index) is null) throw new ArgumentException($"No scene at build index {index}.");
-        pendingLoad = (null, index);
+        Queue(index, (null, index));
+    }
+
+    /// <summary>
+    /// The first load asked for before the next frame wins: it is what the player did first (a
+    /// button pressed in the same frame as a timed load must not swap the scene the game went for).
+    /// A later request for another scene is dropped with a warning; asking for the same one again is harmless.
+    /// </summary>
+    private void Queue(int index, (string? name, int index) load)
+    {
+        if (pendingLoad is { } first)
+        {
+            int firstIndex = first.name is not null ? Scenes.IndexOf(first.name) : first.index;
+            if (firstIndex != index)
+                Log.Warning($"Scene load of '{Scenes.Get(index)!.Name}' ignored: '{Scenes.Get(firstIndex)?.Name}' was asked for first.");
+            return;
+        }
+        pendingLoad = load;
     }
 
     /// <summary>Loads a scene at once, outside any frame (hosts use this to start).</summary>
     public void LoadNow(string name)
     {
-        RequestLoad(name);
+        if (Scenes.IndexOf(name) < 0) throw new ArgumentException($"No scene named '{name}' is registered.");
         pendingLoad = null;
         Run(() => PerformLoad(name, -1));
     }
 
     public void LoadNow(int index)
     {
-        RequestLoad(index);
+        if (Scenes.Get(index) is null) throw new ArgumentException($"No scene at build index {index}.");
         pendingLoad = null;
         Run(() => PerformLoad(null, index));
     }
@@ -436,7 +473,7 @@ public sealed partial class Runtime
     {
         if (delay > 0f)
         {
-            timedDestroys.Add((go, Clock.time + delay));
+            timedDestroys.Add((go, Clock.timeAsDouble + delay));
             return;
         }
         if (go.pendingDestroy) return;
@@ -458,7 +495,7 @@ public sealed partial class Runtime
         {
             var (go, due) = timedDestroys[i];
             if (go.IsDestroyed) { timedDestroys.RemoveAt(i); continue; }
-            if (due <= Clock.time)
+            if (Clock.IsDue(due))
             {
                 timedDestroys.RemoveAt(i);
                 Destroy(go, 0f);

@@ -5,6 +5,8 @@ public enum FramePhase
 {
     /// <summary>Before Update: bodies move, triggers raise enter and exit.</summary>
     Physics,
+    /// <summary>After physics, before Update: the pointer and the hotkeys reach the widgets.</summary>
+    Interface,
     /// <summary>After named delayed calls and sequences: tweens advance.</summary>
     Tweens,
     /// <summary>After tweens, before LateUpdate: agents move, animators advance and fire their events.</summary>

@@ -6,8 +6,9 @@ namespace Campfire.Engine;
 /// Runs timed sequences (iterator methods). Yield null to wait a frame, a <see cref="WaitForSeconds"/>,
 /// <see cref="WaitForSecondsRealtime"/>, <see cref="WaitUntil"/> or <see cref="WaitWhile"/>, another
 /// iterator to run it nested, or a <see cref="Coroutine"/> to wait for it. A wait that has ended
-/// by this frame's sequence pass resumes in that pass; a nested sequence that ends resumes its
-/// parent at once.
+/// by this frame's sequence pass (see <see cref="Clock.IsDue"/>) resumes in that pass; a wait
+/// starts from the time of the frame that asked for it, so chained waits add up exactly; a
+/// nested sequence that ends resumes its parent at once.
 /// </summary>
 public sealed class Sequences
 {
@@ -79,9 +80,9 @@ public sealed class Sequences
             case null:
                 return clock.frameCount > co.yieldFrame;
             case WaitForSeconds:
-                return clock.time >= co.resumeAt;
+                return clock.IsDue(co.resumeAt);
             case WaitForSecondsRealtime:
-                return clock.unscaledTime >= co.resumeAt;
+                return clock.IsDue(co.resumeAt, unscaled: true);
             case WaitUntil w:
                 return SafeCheck(co, w.Condition, true);
             case WaitWhile w:
@@ -136,10 +137,10 @@ public sealed class Sequences
                     co.stack.Push(nested);
                     continue;
                 case WaitForSeconds w:
-                    co.resumeAt = clock.time + w.Seconds;
+                    co.resumeAt = clock.timeAsDouble + w.Seconds;
                     break;
                 case WaitForSecondsRealtime w:
-                    co.resumeAt = clock.unscaledTime + w.Seconds;
+                    co.resumeAt = clock.unscaledTimeAsDouble + w.Seconds;
                     break;
                 case Coroutine other when !other.IsRunning:
                     continue;

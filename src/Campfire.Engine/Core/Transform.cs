@@ -21,11 +21,38 @@ public sealed class Transform : Component
 
     public IReadOnlyList<Transform> Children => children;
 
-    public Vector3 localPosition { get => lp; set => lp = value; }
+    // Registered colliders on this object and below it: a pose change with none there costs one test.
+    internal int collidersBelow;
 
-    public Quaternion localRotation { get => lr; set => lr = Quaternion.Normalize(value); }
+    public Vector3 localPosition
+    {
+        get => lp;
+        set
+        {
+            lp = value;
+            if (collidersBelow > 0) PhysicsWorld.MarkMoved(this);
+        }
+    }
 
-    public Vector3 localScale { get => ls; set => ls = value; }
+    public Quaternion localRotation
+    {
+        get => lr;
+        set
+        {
+            lr = Quaternion.Normalize(value);
+            if (collidersBelow > 0) PhysicsWorld.MarkMoved(this);
+        }
+    }
+
+    public Vector3 localScale
+    {
+        get => ls;
+        set
+        {
+            ls = value;
+            if (collidersBelow > 0) PhysicsWorld.MarkMoved(this);
+        }
+    }
 
     public Vector3 localEulerAngles
     {
@@ -130,8 +157,11 @@ public sealed class Transform : Component
         bool wasActive = gameObject.activeInHierarchy;
 
         parent?.children.Remove(this);
+        CountCollidersUp(parent, -collidersBelow);
         parent = newParent;
         newParent?.children.Add(this);
+        CountCollidersUp(newParent, collidersBelow);
+        if (collidersBelow > 0) PhysicsWorld.MarkMoved(this);
 
         if (worldPositionStays)
         {
@@ -191,6 +221,13 @@ public sealed class Transform : Component
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
 
     public void SetAsFirstSibling() => SetSiblingIndex(0);
+
+    /// <summary>Adds <paramref name="delta"/> to the collider count of <paramref name="from"/> and every parent above it.</summary>
+    internal static void CountCollidersUp(Transform? from, int delta)
+    {
+        if (delta == 0) return;
+        for (var t = from; t is not null; t = t.parent) t.collidersBelow += delta;
+    }
 
     internal void DetachFromParentForDestroy() => parent?.children.Remove(this);
 

@@ -3,7 +3,7 @@ namespace Campfire.Engine;
 /// <summary>How a <see cref="HeadlessHost"/> sets up its runtime.</summary>
 public sealed class HeadlessHostOptions
 {
-    /// <summary>Seed for <see cref="Rand"/>; null leaves the generator as it is.</summary>
+    /// <summary>Seed for the runtime's <see cref="Rand"/>; null leaves its generator unseeded.</summary>
     public int? Seed { get; set; } = 1;
 
     /// <summary>Folder for the store file and, with <see cref="WriteLogFile"/>, the log file. Null keeps the store in memory.</summary>
@@ -40,12 +40,15 @@ public sealed class HeadlessHostOptions
 /// Runs a game world without a window: tests load real scenes, step frames with chosen deltas,
 /// advance simulated seconds, set the time scale, the clock, the network, the memory and the seed,
 /// read the log and find objects. Everything it does runs as main-loop work of its runtime.
+/// One host lives at a time in a process: a second one is refused until the first is disposed.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
     public const float DefaultStep = 1f / 60f;
 
-    private readonly bool ownsStore;
+    private static HeadlessHost? live;
+
+    private bool ownsStore;
     private readonly List<ILogSink> addedSinks = new();
     private DateTime clockBase;
     private float clockBaseRealTime;
@@ -65,10 +68,26 @@ public sealed class HeadlessHost : IDisposable
 
     private HeadlessHost(HeadlessHostOptions? options, Action<SceneRegistry>? registerScenes)
     {
-        var o = options ?? new HeadlessHostOptions();
+        // The game keeps class-wide "instance" fields (first object wins): two live worlds in one
+        // process would read each other's managers. One at a time; a disposed host frees the place.
+        if (Interlocked.CompareExchange(ref live, this, null) is { } other)
+            throw new InvalidOperationException(
+                $"A headless host is already running in this process (scene '{other.Runtime.ActiveScene.name}'); " +
+                "dispose it before starting another, since the game's class-wide instances would mix the two worlds.");
+        try { Start(options, registerScenes); }
+        catch
+        {
+            live = null;
+            throw;
+        }
+    }
+
+    private void Start(HeadlessHostOptions? options, Action<SceneRegistry>? registerScenes)
+    {
         Runtime = new Runtime();
+        var o = options ?? new HeadlessHostOptions();
         if (o.ClearLog) Engine.Log.Memory.Clear();
-        if (o.Seed is { } seed) Rand.Seed(seed);
+        if (o.Seed is { } seed) Runtime.SeedRandom(seed);
 
         if (o.Store is not null) Runtime.Store = o.Store;
         else if (o.DataFolder is not null)
@@ -93,7 +112,7 @@ public sealed class HeadlessHost : IDisposable
         registerScenes?.Invoke(Runtime.Scenes);
     }
 
-    public Runtime Runtime { get; }
+    public Runtime Runtime { get; private set; } = null!;
 
     public Clock Clock => Runtime.Clock;
 
@@ -188,7 +207,7 @@ public sealed class HeadlessHost : IDisposable
 
     public void SetTimeScale(float scale) => Runtime.Clock.timeScale = scale;
 
-    public void SetSeed(int seed) => Rand.Seed(seed);
+    public void SetSeed(int seed) => Runtime.SeedRandom(seed);
 
     public void SetNetwork(bool reachable) => Device.networkReachable = reachable;
 
@@ -285,5 +304,6 @@ public sealed class HeadlessHost : IDisposable
         }
         addedSinks.Clear();
         if (ownsStore) Runtime.Store.Dispose();
+        Interlocked.CompareExchange(ref live, null, this);
     }
 }

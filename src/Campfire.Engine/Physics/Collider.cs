@@ -6,8 +6,10 @@ namespace Campfire.Engine;
 /// Base of every collision shape. A trigger takes no collisions and raises enter/exit instead.
 /// An enabled collider on an active object is part of its runtime's <see cref="PhysicsWorld"/>.
 /// Queries work on a copy of the shape in world space taken when the collider was enabled; colliders
-/// on moving bodies are brought up to date every physics step, others when <see cref="SyncTransform"/>
-/// (or <see cref="Physics.SyncTransforms"/>) is called, and a few per step in the background.
+/// on moving bodies are brought up to date every physics step, others once their object (or a
+/// parent) was moved, turned or scaled, before the next query or physics step. A change of the
+/// shape's own fields (size, radius, centre) is taken by <see cref="SyncTransform"/> (or
+/// <see cref="Physics.SyncTransforms"/>), or by the few colliders rechecked per step in the background.
 /// </summary>
 public abstract class Collider : Component
 {
@@ -26,6 +28,7 @@ public abstract class Collider : Component
     internal int cellX0, cellZ0, cellX1, cellZ1;
     internal bool inGrid;
     internal bool oversize;
+    internal bool poseDirty;
 
     public Rigidbody? attachedRigidbody => GetComponentInParent<Rigidbody>();
 

@@ -7,10 +7,11 @@ namespace Campfire.Engine;
 /// queries local, and the physics step (before Update): colliders on moving bodies take their new
 /// pose, bodies advance, then trigger contacts raise enter and exit.
 ///
-/// Static colliders keep the pose they had when enabled; call <see cref="Collider.SyncTransform"/>
-/// or <see cref="SyncTransforms"/> after moving one by code. As a safety net the step also rechecks
-/// <see cref="backgroundChecksPerStep"/> static colliders per frame in turn, so a forgotten sync
-/// only lasts a few frames.
+/// A static collider whose object (or a parent) is moved, turned or scaled is marked by its
+/// transform and takes its new pose before the next query or physics step, so ray casts and
+/// triggers never see it at its old place; nothing is rescanned for it. A change of a shape's own
+/// fields needs <see cref="Collider.SyncTransform"/> or <see cref="SyncTransforms"/>; as a safety
+/// net the step also rechecks <see cref="backgroundChecksPerStep"/> static colliders per frame in turn.
 /// </summary>
 public sealed partial class PhysicsWorld : RuntimeSystem
 {
@@ -19,6 +20,7 @@ public sealed partial class PhysicsWorld : RuntimeSystem
     private readonly List<Rigidbody> bodies = new();
     private readonly List<Terrain> terrains = new();
     private readonly List<Collider> queryScratch = new();
+    private readonly List<Collider> moved = new();
     private readonly ColliderGrid grid = new(4f);
     private int stamp;
     private int sweepCursor;
@@ -82,6 +84,7 @@ public sealed partial class PhysicsWorld : RuntimeSystem
         c.world = this;
         c.registryIndex = colliders.Count;
         colliders.Add(c);
+        Transform.CountCollidersUp(c.transform, 1);
         c.UpdateShape();
         grid.Place(c);
         Link(c);
@@ -98,10 +101,11 @@ public sealed partial class PhysicsWorld : RuntimeSystem
         colliders[i].registryIndex = i;
         colliders.RemoveAt(last);
         c.registryIndex = -1;
+        Transform.CountCollidersUp(c.transform, -1);
+        c.world = null;
         SetMover(c, false);
         c.body = null;
         grid.Remove(c);
-        c.world = null;
         WakeBodiesNear(c.cachedBounds);
     }
 
@@ -152,7 +156,43 @@ public sealed partial class PhysicsWorld : RuntimeSystem
         movers[i].moverIndex = i;
         movers.RemoveAt(last);
         c.moverIndex = -1;
+        // Static from now on: take the pose it was left in.
+        if (c.world == this) MarkMoved(c);
     }
+
+    /// <summary>A transform with registered colliders at or below it moved: marks their static ones.</summary>
+    internal static void MarkMoved(Transform t)
+    {
+        var list = t.gameObject.ComponentList;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] is Collider { world: { } w } c) w.MarkMoved(c);
+        var kids = t.Children;
+        for (int i = 0; i < kids.Count; i++)
+            if (kids[i].collidersBelow > 0) MarkMoved(kids[i]);
+    }
+
+    private void MarkMoved(Collider c)
+    {
+        // Colliders on moving bodies take their pose every step anyway.
+        if (c.poseDirty || c.moverIndex >= 0) return;
+        c.poseDirty = true;
+        moved.Add(c);
+    }
+
+    /// <summary>Static colliders moved since the last query or step take their new pose.</summary>
+    private void SyncMoved()
+    {
+        for (int i = 0; i < moved.Count; i++)
+        {
+            var c = moved[i];
+            c.poseDirty = false;
+            if (c.world == this) Refresh(c);
+        }
+        moved.Clear();
+    }
+
+    /// <summary>Static colliders moved and not yet brought up to date.</summary>
+    public int MovedColliderCount => moved.Count;
 
     /// <summary>Takes a collider's world shape again and moves it in the grid when needed.</summary>
     internal void Refresh(Collider c)
@@ -181,6 +221,7 @@ public sealed partial class PhysicsWorld : RuntimeSystem
     {
         if (phase != FramePhase.Physics) return;
         float dt = runtime.Clock.deltaTime;
+        SyncMoved();
         UpdatePoses();
         if (dt > 0f)
         {
@@ -276,6 +317,7 @@ public sealed partial class PhysicsWorld : RuntimeSystem
         hit = default;
         Vector3 d = direction.SafeNormalize();
         if (d == Vector3.Zero || !(maxDistance >= 0f) || !Geometry.IsFinite(origin)) return false;
+        if (moved.Count > 0) SyncMoved();
         float best = maxDistance;
         Collider? bestCollider = null;
         Vector3 bestNormal = default;
@@ -421,6 +463,7 @@ public sealed partial class PhysicsWorld : RuntimeSystem
     {
         into.Clear();
         if (!Geometry.IsFinite(area.center) || !Geometry.IsFinite(area.extents)) return;
+        if (moved.Count > 0) SyncMoved();
         stamp++;
         var wide = grid.Oversize;
         for (int i = 0; i < wide.Count; i++)

@@ -13,6 +13,8 @@ namespace Campfire.Engine;
 /// The player is a vertical capsule of <see cref="radius"/> and <see cref="height"/> that solid
 /// colliders block and slide along; colliders of rigid bodies (props, carried things), the
 /// player's own colliders and anything lower than <see cref="stepOffset"/> do not block it.
+/// A solid collider that appears round the player (a tree standing up again where the player
+/// stands) pushes the player out sideways, by the shortest way, in the next walking frame.
 /// Put a collider on the player object as well when triggers should see it.
 /// </summary>
 public sealed class FirstPersonController : Component, IMovingBody
@@ -196,7 +198,17 @@ public sealed class FirstPersonController : Component, IMovingBody
                 if (!c.CapsulePenetration(a, b, r, out var n, out float depth)) continue;
                 Vector3 flat = n.Flat();
                 float fl = flat.Length();
-                if (fl < 0.2f) continue; // standing over or under it, not against it
+                if (fl < 0.2f)
+                {
+                    // Standing over or under it is not against it, but a body whose upright axis
+                    // is inside it (a tree that stood up again where the player was) is trapped:
+                    // it leaves sideways by the shortest way out.
+                    Vector3 onAxis = c.NearestOnSegment(a, b);
+                    if (Vector3.DistanceSquared(onAxis, c.ClosestPointShape(onAxis)) > 1e-8f) continue;
+                    feet = Escape(c, feet, bottom, top, r);
+                    moved = true;
+                    continue;
+                }
                 feet += flat / fl * (depth / fl);
                 moved = true;
             }
@@ -204,4 +216,41 @@ public sealed class FirstPersonController : Component, IMovingBody
         }
         return feet;
     }
+
+    /// <summary>The nearest place sideways where the capsule no longer overlaps <paramref name="c"/>.</summary>
+    private Vector3 Escape(Collider c, Vector3 feet, float bottom, float top, float r)
+    {
+        var box = c.cachedBounds;
+        float reach = new Vector2(box.extents.X, box.extents.Z).Length() +
+                      new Vector2(feet.X - box.center.X, feet.Z - box.center.Z).Length() + r + 0.05f;
+        Vector3 away = new Vector3(feet.X - box.center.X, 0f, feet.Z - box.center.Z).SafeNormalize();
+        if (away == Vector3.Zero) away = -transform.forward.Flat().SafeNormalize();
+        if (away == Vector3.Zero) away = Vector3.UnitX;
+        Vector3 best = feet;
+        float bestDistance = float.PositiveInfinity;
+        // Straight away from the shape's middle, then every eighth of a turn round from there.
+        for (int k = 0; k < 8; k++)
+        {
+            float angle = k * MathF.PI * 0.25f;
+            float cos = MathF.Cos(angle), sin = MathF.Sin(angle);
+            var dir = new Vector3(away.X * cos - away.Z * sin, 0f, away.X * sin + away.Z * cos);
+            if (Overlapping(c, feet + dir * reach, bottom, top, r)) continue;
+            // Overlap along a straight line out of a convex shape ends once: halve the gap to it.
+            float inside = 0f, outside = reach;
+            for (int i = 0; i < 20; i++)
+            {
+                float mid = (inside + outside) * 0.5f;
+                if (Overlapping(c, feet + dir * mid, bottom, top, r)) inside = mid;
+                else outside = mid;
+            }
+            if (outside >= bestDistance) continue;
+            bestDistance = outside;
+            best = feet + dir * (outside + 0.001f);
+        }
+        return best;
+    }
+
+    private static bool Overlapping(Collider c, Vector3 feet, float bottom, float top, float r) =>
+        c.CapsulePenetration(feet + new Vector3(0f, bottom, 0f), feet + new Vector3(0f, top, 0f), r, out _, out float depth) &&
+        depth > 1e-4f;
 }

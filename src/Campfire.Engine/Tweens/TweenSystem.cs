@@ -226,8 +226,12 @@ public sealed class TweenSystem : RuntimeSystem
                 }
                 if (t.paused) continue;
                 t.elapsed += t.realTime ? clock.unscaledDeltaTime : clock.deltaTime;
-                if (t.elapsed < t.delay) continue;
-                Advance(t, t.elapsed, fireUpdate: true);
+                // Due within the clock's slack counts as due now, as for waits and delayed calls.
+                double slack = clock.Slack(t.realTime);
+                if (t.elapsed + slack < t.delay) continue;
+                double at = Math.Max(t.elapsed, t.delay);
+                if (at + slack >= t.Span) at = t.Span;
+                Advance(t, at, fireUpdate: true);
             }
             roots.RemoveAll(static t => !t.alive || t.parent is not null);
         }

@@ -3,7 +3,8 @@ using System.Numerics;
 namespace Campfire.Engine;
 
 /// <summary>
-/// Routes the pointer and the hotkeys to the widgets, once per frame before Update, and keeps what
+/// Routes the pointer and the hotkeys to the widgets, once per frame in its own phase after physics
+/// and before Update (<see cref="FramePhase.Interface"/>), and keeps what
 /// the window needs to draw them.
 ///
 /// Each frame it walks the enabled canvases (ascending sorting order, equal orders in the order
@@ -36,9 +37,6 @@ public sealed class UISystem : RuntimeSystem
     private int enableSeq;
     private Selectable? pressed;
     private Selectable? hovered;
-
-    /// <summary>After the physics systems, just before Update.</summary>
-    public override int Order => 1000;
 
     /// <summary>Whether the pointer is over a graphic that stops it (so a click there is not for the game).</summary>
     public bool IsPointerOverUI { get; private set; }
@@ -130,7 +128,7 @@ public sealed class UISystem : RuntimeSystem
 
     protected internal override void Step(FramePhase phase)
     {
-        if (phase != FramePhase.Physics) return;
+        if (phase != FramePhase.Interface) return;
         Rebuild();
         RoutePointer(runtime.Input);
         DispatchHotkeys(runtime.Input);
