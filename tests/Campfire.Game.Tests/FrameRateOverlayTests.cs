@@ -50,6 +50,22 @@ public class FrameRateOverlayTests
         });
     }
 
+    [Theory]
+    [InlineData(0.016667f, "16.7 ms (60 fps)")]
+    [InlineData(0.0125f, "12.5 ms (80 fps)")]
+    [InlineData(1f / 3f, "333.3 ms (3 fps)")]
+    [InlineData(0.000002f, "0.0 ms (500000 fps)")]
+    [InlineData(1e-9f, "0.0 ms (0 fps)")] // too small to measure: still a finite figure
+    [InlineData(0f, "0.0 ms (0 fps)")]
+    public void TheFigureIsWrittenTheSameInEveryCulture(float frameTime, string text)
+    {
+        OnScreen(1280, 720, () =>
+        {
+            var buffer = new char[64];
+            Assert.Equal(text, new string(buffer, 0, fpsDisplay.Format(buffer, frameTime)));
+        });
+    }
+
     [Fact]
     public void TheFirstFramesShowAFiniteFigureAsTheAverageSettles()
     {

@@ -20,6 +20,9 @@ public class fpsDisplay : Component
     /// <summary>The smoothed frame time in seconds.</summary>
     public float deltaTime;
 
+    /// <summary>Below a microsecond the frame time is taken as not measured.</summary>
+    public const float MinFrameTime = 1e-6f;
+
     private readonly char[] buffer = new char[64];
     private string shown = "";
 
@@ -38,13 +41,36 @@ public class fpsDisplay : Component
     protected override void LateUpdate()
     {
         int w = Screen.width, h = Screen.height;
-        float ms = deltaTime * 1000f;
-        float fps = deltaTime > 0f ? 1f / deltaTime : 0f;
-        // Formatted into a buffer; a new string only when the figures change.
-        if (buffer.AsSpan().TryWrite(CultureInfo.InvariantCulture, $"{ms:0.0} ms ({fps:0.} fps)", out int written) &&
-            !buffer.AsSpan(0, written).SequenceEqual(shown))
-            shown = new string(buffer, 0, written);
+        int written = Format(buffer, deltaTime);
+        // A new string only when the figures change.
+        if (!buffer.AsSpan(0, written).SequenceEqual(shown)) shown = new string(buffer, 0, written);
         ImmediateGui.Label(new Rect(0f, 0f, w, 2 * h / 100), shown, 2 * h / 20, new Color(1f, 1f, 1f, 1f), TextAnchor.UpperLeft);
+    }
+
+    /// <summary>
+    /// Writes "{ms:0.0} ms ({fps:0.} fps)" for the smoothed frame time into <paramref name="into"/>,
+    /// with the invariant culture; returns the length. A frame time too small to measure shows 0 fps,
+    /// so the figure is always a finite one.
+    /// </summary>
+    internal static int Format(Span<char> into, float frameTime)
+    {
+        var invariant = CultureInfo.InvariantCulture;
+        float ms = frameTime * 1000f;
+        float fps = frameTime > MinFrameTime ? 1f / frameTime : 0f;
+        int n = 0;
+        if (!ms.TryFormat(into, out int k, "0.0", invariant)) return 0;
+        n += k;
+        n += Append(into[n..], " ms (");
+        if (!fps.TryFormat(into[n..], out k, "0.", invariant)) return 0;
+        n += k;
+        n += Append(into[n..], " fps)");
+        return n;
+    }
+
+    private static int Append(Span<char> into, string text)
+    {
+        text.AsSpan().CopyTo(into);
+        return text.Length;
     }
 }
 
