@@ -19,6 +19,9 @@ public sealed record DesktopOptions
     /// <summary>Start with the network unreachable (ads and remote settings stay off).</summary>
     public bool Offline { get; init; }
 
+    /// <summary>Show the frame-rate overlay from the start (F3 shows and hides it at any time).</summary>
+    public bool ShowFrameRate { get; init; }
+
     public int Width { get; init; } = DefaultWidth;
     public int Height { get; init; } = DefaultHeight;
 
@@ -39,6 +42,7 @@ public sealed record DesktopOptions
                                default: $CAMPFIRE_DATA_DIR, $XDG_DATA_HOME/campfire or ~/.local/share/campfire)
           --seed N             seed the game's random numbers (repeatable sessions)
           --offline            start with the network unreachable
+          --fps                show the frame-rate overlay (F3 shows and hides it)
           --size WxH           window size in pixels (default 1280x720)
           --scene NAME         start in the named scene instead of the first one
           --screenshot FILE    save a PNG of the window and exit 0 ...
@@ -84,6 +88,10 @@ public sealed record DesktopOptions
                 case "--offline":
                     if (value is not null) { error = "--offline takes no value."; return null; }
                     o = o with { Offline = true };
+                    break;
+                case "--fps":
+                    if (value is not null) { error = "--fps takes no value."; return null; }
+                    o = o with { ShowFrameRate = true };
                     break;
                 case "--data" or "--data-dir":
                 {

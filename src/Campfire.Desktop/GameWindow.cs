@@ -4,6 +4,7 @@ using Campfire.Desktop.Platform;
 using Campfire.Desktop.Rendering;
 using Campfire.Desktop.Sound;
 using Campfire.Engine;
+using Campfire.Game;
 using Raylib_cs;
 
 namespace Campfire.Desktop;
@@ -40,6 +41,14 @@ public sealed class GameWindow : IDisposable
     /// <summary>When false the frame rate is not capped (the benchmark measures with this).</summary>
     public bool CapFrameRate { get; set; } = true;
 
+    /// <summary>
+    /// The window's own frame cap. What the game asks of the target frame rate (the frame-rate
+    /// overlay asks for 300) is kept by the engine but does not move it.
+    /// </summary>
+    public int FrameCap { get; set; } = DefaultFrameCap;
+
+    public const int DefaultFrameCap = 60;
+
     public void Open()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -64,7 +73,7 @@ public sealed class GameWindow : IDisposable
 
     private void ApplyFrameRate()
     {
-        int fps = CapFrameRate ? Math.Max(0, runtime.Device.targetFrameRate) : 0;
+        int fps = CapFrameRate ? Math.Max(0, FrameCap) : 0;
         if (fps == appliedFps) return;
         appliedFps = fps;
         Raylib.SetTargetFPS(fps);
@@ -79,6 +88,7 @@ public sealed class GameWindow : IDisposable
         Screen.height = Raylib.GetScreenHeight();
         runtime.Device.SetFocus(Raylib.IsWindowFocused());
 
+        if (Raylib.IsKeyPressed(KeyboardKey.F3)) runtime.Run(() => FrameRateOverlay.Toggle());
         bool paused = runtime.Clock.timeScale <= 0f;
         input.Fill(runtime.Input, LookScene(), paused, PointerOverUi());
         runtime.Step(Raylib.GetFrameTime());

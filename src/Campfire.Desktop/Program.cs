@@ -85,6 +85,7 @@ public static class Program
             return ExitFailed;
         }
         runtime.LoadNow(startIndex);
+        if (options.ShowFrameRate) runtime.Run(() => FrameRateOverlay.SetShown(true));
         while (window.Frame()) { }
         return window.ExitCode;
     }

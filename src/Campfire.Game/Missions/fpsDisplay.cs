@@ -1,0 +1,116 @@
+using System.Globalization;
+using Campfire.Engine;
+
+namespace Campfire.Game;
+
+/// <summary>
+/// The frame-rate overlay: the smoothed frame time and frame rate in the screen's top-left corner,
+/// drawn as an immediate label. It is off until switched on (<see cref="Component.enabled"/>, or
+/// <see cref="FrameRateOverlay"/> from a key or an option). While on it asks for 300 frames a
+/// second; the window keeps its own cap.
+/// </summary>
+public class fpsDisplay : Component
+{
+    /// <summary>The frame rate the overlay asks the platform for while it shows.</summary>
+    public const int RequestedFrameRate = 300;
+
+    /// <summary>Share of each new frame in the smoothed frame time.</summary>
+    public const float Smoothing = 0.1f;
+
+    /// <summary>The smoothed frame time in seconds.</summary>
+    public float deltaTime;
+
+    /// <summary>Below a microsecond the frame time is taken as not measured.</summary>
+    public const float MinFrameTime = 1e-6f;
+
+    private readonly char[] buffer = new char[64];
+    private string shown = "";
+
+    public fpsDisplay() => enabled = false;
+
+    /// <summary>The text the overlay shows this frame.</summary>
+    public string ShownText => shown;
+
+    protected override void Update()
+    {
+        // Real frame time: a paused game still draws frames, and the figure must stay a true one.
+        deltaTime += (Time.unscaledDeltaTime - deltaTime) * Smoothing;
+        Application.targetFrameRate = RequestedFrameRate;
+    }
+
+    protected override void LateUpdate()
+    {
+        int w = Screen.width, h = Screen.height;
+        int written = Format(buffer, deltaTime);
+        // A new string only when the figures change.
+        if (!buffer.AsSpan(0, written).SequenceEqual(shown)) shown = new string(buffer, 0, written);
+        ImmediateGui.Label(new Rect(0f, 0f, w, 2 * h / 100), shown, 2 * h / 20, new Color(1f, 1f, 1f, 1f), TextAnchor.UpperLeft);
+    }
+
+    /// <summary>
+    /// Writes "{ms:0.0} ms ({fps:0.} fps)" for the smoothed frame time into <paramref name="into"/>,
+    /// with the invariant culture; returns the length. A frame time too small to measure shows 0 fps,
+    /// so the figure is always a finite one.
+    /// </summary>
+    internal static int Format(Span<char> into, float frameTime)
+    {
+        var invariant = CultureInfo.InvariantCulture;
+        float ms = frameTime * 1000f;
+        float fps = frameTime > MinFrameTime ? 1f / frameTime : 0f;
+        int n = 0;
+        if (!ms.TryFormat(into, out int k, "0.0", invariant)) return 0;
+        n += k;
+        n += Append(into[n..], " ms (");
+        if (!fps.TryFormat(into[n..], out k, "0.", invariant)) return 0;
+        n += k;
+        n += Append(into[n..], " fps)");
+        return n;
+    }
+
+    private static int Append(Span<char> into, string text)
+    {
+        text.AsSpan().CopyTo(into);
+        return text.Length;
+    }
+}
+
+/// <summary>
+/// Shows and hides the frame-rate overlay of a runtime. The overlay lives on one object of its own
+/// that outlives scene loads, made the first time it is shown.
+/// </summary>
+public static class FrameRateOverlay
+{
+    public const string ObjectName = "FrameRateOverlay";
+
+    /// <summary>Whether the overlay shows now.</summary>
+    public static bool IsShown => Find() is { enabled: true };
+
+    /// <summary>Shows or hides the overlay; returns the component (null when hiding one that never existed).</summary>
+    public static fpsDisplay? SetShown(bool shown)
+    {
+        var overlay = Find();
+        if (overlay is null)
+        {
+            if (!shown) return null;
+            var go = new GameObject(ObjectName);
+            Component.DontDestroyOnLoad(go);
+            overlay = go.AddComponent<fpsDisplay>();
+        }
+        overlay.enabled = shown;
+        return overlay;
+    }
+
+    /// <summary>Flips the overlay; returns whether it shows now.</summary>
+    public static bool Toggle()
+    {
+        bool now = !IsShown;
+        SetShown(now);
+        return now;
+    }
+
+    private static fpsDisplay? Find()
+    {
+        var found = Component.FindObjectOfType<fpsDisplay>(includeInactive: true);
+        return found.Alive() ? found : null;
+    }
+}

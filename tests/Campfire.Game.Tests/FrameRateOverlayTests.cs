@@ -1,0 +1,123 @@
+using System.Globalization;
+using Campfire.Engine;
+
+namespace Campfire.Game.Tests;
+
+public class FrameRateOverlayTests
+{
+    /// <summary>Runs the body with a screen of the given size and a culture that writes decimal commas.</summary>
+    private static void OnScreen(int width, int height, Action body)
+    {
+        int w = Screen.width, h = Screen.height;
+        var culture = CultureInfo.CurrentCulture;
+        try
+        {
+            Screen.width = width;
+            Screen.height = height;
+            CultureInfo.CurrentCulture = new CultureInfo("de-DE");
+            body();
+        }
+        finally
+        {
+            Screen.width = w;
+            Screen.height = h;
+            CultureInfo.CurrentCulture = culture;
+        }
+    }
+
+    private static GuiLabel OnlyLabel() => Assert.Single(ImmediateGui.Labels);
+
+    [Theory]
+    [InlineData(1f, 1f / 60f, "16.7 ms (60 fps)")]
+    [InlineData(0f, 1f / 60f, "16.7 ms (60 fps)")] // paused: still the true, finite figure
+    [InlineData(1f, 1f / 30f, "33.3 ms (30 fps)")]
+    [InlineData(0f, 0.005f, "5.0 ms (200 fps)")]
+    public void ShowsTheSmoothedFrameTimeAndRateInTheTopLeftCorner(float timeScale, float frame, string text)
+    {
+        OnScreen(1920, 1080, () =>
+        {
+            using var w = new ExtrasWorld();
+            w.SetTimeScale(timeScale);
+            Assert.NotNull(w.Run(() => FrameRateOverlay.SetShown(true)));
+            w.Step(400, frame);
+
+            var label = OnlyLabel();
+            Assert.Equal(text, label.text);
+            Assert.Equal(new Rect(0f, 0f, 1920f, 21f), label.rect);
+            Assert.Equal(108, label.fontSize);
+            Assert.Equal(Color.white, label.color);
+            Assert.Equal(TextAnchor.UpperLeft, label.alignment);
+        });
+    }
+
+    [Theory]
+    [InlineData(0.016667f, "16.7 ms (60 fps)")]
+    [InlineData(0.0125f, "12.5 ms (80 fps)")]
+    [InlineData(1f / 3f, "333.3 ms (3 fps)")]
+    [InlineData(0.000002f, "0.0 ms (500000 fps)")]
+    [InlineData(1e-9f, "0.0 ms (0 fps)")] // too small to measure: still a finite figure
+    [InlineData(0f, "0.0 ms (0 fps)")]
+    public void TheFigureIsWrittenTheSameInEveryCulture(float frameTime, string text)
+    {
+        OnScreen(1280, 720, () =>
+        {
+            var buffer = new char[64];
+            Assert.Equal(text, new string(buffer, 0, fpsDisplay.Format(buffer, frameTime)));
+        });
+    }
+
+    [Fact]
+    public void TheFirstFramesShowAFiniteFigureAsTheAverageSettles()
+    {
+        using var w = new ExtrasWorld();
+        var overlay = w.Run(() => FrameRateOverlay.SetShown(true))!;
+        w.Step(1, 0f); // a frame with no time at all
+        Assert.Equal("0.0 ms (0 fps)", OnlyLabel().text);
+        w.Step(1, 0.02f);
+        Assert.Equal(0.002f, overlay.deltaTime, 5);
+        Assert.Equal("2.0 ms (500 fps)", OnlyLabel().text);
+    }
+
+    [Fact]
+    public void ItIsOffUntilShownAndAToggleHidesItAgain()
+    {
+        using var w = new ExtrasWorld();
+        var carried = w.Run(() => new GameObject("Carrier").AddComponent<fpsDisplay>());
+        w.Step(5);
+        Assert.False(carried.enabled);
+        Assert.Empty(ImmediateGui.Labels);
+        Assert.False(w.Run(() => FrameRateOverlay.IsShown));
+
+        Assert.True(w.Run(FrameRateOverlay.Toggle));
+        w.Step();
+        Assert.Single(ImmediateGui.Labels);
+        Assert.Equal(fpsDisplay.RequestedFrameRate, w.Host.Device.targetFrameRate);
+
+        Assert.False(w.Run(FrameRateOverlay.Toggle));
+        w.Step();
+        Assert.Empty(ImmediateGui.Labels);
+        Assert.Single(w.Host.FindObjectsOfType<fpsDisplay>(includeInactive: true));
+    }
+
+    private sealed class EmptyScene(string name) : SceneDescription
+    {
+        public override string Name => name;
+        public override void Build(Scene scene) => new GameObject("Something");
+    }
+
+    [Fact]
+    public void AShownOverlayStaysAcrossSceneLoads()
+    {
+        using var host = new HeadlessHost(r =>
+        {
+            r.Register(new EmptyScene("One"));
+            r.Register(new EmptyScene("Two"));
+        });
+        host.LoadScene("One");
+        host.Run(() => FrameRateOverlay.SetShown(true));
+        host.LoadScene("Two");
+        host.StepFrames(3);
+        Assert.True(host.Run(() => FrameRateOverlay.IsShown));
+        Assert.Single(ImmediateGui.Labels);
+    }
+}
