@@ -34,9 +34,9 @@ public class FrameRateOverlayTests
     [InlineData(0f, 0.005f, "5.0 ms (200 fps)")]
     public void ShowsTheSmoothedFrameTimeAndRateInTheTopLeftCorner(float timeScale, float frame, string text)
     {
+        using var w = new ExtrasWorld();
         OnScreen(1920, 1080, () =>
         {
-            using var w = new ExtrasWorld();
             w.SetTimeScale(timeScale);
             Assert.NotNull(w.Run(() => FrameRateOverlay.SetShown(true)));
             w.Step(400, frame);
