@@ -1,3 +1,4 @@
+using System.Globalization;
 using Campfire.Engine;
 
 namespace Campfire.Engine.Tests;
@@ -13,7 +14,7 @@ public class AnimationTests
 
         public void PlaySwing() => calls.Add(("PlaySwing", Time.time, ""));
         public void PlayHit(string which) => calls.Add(("PlayHit", Time.time, which));
-        public void Step(int foot) => calls.Add(("Step", Time.time, foot.ToString()));
+        public void Step(int foot) => calls.Add(("Step", Time.time, foot.ToString(CultureInfo.InvariantCulture)));
         public void Volume(float v) => calls.Add(("Volume", Time.time, v.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture)));
         public void PlayAgain(string state) => GetComponent<Animator>()!.Play(state, -1, 0f);
         private void Secret() => calls.Add(("Secret", Time.time, ""));

@@ -69,7 +69,7 @@ public class PhysicsTriggerTests
 
         Contacts.Log.Clear();
         MoveTo(rt, ball, new Vector3(0f, 1f, 0f));
-        Assert.Equal(2, Contacts.Log.Count(s => s.EndsWith(":enter")));
+        Assert.Equal(2, Contacts.Log.Count(s => s.EndsWith(":enter", StringComparison.Ordinal)));
     }
 
     public enum Leave { DestroyBall, DestroyZone, DestroyBallAtOnce, DeactivateBall, DeactivateZone, DisableBallCollider, DisableZoneCollider, DeactivateZoneParent }

@@ -87,11 +87,11 @@ internal sealed class AnimationEventReceivers
             var r = new Receiver { owner = c };
             switch (target.kind)
             {
-                case ArgKind.String: r.text = (Action<string>)target.method.CreateDelegate(typeof(Action<string>), c); break;
-                case ArgKind.Int: r.whole = (Action<int>)target.method.CreateDelegate(typeof(Action<int>), c); break;
-                case ArgKind.Float: r.real = (Action<float>)target.method.CreateDelegate(typeof(Action<float>), c); break;
-                case ArgKind.Event: r.evt = (Action<AnimationEvent>)target.method.CreateDelegate(typeof(Action<AnimationEvent>), c); break;
-                default: r.none = (Action)target.method.CreateDelegate(typeof(Action), c); break;
+                case ArgKind.String: r.text = target.method.CreateDelegate<Action<string>>(c); break;
+                case ArgKind.Int: r.whole = target.method.CreateDelegate<Action<int>>(c); break;
+                case ArgKind.Float: r.real = target.method.CreateDelegate<Action<float>>(c); break;
+                case ArgKind.Event: r.evt = target.method.CreateDelegate<Action<AnimationEvent>>(c); break;
+                default: r.none = target.method.CreateDelegate<Action>(c); break;
             }
             (found ??= new List<Receiver>()).Add(r);
         }

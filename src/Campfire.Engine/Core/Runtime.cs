@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using System.Reflection;
 
@@ -260,7 +261,7 @@ public sealed partial class Runtime
     private void PerformLoad(string? name, int index)
     {
         if (name is not null) index = Scenes.IndexOf(name);
-        var desc = Scenes.Get(index) ?? throw new ArgumentException($"No scene '{name ?? index.ToString()}'.");
+        var desc = Scenes.Get(index) ?? throw new ArgumentException($"No scene '{name ?? index.ToString(CultureInfo.InvariantCulture)}'.");
 
         var old = ActiveScene;
         foreach (var go in objects.ToArray())

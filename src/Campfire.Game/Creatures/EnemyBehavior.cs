@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Campfire.Engine;
 
@@ -166,7 +167,7 @@ public class EnemyBehavior : Component
     public void ShowHealth()
     {
         if (healthFiller.Alive()) healthFiller.fillAmount = (float)currentHealth / maxHealth;
-        if (healthText.Alive()) healthText.text = currentHealth.ToString();
+        if (healthText.Alive()) healthText.text = currentHealth.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>Sends the enemy back to its spawn point, where it removes itself.</summary>

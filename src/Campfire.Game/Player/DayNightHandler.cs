@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Collections;
 using Campfire.Engine;
 
@@ -115,7 +116,7 @@ public class DayNightHandler : Component
         float h = currentTimeOfDay * 24f;
         int hours = (int)MathF.Floor(h);
         int minutes = (int)MathF.Floor((h - hours) * 60f);
-        return string.Format("{0:00}:{1:00}", hours, minutes);
+        return string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", hours, minutes);
     }
 
     // ---- the phases ----
@@ -206,12 +207,12 @@ public class DayNightHandler : Component
     private void CompleteDay()
     {
         currentDay++;
-        Log.Info(string.Format("Day {0} started!", currentDay));
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "Day {0} started!", currentDay));
         UpdateDayCounterUI();
     }
 
     private void UpdateDayCounterUI()
     {
-        if (dayCounterText.Alive()) dayCounterText.text = string.Format("Day: {0}", currentDay);
+        if (dayCounterText.Alive()) dayCounterText.text = string.Format(CultureInfo.InvariantCulture, "Day: {0}", currentDay);
     }
 }

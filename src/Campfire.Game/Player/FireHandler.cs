@@ -1,3 +1,4 @@
+using System.Globalization;
 using Campfire.Engine;
 
 namespace Campfire.Game;
@@ -82,7 +83,7 @@ public class FireHandler : Component
         if (fireStrengthText.Alive() && shownStrength != fireStrength)
         {
             shownStrength = fireStrength;
-            fireStrengthText.text = string.Format("{0}%", fireStrength);
+            fireStrengthText.text = string.Format(CultureInfo.InvariantCulture, "{0}%", fireStrength);
         }
     }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Campfire.Engine;
 
 namespace Campfire.Game;
@@ -58,7 +59,7 @@ public class PlayerHealthManager : Component
     public void ShowHealth()
     {
         if (healthFiller.Alive()) healthFiller.fillAmount = (float)currentHealth / maxHealth;
-        if (healthText.Alive()) healthText.text = currentHealth.ToString();
+        if (healthText.Alive()) healthText.text = currentHealth.ToString(CultureInfo.InvariantCulture);
     }
 
     private void Hit(int damage, float overlayDelay)
