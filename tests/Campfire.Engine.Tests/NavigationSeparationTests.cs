@@ -5,7 +5,7 @@ namespace Campfire.Engine.Tests;
 
 public class NavigationSeparationTests
 {
-    private static float Closest(IReadOnlyList<NavMeshAgent> agents)
+    private static float Closest(List<NavMeshAgent> agents)
     {
         float closest = float.PositiveInfinity;
         for (int i = 0; i < agents.Count; i++)

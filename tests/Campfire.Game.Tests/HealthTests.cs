@@ -1,3 +1,4 @@
+using System.Globalization;
 using Campfire.Engine;
 
 namespace Campfire.Game.Tests;
@@ -27,7 +28,7 @@ public class HealthTests
         s.Advance(after);
         Land(s, second, secondDamage);
         Assert.Equal(health, s.Health.currentHealth);
-        Assert.Equal(health.ToString(), s.Health.healthText!.text);
+        Assert.Equal(health.ToString(CultureInfo.InvariantCulture), s.Health.healthText!.text);
         Assert.Equal(health / 100f, s.Health.healthFiller!.fillAmount, 4);
     }
 
@@ -125,6 +126,6 @@ public class HealthTests
         Assert.Equal(after, s.Health.currentHealth);
         Assert.Equal(heals, effect.isPlaying);
         Assert.Equal(heals, effect.GetComponent<AudioSource>()!.isPlaying);
-        Assert.Equal(after.ToString(), s.Health.healthText!.text);
+        Assert.Equal(after.ToString(CultureInfo.InvariantCulture), s.Health.healthText!.text);
     }
 }

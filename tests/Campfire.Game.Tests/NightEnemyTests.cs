@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Campfire.Engine;
 
@@ -153,7 +154,7 @@ public class NightEnemyTests
         Assert.False(enemy.enabled);
         Assert.True(animator.GetBool("Death"));
         Assert.Equal(left, enemy.currentHealth);
-        Assert.Equal(left.ToString(), enemy.healthText!.text);
+        Assert.Equal(left.ToString(CultureInfo.InvariantCulture), enemy.healthText!.text);
         Assert.Equal(0f, enemy.healthFiller!.fillAmount);
 
         // It lies where it fell, keeps its tag, and takes no more hits.

@@ -46,10 +46,10 @@ public sealed class LocalMediationSdk : IMediationSdk
         Log.Info(Name, $"User consent set to {(consent ? "true" : "false")}.");
     }
 
-    public void SetSdkKey(string key)
+    public void SetSdkKey(string sdkKey)
     {
-        sdkKey = key ?? "";
-        Log.Info(Name, $"SDK key set: {Secret.Mask(sdkKey)}.");
+        this.sdkKey = sdkKey ?? "";
+        Log.Info(Name, $"SDK key set: {Secret.Mask(this.sdkKey)}.");
     }
 
     public void InitializeSdk()

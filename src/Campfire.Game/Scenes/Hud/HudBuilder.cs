@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Campfire.Engine;
 using L = Campfire.Game.HudLayout;
@@ -49,7 +50,7 @@ internal static class HudBuilder
         var stats = WidgetFactory.CreateEmpty(canvas, "SurvivalStats", L.SurvivalStats);
         WidgetFactory.CreateImage(stats, "HealthIcon", SpriteFactory.Icon(SpriteIcon.Heart, Palette.HealthRed), L.HealthIcon);
         var healthBar = WidgetFactory.CreateFillBar(stats, "HealthBar", L.HealthBar, Palette.HealthRed, Palette.BarBack);
-        var healthText = BarText(healthBar, "HealthText", HungerHealthInstaller.PlayerMaxHealth.ToString(), 28);
+        var healthText = BarText(healthBar, "HealthText", HungerHealthInstaller.PlayerMaxHealth.ToString(CultureInfo.InvariantCulture), 28);
         WidgetFactory.CreateImage(stats, "HungerIcon", SpriteFactory.Icon(SpriteIcon.Food, HungerOrange), L.HungerIcon);
         var hungerWarning = WidgetFactory.CreateImage(stats, "HungerLow",
             SpriteFactory.Face("HungerLow", SpriteIcon.Food, Palette.HealthRed, Color.white), L.HungerWarning);

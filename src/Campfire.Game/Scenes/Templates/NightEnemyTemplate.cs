@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Campfire.Engine;
 using static Campfire.Game.SceneKit;
@@ -41,7 +42,7 @@ public static class NightEnemyTemplate
         var panel = WidgetFactory.CreateEmpty(canvas, "EnemyHealth", HudLayout.EnemyHealth);
         WidgetFactory.CreateText(panel, "Name", "NIGHT ENEMY", 26, HudLayout.EnemyName, new Color(1f, 0.45f, 0.4f), bold: true);
         var bar = WidgetFactory.CreateFillBar(panel, "HealthBar", HudLayout.EnemyHealthBar, Palette.HealthRed, Palette.BarBack);
-        var number = WidgetFactory.CreateText(bar.transform.parent!, "HealthText", NightEnemyHealth.ToString(), 24, Place.Fill,
+        var number = WidgetFactory.CreateText(bar.transform.parent!, "HealthText", NightEnemyHealth.ToString(CultureInfo.InvariantCulture), 24, Place.Fill,
             Color.white, bold: true);
 
         var enemy = root.AddComponent<EnemyBehavior>();
