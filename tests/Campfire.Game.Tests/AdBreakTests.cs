@@ -150,4 +150,15 @@ public class AdBreakTests
         Assert.InRange(play.Timer.timer, 5f - 2 * Frame, 5f + 2 * Frame);
         Assert.Equal("5", play.Label);
     }
+
+    [Fact]
+    public void CountingAndItsLabelAllocateNothingOnceEachSecondHasBeenShown()
+    {
+        // Past 300 s: the runtime keeps the texts of small numbers itself, larger ones are made.
+        using var play = new Play(400f, hubHasPanel: false);
+        play.Stage.Host.Advance(401f, 0.25f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        play.Stage.Step(1200);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
