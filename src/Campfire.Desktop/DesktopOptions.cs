@@ -8,6 +8,7 @@ public sealed record DesktopOptions
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
     public const float DefaultScreenshotDelay = 3f;
+    public const int MaxMemoryMB = 1024 * 1024;
 
     public bool ShowHelp { get; init; }
 
@@ -21,6 +22,9 @@ public sealed record DesktopOptions
 
     /// <summary>Show the frame-rate overlay from the start (F3 shows and hides it at any time).</summary>
     public bool ShowFrameRate { get; init; }
+
+    /// <summary>Device memory the game is told it has, in megabytes; null keeps the engine's own figure.</summary>
+    public int? MemoryMB { get; init; }
 
     public int Width { get; init; } = DefaultWidth;
     public int Height { get; init; } = DefaultHeight;
@@ -43,6 +47,7 @@ public sealed record DesktopOptions
           --seed N             seed the game's random numbers (repeatable sessions)
           --offline            start with the network unreachable
           --fps                show the frame-rate overlay (F3 shows and hides it)
+          --memory-mb N        report N megabytes of device memory to the game (1 to 1048576)
           --size WxH           window size in pixels (default 1280x720)
           --scene NAME         start in the named scene instead of the first one
           --screenshot FILE    save a PNG of the window and exit 0 ...
@@ -108,6 +113,18 @@ public sealed record DesktopOptions
                         return null;
                     }
                     o = o with { Seed = seed };
+                    break;
+                }
+                case "--memory-mb":
+                {
+                    if (!TakeValue(out var s) ||
+                        !int.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out int mb) ||
+                        mb is < 1 or > MaxMemoryMB)
+                    {
+                        error = $"--memory-mb needs a whole number of megabytes from 1 to {MaxMemoryMB}{(s.Length > 0 ? $", not '{s}'" : "")}.";
+                        return null;
+                    }
+                    o = o with { MemoryMB = mb };
                     break;
                 }
                 case "--size":

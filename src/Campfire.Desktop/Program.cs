@@ -101,6 +101,7 @@ public static class Program
         problem = null;
         var runtime = new Runtime();
         runtime.Device.networkReachable = !options.Offline;
+        if (options.MemoryMB is { } memory) runtime.Device.systemMemorySize = memory;
         if (options.Seed is { } seed) Rand.Seed(seed);
         (registerScenes ?? GameScenes.RegisterAll)(runtime);
         if (runtime.Scenes.Count == 0)

@@ -1,3 +1,5 @@
+using Campfire.Engine;
+
 namespace Campfire.Desktop.Tests;
 
 public class OptionsTests
@@ -13,6 +15,8 @@ public class OptionsTests
         { ["--screenshot", "out.png"], new DesktopOptions { ScreenshotPath = "out.png" } },
         { ["--after", "0.5", "--screenshot", "shots/a.PNG"], new DesktopOptions { ScreenshotPath = "shots/a.PNG", ScreenshotAfter = 0.5f } },
         { ["--screenshot=x.png", "--after=0"], new DesktopOptions { ScreenshotPath = "x.png", ScreenshotAfter = 0f } },
+        { ["--memory-mb", "1024"], new DesktopOptions { MemoryMB = 1024 } },
+        { ["--memory-mb=1025", "--offline"], new DesktopOptions { MemoryMB = 1025, Offline = true } },
     };
 
     [Theory]
@@ -42,6 +46,11 @@ public class OptionsTests
     [InlineData(new[] { "--screenshot", "a.png", "--after", "soon" }, "not 'soon'")]
     [InlineData(new[] { "--after", "3" }, "--after only goes with --screenshot")]
     [InlineData(new[] { "--offline=yes" }, "--offline takes no value")]
+    [InlineData(new[] { "--memory-mb" }, "--memory-mb needs a whole number")]
+    [InlineData(new[] { "--memory-mb", "0" }, "not '0'")]
+    [InlineData(new[] { "--memory-mb", "-512" }, "--memory-mb needs a whole number")]
+    [InlineData(new[] { "--memory-mb", "2.5" }, "not '2.5'")]
+    [InlineData(new[] { "--memory-mb", "1048577" }, "from 1 to 1048576")]
     public void Refuses_mistakes_with_a_reason(string[] args, string reason)
     {
         Assert.Null(DesktopOptions.Parse(args, out var error));
@@ -51,7 +60,28 @@ public class OptionsTests
     [Fact]
     public void Help_lists_every_option_the_parser_knows()
     {
-        foreach (var opt in new[] { "--help", "--data DIR", "--seed N", "--offline", "--size WxH", "--scene NAME", "--screenshot FILE", "--after SECONDS" })
+        foreach (var opt in new[] { "--help", "--data DIR", "--seed N", "--offline", "--memory-mb N", "--size WxH", "--scene NAME", "--screenshot FILE", "--after SECONDS" })
             Assert.Contains(opt, DesktopOptions.Usage);
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData(1024)]
+    [InlineData(1025)]
+    public void The_memory_option_sets_what_the_device_reports(int? option)
+    {
+        var runtime = Program.CreateRuntime(new DesktopOptions { MemoryMB = option }, out _, out var problem,
+            r => r.Scenes.Register(new Nothing()));
+        Assert.Null(problem);
+        Assert.Equal(option ?? new Device().systemMemorySize, runtime!.Device.systemMemorySize);
+    }
+
+    private sealed class Nothing : SceneDescription
+    {
+        public override string Name => "Entry";
+
+        public override void Build(Scene scene)
+        {
+        }
     }
 }

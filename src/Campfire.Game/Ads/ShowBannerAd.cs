@@ -1,0 +1,17 @@
+using Campfire.Engine;
+
+namespace Campfire.Game;
+
+/// <summary>Asks the ad manager for the mediation SDK's banners each time its object is shown; the banners stay when it hides.</summary>
+public class ShowBannerAd : Component
+{
+    public Ads_Manager? mediation;
+
+    protected override void Awake() => mediation = FindObjectOfType<Ads_Manager>();
+
+    protected override void OnEnable()
+    {
+        if (!mediation.Alive() || !ScreenAds.Online) return;
+        // The two banner calls (ShowSmallBanner, then ShowSmallBanner2) go here once the ad manager offers them.
+    }
+}

@@ -1,0 +1,164 @@
+using Campfire.Engine;
+
+namespace Campfire.Game.Tests;
+
+public class AdBreakTests
+{
+    private const float Frame = HeadlessHost.DefaultStep;
+
+    /// <summary>An interface hub that owns the ad-break panel and closes it as the game's hub does (play resumes, panel hidden).</summary>
+    private sealed class BreakHub : UIHandler, IAdBreakHub
+    {
+        public GameObject? panel;
+
+        public GameObject? removeadsPanel => panel;
+
+        public void CloseBreak()
+        {
+            Time.timeScale = 1f;
+            if (panel.Alive()) panel.SetActive(false);
+        }
+    }
+
+    /// <summary>The remote values as the scene set them before any fetch.</summary>
+    private sealed class RemoteValues : Component, IRemoteAdSwitches
+    {
+        public float interval;
+
+        public bool admobinterstitial => false;
+
+        public float ingameadTime => interval;
+    }
+
+    /// <summary>A play scene with the hub (with or without its panel), the remote values (or none) and the ad break.</summary>
+    private sealed class Play : IDisposable
+    {
+        public Play(float? interval, bool hubHasPanel = true)
+        {
+            Stage = new SmallStage().Scene("Play", () =>
+            {
+                var canvas = WidgetFactory.CreateCanvas("PlayCanvas");
+                Hub = new GameObject("Hub").AddComponent<BreakHub>();
+                if (interval is { } seconds)
+                {
+                    Remote = new GameObject("Remote").AddComponent<RemoteValues>();
+                    Remote.interval = seconds;
+                }
+                Parts = RemoveAdsPanelBuilder.Build(canvas, Hub.CloseBreak);
+                if (hubHasPanel) Hub.panel = Parts.panel;
+            });
+            Stage.Load("Play");
+            Stage.Step();
+        }
+
+        public SmallStage Stage { get; }
+
+        public BreakHub Hub { get; private set; } = null!;
+
+        public RemoteValues? Remote { get; private set; }
+
+        public RemoveAdsPanelBuilder.Parts Parts { get; private set; } = null!;
+
+        public AdTimer Timer => Parts.timer;
+
+        public string Label => Timer.timerText!.text;
+
+        public bool BreakOpen => Parts.panel.activeSelf;
+
+        public float TimeScale => Stage.Host.Runtime.Clock.timeScale;
+
+        /// <summary>Game seconds until the break opens (infinity when it does not within <paramref name="max"/>).</summary>
+        public float SecondsToBreak(float max)
+        {
+            float start = Stage.Host.Time;
+            return Stage.Host.AdvanceUntil(() => BreakOpen, max) ? Stage.Host.Time - start : float.PositiveInfinity;
+        }
+
+        public void Dispose() => Stage.Dispose();
+    }
+
+    [Fact]
+    public void BreakFallsDueAfterItsIntervalOfPlayAndCountsAgainAfterTheClose()
+    {
+        using var play = new Play(60f);
+        Assert.Equal("60", play.Label);
+        Assert.Equal(60f, play.Timer.adTime);
+        // A value that arrives after the start does not change this visit's interval.
+        play.Stage.Run(() => play.Remote!.interval = 5f);
+
+        // Paused seconds do not count.
+        play.Stage.Host.Advance(20f);
+        play.Stage.Host.SetTimeScale(0f);
+        play.Stage.Host.Advance(100f);
+        Assert.False(play.BreakOpen);
+        play.Stage.Host.SetTimeScale(1f);
+
+        Assert.InRange(play.SecondsToBreak(60f) + 20f, 60f - Frame, 60f + 2 * Frame);
+        Assert.Equal(0f, play.TimeScale);
+        Assert.Equal("0", play.Label);
+        Assert.Equal(0f, play.Timer.timer);
+
+        // Held at 0 while the break is open: the full interval shows and nothing counts.
+        play.Stage.Host.Advance(30f);
+        Assert.Equal("60", play.Label);
+        Assert.True(play.BreakOpen);
+
+        play.Stage.Press(RemoveAdsPanelBuilder.CloseKey);
+        Assert.False(play.BreakOpen);
+        Assert.Equal(1f, play.TimeScale);
+        Assert.InRange(play.SecondsToBreak(70f), 60f - 2 * Frame, 60f + 2 * Frame);
+    }
+
+    [Theory]
+    [InlineData(0.5f, "60")]
+    [InlineData(0.98f, "60")]
+    [InlineData(1.01f, "59")]
+    [InlineData(30f, "30")]
+    [InlineData(59.98f, "1")]
+    [InlineData(59.995f, "0")]
+    public void LabelShowsTheWholeSecondsLeftReachingZeroOnlyInTheLastHundredth(float played, string shown)
+    {
+        using var play = new Play(60f);
+        // The first frame already counted one step; steps of 1/8 s add up exactly in floats.
+        play.Stage.Host.Advance(played - Frame, 0.125f);
+        Assert.Equal(played, play.Timer.timer, 3);
+        Assert.Equal(shown, play.Label);
+        Assert.False(play.BreakOpen);
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-30f)]
+    [InlineData(float.NaN)]
+    [InlineData(null)]
+    public void NoIntervalOrANonPositiveOneMeansNoBreakInThisVisit(float? interval)
+    {
+        using var play = new Play(interval);
+        Assert.Equal(float.PositiveInfinity, play.SecondsToBreak(600f));
+        Assert.Equal(1f, play.TimeScale);
+        Assert.Equal(0f, play.Timer.timer);
+        Assert.Equal("", play.Label);
+    }
+
+    [Fact]
+    public void WithoutAPanelTheCountRestartsAtEachDueMomentAndPlayGoesOn()
+    {
+        using var play = new Play(10f, hubHasPanel: false);
+        play.Stage.Host.Advance(25f);
+        Assert.Equal(1f, play.TimeScale);
+        Assert.False(play.BreakOpen);
+        Assert.InRange(play.Timer.timer, 5f - 2 * Frame, 5f + 2 * Frame);
+        Assert.Equal("5", play.Label);
+    }
+
+    [Fact]
+    public void CountingAndItsLabelAllocateNothingOnceEachSecondHasBeenShown()
+    {
+        // Past 300 s: the runtime keeps the texts of small numbers itself, larger ones are made.
+        using var play = new Play(400f, hubHasPanel: false);
+        play.Stage.Host.Advance(401f, 0.25f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        play.Stage.Step(1200);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}
