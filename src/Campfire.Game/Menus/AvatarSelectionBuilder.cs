@@ -50,7 +50,7 @@ public static class AvatarSelectionBuilder
         WidgetFactory.CreateText(panel, "Title", "Choose Your Avatar", 72, Place.At(Anchor.StretchTop, 0f, -30f, 0f, 100f),
             Gold, bold: true);
 
-        var models = WidgetFactory.CreateEmpty(panel, "Models", Place.Center(1100f, 420f, 0f, 150f));
+        var models = WidgetFactory.CreateEmpty(panel, "Models", Place.Center(1100f, 400f, 0f, 180f));
         var baseFaces = new Sprite[PreviewControls.Length];
         for (int k = 0; k < baseFaces.Length; k++)
             baseFaces[k] = SpriteFactory.Face("Preview" + PreviewControls[k], PreviewControls[k], ControlFace, Color.white,
@@ -67,13 +67,15 @@ public static class AvatarSelectionBuilder
         }
 
         var select = WidgetFactory.CreateButton(panel, "SelectButton", Place.At(Anchor.Bottom, 0f, 50f, 420f, 130f), "Play",
-            SpriteFactory.Face("PlayFace", SpriteIcon.Play, Green), PlayKey, avatar.Btn_Select, fontSize: 48);
+            null, PlayKey, avatar.Btn_Select, Green, fontSize: 48);
+        ButtonIcon(select, SpriteIcon.Play);
         // The play button picks the avatar shown, then leaves for the game.
         select.onClick.AddPersistentListener(avatar.LoadGameplay);
         avatar.btn_select = select.gameObject;
 
         var video = WidgetFactory.CreateButton(panel, "WatchVideoButton", Place.At(Anchor.Bottom, 0f, 50f, 420f, 130f),
-            "Unlock", SpriteFactory.Face("VideoFace", SpriteIcon.Video, Gold), VideoKey, avatar.Btn_WatchVideoUnlock, fontSize: 48);
+            "Unlock", null, VideoKey, avatar.Btn_WatchVideoUnlock, Gold, fontSize: 48);
+        ButtonIcon(video, SpriteIcon.Video);
         video.gameObject.SetActive(false);
         avatar.btn_watchvideo = video.gameObject;
 
@@ -114,15 +116,20 @@ public static class AvatarSelectionBuilder
     private static void BuildThumbnail(Image panel, AvatarSelection avatar, int index, float x, Sprite face)
     {
         int avatarIndex = index;
-        var thumb = WidgetFactory.CreateButton(panel, "Thumbnail" + Id(index), Place.Center(ThumbSize, ThumbSize, x, -210f), "",
+        var thumb = WidgetFactory.CreateButton(panel, "Thumbnail" + Id(index), Place.Center(ThumbSize, ThumbSize, x, -150f), "",
             AvatarSkins.Dress(face, index), ThumbnailKeys[index], () => avatar.Btn_ShowCharacter(avatarIndex));
         var lockImage = WidgetFactory.CreateImage(thumb, "Lock", SpriteFactory.Face("LockFace", SpriteIcon.Lock, new Color(0f, 0f, 0f, 0.6f)),
             Place.Fill);
         avatar.lockImages.Add(lockImage.gameObject);
         var status = WidgetFactory.CreateText(panel, "Status" + Id(index), AvatarSelection.LockedLabel, 36,
-            Place.Center(ThumbSize + 40f, 50f, x, -330f), Color.white, bold: true);
+            Place.Center(ThumbSize + 40f, 50f, x, -265f), Color.white, bold: true);
         avatar.avatarStatus.Add(status);
     }
+
+    /// <summary>A symbol at the left end of a wide button, clear of its label.</summary>
+    private static void ButtonIcon(Button button, SpriteIcon icon) =>
+        WidgetFactory.CreateImage(button, "Icon", SpriteFactory.Icon(icon, WidgetFactory.DefaultLabelColor),
+            Place.At(Anchor.Left, 30f, 0f, 80f, 80f));
 
     /// <summary>The previews bob while the intro runs; disabled until then.</summary>
     private static Animator IntroAnimation(GameObject target)
