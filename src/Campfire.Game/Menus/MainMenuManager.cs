@@ -23,6 +23,20 @@ public class MainMenuManager : Component
 
     public GameObject? avatarSelectionPanel;
 
+    /// <summary>The quit confirmation.</summary>
+    public GameObject? exitPanel;
+
+    /// <summary>The game-mode choice.</summary>
+    public GameObject? modePanel;
+
+    public GameObject? settingPanel;
+
+    /// <summary>Shown while the gameplay scene is on its way.</summary>
+    public GameObject? loadingPanel;
+
+    /// <summary>The weapon screen's panel.</summary>
+    public GameObject? selectionPanel;
+
     /// <summary>The menu's coin display.</summary>
     public Text? coinText;
 
@@ -71,5 +85,42 @@ public class MainMenuManager : Component
         PlayButtonSound();
         if (spinPanel.Alive()) spinPanel.SetActive(false);
         if (avatarSelectionPanel.Alive()) avatarSelectionPanel.SetActive(true);
+    }
+
+    /// <summary>Hides every panel the menu switches between (the wheel and the popups stay as they are).</summary>
+    public void FallsAllPanel()
+    {
+        Hide(mainPanel);
+        Hide(exitPanel);
+        Hide(modePanel);
+        Hide(settingPanel);
+        Hide(loadingPanel);
+        Hide(selectionPanel);
+        Hide(avatarSelectionPanel);
+    }
+
+    /// <summary>Leaves for the game: the loading panel alone, and the gameplay scene 7 seconds later.</summary>
+    public void Btn_MaleCharacter()
+    {
+        PlayButtonSound();
+        FallsAllPanel();
+        if (loadingPanel.Alive()) loadingPanel.SetActive(true);
+        Invoke(nameof(LoadNextScene), 7f);
+    }
+
+    /// <summary>A back button: every panel hidden, then the one the button names shown.</summary>
+    public void Btn_Back(GameObject? go)
+    {
+        PlayButtonSound();
+        FallsAllPanel();
+        if (go.Alive()) go.SetActive(true);
+    }
+
+    /// <summary>Loads the scene after this one in build order, which is the gameplay scene.</summary>
+    public void LoadNextScene() => SceneManager.LoadScene(SceneManager.GetActiveScene().buildIndex + 1);
+
+    private static void Hide(GameObject? panel)
+    {
+        if (panel.Alive()) panel.SetActive(false);
     }
 }
