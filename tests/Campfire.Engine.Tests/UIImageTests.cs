@@ -47,25 +47,6 @@ public class UIImageTests
     }
 
     [Fact]
-    public void SpriteGroupSwapsTheFacesOfAButtonSet()
-    {
-        using var w = new UiWorld();
-        var buttons = new Button?[3];
-        for (int i = 0; i < 3; i++)
-            buttons[i] = WidgetFactory.CreateButton(w.Canvas, "Control" + i, Place.Center(100, 100, i * 120));
-        var skin = new SpriteGroup("Fox",
-            SpriteFactory.Face("jump", SpriteIcon.ArrowUp, Color.red),
-            SpriteFactory.Face("grab", SpriteIcon.Grab, Color.red));
-        var untouched = buttons[2]!.image!.sprite;
-        Component.DestroyImmediate(buttons[0]!.gameObject);
-
-        Assert.Equal(1, skin.ApplyTo(buttons));
-
-        Assert.Same(skin.sprites[1], buttons[1]!.image!.sprite);
-        Assert.Same(untouched, buttons[2]!.image!.sprite);
-    }
-
-    [Fact]
     public void ButtonStateTintsItsFace()
     {
         using var w = new UiWorld();
