@@ -175,4 +175,28 @@ public class CaveWolfTests
         Assert.Equal(lying, meat.transform.position);
         Assert.Equal(Quaternion.Identity, meat.transform.rotation);
     }
+
+    [Theory]
+    [InlineData(3f)]  // chasing, standing and biting, the player's gate shutting and opening
+    [InlineData(30f)] // idle at their posts
+    public void GuardsStepFrameAfterFrameWithoutAllocating(float playerDistance)
+    {
+        using var w = new CaveWorld(guards: 0);
+        w.PlacePlayer(new Vector3(-playerDistance, 0f, 0f));
+        var guards = new[] { w.SpawnGuard(new Vector3(0f, 0f, 0f)), w.SpawnGuard(new Vector3(0.5f, 0f, 1f)) };
+        w.Run(() =>
+        {
+            foreach (var g in guards)
+            {
+                // Left out: the collision grid makes a list the first time a moving collider
+                // reaches a cell, and the test audio backend records every sound it starts.
+                Component.Destroy(g.GetComponent<Collider>());
+                g.GetComponent<Animator>()!.fireEvents = false;
+            }
+        });
+        w.Advance(12f); // every path of their steps has run once
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        w.Step(600);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
