@@ -119,17 +119,27 @@ internal static class CaveMissionBuilder
 
         var body = Make("ChestBody", root.transform, Vector3.Zero, GameLayers.Default);
         Box(body, new Vector3(w, h, d), new Vector3(0f, h * 0.5f, 0f));
-        Visual("Box", body.transform, ShapeKind.Box, ChestWood, new Vector3(0f, h * 0.5f, 0f), new Vector3(w, h, d));
-        Visual("BandLeft", body.transform, ShapeKind.Box, Band, new Vector3(-w * 0.35f, h * 0.5f, 0f), new Vector3(0.08f, h + 0.02f, d + 0.02f));
-        Visual("BandRight", body.transform, ShapeKind.Box, Band, new Vector3(w * 0.35f, h * 0.5f, 0f), new Vector3(0.08f, h + 0.02f, d + 0.02f));
-        for (int i = 0; i < 5; i++)
+        // A hollow box: floor and four walls, so the gold shows once the lid is up.
+        const float t = 0.06f;
+        Visual("Floor", body.transform, ShapeKind.Box, ChestWood, new Vector3(0f, t * 0.5f, 0f), new Vector3(w, t, d));
+        Visual("Front", body.transform, ShapeKind.Box, ChestWood, new Vector3(0f, h * 0.5f, d * 0.5f - t * 0.5f), new Vector3(w, h, t));
+        Visual("Back", body.transform, ShapeKind.Box, ChestWood, new Vector3(0f, h * 0.5f, -d * 0.5f + t * 0.5f), new Vector3(w, h, t));
+        Visual("Left", body.transform, ShapeKind.Box, ChestWood, new Vector3(-w * 0.5f + t * 0.5f, h * 0.5f, 0f), new Vector3(t, h, d));
+        Visual("Right", body.transform, ShapeKind.Box, ChestWood, new Vector3(w * 0.5f - t * 0.5f, h * 0.5f, 0f), new Vector3(t, h, d));
+        for (int i = 0; i < 4; i++)
         {
-            // A heap of coins just under the rim, seen once the lid is up.
-            float x = -0.3f + i * 0.15f;
-            Visual($"Coin{i + 1}", body.transform, ShapeKind.Cylinder, Gold, new Vector3(x, h - 0.04f, (i % 2 - 0.5f) * 0.2f),
-                new Vector3(0.14f, 0.03f, 0.14f), unlit: true);
+            // Iron bands up the front and the back.
+            float x = (i % 2 == 0 ? -0.35f : 0.35f) * w, z = (i < 2 ? 0.5f : -0.5f) * d;
+            Visual($"Band{i + 1}", body.transform, ShapeKind.Box, Band, new Vector3(x, h * 0.5f, z), new Vector3(0.08f, h + 0.02f, 0.03f));
         }
-        Visual("Gold", body.transform, ShapeKind.Sphere, Gold, new Vector3(0f, h - 0.06f, 0f), new Vector3(w * 0.8f, 0.1f, d * 0.7f), unlit: true);
+        Visual("Gold", body.transform, ShapeKind.Box, Gold, new Vector3(0f, h * 0.55f, 0f), new Vector3(w - 2f * t, h * 0.9f, d - 2f * t), unlit: true);
+        for (int i = 0; i < 7; i++)
+        {
+            // Coins heaped on the gold, just under the rim.
+            float x = -0.36f + i * 0.12f;
+            Visual($"Coin{i + 1}", body.transform, ShapeKind.Cylinder, Brass, new Vector3(x, h - 0.02f, (i % 3 - 1) * 0.14f),
+                new Vector3(0.13f, 0.03f, 0.13f), Mathf.Euler(i * 7f, 0f, i * 11f));
+        }
 
         // The lid hinges on its back edge (−Z); turned to −120° about X it stands up past upright.
         var lid = Make("ChestTop", root.transform, new Vector3(0f, h, -d * 0.5f), GameLayers.Default);
@@ -162,6 +172,8 @@ internal static class CaveMissionBuilder
         Visual("ArmRight", child.transform, ShapeKind.Cylinder, Shirt, new Vector3(0.2f, 0.6f, 0f), new Vector3(0.08f, 0.35f, 0.08f),
             Mathf.Euler(0f, 0f, 8f));
         Visual("Head", child.transform, ShapeKind.Sphere, Skin, new Vector3(0f, 0.95f, 0f), new Vector3(0.26f));
+        Visual("EyeLeft", child.transform, ShapeKind.Sphere, Hair, new Vector3(-0.05f, 0.97f, 0.12f), new Vector3(0.04f));
+        Visual("EyeRight", child.transform, ShapeKind.Sphere, Hair, new Vector3(0.05f, 0.97f, 0.12f), new Vector3(0.04f));
         Visual("Hair", child.transform, ShapeKind.Sphere, Hair, new Vector3(0f, 1.04f, -0.02f), new Vector3(0.28f, 0.14f, 0.28f));
         var animator = child.AddComponent<Animator>();
         animator.controller = ChildAnimations();
