@@ -3,7 +3,10 @@ using Campfire.Engine;
 
 namespace Campfire.Game;
 
-/// <summary>The cave mission's shared state: whether the key has been found, and the gate it opens.</summary>
+/// <summary>
+/// The cave mission's shared state: whether the key has been found, and the gate it opens. It also
+/// points the guide line at the cave once the rescue is accepted.
+/// </summary>
 public class MissionManager : Component
 {
     public static MissionManager? instance;
@@ -26,6 +29,13 @@ public class MissionManager : Component
 
     private Collider[] gateColliders = Array.Empty<Collider>();
 
+    // The key button stays usable at the lock after the gate has risen; a second press must not
+    // lift the gate again or repeat the sound and the texts.
+    private bool gateOpened;
+
+    /// <summary>True once the gate has started to rise.</summary>
+    public bool GateOpened => gateOpened;
+
     protected override void Awake()
     {
         if (!instance.Alive()) instance = this;
@@ -37,8 +47,18 @@ public class MissionManager : Component
         if (caveGate.Alive()) gateColliders = caveGate.GetComponentsInChildren<Collider>(includeInactive: true).ToArray();
     }
 
+    /// <summary>The guide line now leads to the cave gate, and shows.</summary>
+    public void ShowTutorialLine_Cave()
+    {
+        if (!tutorialLine.Alive()) return;
+        if (caveGate.Alive()) tutorialLine.targetPosition = caveGate.transform;
+        tutorialLine.ShowLine();
+    }
+
     public void OpenCaveGate()
     {
+        if (gateOpened) return;
+        gateOpened = true;
         if (au.Alive() && doorOpening is not null) au.PlayOneShot(doorOpening);
         if (caveGate.Alive())
         {

@@ -1,0 +1,237 @@
+using System.Numerics;
+using Campfire.Engine;
+
+namespace Campfire.Game.Tests;
+
+/// <summary>
+/// A small world for the cave mission: flat ground 100 m across, the player (a first-person body
+/// that triggers see, with its health) far south of the cave, the objective texts, the coin balance
+/// with the hub's coin label, the mission manager with a gate, a shown guide line, and the cave
+/// mission as <see cref="CaveMissionBuilder"/> builds it: the chest, the child, the dialogue area,
+/// the key and the guard wolves at <see cref="GuardPosts"/>. The hub steps that the hub does not
+/// offer yet are counted through their hooks. Disposing it fails the test when a warning or an
+/// error was logged.
+/// </summary>
+internal sealed class CaveWorld : IDisposable
+{
+    public const string SceneName = "Cave";
+    public const int StartCoins = 50;
+
+    public static readonly Vector3 PlayerStart = new(0f, 0f, -40f);
+    public static readonly Vector3 ChestAt = new(4f, 0f, 12f);
+    public static readonly Vector3 ChildAt = new(-4.5f, 0f, 12f);
+    public static readonly Vector3 StandPoint = new(-2f, 0f, 12f);
+    public static readonly Vector3 KeySpot = new(0f, 0.5f, 3f);
+    public static readonly Vector3 GateAt = new(0f, 0f, 6f);
+
+    public static readonly Vector3[] GuardPosts = [new(-6f, 0f, 0f), new(0f, 0f, -1f), new(6f, 0f, 0f), new(12f, 0f, 0f)];
+
+    private sealed class CaveScene(CaveWorld world) : SceneDescription
+    {
+        public override string Name => SceneName;
+        public override void Build(Scene scene) => world.Build(scene);
+    }
+
+    private readonly int guards;
+    private readonly bool keySpawnPoint;
+    private readonly bool guideLineShown;
+    private readonly Action<CaveWorld>? afterBuild;
+
+    /// <param name="guards">How many guards stand at the first of <see cref="GuardPosts"/>.</param>
+    /// <param name="keySpawnPoint">Whether the key has its own spot or falls where the last guard lay.</param>
+    /// <param name="guideLineShown">Whether the guide line is showing when the game starts.</param>
+    /// <param name="afterBuild">Changes the built objects before any of them starts.</param>
+    public CaveWorld(int guards = 3, bool keySpawnPoint = true, bool guideLineShown = true, Action<CaveWorld>? afterBuild = null)
+    {
+        this.afterBuild = afterBuild;
+        this.guards = guards;
+        this.keySpawnPoint = keySpawnPoint;
+        this.guideLineShown = guideLineShown;
+        CaveMissionHooks.CoinAttractorShown += CountCoinAttractor;
+        CaveMissionHooks.ControlsTaken += CountControlsTaken;
+        CaveMissionHooks.CompletePanelShown += CountCompletePanel;
+        Host = new HeadlessHost(r => r.Register(new CaveScene(this)), new HeadlessHostOptions { Seed = 1 });
+        Host.Store.SetInt(CoinManager.CoinKey, StartCoins);
+        Host.LoadScene(SceneName);
+        Step();
+    }
+
+    public HeadlessHost Host { get; }
+
+    public GameObject Player { get; private set; } = null!;
+    public PlayerHealthManager Health { get; private set; } = null!;
+    public ObjectiveManager Objectives { get; private set; } = null!;
+    public UIHandler Hub { get; private set; } = null!;
+    public Text CoinsText { get; private set; } = null!;
+    public MissionManager Missions { get; private set; } = null!;
+    public GameObject Gate { get; private set; } = null!;
+    public TutorialArrowLine GuideLine { get; private set; } = null!;
+    public GameObject MeatTemplate { get; private set; } = null!;
+    public CaveMission Cave { get; private set; } = null!;
+    public MissingChildMission Mission => Cave.Mission;
+
+    // The hub steps reached through the hooks, with the hub each was given.
+    public int CoinAttractors { get; private set; }
+    public int ControlsTakenCount { get; private set; }
+    public int CompletePanels { get; private set; }
+    public List<UIHandler?> HubsGiven { get; } = new();
+
+    /// <summary>Set by a test that expects a warning or an error in the log.</summary>
+    public bool ExpectProblems { get; set; }
+
+    public float Time => Host.Time;
+
+    private void Build(Scene scene)
+    {
+        var ground = new GameObject("Ground") { layer = GameLayers.Ground };
+        var terrain = ground.AddComponent<Terrain>();
+        terrain.size = 100f;
+        terrain.hillHeight = 0f;
+        terrain.flatRadius = 0f;
+
+        Player = new GameObject("Player") { tag = GameTags.Player, layer = GameLayers.Player };
+        Player.transform.position = PlayerStart;
+        Health = Player.AddComponent<PlayerHealthManager>();
+        Health.maxHealth = 100;
+        Player.AddComponent<AudioListener>();
+        var body = Player.AddComponent<FirstPersonController>();
+        body.keyboardMovement = false;
+        var capsule = Player.AddComponent<CapsuleCollider>();
+        capsule.radius = body.radius;
+        capsule.height = body.height;
+        capsule.center = new Vector3(0f, body.height * 0.5f, 0f);
+
+        var canvas = WidgetFactory.CreateCanvas("Canvas");
+        var banner = WidgetFactory.CreateEmpty(canvas, "Objective", Place.Center(400f, 60f));
+        var message = WidgetFactory.CreateEmpty(canvas, "Message", Place.Center(400f, 60f, 0f, 100f));
+        Objectives = new GameObject("Objectives").AddComponent<ObjectiveManager>();
+        Objectives.objectiveImage = banner.gameObject;
+        Objectives.objectiveText = WidgetFactory.CreateText(banner, "Text", "", 20, Place.Fill);
+        Objectives.messageImage = message.gameObject;
+        Objectives.messageText = WidgetFactory.CreateText(message, "Text", "", 20, Place.Fill);
+        banner.gameObject.SetActive(false);
+        message.gameObject.SetActive(false);
+
+        new GameObject("CoinManager").AddComponent<CoinManager>();
+        Hub = canvas.gameObject.AddComponent<UIHandler>();
+        CoinsText = WidgetFactory.CreateText(canvas, "Coins", "", 20, Place.Center(100f, 40f, 0f, -100f));
+        Hub.coinsCounter = CoinsText;
+
+        Gate = new GameObject("CaveGate");
+        Gate.transform.position = GateAt;
+        var gateBox = Gate.AddComponent<BoxCollider>();
+        gateBox.size = new Vector3(4f, 3.4f, 0.3f);
+        gateBox.center = new Vector3(0f, 1.7f, 0f);
+        var missionGo = new GameObject("MissionManager");
+        Missions = missionGo.AddComponent<MissionManager>();
+        Missions.caveGate = Gate;
+        Missions.au = missionGo.AddComponent<AudioSource>();
+        Missions.au.playOnAwake = false;
+        Missions.doorOpening = AudioClip.Silent("DoorOpening", 1f);
+
+        var line = WidgetFactory.CreateLine("GuideLine", Vector3.Zero, Vector3.Zero, 0.2f, Color.white);
+        GuideLine = line.gameObject.AddComponent<TutorialArrowLine>();
+        GuideLine.startPosition = Player.transform;
+        Missions.tutorialLine = GuideLine;
+        line.gameObject.SetActive(guideLineShown);
+
+        MeatTemplate = CreatureBuilder.Meat(scene);
+        var caveRoot = new GameObject("Cave");
+        Transform? keyPoint = null;
+        if (keySpawnPoint)
+        {
+            keyPoint = new GameObject("CaveKeySpawnPoint", caveRoot.transform).transform;
+            keyPoint.position = KeySpot;
+        }
+        var facingSouth = Mathf.LookRotation(-Vector3.UnitZ);
+        Cave = CaveMissionBuilder.Build(scene, new CaveMissionPlan
+        {
+            Parent = caveRoot.transform,
+            Player = Player,
+            Chest = ChestAt,
+            Child = ChildAt,
+            StandPoint = StandPoint,
+            KeySpawnPoint = keyPoint,
+            Guards = GuardPosts.Take(guards).Select(p => (p, facingSouth)).ToArray(),
+            Meat = MeatTemplate,
+        });
+        afterBuild?.Invoke(this);
+    }
+
+    private void CountCoinAttractor(UIHandler? hub)
+    {
+        CoinAttractors++;
+        HubsGiven.Add(hub);
+    }
+
+    private void CountControlsTaken(UIHandler? hub)
+    {
+        ControlsTakenCount++;
+        HubsGiven.Add(hub);
+    }
+
+    private void CountCompletePanel(UIHandler? hub)
+    {
+        CompletePanels++;
+        HubsGiven.Add(hub);
+    }
+
+    /// <summary>Moves the player at once (feet on the ground).</summary>
+    public void PlacePlayer(Vector3 at) => Run(() => Player.GetComponent<FirstPersonController>()!.Teleport(at));
+
+    /// <summary>How many times a clip of that name has started to sound.</summary>
+    public int SoundStarts(string clip) => Host.Runtime.GetSystem<AudioSystem>().silentBackend!.CountStarts(clip);
+
+    /// <summary>Meat lying in the world.</summary>
+    public GameObject[] Meat() => Host.FindAllWithTag(GameTags.InventoryPickable)
+        .Where(g => g.GetComponent<InventoryPickables>()?.isMeat == true).ToArray();
+
+    /// <summary>Cave keys lying in the world.</summary>
+    public GameObject[] Keys() => Host.FindAllWithTag(GameTags.KeyCave);
+
+    /// <summary>A guard without a mission, copied from the guard template at <paramref name="at"/>, facing +Z.</summary>
+    public WolfCaveController SpawnGuard(Vector3 at) => Host.Run(() =>
+    {
+        var template = CaveMissionBuilder.CaveWolfTemplate(Host.ActiveScene, MeatTemplate);
+        return Component.Instantiate(template, at, Quaternion.Identity).GetComponent<WolfCaveController>()!;
+    });
+
+    /// <summary>Kills a guard with three accepted cuts of 35, each after the hit gate has opened again.</summary>
+    public void Kill(WolfCaveController wolf)
+    {
+        for (int hit = 0; hit < 3; hit++)
+        {
+            Run(() => wolf.Damage(PlayerInteraction.CaveWolfHit));
+            if (hit < 2) Advance(WolfCaveController.HitGateSeconds + 0.05f);
+        }
+    }
+
+    public void Step(int frames = 1) => Host.StepFrames(frames);
+
+    public void Advance(float seconds) => Host.Advance(seconds);
+
+    /// <summary>Steps until the condition holds; the game time it took, or infinity when it never did.</summary>
+    public float SecondsUntil(Func<bool> condition, float maxSeconds)
+    {
+        float start = Time;
+        return Host.AdvanceUntil(condition, maxSeconds) ? Time - start : float.PositiveInfinity;
+    }
+
+    public void Run(Action action) => Host.Run(action);
+
+    public T Run<T>(Func<T> function) => Host.Run(function);
+
+    public static float Flat(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z));
+
+    public bool Logged(string message) => Host.Log.Entries.Any(e => e.message == message);
+
+    public void Dispose()
+    {
+        CaveMissionHooks.CoinAttractorShown -= CountCoinAttractor;
+        CaveMissionHooks.ControlsTaken -= CountControlsTaken;
+        CaveMissionHooks.CompletePanelShown -= CountCompletePanel;
+        var problems = Host.Log.Entries.Where(e => e.level != LogLevel.Info).Select(e => e.message).ToArray();
+        Host.Dispose();
+        if (!ExpectProblems) Assert.Empty(problems);
+    }
+}
