@@ -114,15 +114,15 @@ public class CaveMissionTests
         var lid = w.Cave.ChestLid.transform;
         var lidFront = lid.Find("Latch")!;
         float closedFront = lidFront.position.Y;
-        Assert.Equal(CaveWorld.StartCoins.ToString(), w.CoinsText.text);
+        Assert.Equal("50", w.CoinsText.text);
         Assert.False(w.Cave.Dialog.gameObject.activeSelf);
 
         w.PlacePlayer(CaveWorld.ChestAt - new Vector3(0f, 0f, 1.1f));
         w.Step();
         Assert.True(chest.isOpned);
         Assert.False(body.enabled);
-        Assert.Equal(CaveWorld.StartCoins + ChestOpner.ChestCoins, w.Host.Store.GetInt(CoinManager.CoinKey));
-        Assert.Equal((CaveWorld.StartCoins + ChestOpner.ChestCoins).ToString(), w.CoinsText.text);
+        Assert.Equal(250, w.Host.Store.GetInt("coin"));
+        Assert.Equal("250", w.CoinsText.text);
         Assert.Equal(1, w.CoinAttractors);
         Assert.Same(w.Hub, w.HubsGiven.Single());
 
@@ -135,7 +135,7 @@ public class CaveMissionTests
         w.Step(3);
         w.PlacePlayer(CaveWorld.ChestAt - new Vector3(0f, 0f, 1.1f));
         w.Step(3);
-        Assert.Equal(CaveWorld.StartCoins + ChestOpner.ChestCoins, w.Host.Store.GetInt(CoinManager.CoinKey));
+        Assert.Equal(250, w.Host.Store.GetInt("coin"));
         Assert.Equal(1, w.CoinAttractors);
 
         // The dialogue area wakes 2 s of game time after the opening; a pause holds it back.
