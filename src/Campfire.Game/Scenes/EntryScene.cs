@@ -11,6 +11,7 @@ public sealed class EntryScene : SceneDescription
 
     public override void Build(Scene scene)
     {
+        AdManagerObject.Create();
         var canvas = ShellParts.CreateTitleScreen("EntryCanvas", new Color(0.06f, 0.08f, 0.1f), 60f);
         var flow = canvas.gameObject.AddComponent<DelayedSceneLoad>();
         flow.sceneName = GameScenes.MainMenu;
