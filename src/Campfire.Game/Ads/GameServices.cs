@@ -36,11 +36,13 @@ public static class GameServices
     {
         ArgumentNullException.ThrowIfNull(runtime);
         Stop();
-        var log = ServiceLog.From(Forward);
+        string[] secrets = [];
+        var log = ServiceLog.From((level, line) => Forward(level, line, secrets));
         var clock = new DelegateServiceClock(() => runtime.Clock.unscaledTime);
         var started = settings is null
             ? LocalServices.Create(runtime.DataFolder, log, clock, settingsPath)
             : new LocalServices(new ServiceContext(settings, log, clock, runtime.DataFolder));
+        secrets = SecretsOf(started.Settings);
         started.Context.NetworkProbe = () => runtime.Device.networkReachable;
         started.Screen.Opened += ad => runtime.SuspendScene(ad);
         started.Screen.Closed += ad => runtime.ResumeScene(ad);
@@ -63,8 +65,30 @@ public static class GameServices
         pump = null;
     }
 
-    private static void Forward(ServiceLogLevel level, string message)
+    /// <summary>The key and ids the log must never show, longest first so none is half replaced.</summary>
+    private static string[] SecretsOf(AdSettings settings)
     {
+        var m = settings.Mediation;
+        var u = m.AdUnits;
+        var ids = settings.MobileAds.Ids;
+        return new[] { m.SdkKey, u.Banner, u.Banner2, u.MRec, u.Interstitial, u.Rewarded, u.AppOpen, ids.AppId, ids.Banner, ids.Interstitial, ids.AppOpen }
+            .Where(s => !string.IsNullOrEmpty(s))
+            .Distinct(StringComparer.Ordinal)
+            .OrderByDescending(s => s.Length)
+            .ToArray();
+    }
+
+    /// <summary>
+    /// Hands a services line to the engine log. The services mask what they know to be secret; a
+    /// line that still carries the key or an id (an analytics parameter naming its unit) gets it masked here.
+    /// </summary>
+    private static void Forward(ServiceLogLevel level, string message, string[] secrets)
+    {
+        for (int i = 0; i < secrets.Length; i++)
+        {
+            if (message.Contains(secrets[i], StringComparison.Ordinal))
+                message = message.Replace(secrets[i], Secret.Mask(secrets[i]), StringComparison.Ordinal);
+        }
         switch (level)
         {
             case ServiceLogLevel.Error: Log.Error(message); break;
