@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Campfire.Engine;
 using Campfire.Services;
 
@@ -39,6 +40,7 @@ public sealed class AdmobId
 /// the time scale is set back to 1. A video that ends without a reward runs no callback and raises
 /// <see cref="RewardedClosedWithoutReward"/>.
 /// </summary>
+[SuppressMessage("Performance", "CA1859", Justification = "The game reaches the services through their interfaces, so any stand-in can serve it.")]
 public class Ads_Manager : Component
 {
     /// <summary>What a screen grants once a rewarded video has been watched to the end.</summary>

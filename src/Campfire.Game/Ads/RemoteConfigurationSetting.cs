@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Campfire.Engine;
 using Campfire.Services;
 
@@ -9,6 +10,7 @@ namespace Campfire.Game;
 /// scene's values, and the answer (remote, cached or default values) overwrites every one of them.
 /// When the master switch comes on it tells the ad manager beside it to load its ads.
 /// </summary>
+[SuppressMessage("Performance", "CA1859", Justification = "The game reaches the services through their interfaces, so any stand-in can serve it.")]
 public class RemoteConfigurationSetting : Component
 {
     public const string ServicesInitializedLine = "Services initialized successfully.";
