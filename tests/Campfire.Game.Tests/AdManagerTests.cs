@@ -138,20 +138,51 @@ public class AdManagerTests
         Assert.Equal(held.waits + 4, probe.waits);
     }
 
-    [Fact]
-    public void AnAdThatClosesByItselfLetsTheSceneGoOn()
+    [Theory]
+    [InlineData("closed by the player")]
+    [InlineData("closes by itself")]
+    [InlineData("fails to display")]
+    public void AVideoThatEndsWithoutItsRewardTellsTheWaitersOnceAndLoadsTheNext(string how)
     {
-        using var w = new AdWorld(s => s.Mediation.Rewarded.Show = ShowBehaviour.CloseEarly);
+        using var w = new AdWorld(s =>
+        {
+            if (how == "closes by itself") s.Mediation.Rewarded.Show = ShowBehaviour.CloseEarly;
+            if (how == "fails to display") s.Mediation.Rewarded.DisplayFails = true;
+        });
         w.WaitForRewarded();
-        int told = 0;
+        int told = 0, granted = 0;
         w.Host.Run(() => w.Manager.RewardedClosedWithoutReward += () => told++);
-        w.Request(() => { });
-        Assert.True(w.Host.Runtime.IsSceneSuspended);
+        w.Request(() => granted++);
+        if (how == "closed by the player") w.Ad!.Close();
         Assert.True(w.Until(() => told == 1, 5f));
         Assert.False(w.Host.Runtime.IsSceneSuspended);
+        w.Advance(1f);
+
+        Assert.Equal((1, 0), (told, granted));
+        Assert.Equal(2, w.Lines("Load Reward AppLovin"));
         int updates = w.Probe.updates;
         w.Advance(0.5f);
         Assert.True(w.Probe.updates > updates);
+    }
+
+    [Fact]
+    public void TheAdsAddNothingToAFrameOnceUpNorWhileAnAdHoldsTheScene()
+    {
+        using var w = new AdWorld(remoteJson: AdWorld.AllOn);
+        w.Advance(5f);
+        if (w.Ad is { } firstOpen) firstOpen.Close();
+        w.WaitForRewarded();
+        w.Advance(1f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        w.Host.StepFrames(600);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        w.Request(() => { });
+        w.Host.StepFrames(2);
+        before = GC.GetAllocatedBytesForCurrentThread();
+        w.Host.StepFrames(120);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(w.Host.Runtime.IsSceneSuspended);
     }
 
     [Fact]

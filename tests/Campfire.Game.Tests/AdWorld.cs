@@ -8,6 +8,7 @@ namespace Campfire.Game.Tests;
 internal sealed class SceneProbe : Component
 {
     public int updates, calls, waits;
+    private readonly WaitForSeconds quarter = new(0.25f);
 
     protected override void Start()
     {
@@ -23,7 +24,7 @@ internal sealed class SceneProbe : Component
     {
         while (true)
         {
-            yield return new WaitForSeconds(0.25f);
+            yield return quarter;
             waits++;
         }
     }
