@@ -49,6 +49,9 @@ public sealed class RemoteSwitchesTests : IDisposable
         Assert.Equal(1, w.Lines(RemoteConfigurationSetting.ServicesInitializedLine));
         Assert.Equal(fetched ? FromValues : new bool[FromValues.Length], Switches(w.Remote));
         Assert.Equal(fetched ? 45.5f : 0f, w.Remote.ingameadTime);
+        // What the ad break and the screen ads read.
+        IRemoteAdSwitches seen = w.Remote;
+        Assert.Equal((fetched, fetched ? 45.5f : 0f), (seen.admobinterstitial, seen.ingameadTime));
         Assert.Equal(1, w.Lines("Fetched value for 'someKey': " + (fetched ? "fromRemote" : "defaultValue")));
         Assert.Same(w.Remote, RemoteConfigurationSetting.instance);
         // The master switch loads the gated formats; with the defaults only the rewarded video runs.

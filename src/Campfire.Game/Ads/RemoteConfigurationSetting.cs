@@ -11,7 +11,7 @@ namespace Campfire.Game;
 /// When the master switch comes on it tells the ad manager beside it to load its ads.
 /// </summary>
 [SuppressMessage("Performance", "CA1859", Justification = "The game reaches the services through their interfaces, so any stand-in can serve it.")]
-public class RemoteConfigurationSetting : Component
+public class RemoteConfigurationSetting : Component, IRemoteAdSwitches
 {
     public const string ServicesInitializedLine = "Services initialized successfully.";
     public const string ServicesFailedLine = "Services initialization failed: ";
@@ -41,6 +41,9 @@ public class RemoteConfigurationSetting : Component
 
     /// <summary>Sent with the fetch; the game has no app attributes.</summary>
     public sealed class AppAttributes;
+
+    bool IRemoteAdSwitches.admobinterstitial => admobinterstitial;
+    float IRemoteAdSwitches.ingameadTime => ingameadTime;
 
     private IServicesInitializer? initializer;
     private IRemoteConfigService? remoteConfig;
