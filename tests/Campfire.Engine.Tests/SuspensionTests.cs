@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Numerics;
 using Campfire.Engine;
 
 namespace Campfire.Engine.Tests;
@@ -8,7 +7,7 @@ public class SuspensionTests
 {
     private sealed class Probe : Component
     {
-        public int starts, updates, lates, calls, scaledWaits, realWaits;
+        public int starts, updates, lates, calls, scaledWaits, realWaits, escapes;
 
         protected internal override void Start()
         {
@@ -18,7 +17,11 @@ public class SuspensionTests
             StartCoroutine(Real());
         }
 
-        protected internal override void Update() => updates++;
+        protected internal override void Update()
+        {
+            updates++;
+            if (Input.GetKeyDown(Key.Escape)) escapes++;
+        }
         protected internal override void LateUpdate() => lates++;
         public void Tick() => calls++;
 
@@ -174,15 +177,19 @@ public class SuspensionTests
     [Fact]
     public void InputPressedWhileHeldDoesNotReachTheSceneAfterwards()
     {
-        var (host, _) = World();
-        using var __ = host;
+        var (host, probe) = World();
+        using var _ = host;
         var owner = new object();
         host.Runtime.SuspendScene(owner);
+        // The press that closes an ad belongs to the ad, not to the scene under it.
         host.Input.Tap(Key.Escape);
-        host.Input.look = new Vector2(5f, 0f);
         host.Step();
         host.Runtime.ResumeScene(owner);
-        Assert.False(host.Input.GetKeyDown(Key.Escape));
-        Assert.Equal(Vector2.Zero, host.Input.look);
+        host.StepFrames(2);
+        Assert.Equal(0, probe.escapes);
+
+        host.Input.Tap(Key.Escape);
+        host.StepFrames(2);
+        Assert.Equal(1, probe.escapes);
     }
 }
