@@ -1,4 +1,5 @@
 using System.Globalization;
+using Campfire.Services;
 
 namespace Campfire.Desktop;
 
@@ -37,6 +38,12 @@ public sealed record DesktopOptions
 
     public float ScreenshotAfter { get; init; } = DefaultScreenshotDelay;
 
+    /// <summary>Settings file of the local ad services to use instead of the one in the data folder.</summary>
+    public string? AdSettingsPath { get; init; }
+
+    /// <summary>Development: put up a test ad of this kind as soon as one loads.</summary>
+    public FullScreenAdKind? ShowAd { get; init; }
+
     public const string Usage =
         """
         Usage: Campfire [options]
@@ -52,6 +59,10 @@ public sealed record DesktopOptions
           --scene NAME         start in the named scene instead of the first one
           --screenshot FILE    save a PNG of the window and exit 0 ...
           --after SECONDS      ... once this much game time has run (default 3)
+          --ad-settings FILE   settings of the local ad services to use instead of
+                               ad-settings.json in the data folder
+          --show-ad KIND       development: put up a test ad (rewarded, interstitial or app-open)
+                               as soon as one loads
 
         Controls are listed in the README. Esc opens the game's own pause; close the window to quit.
         """;
@@ -165,6 +176,30 @@ public sealed record DesktopOptions
                     }
                     o = o with { ScreenshotAfter = secs };
                     afterGiven = true;
+                    break;
+                }
+                case "--ad-settings":
+                {
+                    if (!TakeValue(out var s) || s.Trim().Length == 0) { error = "--ad-settings needs a file name."; return null; }
+                    o = o with { AdSettingsPath = s };
+                    break;
+                }
+                case "--show-ad":
+                {
+                    TakeValue(out var s);
+                    FullScreenAdKind? kind = s.ToLowerInvariant() switch
+                    {
+                        "rewarded" => FullScreenAdKind.Rewarded,
+                        "interstitial" => FullScreenAdKind.Interstitial,
+                        "app-open" or "appopen" => FullScreenAdKind.AppOpen,
+                        _ => null,
+                    };
+                    if (kind is null)
+                    {
+                        error = $"--show-ad needs rewarded, interstitial or app-open{(s.Length > 0 ? $", not '{s}'" : "")}.";
+                        return null;
+                    }
+                    o = o with { ShowAd = kind };
                     break;
                 }
                 default:

@@ -20,6 +20,7 @@ public sealed class GameWindow : IDisposable
     private readonly DesktopOptions options;
     private WorldRenderer? world;
     private UiRenderer? ui;
+    private AdScreenDrawer? adScreen;
     private RaylibAudioBackend? audio;
     private readonly InputFeeder input = new();
     private bool open;
@@ -64,6 +65,7 @@ public sealed class GameWindow : IDisposable
         Screen.height = Raylib.GetScreenHeight();
         world = new WorldRenderer();
         ui = new UiRenderer();
+        adScreen = new AdScreenDrawer(ui.Text);
         audio = RaylibAudioBackend.TryOpen();
         if (audio is not null) runtime.GetSystem<AudioSystem>().backend = audio;
 
@@ -89,7 +91,7 @@ public sealed class GameWindow : IDisposable
         runtime.Device.SetFocus(Raylib.IsWindowFocused());
 
         if (Raylib.IsKeyPressed(KeyboardKey.F3)) runtime.Run(() => FrameRateOverlay.Toggle());
-        bool paused = runtime.Clock.timeScale <= 0f;
+        bool paused = runtime.Clock.timeScale <= 0f || runtime.IsSceneSuspended;
         input.Fill(runtime.Input, LookScene(), paused, PointerOverUi());
         runtime.Step(Raylib.GetFrameTime());
         audio?.Update();
@@ -97,6 +99,7 @@ public sealed class GameWindow : IDisposable
         Raylib.BeginDrawing();
         world!.Draw(runtime);
         ui!.Draw(runtime);
+        adScreen!.DrawAndHandle(runtime);
         framesDrawn++;
         bool done = MaybeScreenshot();
         Raylib.EndDrawing();

@@ -1,3 +1,4 @@
+using Campfire.Desktop.Interface;
 using Campfire.Desktop.Platform;
 using Campfire.Engine;
 using Campfire.Game;
@@ -60,12 +61,16 @@ public static class Program
         using var store = folder is null ? KeyValueStore.InMemory() : KeyValueStore.OpenInFolder(folder);
         if (folder is null) Log.Warning("Nothing will be saved this session: the data folder cannot be used.");
         runtime.Store = store;
+        runtime.DataFolder = folder;
+        var services = GameServices.Start(runtime, settingsPath: options.AdSettingsPath);
+        if (options.ShowAd is { } kind) AdPreview.Start(runtime, services, kind);
         try
         {
             return RunWindow(runtime, options, startIndex);
         }
         finally
         {
+            GameServices.Stop();
             if (logFile is not null) Log.RemoveSink(logFile);
             Log.RemoveSink(console);
         }

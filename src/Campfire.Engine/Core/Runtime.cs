@@ -9,7 +9,8 @@ namespace Campfire.Engine;
 /// numbers and screen.
 ///
 /// Frame order (<see cref="Step"/>), the single place it is defined:
-///  1. work posted to the main loop from other threads or awaited tasks runs, in posting order;
+///  1. work posted to the main loop from other threads or awaited tasks runs, in posting order,
+///     then the frame pumps; while the scene is held (<see cref="IsSceneSuspended"/>) the frame ends here;
 ///  2. a scene load asked for during the previous frame happens (old objects removed, the new
 ///     scene built, every object created and enabled, then every Start in start order); when
 ///     several were asked for, the first one wins and the others are logged as dropped;
@@ -162,6 +163,7 @@ public sealed partial class Runtime
         try
         {
             MainLoop.Drain();
+            if (RunHeldFramePart(realDelta)) return;
             if (pendingLoad is { } load)
             {
                 pendingLoad = null;

@@ -14,6 +14,7 @@ public sealed class EntryScene : SceneDescription
 
     public override void Build(Scene scene)
     {
+        AdManagerObject.Create();
         GameLayers.Define();
         var canvas = MenuBackdrop.Build("EntryCanvas", MenuLayout.EntryBackground);
         MenuTitle.Build(canvas, MenuLayout.EntryTitle);
