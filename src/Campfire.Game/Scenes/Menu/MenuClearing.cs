@@ -15,11 +15,14 @@ internal sealed record MenuBackdropObjects(Camera Camera, GameObject Fire, GameO
 internal static class MenuClearing
 {
     /// <summary>How far the sky has turned toward night: late dusk, dark enough for the fire to glow.</summary>
-    public const float DuskBlend = 0.62f;
+    public const float DuskBlend = 0.56f;
 
     public static readonly Vector3 CameraPosition = new(-3.4f, 1.55f, -6.2f);
     public static readonly Vector3 CameraTarget = new(0.9f, 1.05f, 0.6f);
-    public static readonly Vector3 DeerSpot = new(2.9f, 0f, 2.4f);
+    public static readonly Vector3 DeerSpot = new(4.5f, 0f, 1.4f);
+
+    /// <summary>The deer looks across the camp, side-on to the camera.</summary>
+    public static readonly Vector3 DeerHeading = new(-0.85f, 0f, 0.45f);
 
     public static MenuBackdropObjects Build()
     {
@@ -37,8 +40,7 @@ internal static class MenuClearing
         world.Sun.transform.rotation = Mathf.Euler(18f, -60f, 0f);
         world.Sun.gameObject.AddComponent<SkyAmbience>();
 
-        var deer = MenuDeer.Build(null, OnGround(world.Terrain, DeerSpot),
-            Facing(DeerSpot, GameplayLayout.CampCenter) * Yaw(-70f));
+        var deer = MenuDeer.Build(null, OnGround(world.Terrain, DeerSpot), Mathf.LookRotation(Vector3.Normalize(DeerHeading)));
 
         var camGo = new GameObject("Main Camera") { tag = GameTags.MainCamera };
         camGo.transform.position = CameraPosition;

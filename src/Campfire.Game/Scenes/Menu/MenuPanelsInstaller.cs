@@ -51,8 +51,9 @@ internal static class MenuPanelsInstaller
         menu.mainPanel = panel.gameObject;
 
         // A soft shade behind the title and buttons keeps them readable over the bright fire.
-        WidgetFactory.CreateImage(panel, "Shade", SpriteFactory.Square, Place.At(Anchor.StretchLeft, 0f, 0f, 820f, 0f),
-            new Color(0f, 0f, 0f, 0.35f));
+        for (int i = 0; i < 12; i++)
+            WidgetFactory.CreateImage(panel, "Shade" + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture),
+                SpriteFactory.Square, Place.At(Anchor.StretchLeft, 0f, 0f, 520f + i * 45f, 0f), new Color(0f, 0f, 0f, 0.045f));
         MenuTitle.Build(panel, MenuLayout.MenuTitle, TextAnchor.MiddleLeft);
         WidgetFactory.CreateText(panel, "Tagline", "Keep the fire burning. Survive the night.", 44, MenuLayout.MenuTagline,
             MenuLayout.Pale, TextAnchor.MiddleLeft);
