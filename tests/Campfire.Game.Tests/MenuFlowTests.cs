@@ -313,3 +313,47 @@ public class MenuFlowTests
         return go.AddComponent<WatchedVideoAds>();
     }
 }
+
+public class MenuAllocationTests
+{
+    /// <summary>The least any of several 120-frame windows allocated (early windows may still warm up).</summary>
+    private static long SteadyAllocation(GameFixture f, int windows = 8)
+    {
+        long least = long.MaxValue;
+        for (int i = 0; i < windows && least > 0; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            f.Step(120);
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        return least;
+    }
+
+    [Theory]
+    [InlineData("", "main")]
+    [InlineData("Enter, Enter, I", "mode")]
+    public void TheMenuAllocatesNothingOnSteadyFrames(string keys, string shown)
+    {
+        using var m = new MenuScene();
+        m.PressAll(keys);
+        Assert.Equal(shown, m.Shown);
+        Assert.Equal(0, SteadyAllocation(m.F));
+    }
+
+    [Fact]
+    public void TheLoadingPanelAllocatesNothingWhileItFills()
+    {
+        using var m = new MenuScene();
+        m.PressAll("Enter, Enter, Enter, Enter");
+        Assert.Equal("loading", m.Shown);
+        long least = long.MaxValue;
+        for (int i = 0; i < 4; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            m.F.Step(60);
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, least);
+        Assert.Equal(GameScenes.MainMenu, m.F.Runtime.ActiveScene.name);
+    }
+}

@@ -115,10 +115,13 @@ internal static class MenuPanelsInstaller
         Back(window, () => menu.Btn_Back(menu.modePanel));
     }
 
-    /// <summary>The settings panel: for now a window that closes back to the main panel.</summary>
+    /// <summary>
+    /// The settings panel: for now a window that closes back to the main panel. The toggles will
+    /// switch the backdrop's music and fire crackle and the menu's click.
+    /// </summary>
     private static void SettingsPanel(Canvas canvas, MainMenuManager menu, MenuBackdropObjects backdrop)
     {
-        _ = backdrop; // the music and the fire's crackle the settings switch
+        _ = backdrop;
         var (panel, window) = Screen(canvas, "SettingPanel", "Settings");
         menu.settingPanel = panel;
         WidgetFactory.CreateImage(window, "Icon", SpriteFactory.Icon(SpriteIcon.Music, MenuLayout.Gold), Place.Center(180f, 180f, 0f, 40f));
