@@ -63,6 +63,10 @@ internal sealed class MenuScene : IDisposable
     public Button ButtonNamed(string name) =>
         F.Host.FindIncludingInactive(name)?.GetComponent<Button>() ?? throw new InvalidOperationException(name);
 
+    /// <summary>The button on a panel that a key works.</summary>
+    public Button ButtonKeyed(GameObject? panel, Key key) =>
+        panel!.GetComponentsInChildren<Button>(true).First(b => b.hotkey == key);
+
     /// <summary>The button of that name on a panel (several panels have a "BackButton").</summary>
     public Button ButtonOn(GameObject? panel, string name) =>
         panel!.GetComponentsInChildren<Button>(true).First(b => b.name == name);
@@ -89,17 +93,18 @@ public class MenuFlowTests
         Assert.Equal("main", m.Shown);
         Assert.True(m.F.Shown(m.Menu.fireObj) && m.F.Shown(m.Menu.deerObj));
 
-        (string button, GameObject? panel, string next)[] steps =
+        (GameObject? panel, string next)[] steps =
         [
-            ("PlayButton", m.Menu.mainPanel, "selection"),
-            ("ConfirmButton", m.Menu.selectionPanel, "mode"),
-            ("SurvivalMode", m.Menu.modePanel, "avatar"),
-            ("ConfirmButton", m.Menu.avatarSelectionPanel, "loading"),
+            (m.Menu.mainPanel, "selection"),
+            (m.Menu.selectionPanel, "mode"),
+            (m.Menu.modePanel, "avatar"),
+            (m.Menu.avatarSelectionPanel, "loading"),
         ];
-        foreach (var (button, panel, next) in steps)
+        foreach (var (panel, next) in steps)
         {
-            if (how == "keys") m.Press(Key.Enter);
-            else m.Click(m.ButtonOn(panel, button));
+            // Each panel's way on is the button that Enter works.
+            if (how == "keys") m.Press(MenuLayout.ConfirmKey);
+            else m.Click(m.ButtonKeyed(panel, MenuLayout.ConfirmKey));
             Assert.Equal(next, m.Shown);
             // Play takes the backdrop's fire and deer away, and nothing brings them back.
             Assert.False(m.F.Shown(m.Menu.fireObj) || m.F.Shown(m.Menu.deerObj));
@@ -153,12 +158,12 @@ public class MenuFlowTests
     {
         using var m = new MenuScene();
         m.PressAll("Enter, Enter");
-        m.Click(m.ButtonOn(m.Menu.modePanel, "BackButton"));
+        m.Click(m.ButtonKeyed(m.Menu.modePanel, MenuLayout.BackKey));
         Assert.Equal("selection", m.Shown);
-        m.Click(m.ButtonOn(m.Menu.selectionPanel, "BackButton"));
+        m.Click(m.ButtonKeyed(m.Menu.selectionPanel, MenuLayout.BackKey));
         Assert.Equal("main", m.Shown);
         m.Click(m.ButtonNamed("SettingButton"));
-        m.Click(m.ButtonOn(m.Menu.settingPanel, "BackButton"));
+        m.Click(m.ButtonKeyed(m.Menu.settingPanel, MenuLayout.BackKey));
         Assert.Equal("main", m.Shown);
     }
 

@@ -60,7 +60,7 @@ internal static class MenuPanelsInstaller
 
         Wide(panel, "PlayButton", MenuLayout.PlayButton, "Play", SpriteIcon.Play, MenuLayout.PlayColour, MenuLayout.ConfirmKey,
             menu.Btn_Play, 64);
-        Wide(panel, "SpinButton", MenuLayout.SpinButton, "Lucky Spin", SpriteIcon.Wheel, MenuLayout.ButtonColour, MenuLayout.SpinKey,
+        Wide(panel, "LuckySpinButton", MenuLayout.SpinButton, "Lucky Spin", SpriteIcon.Wheel, MenuLayout.ButtonColour, MenuLayout.SpinKey,
             () =>
             {
                 menu.SpinWheelStateController(true);
@@ -106,14 +106,18 @@ internal static class MenuPanelsInstaller
         menu.avatarSelectionPanel = panel;
         Showcase(window, SpriteIcon.Person, "Camper");
         Confirm(window, "Play", menu.Btn_MaleCharacter);
-        Wide(window, "SpinButton", Place.At(Anchor.BottomLeft, 50f, 50f, 360f, 110f), "Lucky Spin", SpriteIcon.Wheel,
+        AvatarWheelButton(window, menu);
+        Back(window, () => menu.Btn_Back(menu.modePanel));
+    }
+
+    /// <summary>The wheel from the avatar panel: it closes back to the avatar panel, not the main one.</summary>
+    private static Button AvatarWheelButton(Component parent, MainMenuManager menu) =>
+        Wide(parent, "LuckySpinButton", Place.At(Anchor.BottomLeft, 50f, 50f, 360f, 110f), "Lucky Spin", SpriteIcon.Wheel,
             MenuLayout.ButtonColour, MenuLayout.SpinKey, () =>
             {
                 menu.SpinWheelStateController(false);
                 menu.Btn_Spinwheel();
             }, 40);
-        Back(window, () => menu.Btn_Back(menu.modePanel));
-    }
 
     /// <summary>
     /// The settings panel: for now a window that closes back to the main panel. The toggles will
