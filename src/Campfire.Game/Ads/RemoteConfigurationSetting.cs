@@ -2,11 +2,11 @@ using Campfire.Engine;
 
 namespace Campfire.Game;
 
-/// <summary>The remote switches fetched once per run; read by the screens that choose an ad.</summary>
+/// <summary>The remote switches, on the ad manager's object.</summary>
 public class RemoteConfigurationSetting : Component
 {
     public static RemoteConfigurationSetting? instance;
 
-    /// <summary>True picks the second ad SDK's interstitial, false the mediation SDK's.</summary>
+    /// <summary>True: the second ad SDK's interstitial is asked for instead of the mediation SDK's.</summary>
     public bool admobinterstitial;
 }

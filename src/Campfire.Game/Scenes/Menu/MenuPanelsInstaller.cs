@@ -184,7 +184,7 @@ internal static class MenuPanelsInstaller
             new Color(0.7f, 0.66f, 0.58f, 1f));
     }
 
-    // ---- pieces ----
+    // ---- building blocks ----
 
     /// <summary>A full-screen dimmed page, hidden, with a window and a title; returns the page and the window.</summary>
     private static (GameObject panel, Image window) Screen(Canvas canvas, string name, string title)
