@@ -182,9 +182,10 @@ public class SceneGameplayTests
     public void SunSkyAndFireLightAreSetOnEveryLoad()
     {
         using var t = new GameFixture(scene: null);
-        t.LoadGameplay();
+        var first = t.LoadGameplay();
         t.Host.LoadScene(GameScenes.MainMenu);
-        Assert.Null(RenderSettings.skybox);
+        Assert.NotSame(first.Sky, RenderSettings.skybox);
+        Assert.NotSame(first.Sun, RenderSettings.sun);
 
         var w = t.LoadGameplay();
         t.Step();

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Campfire.Engine;
 
 namespace Campfire.Game.Tests;
@@ -30,39 +29,30 @@ public class SceneShellTests
     [InlineData("hotkey")]
     [InlineData("pointer")]
     [InlineData("onClick")]
-    public void MenuPlayButtonLoadsGameplay(string how)
+    public void MenuPlayButtonOpensTheWeaponChoiceInsteadOfLoadingAtOnce(string how)
     {
-        using var t = new GameFixture(scene: null);
-        t.Runtime.LoadNow(GameScenes.MainMenu);
-        t.Step(5);
-        Assert.Equal("MainMenu", t.Runtime.ActiveScene.name);
-        var play = Component.FindObjectOfType<MenuShell>()!.playButton!;
+        using var m = new MenuScene();
+        Assert.Equal("MainMenu", m.F.Runtime.ActiveScene.name);
+        var play = m.ButtonNamed("PlayButton");
         Assert.Equal("Play", play.GetComponentInChildren<Text>()!.text);
         Assert.Equal(Key.Enter, play.hotkey);
 
-        var input = t.Runtime.Input;
         switch (how)
         {
             case "hotkey":
-                input.Tap(Key.Enter);
-                t.Step();
+                m.Press(Key.Enter);
                 break;
             case "pointer":
-                var r = UILayout.GetScreenRect(play.transform);
-                input.pointerPosition = new Vector2(r.center.X, Screen.height - r.center.Y);
-                input.pointerDown = input.pointerPressed = true;
-                t.Step();
-                input.pointerDown = false;
-                input.pointerReleased = true;
-                t.Step();
+                m.Click(play);
                 break;
             default:
-                play.onClick.Invoke();
+                m.F.Run(play.onClick.Invoke);
                 break;
         }
-        t.Step();
-        Assert.Equal("Gameplay", t.Runtime.ActiveScene.name);
-        Assert.NotNull(GameObject.FindWithTag("Player"));
+        m.F.Step();
+        Assert.Equal("selection", m.Shown);
+        Assert.Equal("MainMenu", m.F.Runtime.ActiveScene.name);
+        Assert.Null(GameObject.FindWithTag("Player"));
     }
 
     [Fact]

@@ -4,12 +4,37 @@ using Campfire.Engine;
 namespace Campfire.Game;
 
 /// <summary>
-/// The menu scene's manager. For now it holds what the menu's reward screens call back into: the
-/// coin text, the button click and the way back from the reward wheel to the panel it was opened from.
+/// The menu scene's manager: it switches between the menu's panels, keeps the coin text, plays the
+/// button click, asks for the menu's ads (an interstitial after the weapon choice, a coin video),
+/// opens the store and more-games pages, shows a short information popup, quits on request,
+/// remembers which panel the reward wheel returns to, and finally shows the loading panel and
+/// loads the next scene in build order (the gameplay scene) <see cref="LoadDelay"/> seconds later.
+///
+/// The way to a game: main → Play → weapon panel → select → (interstitial) → mode panel →
+/// survival → avatar panel → play → loading panel → gameplay scene.
 /// </summary>
 public class MainMenuManager : Component
 {
+    /// <summary>Seconds of game time between the loading panel showing and the gameplay scene loading.</summary>
+    public const float LoadDelay = 7f;
+
+    /// <summary>Seconds the information popup stays up after its last opening.</summary>
+    public const float InfoModeSeconds = 2.5f;
+
+    /// <summary>Coins the menu's coin video pays.</summary>
+    public const int CoinVideoReward = 500;
+
+    public const string MoreAppsLine = "More Apps";
+    public const string RateUsLine = "Rate Us";
+
+    /// <summary>Stored music state; 0 means the player switched the music off.</summary>
+    public const string MusicStateKey = "MusicState";
+
     public static MainMenuManager? instance;
+
+    private RemoteConfigurationSetting? remote;
+
+    private Ads_Manager? mediation;
 
     private CoinManager? coinManager;
 
@@ -18,16 +43,14 @@ public class MainMenuManager : Component
 
     public GameObject? mainPanel;
 
-    /// <summary>The reward wheel's panel.</summary>
-    public GameObject? spinPanel;
-
-    public GameObject? avatarSelectionPanel;
-
     /// <summary>The quit confirmation.</summary>
     public GameObject? exitPanel;
 
     /// <summary>The game-mode choice.</summary>
     public GameObject? modePanel;
+
+    /// <summary>The reward wheel's panel.</summary>
+    public GameObject? spinPanel;
 
     public GameObject? settingPanel;
 
@@ -36,6 +59,20 @@ public class MainMenuManager : Component
 
     /// <summary>The weapon screen's panel.</summary>
     public GameObject? selectionPanel;
+
+    public GameObject? avatarSelectionPanel;
+
+    /// <summary>The short information popup.</summary>
+    public GameObject? infoMode;
+
+    /// <summary>Two objects of the backdrop, hidden once the player presses Play.</summary>
+    public GameObject? fireObj, deerObj;
+
+    /// <summary>The store page where the player rates the game; only https addresses open.</summary>
+    public string rateUs = "https://example.com/campfire/rate";
+
+    /// <summary>The page of the studio's other games; only https addresses open.</summary>
+    public string moreApps = "https://example.com/campfire/more-games";
 
     /// <summary>The menu's coin display.</summary>
     public Text? coinText;
@@ -50,7 +87,206 @@ public class MainMenuManager : Component
 
     protected override void Start()
     {
+        Time.timeScale = 1f;
+        remote = RemoteConfigurationSetting.instance.OrNull();
+        mediation = FindObjectOfType<Ads_Manager>();
         coinManager = CoinManager.instance.OrNull();
+        ShowCoins();
+        // Music switched off in an earlier run: the menu starts silent until the settings turn it on.
+        if (Prefs.HasKey(MusicStateKey) && Prefs.GetInt(MusicStateKey, 1) == 0)
+        {
+            var listener = Camera.main?.GetComponent<AudioListener>();
+            if (listener.Alive()) listener.enabled = false;
+        }
+    }
+
+    // ---- the way to a game ----
+
+    /// <summary>Main panel → weapon panel; the fire and the deer of the backdrop go.</summary>
+    public void Btn_Play()
+    {
+        PlayButtonSound();
+        FallsAllPanel();
+        Hide(fireObj);
+        Hide(deerObj);
+        Show(selectionPanel);
+    }
+
+    /// <summary>The weapon is chosen: the interstitial rule, then the mode panel whether or not an ad showed.</summary>
+    public void Btn_Select()
+    {
+        PlayButtonSound();
+        FallsAllPanel();
+        ShowAdmobInterstialAd();
+        Show(modePanel);
+    }
+
+    public void Btn_SurvivalMode()
+    {
+        PlayButtonSound();
+        FallsAllPanel();
+        Show(avatarSelectionPanel);
+    }
+
+    /// <summary>Leaves for the game: the loading panel alone, and the gameplay scene 7 seconds later.</summary>
+    public void Btn_MaleCharacter()
+    {
+        PlayButtonSound();
+        FallsAllPanel();
+        Show(loadingPanel);
+        Invoke(nameof(LoadNextScene), LoadDelay);
+    }
+
+    /// <summary>Loads the scene after this one in build order, which is the gameplay scene.</summary>
+    public void LoadNextScene() => SceneManager.LoadScene(SceneManager.GetActiveScene().buildIndex + 1);
+
+    // ---- the other panels ----
+
+    public void Btn_Setting()
+    {
+        PlayButtonSound();
+        FallsAllPanel();
+        Show(settingPanel);
+    }
+
+    public void Btn_Spinwheel()
+    {
+        PlayButtonSound();
+        FallsAllPanel();
+        Show(spinPanel);
+    }
+
+    public void SpinWheelStateController(bool state) => isMainmenu = state;
+
+    /// <summary>Closes the reward wheel back to the main panel.</summary>
+    public void Btn_CloseSipnWheel()
+    {
+        PlayButtonSound();
+        Hide(spinPanel);
+        Show(mainPanel);
+    }
+
+    /// <summary>Closes the reward wheel back to the avatar panel.</summary>
+    public void Btn_CloseSipnWheelAvatar()
+    {
+        PlayButtonSound();
+        Hide(spinPanel);
+        Show(avatarSelectionPanel);
+    }
+
+    /// <summary>Asks whether to quit.</summary>
+    public void Btn_Exit()
+    {
+        PlayButtonSound();
+        FallsAllPanel();
+        Show(exitPanel);
+    }
+
+    public void Btn_No()
+    {
+        PlayButtonSound();
+        FallsAllPanel();
+        Show(mainPanel);
+    }
+
+    /// <summary>Quits the app.</summary>
+    public void Btn_Yes()
+    {
+        PlayButtonSound();
+        Application.Quit();
+    }
+
+    /// <summary>A back button: every panel hidden, then the one the button names shown.</summary>
+    public void Btn_Back(GameObject? go)
+    {
+        PlayButtonSound();
+        FallsAllPanel();
+        Show(go);
+    }
+
+    /// <summary>Hides every panel the menu switches between (the wheel and the popups stay as they are).</summary>
+    public void FallsAllPanel()
+    {
+        Hide(mainPanel);
+        Hide(exitPanel);
+        Hide(modePanel);
+        Hide(settingPanel);
+        Hide(loadingPanel);
+        Hide(selectionPanel);
+        Hide(avatarSelectionPanel);
+    }
+
+    // ---- web pages ----
+
+    public void Btn_Moreapps()
+    {
+        PlayButtonSound();
+        Log.Info(MoreAppsLine);
+        Application.OpenURL(moreApps);
+    }
+
+    public void Btn_Rateus()
+    {
+        PlayButtonSound();
+        Log.Info(RateUsLine);
+        Application.OpenURL(rateUs);
+    }
+
+    // ---- information popup ----
+
+    /// <summary>Shows the popup; it closes <see cref="InfoModeSeconds"/> after the latest opening.</summary>
+    public void EnableInfoMode()
+    {
+        Show(infoMode);
+        CancelInvoke(nameof(DisableInfoMode));
+        Invoke(nameof(DisableInfoMode), InfoModeSeconds);
+    }
+
+    public void DisableInfoMode()
+    {
+        Hide(infoMode);
+        CancelInvoke(nameof(DisableInfoMode));
+    }
+
+    // ---- ads and coins ----
+
+    /// <summary>
+    /// The interstitial after the weapon choice. The remote switch picks the SDK (the mediation SDK
+    /// when no remote configuration is registered); an ad shows only when that SDK has one ready,
+    /// and nothing is loaded here.
+    /// </summary>
+    public void ShowAdmobInterstialAd()
+    {
+        if (!mediation.Alive()) return;
+        if (remote.Alive() && remote.admobinterstitial)
+        {
+            if (AdmobInterstitialAvailable()) mediation.ShowAdmobInterstitial();
+        }
+        else if (MediationInterstitialReady())
+        {
+            mediation.ShowInterstitial();
+        }
+    }
+
+    /// <summary>The mediation SDK's interstitial, when there is an ad manager.</summary>
+    public void ShowMaxInterstialAd()
+    {
+        if (mediation.Alive()) mediation.ShowInterstitial();
+    }
+
+    /// <summary>The coin video: <see cref="AddCoin"/> runs only once the reward is earned.</summary>
+    public void Btn_AddCoinsVideo()
+    {
+        if (!mediation.Alive()) return;
+        mediation.ShowRewardedVideo(AddCoin);
+    }
+
+    /// <summary>The coin video's reward: 500 coins and the coin text refreshed.</summary>
+    public void AddCoin()
+    {
+        PlayButtonSound();
+        var coins = coinManager.OrNull() ?? CoinManager.instance.OrNull();
+        if (coins is not null) coins.AddCoins(CoinVideoReward);
         ShowCoins();
     }
 
@@ -69,55 +305,17 @@ public class MainMenuManager : Component
         coinText.text = coins.Get_Coins().ToString(CultureInfo.InvariantCulture);
     }
 
-    public void SpinWheelStateController(bool state) => isMainmenu = state;
+    // The second SDK's readiness comes with its interstitial; until then it has none to show.
+    private static bool AdmobInterstitialAvailable() => false;
 
-    /// <summary>Closes the reward wheel back to the main panel.</summary>
-    public void Btn_CloseSipnWheel()
+    // The menu asks the mediation SDK itself, for the ad manager's interstitial unit.
+    private bool MediationInterstitialReady() =>
+        mediation.Alive() && mediation.Mediation?.Interstitial.IsReady(mediation.LovinInterstitial) == true;
+
+    private static void Show(GameObject? panel)
     {
-        PlayButtonSound();
-        if (spinPanel.Alive()) spinPanel.SetActive(false);
-        if (mainPanel.Alive()) mainPanel.SetActive(true);
+        if (panel.Alive()) panel.SetActive(true);
     }
-
-    /// <summary>Closes the reward wheel back to the avatar panel.</summary>
-    public void Btn_CloseSipnWheelAvatar()
-    {
-        PlayButtonSound();
-        if (spinPanel.Alive()) spinPanel.SetActive(false);
-        if (avatarSelectionPanel.Alive()) avatarSelectionPanel.SetActive(true);
-    }
-
-    /// <summary>Hides every panel the menu switches between (the wheel and the popups stay as they are).</summary>
-    public void FallsAllPanel()
-    {
-        Hide(mainPanel);
-        Hide(exitPanel);
-        Hide(modePanel);
-        Hide(settingPanel);
-        Hide(loadingPanel);
-        Hide(selectionPanel);
-        Hide(avatarSelectionPanel);
-    }
-
-    /// <summary>Leaves for the game: the loading panel alone, and the gameplay scene 7 seconds later.</summary>
-    public void Btn_MaleCharacter()
-    {
-        PlayButtonSound();
-        FallsAllPanel();
-        if (loadingPanel.Alive()) loadingPanel.SetActive(true);
-        Invoke(nameof(LoadNextScene), 7f);
-    }
-
-    /// <summary>A back button: every panel hidden, then the one the button names shown.</summary>
-    public void Btn_Back(GameObject? go)
-    {
-        PlayButtonSound();
-        FallsAllPanel();
-        if (go.Alive()) go.SetActive(true);
-    }
-
-    /// <summary>Loads the scene after this one in build order, which is the gameplay scene.</summary>
-    public void LoadNextScene() => SceneManager.LoadScene(SceneManager.GetActiveScene().buildIndex + 1);
 
     private static void Hide(GameObject? panel)
     {

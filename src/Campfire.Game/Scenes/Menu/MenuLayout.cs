@@ -2,15 +2,52 @@ using Campfire.Engine;
 
 namespace Campfire.Game;
 
-/// <summary>Where the entry and menu pages put their widgets, and their background colours.</summary>
+/// <summary>Where the entry and menu pages put their widgets, their colours and their keys.</summary>
 public static class MenuLayout
 {
     public static readonly Color EntryBackground = new(0.06f, 0.08f, 0.1f);
     public static readonly Color MenuBackground = new(0.08f, 0.2f, 0.12f);
 
-    /// <summary>The game's name, a little above the centre on the entry page and higher on the menu.</summary>
+    /// <summary>The game's name, a little above the centre on the entry page.</summary>
     public static readonly Place EntryTitle = Place.Center(1400f, 200f, 0f, 60f);
-    public static readonly Place MenuTitle = Place.Center(1400f, 200f, 0f, 200f);
 
-    public static readonly Place PlayButton = Place.Center(420f, 130f, 0f, -120f);
+    // ---- main panel: the name at the top left, a column of buttons under it ----
+    public static readonly Place MenuTitle = Place.At(Anchor.TopLeft, 110f, -70f, 1000f, 190f);
+    public static readonly Place MenuTagline = Place.At(Anchor.TopLeft, 118f, -250f, 1000f, 60f);
+
+    public static readonly Place PlayButton = Place.At(Anchor.Left, 110f, 70f, 560f, 150f);
+    public static readonly Place SpinButton = Place.At(Anchor.Left, 110f, -100f, 560f, 112f);
+    public static readonly Place SettingButton = Place.At(Anchor.Left, 110f, -232f, 560f, 112f);
+    public static readonly Place ExitButton = Place.At(Anchor.Left, 110f, -364f, 560f, 112f);
+
+    public static readonly Place RateUsButton = Place.At(Anchor.BottomRight, -60f, 50f, 300f, 100f);
+    public static readonly Place MoreAppsButton = Place.At(Anchor.BottomRight, -390f, 50f, 340f, 100f);
+
+    /// <summary>The coin counter, top right, clear of the close buttons of the wheel and the reward windows.</summary>
+    public static readonly Place CoinBar = Place.At(Anchor.TopRight, -170f, -40f, 380f, 100f);
+
+    // ---- keys ----
+    /// <summary>Plays from the main panel and confirms the choice on each panel on the way to a game.</summary>
+    public const Key ConfirmKey = Key.Enter;
+
+    /// <summary>Goes back one panel; on the main panel it asks to quit.</summary>
+    public const Key BackKey = Key.Escape;
+
+    /// <summary>Quits from the quit confirmation.</summary>
+    public const Key QuitKey = Key.Y;
+
+    /// <summary>Opens the reward wheel from the main panel or the avatar panel.</summary>
+    public const Key SpinKey = Key.W;
+
+    public const Key SettingKey = Key.S;
+
+    // ---- colours ----
+    public static readonly Color PlayColour = new(1f, 0.58f, 0.16f, 1f);
+    public static readonly Color ButtonColour = new(0.13f, 0.1f, 0.07f, 0.86f);
+    public static readonly Color GoColour = new(0.3f, 0.72f, 0.34f, 1f);
+    public static readonly Color BackColour = new(0.5f, 0.2f, 0.16f, 0.95f);
+    public static readonly Color Dim = new(0f, 0f, 0f, 0.6f);
+    public static readonly Color Window = new(0.15f, 0.11f, 0.07f, 0.97f);
+    public static readonly Color Gold = new(1f, 0.8f, 0.2f, 1f);
+    public static readonly Color Pale = new(0.95f, 0.9f, 0.8f, 1f);
 }

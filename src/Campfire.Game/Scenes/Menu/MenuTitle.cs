@@ -7,6 +7,6 @@ internal static class MenuTitle
 {
     public const string Title = "Campfire";
 
-    public static Text Build(Canvas canvas, Place place) =>
-        WidgetFactory.CreateText(canvas, "Title", Title, 140, place, Palette.Accent, bold: true);
+    public static Text Build(Component parent, Place place, TextAnchor alignment = TextAnchor.MiddleCenter) =>
+        WidgetFactory.CreateText(parent, "Title", Title, 150, place, Palette.Accent, alignment, bold: true);
 }
