@@ -10,13 +10,10 @@ namespace Campfire.Game;
 /// </summary>
 internal static class MissionsInstaller
 {
-    public static void Install(GameplayWorld world, Hud hud, PlayerInteraction hands)
+    public static void Install(GameplayWorld world, PlayerInteraction hands)
     {
-        var objectives = Make("Objectives", null, Vector3.Zero).AddComponent<ObjectiveManager>();
-        objectives.objectiveImage = hud.ObjectiveBanner;
-        objectives.objectiveText = hud.ObjectiveText;
-        objectives.messageImage = hud.MessageBanner;
-        objectives.messageText = hud.MessageText;
+        // Its banner and popup belong to the hub, which hands them over when the manager starts.
+        Make("Objectives", null, Vector3.Zero).AddComponent<ObjectiveManager>();
 
         var missionGo = Make("MissionManager", null, Vector3.Zero);
         var mission = missionGo.AddComponent<MissionManager>();
