@@ -89,8 +89,9 @@ public sealed class GameWindow : IDisposable
         runtime.Device.SetFocus(Raylib.IsWindowFocused());
 
         if (Raylib.IsKeyPressed(KeyboardKey.F3)) runtime.Run(() => FrameRateOverlay.Toggle());
-        bool paused = runtime.Clock.timeScale <= 0f;
-        input.Fill(runtime.Input, LookScene(), paused, PointerOverUi());
+        // A panel over the view holds the mouse as a pause does, even one that lets the game run on.
+        bool held = runtime.Clock.timeScale <= 0f || runtime.FindSystem<UISystem>()?.IsViewCovered() == true;
+        input.Fill(runtime.Input, LookScene(), held, PointerOverUi());
         runtime.Step(Raylib.GetFrameTime());
         audio?.Update();
 
