@@ -80,6 +80,23 @@ public class HubTests
         else Assert.Equal(scale, TimeScale(h));
     }
 
+    [Fact]
+    public void OverTheRateUsPanelEscStillPausesAndResumes()
+    {
+        using var h = new GameFixture();
+        var hub = h.Hub;
+        h.Run(() => hub.rateusPanel!.SetActive(true));
+        h.Step();
+        Assert.True(ViewCovered(h));
+        Assert.Equal(1f, TimeScale(h));
+        h.Press(Key.Escape);
+        Assert.True(h.Shown(hub.pausePanel));
+        h.Press(Key.Escape);
+        Assert.False(h.Shown(hub.pausePanel));
+        Assert.Equal(1f, TimeScale(h));
+        Assert.True(h.Shown(hub.rateusPanel));
+    }
+
     public static TheoryData<string, string, string> WaysOut => new()
     {
         { "pause", "HomeButton", "MainMenu" },

@@ -81,16 +81,17 @@ internal static class HudBuilder
         var failRestart = PanelButton(fail, "RestartButton", "Restart", 0, 2, Palette.FireYellow);
         var failHome = PanelButton(fail, "HomeButton", "Home", 1, 2, Color.white);
         var (shop, close) = BuildShop(canvas);
-        var pause = Panel(canvas, "PausePanel", "Paused", "The game waits for you.", Palette.FireYellow);
-        var resume = PanelButton(pause, "ResumeButton", "Resume", 0, 3, Palette.FireYellow, Key.Escape);
-        var pauseRestart = PanelButton(pause, "RestartButton", "Restart", 1, 3, Color.white);
-        var pauseHome = PanelButton(pause, "HomeButton", "Home", 2, 3, Color.white);
         var complete = Panel(canvas, "TutorialCompletePanel", "Tutorial complete!",
             "You can chop, gather and keep the fire burning.", Palette.FireYellow);
         var completeContinue = PanelButton(complete, "ContinueButton", "Continue", 0, 1, Palette.FireYellow);
         var rateUs = RateUsPanelBuilder.Build(canvas).gameObject;
         var removeAds = Panel(canvas, "RemoveAdsPanel", "Ad break", "Play goes on once you close this.", Palette.FireYellow);
         var removeAdsClose = PanelButton(removeAds, "CloseButton", "Close", 0, 1, Palette.FireYellow, Key.Escape);
+        // Over the panels that leave the pause button in reach (rate us), so Resume is never covered.
+        var pause = Panel(canvas, "PausePanel", "Paused", "The game waits for you.", Palette.FireYellow);
+        var resume = PanelButton(pause, "ResumeButton", "Resume", 0, 3, Palette.FireYellow, Key.Escape);
+        var pauseRestart = PanelButton(pause, "RestartButton", "Restart", 1, 3, Color.white);
+        var pauseHome = PanelButton(pause, "HomeButton", "Home", 2, 3, Color.white);
 
         var (message, messageText) = BuildMessage(canvas);
         var loading = WidgetFactory.CreatePanel(canvas, "LoadingPanel", new Color(0.03f, 0.04f, 0.03f, 1f));
