@@ -123,7 +123,8 @@ public class HubTests
             // Within the frame of the press: time runs again and the loading panel covers everything.
             Assert.Equal(1f, TimeScale(h));
             Assert.True(hub.loadingPanel!.activeInHierarchy);
-            Assert.Same(hub.loadingPanel.transform.parent!.GetChild(hub.loadingPanel.transform.parent.childCount - 1), hub.loadingPanel.transform);
+            var top = hub.loadingPanel.transform.parent!.GetComponent<Canvas>()!;
+            Assert.All(Component.FindObjectsOfType<Canvas>(), c => Assert.True(c == top || c.sortingOrder < top.sortingOrder, c.name));
         });
         h.Step();
         Assert.Equal(scene, h.Host.ActiveScene.name);

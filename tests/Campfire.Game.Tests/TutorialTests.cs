@@ -125,6 +125,38 @@ public class TutorialTests
     }
 
     [Fact]
+    public void TheGuideLineRunsFromThePlayerToHalfAMetreAboveItsTargetAndKeepsItsPointsWithoutOne()
+    {
+        using var h = new GameFixture(tutorialStep: null);
+        var guide = Line(h);
+        var line = guide.line!;
+        Assert.Equal(2, line.positionCount);
+        Assert.True(Vector3.Distance(h.World.Player.transform.position, line.GetPosition(0)) < 0.05f);
+        Assert.Equal(guide.tree1!.position + new Vector3(0f, 0.5f, 0f), line.GetPosition(1));
+
+        var marker = h.Host.Run(() =>
+        {
+            var go = new GameObject("Marker");
+            go.transform.position = new Vector3(3f, 1f, 4f);
+            guide.targetPosition = go.transform;
+            return go;
+        });
+        h.Step();
+        Assert.Equal(new Vector3(3f, 1.5f, 4f), line.GetPosition(1));
+        h.Run(() => marker.transform.position = new Vector3(5f, 1f, 4f));
+        h.Step();
+        Assert.Equal(new Vector3(5f, 1.5f, 4f), line.GetPosition(1));
+
+        // With a start but no target the points stay where they were.
+        var start = line.GetPosition(0);
+        h.Run(() => guide.targetPosition = null);
+        h.TeleportPlayer(GameFixture.OpenSpot);
+        h.Step(2);
+        Assert.Equal(start, line.GetPosition(0));
+        Assert.Equal(new Vector3(5f, 1.5f, 4f), line.GetPosition(1));
+    }
+
+    [Fact]
     public void AStoredFinishedTutorialStartsWithNoCuesAndStaysDone()
     {
         using var h = new GameFixture(tutorialStep: 4);

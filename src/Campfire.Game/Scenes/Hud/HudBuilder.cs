@@ -17,6 +17,9 @@ internal static class HudBuilder
 {
     private static readonly Color HungerOrange = new(0.95f, 0.62f, 0.15f);
 
+    /// <summary>The loading panel's canvas draws over every other canvas of the scene.</summary>
+    public const int LoadingSortingOrder = 100;
+
     public static Hud Build(GameplayWorld world)
     {
         var canvas = WidgetFactory.CreateCanvas("Canvas");
@@ -94,7 +97,9 @@ internal static class HudBuilder
         var pauseHome = PanelButton(pause, "HomeButton", "Home", 2, 3, Color.white);
 
         var (message, messageText) = BuildMessage(canvas);
-        var loading = WidgetFactory.CreatePanel(canvas, "LoadingPanel", new Color(0.03f, 0.04f, 0.03f, 1f));
+        // On a canvas of its own above every other (a night enemy's health bar has one too).
+        var loadingCanvas = WidgetFactory.CreateCanvas("LoadingCanvas", LoadingSortingOrder);
+        var loading = WidgetFactory.CreatePanel(loadingCanvas, "LoadingPanel", new Color(0.03f, 0.04f, 0.03f, 1f));
         WidgetFactory.CreateText(loading, "Text", "Loading...", 72, L.LoadingText, Color.white, bold: true);
         loading.gameObject.SetActive(false);
 
