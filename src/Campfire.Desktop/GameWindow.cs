@@ -91,8 +91,9 @@ public sealed class GameWindow : IDisposable
         runtime.Device.SetFocus(Raylib.IsWindowFocused());
 
         if (Raylib.IsKeyPressed(KeyboardKey.F3)) runtime.Run(() => FrameRateOverlay.Toggle());
-        bool paused = runtime.Clock.timeScale <= 0f || runtime.IsSceneSuspended;
-        input.Fill(runtime.Input, LookScene(), paused, PointerOverUi());
+        // A panel over the view, or an ad holding the scene, frees the mouse as a pause does.
+        bool held = runtime.Clock.timeScale <= 0f || runtime.IsSceneSuspended || runtime.FindSystem<UISystem>()?.IsViewCovered() == true;
+        input.Fill(runtime.Input, LookScene(), held, PointerOverUi());
         runtime.Step(Raylib.GetFrameTime());
         audio?.Update();
 

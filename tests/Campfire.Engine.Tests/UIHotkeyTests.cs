@@ -41,6 +41,49 @@ public class UIHotkeyTests
         Assert.Equal(new[] { "Buy" }, clicked);
     }
 
+    [Fact]
+    public void AHotkeyNeverReachesAControlUnderAPanel_AndAPanelOverTheMiddleCoversTheView()
+    {
+        using var w = new UiWorld();
+        var clicked = new List<string>();
+        Button Make(Component parent, string name, Place place) =>
+            WidgetFactory.CreateButton(parent, name, place, name, hotkey: Key.Escape, onClick: () => clicked.Add(name));
+
+        var pause = Make(w.Canvas, "Pause", Place.At(Anchor.TopRight, -40f, -40f, 100f, 100f));
+        // A picture that lets the pointer through, a card away from the button and a banner of text cover nothing.
+        WidgetFactory.CreateImage(w.Canvas, "Overlay", SpriteFactory.Square, Place.Fill);
+        WidgetFactory.CreatePanel(w.Canvas, "Card", Color.black, Place.Center(600f, 400f));
+        w.Frame();
+        Assert.True(w.UI.IsViewCovered());
+        w.Input.Tap(Key.Escape);
+        w.Frame();
+        Assert.Equal(new[] { "Pause" }, clicked);
+
+        // A full-screen panel without a button for the key: the key goes nowhere.
+        clicked.Clear();
+        var fail = WidgetFactory.CreatePanel(w.Canvas, "Fail", Color.black);
+        w.Frame();
+        Assert.True(w.UI.IsUnderPanel(pause));
+        w.Input.Tap(Key.Escape);
+        w.Frame();
+        Assert.Empty(clicked);
+
+        // A button of the panel itself is not under it.
+        var resume = Make(fail, "Resume", Place.Center(300f, 100f, 0f, -300f));
+        w.Frame();
+        Assert.False(w.UI.IsUnderPanel(resume));
+        w.Input.Tap(Key.Escape);
+        w.Frame();
+        Assert.Equal(new[] { "Resume" }, clicked);
+
+        fail.gameObject.SetActive(false);
+        w.Frame();
+        Assert.False(w.UI.IsUnderPanel(pause));
+        w.Canvas.gameObject.SetActive(false);
+        w.Frame();
+        Assert.False(w.UI.IsViewCovered());
+    }
+
     private sealed class KeyWatcher : Component
     {
         public readonly List<string> seen = new();

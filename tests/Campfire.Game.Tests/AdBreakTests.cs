@@ -7,11 +7,9 @@ public class AdBreakTests
     private const float Frame = HeadlessHost.DefaultStep;
 
     /// <summary>An interface hub that owns the ad-break panel and closes it as the game's hub does (play resumes, panel hidden).</summary>
-    private sealed class BreakHub : UIHandler, IAdBreakHub
+    private sealed class BreakHub : UIHandler
     {
-        public GameObject? panel;
-
-        public GameObject? removeadsPanel => panel;
+        public GameObject? panel { get => removeadsPanel; set => removeadsPanel = value; }
 
         public void CloseBreak()
         {

@@ -116,6 +116,11 @@ internal sealed class CaveWorld : IDisposable
         Hub = canvas.gameObject.AddComponent<UIHandler>();
         CoinsText = WidgetFactory.CreateText(canvas, "Coins", "", 20, Place.Center(100f, 40f, 0f, -100f));
         Hub.coinsCounter = CoinsText;
+        // The objective manager takes its widgets from the hub when it starts.
+        Hub.objectiveImage = Objectives.objectiveImage;
+        Hub.objectiveText = Objectives.objectiveText;
+        Hub.messageImage = Objectives.messageImage;
+        Hub.messageText = Objectives.messageText;
 
         Gate = new GameObject("CaveGate");
         Gate.transform.position = GateAt;

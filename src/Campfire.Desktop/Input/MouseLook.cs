@@ -4,8 +4,9 @@ namespace Campfire.Desktop.Input;
 /// When the mouse turns the view. The cursor is captured (hidden, moves the camera) only while the
 /// scene is played in first person, the game is not paused, and the player has not freed it:
 ///  - Tab frees the cursor, and clicking the 3D view (not a widget) captures it again;
-///  - a pause (time scale 0: pause, shop, fail panel, ad break) frees it, and unpausing captures again
-///    unless the player had freed it;
+///  - a pause (time scale 0: pause, shop, fail panel, ad break), or a panel over the middle of the
+///    view while the game runs on (the tutorial's end, rate us, a pause whose ad has closed), frees
+///    it, and the game going on with the view clear captures again unless the player had freed it;
 ///  - losing the window's focus frees it.
 /// While captured, clicks do not reach on-screen buttons (their keys do).
 /// </summary>
@@ -20,7 +21,8 @@ public sealed class MouseLook
 
     /// <summary>
     /// Decides this frame's state. <paramref name="lookScene"/>: the scene has an enabled first-person
-    /// controller. <paramref name="clickedView"/>: the left button went down over no widget.
+    /// controller. <paramref name="paused"/>: the game is paused or a panel covers the view.
+    /// <paramref name="clickedView"/>: the left button went down over no widget.
     /// Returns true when the state changed (the window then captures or frees the cursor).
     /// </summary>
     public bool Update(bool lookScene, bool paused, bool focused, bool toggleKey, bool clickedView)

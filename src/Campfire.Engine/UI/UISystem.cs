@@ -18,7 +18,10 @@ namespace Campfire.Engine;
 /// while the press is held. A press that is still held when its control becomes inactive is
 /// dropped without a click. While the window has captured the pointer for looking around
 /// (<see cref="InputState.pointerCaptured"/>) the pointer reaches no widget; hotkeys still work.
-/// A hotkey works the top-most active, interactable control bound to it, once per key press.
+/// A hotkey works the top-most active, interactable control bound to it, once per key press, unless
+/// a panel covers that control: a graphic drawn above it that stops the pointer at the control's
+/// centre and belongs to no control (so a press there would be swallowed), other than the control's
+/// own parents. A key never reaches a button hidden under an open panel.
 ///
 /// Coordinates: the input state's pointer is in pixels from the bottom-left; widget rectangles for
 /// drawing are in pixels from the top-left (<see cref="Graphic.GetScreenRect"/>).
@@ -85,6 +88,38 @@ public sealed class UISystem : RuntimeSystem
             if (!g.IsDestroyed && g.isActiveAndEnabled && g.Raycast(pointer)) return g;
         }
         return null;
+    }
+
+    /// <summary>
+    /// Whether a graphic that stops the pointer lies over the centre of the screen, as of the last
+    /// walk: a panel over the view, so the pointer is for the interface even while the game runs.
+    /// </summary>
+    public bool IsViewCovered() => Raycast(new Vector2(Screen.width * 0.5f, Screen.height * 0.5f)) is not null;
+
+    /// <summary>Whether a panel drawn above the control covers its centre (see the class summary).</summary>
+    public bool IsUnderPanel(Selectable control)
+    {
+        var own = control.transform;
+        var r = control.rectTransform.GetScreenRect();
+        var centre = new Vector2(r.center.X, Screen.height - r.center.Y);
+        for (int i = drawList.Count - 1; i >= 0; i--)
+        {
+            var g = drawList[i];
+            if (g.IsDestroyed) continue;
+            var t = g.transform;
+            // Down to the control's own drawing: nothing above it covers it.
+            if (IsAtOrBelow(t, own)) return false;
+            if (!g.isActiveAndEnabled || IsAtOrBelow(own, t)) continue;
+            if (g.Raycast(centre) && ControlFor(g) is null) return true;
+        }
+        return false;
+    }
+
+    private static bool IsAtOrBelow(Transform t, Transform root)
+    {
+        for (var p = t; p is not null; p = p.parent)
+            if (ReferenceEquals(p, root)) return true;
+        return false;
     }
 
     /// <summary>The nearest enabled control at or above a graphic: the one a press on it goes to.</summary>
@@ -286,7 +321,7 @@ public sealed class UISystem : RuntimeSystem
         for (int i = controls.Count - 1; i >= 0; i--)
         {
             var s = controls[i];
-            if (s.hotkey == Key.None || !input.GetKeyDown(s.hotkey) || s.IsDestroyed || !s.IsInteractable()) continue;
+            if (s.hotkey == Key.None || !input.GetKeyDown(s.hotkey) || s.IsDestroyed || !s.IsInteractable() || IsUnderPanel(s)) continue;
             if (hotkeysTaken.Add(s.hotkey)) hotkeyHits.Add(s);
         }
         // Run them only after the search: a click may show, hide or destroy other controls.

@@ -60,7 +60,7 @@ public class AdTimer : Component
     public void ResetTimer() => timer = 0f;
 
     private GameObject? BreakPanel() =>
-        uiHandler.Alive() && uiHandler is IAdBreakHub hub ? hub.removeadsPanel.OrNull() : null;
+        uiHandler.Alive() ? uiHandler.removeadsPanel.OrNull() : null;
 
     private void ShowSecondsLeft(Text label)
     {

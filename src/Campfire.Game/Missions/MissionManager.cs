@@ -11,7 +11,7 @@ public class MissionManager : Component
 {
     public static MissionManager? instance;
 
-    public const string GateOpenText = "Now go inside and Rescue the child";
+    public const string GateOpenText = ObjectiveTexts.RescueChild;
 
     /// <summary>How far the gate rises, and in how many seconds.</summary>
     public const float GateRise = 3.8f;

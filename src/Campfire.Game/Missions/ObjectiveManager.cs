@@ -4,8 +4,9 @@ namespace Campfire.Game;
 
 /// <summary>
 /// The two texts that tell the player what to do: a message popup that closes by itself 7.5 s
-/// after it was last shown, and an objective banner that stays until replaced or closed. Starts
-/// before the other managers, so anything that shows a text when it starts finds the widgets ready.
+/// after it was last shown, and an objective banner that stays until replaced or closed. The words
+/// are in <see cref="ObjectiveTexts"/>. Starts before the other managers, so anything that shows a
+/// text when it starts finds the widgets ready.
 /// </summary>
 [StartOrder(-100)]
 public class ObjectiveManager : Component
@@ -33,9 +34,15 @@ public class ObjectiveManager : Component
         if (!instance.Alive()) instance = this;
     }
 
+    /// <summary>The widgets belong to the hub; they are taken over here.</summary>
     protected override void Start()
     {
         uiHandler = UIHandler.instance;
+        if (!uiHandler.Alive()) return;
+        objectiveImage = uiHandler.objectiveImage;
+        objectiveText = uiHandler.objectiveText;
+        messageImage = uiHandler.messageImage;
+        messageText = uiHandler.messageText;
     }
 
     public void ShowMessage(string text)

@@ -9,7 +9,7 @@ namespace Campfire.Game;
 /// </summary>
 public class InventoryPickables : Component
 {
-    public const string KeyFoundText = "You found the cave key! Go to the cave gate to unlock it";
+    public const string KeyFoundText = ObjectiveTexts.CaveKeyFound;
 
     private PlayerInteraction? playerInteraction;
     private ObjectiveManager? objectiveManager;
@@ -83,6 +83,7 @@ public class InventoryPickables : Component
         InteractableObjects.SnapToHold(transform, playerInteraction.itemHoldPosition);
         playerInteraction.SetInventoryPickableButtonVisibility(false);
         if (!ApplyEffect()) return; // a drop of no kind stays in the hand
+        playerInteraction.TutorialAfterLanding();
         Destroy(gameObject);
     }
 

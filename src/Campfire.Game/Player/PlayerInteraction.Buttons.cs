@@ -18,13 +18,16 @@ public partial class PlayerInteraction
         if (!inventoryPickableButton.Alive()) return;
         var button = inventoryPickableButton.gameObject;
         button.SetActive(isVisible);
-        if (!button.activeInHierarchy) return;
         var face = inventoryPickableButton.image;
-        if (!face.Alive()) return;
-        var pickable = currentInventoryPickable.Alive() ? currentInventoryPickable.GetComponent<InventoryPickables>() : null;
-        face.sprite = pickable.Alive() && pickable.isApple ? appleGrab
-            : pickable.Alive() && pickable.isWoodlog ? woodlogGrab
-            : simpleGrab;
+        if (button.activeInHierarchy && face.Alive())
+        {
+            var pickable = currentInventoryPickable.Alive() ? currentInventoryPickable.GetComponent<InventoryPickables>() : null;
+            face.sprite = pickable.Alive() && pickable.isApple ? appleGrab
+                : pickable.Alive() && pickable.isWoodlog ? woodlogGrab
+                : simpleGrab;
+        }
+        // Whether shown or hidden: under a hidden button the hint stays unseen.
+        TutorialPickUpHint();
     }
 
     public void SetThrowButtonVisibility(bool isVisible)
@@ -73,6 +76,7 @@ public partial class PlayerInteraction
         }
         inventoryManager.RemoveWoodLog();
         fire.AddFireStrength();
+        TutorialAfterWoodOnFire();
     }
 
     private void ShowMessage(string text)

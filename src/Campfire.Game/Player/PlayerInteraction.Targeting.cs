@@ -28,6 +28,7 @@ public partial class PlayerInteraction
         {
             SetCrosshair(Color.yellow);
             currentTree = go.GetComponent<TreeManager>();
+            TutorialAtTree();
         }
         else if (c.CompareTag(GameTags.InventoryPickable))
         {
@@ -37,7 +38,9 @@ public partial class PlayerInteraction
         }
         else if (c.CompareTag(GameTags.Fireplace))
         {
-            SetCrosshair(WoodLogs() >= 1 ? Color.red : Color.white);
+            bool wood = WoodLogs() >= 1;
+            SetCrosshair(wood ? Color.red : Color.white);
+            if (wood) TutorialAtFireWithWood();
         }
         else if (c.CompareTag(GameTags.RewardedProps) || c.CompareTag(GameTags.Getwoodapple))
         {
@@ -113,6 +116,7 @@ public partial class PlayerInteraction
     private void ClearCurrentTree()
     {
         if (Release(ref currentTree)) SetCrosshair(Color.white);
+        TutorialAwayFromTree();
     }
 
     private void ClearRewardedProp()

@@ -25,6 +25,7 @@ public partial class PlayerInteraction
         if (isAxeEquipped) ShowWeaponInHand();
         else HideAllWeapons();
         SetAxeCutButtonVisibility(isAxeEquipped);
+        TutorialAfterEquip();
     }
 
     /// <summary>
@@ -64,6 +65,7 @@ public partial class PlayerInteraction
     /// </summary>
     public void Btn_AxeCut()
     {
+        TutorialBeforeCut();
         Swing();
         if (currentTree.Alive())
         {

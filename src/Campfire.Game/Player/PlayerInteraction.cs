@@ -22,9 +22,9 @@ public partial class PlayerInteraction : Component
 
     public const string GrabLabel = "Grab";
     public const string ReleaseLabel = "Release";
-    public const string NotFacingFireText = "Make sure you're facing fireplace to add wood";
+    public const string NotFacingFireText = ObjectiveTexts.FaceFireplace;
     public const string NotFacingFireLog = "Make sure you're facing the fire to add wood";
-    public const string NoWoodText = "Not Enough Wood Available";
+    public const string NoWoodText = ObjectiveTexts.NotEnoughWood;
     public const string NoWoodLog = "Button Cliclked";
 
     /// <summary>Seconds from a swing to its hit on the tree.</summary>
@@ -133,6 +133,7 @@ public partial class PlayerInteraction : Component
     protected override void Start()
     {
         objectiveManager = ObjectiveManager.instance;
+        if (!Prefs.HasKey(TutorialKey)) StartFirstPlay();
         if (!mainCamera.Alive()) mainCamera = Camera.main;
         if (grabButton.Alive() && throwButton.Alive() && inventoryPickableButton.Alive())
         {

@@ -14,7 +14,7 @@ namespace Campfire.Game;
 public class TreeManager : Component
 {
     public const float SinkPerHit = 0.6f;
-    public const string FellObjective = "Collect all wood logs and eat the apples";
+    public const string FellObjective = ObjectiveTexts.CollectDrops;
 
     /// <summary>The tutorial step at which a felled tree asks for the drops to be collected.</summary>
     private const int CollectStep = 2;

@@ -40,9 +40,9 @@ public sealed class GameplayScene : SceneDescription
 
         // The features.
         InventoryInstaller.Install(hud);
-        MissionsInstaller.Install(world, hud, hands);
+        MissionsInstaller.Install(world, hands);
         TreesInstaller.Install(world, scene, hands);
-        InterfaceInstaller.Install(hud);
+        InterfaceInstaller.Install(world, hud, hands);
         CreaturesInstaller.Install(world, scene);
         FireInstaller.Install(world, hud);
         DayNightInstaller.Install(world);

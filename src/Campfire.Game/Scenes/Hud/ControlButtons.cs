@@ -5,7 +5,7 @@ namespace Campfire.Game;
 /// <summary>
 /// The on-screen control buttons of the play screen, each under its name: what builds the
 /// screen, the avatar skins and the tutorial's hints all reach a button through here. None of
-/// their keys walks, pauses or frees the cursor.
+/// their keys walks or frees the cursor; Esc is the pause button's.
 /// </summary>
 public sealed class ControlButtons
 {
@@ -17,6 +17,8 @@ public sealed class ControlButtons
     public const string ThrowName = "BtnThrow";
     public const string PickUpName = "BtnPickUp";
     public const string KeyCaveName = "BtnKeyCave";
+    public const string PauseName = "BtnPause";
+    public const string DeerName = "BtnDeer";
 
     // ---- keys ----
     public const Key EquipKey = Key.E;
@@ -26,11 +28,13 @@ public sealed class ControlButtons
     public const Key ThrowKey = Key.T;
     public const Key WoodKey = Key.R;
     public const Key KeyCaveKey = Key.K;
+    public const Key PauseKey = Key.Escape;
 
     /// <summary>
     /// How each button is made, in the order they are created (later ones draw over earlier ones):
     /// its icon, key, place, label under the face, face colour (null: the usual one), whether it
-    /// carries a pointing hint, and whether it starts hidden.
+    /// carries a pointing hint, whether it starts hidden, and whether the avatar skins it (the
+    /// pick-up button's face shows what is picked up instead).
     /// </summary>
     internal static readonly Definition[] Definitions =
     {
@@ -39,24 +43,34 @@ public sealed class ControlButtons
         new(WoodlogName, SpriteIcon.Log, WoodKey, HudLayout.WoodlogButton, Hint: true),
         new(GrabName, SpriteIcon.Grab, GrabKey, HudLayout.GrabButton, PlayerInteraction.GrabLabel),
         new(ThrowName, SpriteIcon.Throw, ThrowKey, HudLayout.ThrowButton, "Throw"),
-        new(PickUpName, SpriteIcon.Hand, PickUpKey, HudLayout.PickUpButton, "Pick up", Hint: true),
+        new(PickUpName, SpriteIcon.Hand, PickUpKey, HudLayout.PickUpButton, "Pick up", Hint: true, Skinned: false),
         new(KeyCaveName, SpriteIcon.Key, KeyCaveKey, HudLayout.KeyCaveButton, Face: new Color(0.55f, 0.45f, 0.1f, 0.9f), Hidden: true),
+        new(PauseName, SpriteIcon.Pause, PauseKey, HudLayout.PauseButton, Skinned: false),
+        new(DeerName, SpriteIcon.Deer, Key.None, HudLayout.DeerButton, Skinned: false),
     };
 
     internal sealed record Definition(string Name, SpriteIcon Icon, Key Key, Place Place, string Label = "", Color? Face = null,
-        bool Hint = false, bool Hidden = false);
+        bool Hint = false, bool Hidden = false, bool Skinned = true);
+
+    /// <summary>The definitions of the buttons the avatar skins, in the order of a skin's sprites.</summary>
+    internal static readonly Definition[] SkinnedDefinitions = Array.FindAll(Definitions, d => d.Skinned);
 
     private readonly Dictionary<string, Button> byName = new();
     private readonly List<Button> all = new();
+    private readonly List<Button> skinned = new();
 
-    internal void Add(Button button)
+    internal void Add(Button button, bool skin)
     {
         byName.Add(button.gameObject.name, button);
         all.Add(button);
+        if (skin) skinned.Add(button);
     }
 
     /// <summary>Every control button, in creation order.</summary>
     public IReadOnlyList<Button> All => all;
+
+    /// <summary>The buttons the avatar skins, in the order of a skin's sprites.</summary>
+    public IReadOnlyList<Button> Skinned => skinned;
 
     /// <summary>The button of that name; throws for a name that is not a control button.</summary>
     public Button this[string name] =>
@@ -71,4 +85,6 @@ public sealed class ControlButtons
     public Button Throw => this[ThrowName];
     public Button PickUp => this[PickUpName];
     public Button KeyCave => this[KeyCaveName];
+    public Button Pause => this[PauseName];
+    public Button Deer => this[DeerName];
 }

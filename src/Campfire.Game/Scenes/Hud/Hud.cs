@@ -9,6 +9,12 @@ internal sealed class Hud
     public required Image Crosshair { get; init; }
     public required ControlButtons Controls { get; init; }
 
+    /// <summary>The group of every control button, the hub's controls panel.</summary>
+    public required GameObject ControlsGroup { get; init; }
+
+    /// <summary>The control buttons' skins, by avatar index (sprites in the order of <see cref="ControlButtons.Skinned"/>).</summary>
+    public required SpriteGroup[] Skins { get; init; }
+
     // ---- cues on the controls ----
     public required GameObject EquipStarCue { get; init; }
     public required GameObject EquipHandCue { get; init; }
@@ -18,8 +24,10 @@ internal sealed class Hud
     public required Sprite WoodlogFace { get; init; }
     public required Sprite PlainPickFace { get; init; }
 
-    // ---- wood, key, gaze ----
+    // ---- wood, coins, key, gaze ----
     public required Text WoodLogText { get; init; }
+    public required Text CoinsText { get; init; }
+    public required GameObject CoinsAttractor { get; init; }
     public required GameObject KeyIcon { get; init; }
     public required GameObject GazeRing { get; init; }
     public required Image GazeFill { get; init; }
@@ -43,7 +51,22 @@ internal sealed class Hud
     // ---- top centre and full screen ----
     public required Text DayCounter { get; init; }
     public required Image HitOverlay { get; init; }
+    public required GameObject ComingImage { get; init; }
     public required Image FailPanel { get; init; }
+    public required Button FailRestart { get; init; }
+    public required Button FailHome { get; init; }
     public required Image ShopPanel { get; init; }
     public required Button ShopClose { get; init; }
+    public required Image PausePanel { get; init; }
+    public required Button PauseResume { get; init; }
+    public required Button PauseRestart { get; init; }
+    public required Button PauseHome { get; init; }
+    public required Image TutorialCompletePanel { get; init; }
+    public required Button TutorialCompleteContinue { get; init; }
+    public required GameObject RateUsPanel { get; init; }
+    public required Image RemoveAdsPanel { get; init; }
+    public required Button RemoveAdsClose { get; init; }
+
+    /// <summary>Covers everything, the message popup included, while the next scene loads.</summary>
+    public required Image LoadingPanel { get; init; }
 }

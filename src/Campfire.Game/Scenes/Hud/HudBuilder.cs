@@ -6,21 +6,26 @@ using L = Campfire.Game.HudLayout;
 namespace Campfire.Game;
 
 /// <summary>
-/// The play screen: the crosshair, the control buttons, the wood counter and key, the gaze ring,
-/// the objective and message banners, the survival meters, the day counter, the hit overlay and
-/// the fail and shop panels. Widgets are created in drawing order; the overlay and the panels lie
-/// over everything else. Places come from <see cref="HudLayout"/>; nothing here is wired yet.
+/// The play screen: the crosshair, the control buttons, the wood and coin counters and key, the
+/// gaze ring, the objective banner, the survival meters, the day counter, the deer picture, the hit
+/// overlay, the panels (fail, shop, pause, tutorial complete, rate us, ad break), the message popup
+/// and the loading panel. Widgets are created in drawing order: the overlay and the panels lie over
+/// the head-up display, a message shows above any open panel, and the loading panel covers it all.
+/// Places come from <see cref="HudLayout"/>; nothing here is wired yet.
 /// </summary>
 internal static class HudBuilder
 {
     private static readonly Color HungerOrange = new(0.95f, 0.62f, 0.15f);
+
+    /// <summary>The loading panel's canvas draws over every other canvas of the scene.</summary>
+    public const int LoadingSortingOrder = 100;
 
     public static Hud Build(GameplayWorld world)
     {
         var canvas = WidgetFactory.CreateCanvas("Canvas");
         var crosshair = WidgetFactory.CreateImage(canvas, "Crosshair", SpriteFactory.Icon(SpriteIcon.Crosshair), L.Crosshair, Color.white);
 
-        var controls = BuildControls(canvas);
+        var (controls, controlsGroup) = BuildControls(canvas);
         var equip = controls.Equip.transform;
         var star = Cue(equip, "FlayerAxe", SpriteIcon.Star, PoseKind.Pop, L.EquipStarCue);
         var hand = Cue(equip, "AnimatedHandAxe", SpriteIcon.Hand, PoseKind.Bob, L.EquipHandCue);
@@ -33,6 +38,11 @@ internal static class HudBuilder
         counter.raycastTarget = false;
         WidgetFactory.CreateImage(counter, "LogIcon", SpriteFactory.Icon(SpriteIcon.Log, Palette.LightWood), L.WoodCounterIcon);
         var woodText = WidgetFactory.CreateText(counter, "WoodLogText", "0", 56, L.WoodCounterText, Color.white, TextAnchor.MiddleRight, bold: true);
+        var coins = WidgetFactory.CreatePanel(canvas, "CoinCounter", new Color(0f, 0f, 0f, 0.35f), L.CoinCounter, SpriteFactory.Rounded);
+        coins.raycastTarget = false;
+        WidgetFactory.CreateImage(coins, "CoinIcon", SpriteFactory.Icon(SpriteIcon.Coin, Palette.FireYellow), L.CoinCounterIcon);
+        var coinsText = WidgetFactory.CreateText(coins, "CoinsCounter", "0", 52, L.CoinCounterText, Color.white, TextAnchor.MiddleRight, bold: true);
+        var attractor = CoinsAttractor(canvas);
         var keyIcon = WidgetFactory.CreateImage(canvas, "Btn_Key", SpriteFactory.Icon(SpriteIcon.Key, Palette.Accent), L.KeyIcon);
         keyIcon.gameObject.SetActive(false);
 
@@ -44,7 +54,7 @@ internal static class HudBuilder
         fill.fillAmount = 1f;
         ring.gameObject.SetActive(false);
 
-        var (objective, objectiveText, message, messageText) = BuildBanners(canvas);
+        var (objective, objectiveText) = BuildObjectiveBanner(canvas);
 
         // The survival meters, top left.
         var stats = WidgetFactory.CreateEmpty(canvas, "SurvivalStats", L.SurvivalStats);
@@ -64,15 +74,34 @@ internal static class HudBuilder
         var fireText = BarText(fireBar, "FireStrengthText", "0%", 22);
 
         var day = WidgetFactory.CreateText(canvas, "DayCounter", "Day: 1", 46, L.DayCounter, Color.white, bold: true);
+        var coming = ComingImage(canvas);
 
         // The overlay lets clicks through; the panels hold the screen while shown.
         var overlay = WidgetFactory.CreateImage(canvas, "HitOverlay", SpriteFactory.Square, Place.Fill, new Color(0.75f, 0f, 0f, 0.35f));
         overlay.gameObject.SetActive(false);
-        var fail = WidgetFactory.CreatePanel(canvas, "FailPanel", new Color(0.02f, 0.02f, 0.03f, 0.82f));
-        WidgetFactory.CreateText(fail, "Title", "You did not survive", 84, L.PanelTitle, new Color(0.95f, 0.3f, 0.25f), bold: true);
-        WidgetFactory.CreateText(fail, "Hint", "The night took you.", 40, L.PanelHint, Color.white);
-        fail.gameObject.SetActive(false);
+        // The visit may end by hunger or by wounds: the panel names neither.
+        var fail = Panel(canvas, "FailPanel", "You did not survive", "Start again, or go back to the menu.", new Color(0.95f, 0.3f, 0.25f));
+        var failRestart = PanelButton(fail, "RestartButton", "Restart", 0, 2, Palette.FireYellow);
+        var failHome = PanelButton(fail, "HomeButton", "Home", 1, 2, Color.white);
         var (shop, close) = BuildShop(canvas);
+        var complete = Panel(canvas, "TutorialCompletePanel", "Tutorial complete!",
+            "You can chop, gather and keep the fire burning.", Palette.FireYellow);
+        var completeContinue = PanelButton(complete, "ContinueButton", "Continue", 0, 1, Palette.FireYellow);
+        var rateUs = RateUsPanelBuilder.Build(canvas).gameObject;
+        var removeAds = Panel(canvas, "RemoveAdsPanel", "Ad break", "Play goes on once you close this.", Palette.FireYellow);
+        var removeAdsClose = PanelButton(removeAds, "CloseButton", "Close", 0, 1, Palette.FireYellow, Key.Escape);
+        // Over the panels that leave the pause button in reach (rate us), so Resume is never covered.
+        var pause = Panel(canvas, "PausePanel", "Paused", "The game waits for you.", Palette.FireYellow);
+        var resume = PanelButton(pause, "ResumeButton", "Resume", 0, 3, Palette.FireYellow, Key.Escape);
+        var pauseRestart = PanelButton(pause, "RestartButton", "Restart", 1, 3, Color.white);
+        var pauseHome = PanelButton(pause, "HomeButton", "Home", 2, 3, Color.white);
+
+        var (message, messageText) = BuildMessage(canvas);
+        // On a canvas of its own above every other (a night enemy's health bar has one too).
+        var loadingCanvas = WidgetFactory.CreateCanvas("LoadingCanvas", LoadingSortingOrder);
+        var loading = WidgetFactory.CreatePanel(loadingCanvas, "LoadingPanel", new Color(0.03f, 0.04f, 0.03f, 1f));
+        WidgetFactory.CreateText(loading, "Text", "Loading...", 72, L.LoadingText, Color.white, bold: true);
+        loading.gameObject.SetActive(false);
 
         world.Canvas = canvas;
         world.Crosshair = crosshair;
@@ -82,12 +111,16 @@ internal static class HudBuilder
             Canvas = canvas,
             Crosshair = crosshair,
             Controls = controls,
+            ControlsGroup = controlsGroup,
+            Skins = AvatarSkins.BuildGroups(controls.Skinned.Select(b => b.image?.sprite ?? SpriteFactory.Rounded).ToArray()),
             EquipStarCue = star,
             EquipHandCue = hand,
             AppleFace = SpriteFactory.Face("PickApple", SpriteIcon.Apple, Palette.ButtonFace, Palette.AppleRed, shape: SpriteIcon.Circle),
             WoodlogFace = SpriteFactory.Face("PickWoodlog", SpriteIcon.Log, Palette.ButtonFace, Palette.LightWood, shape: SpriteIcon.Circle),
             PlainPickFace = plainPick,
             WoodLogText = woodText,
+            CoinsText = coinsText,
+            CoinsAttractor = attractor,
             KeyIcon = keyIcon.gameObject,
             GazeRing = ring.gameObject,
             GazeFill = fill,
@@ -105,14 +138,27 @@ internal static class HudBuilder
             FireStrengthText = fireText,
             DayCounter = day,
             HitOverlay = overlay,
+            ComingImage = coming,
             FailPanel = fail,
+            FailRestart = failRestart,
+            FailHome = failHome,
             ShopPanel = shop,
             ShopClose = close,
+            PausePanel = pause,
+            PauseResume = resume,
+            PauseRestart = pauseRestart,
+            PauseHome = pauseHome,
+            TutorialCompletePanel = complete,
+            TutorialCompleteContinue = completeContinue,
+            RateUsPanel = rateUs,
+            RemoveAdsPanel = removeAds,
+            RemoveAdsClose = removeAdsClose,
+            LoadingPanel = loading,
         };
     }
 
     /// <summary>Every control button of <see cref="ControlButtons.Definitions"/>, in one group filling the screen.</summary>
-    private static ControlButtons BuildControls(Canvas canvas)
+    private static (ControlButtons, GameObject) BuildControls(Canvas canvas)
     {
         var group = WidgetFactory.CreateEmpty(canvas, "HandControls", Place.Fill);
         var controls = new ControlButtons();
@@ -121,9 +167,9 @@ internal static class HudBuilder
             var button = ControlButton(group, def);
             if (def.Hint) Hint(button.transform);
             if (def.Hidden) button.gameObject.SetActive(false);
-            controls.Add(button);
+            controls.Add(button, def.Skinned);
         }
-        return controls;
+        return (controls, group.gameObject);
     }
 
     /// <summary>A round control: its icon, a small label under it and its key on the cap.</summary>
@@ -161,7 +207,7 @@ internal static class HudBuilder
         return image.gameObject;
     }
 
-    private static (GameObject objective, Text objectiveText, GameObject message, Text messageText) BuildBanners(Canvas canvas)
+    private static (GameObject objective, Text objectiveText) BuildObjectiveBanner(Canvas canvas)
     {
         var banner = WidgetFactory.CreatePanel(canvas, "ObjectiveImage", new Color(0.08f, 0.1f, 0.09f, 0.72f), L.ObjectiveBanner, SpriteFactory.Rounded);
         banner.raycastTarget = false;
@@ -174,12 +220,56 @@ internal static class HudBuilder
         popnew.AddTransition(c.States[0]).AtExitTime();
         pop.controller = c;
         banner.gameObject.SetActive(false);
+        return (banner.gameObject, objectiveText);
+    }
 
+    /// <summary>The message popup; it lets the pointer through, so it never hides a panel's buttons.</summary>
+    private static (GameObject message, Text messageText) BuildMessage(Canvas canvas)
+    {
         var message = WidgetFactory.CreatePanel(canvas, "MessageImage", new Color(0.1f, 0.08f, 0.05f, 0.8f), L.MessageBanner, SpriteFactory.Rounded);
         message.raycastTarget = false;
         var messageText = WidgetFactory.CreateText(message, "MessageText", "", 38, L.MessageText, Palette.Accent, TextAnchor.MiddleCenter, bold: true);
         message.gameObject.SetActive(false);
-        return (banner.gameObject, objectiveText, message.gameObject, messageText);
+        return (message.gameObject, messageText);
+    }
+
+    /// <summary>A hidden full-screen panel with its title and hint.</summary>
+    private static Image Panel(Canvas canvas, string name, string title, string hint, Color titleColor)
+    {
+        var panel = WidgetFactory.CreatePanel(canvas, name, new Color(0.02f, 0.03f, 0.03f, 0.82f));
+        WidgetFactory.CreateText(panel, "Title", title, 84, L.PanelTitle, titleColor, bold: true);
+        WidgetFactory.CreateText(panel, "Hint", hint, 40, L.PanelHint, Color.white);
+        panel.gameObject.SetActive(false);
+        return panel;
+    }
+
+    private static Button PanelButton(Image panel, string name, string label, int index, int count, Color color, Key key = Key.None) =>
+        WidgetFactory.CreateButton(panel, name, L.PanelButton(index, count), label, null, key, color: color);
+
+    /// <summary>A few coins with a looping pop beside the coin counter, hidden until coins are won.</summary>
+    private static GameObject CoinsAttractor(Canvas canvas)
+    {
+        var group = WidgetFactory.CreateEmpty(canvas, "CoinsAttractor", L.CoinsAttractor);
+        for (int i = 0; i < 3; i++)
+            WidgetFactory.CreateImage(group, $"Coin{i + 1}", SpriteFactory.Icon(SpriteIcon.Coin, Palette.FireYellow),
+                Place.Center(70f, 70f, (i - 1) * 60f, i == 1 ? 18f : 0f));
+        var animator = group.gameObject.AddComponent<Animator>();
+        var c = new AnimatorController("CoinsAttractor");
+        c.AddState("Play", 0.6f, loop: true).WithPose(PoseKind.Pop, 0.15f);
+        animator.controller = c;
+        group.gameObject.SetActive(false);
+        return group.gameObject;
+    }
+
+    /// <summary>What the deer button shows: deer are on their way.</summary>
+    private static GameObject ComingImage(Canvas canvas)
+    {
+        var card = WidgetFactory.CreatePanel(canvas, "ComingImage", new Color(0.08f, 0.1f, 0.09f, 0.85f), L.ComingImage, SpriteFactory.Rounded);
+        card.raycastTarget = false;
+        WidgetFactory.CreateImage(card, "Deer", SpriteFactory.Icon(SpriteIcon.Deer, Palette.LightWood), L.ComingIcon);
+        WidgetFactory.CreateText(card, "Text", "Deer hunting is coming soon", 40, L.ComingText, Color.white, bold: true);
+        card.gameObject.SetActive(false);
+        return card.gameObject;
     }
 
     /// <summary>The in-game shop; for now it only says where wood comes from and closes again.</summary>

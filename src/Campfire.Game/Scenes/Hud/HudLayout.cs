@@ -36,16 +36,29 @@ public static class HudLayout
     public static readonly Place EquipStarCue = Place.Center(90f, 90f, 0f, 120f);
     public static readonly Place EquipHandCue = Place.Center(90f, 90f, -80f, 60f);
 
-    // ---- top right: wood logs and the cave key ----
-    public static readonly Place WoodCounter = Place.At(Anchor.TopRight, -40f, -40f, 230f, 96f);
+    // ---- top right: the pause button, wood logs, coins and the cave key ----
+    public static readonly Place PauseButton = Place.At(Anchor.TopRight, -40f, -40f, 100f, 100f);
+    public static readonly Place WoodCounter = Place.At(Anchor.TopRight, -170f, -40f, 230f, 96f);
     public static readonly Place WoodCounterIcon = Place.At(Anchor.Left, 14f, 0f, 76f, 76f);      // on the counter
     public static readonly Place WoodCounterText = Place.At(Anchor.Right, -18f, 0f, 120f, 80f);   // on the counter
-    public static readonly Place KeyIcon = Place.At(Anchor.TopRight, -290f, -50f, 76f, 76f);
+    public static readonly Place CoinCounter = Place.At(Anchor.TopRight, -170f, -150f, 230f, 96f);
+    public static readonly Place CoinCounterIcon = WoodCounterIcon;                                // on the counter
+    public static readonly Place CoinCounterText = Place.At(Anchor.Right, -18f, 0f, 140f, 80f);   // on the counter
+    /// <summary>The coins that burst beside the counter when some are won.</summary>
+    public static readonly Place CoinsAttractor = Place.At(Anchor.TopRight, -420f, -140f, 200f, 110f);
+    public static readonly Place KeyIcon = Place.At(Anchor.TopRight, -420f, -50f, 76f, 76f);
+
+    // ---- top left, beside the meters: the deer button and its picture ----
+    public static readonly Place DeerButton = Place.At(Anchor.TopLeft, 560f, -30f, 100f, 100f);
+    public static readonly Place ComingImage = Place.At(Anchor.TopLeft, 560f, -150f, 520f, 300f);
+    public static readonly Place ComingIcon = Place.At(Anchor.Top, 0f, -20f, 170f, 170f);         // on the picture
+    public static readonly Place ComingText = Place.At(Anchor.Bottom, 0f, 20f, 500f, 90f);        // on the picture
 
     // ---- objective and message banners ----
     public static readonly Place ObjectiveBanner = Place.At(Anchor.Left, 40f, 120f, 600f, 120f);
     public static readonly Place ObjectiveIcon = Place.At(Anchor.Left, 16f, 0f, 64f, 64f);                         // on the banner
     public static readonly Place ObjectiveText = new(Anchor.Stretch, new Vector2(44f, 0f), new Vector2(-112f, -16f)); // on the banner
+    /// <summary>The message popup, drawn above every panel but the loading one.</summary>
     public static readonly Place MessageBanner = Place.At(Anchor.Top, 0f, -150f, 1100f, 110f);
     public static readonly Place MessageText = Place.Inset(12f);                                                  // on the banner
 
@@ -63,9 +76,14 @@ public static class HudLayout
     // ---- top centre ----
     public static readonly Place DayCounter = Place.At(Anchor.Top, 0f, -20f, 360f, 64f);
 
-    // ---- full-screen panels ----
-    public static readonly Place PanelTitle = Place.Center(1400f, 140f, 0f, 40f);   // the fail panel's title
-    public static readonly Place PanelHint = Place.Center(1400f, 70f, 0f, -70f);    // the fail panel's hint
+    // ---- full-screen panels (title, hint and a row of buttons, on the panel) ----
+    public static readonly Place PanelTitle = Place.Center(1400f, 140f, 0f, 180f);
+    public static readonly Place PanelHint = Place.Center(1400f, 70f, 0f, 70f);
+    /// <summary>Button <paramref name="index"/> of a row of <paramref name="count"/> under a panel's hint.</summary>
+    public static Place PanelButton(int index, int count) =>
+        Place.Center(PanelButtonWidth, 120f, (index - (count - 1) * 0.5f) * (PanelButtonWidth + 60f), -120f);
+    public const float PanelButtonWidth = 340f;
+    public static readonly Place LoadingText = Place.Center(1200f, 120f);
     public static readonly Place ShopTitle = Place.Center(1200f, 120f, 0f, 160f);
     public static readonly Place ShopHint = Place.Center(1400f, 70f, 0f, 40f);
     public static readonly Place ShopClose = Place.Center(320f, 110f, 0f, -120f);

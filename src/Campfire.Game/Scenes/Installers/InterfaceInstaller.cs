@@ -4,16 +4,60 @@ using static Campfire.Game.SceneKit;
 
 namespace Campfire.Game;
 
-/// <summary>The interface hub on the canvas (day counter, fail panel, shop) and the game's sound switch.</summary>
+/// <summary>
+/// The interface hub on the canvas with every panel and widget it owns, its buttons bound, the
+/// control skins by avatar, the scene's coin manager and the game's sound switch.
+/// </summary>
 internal static class InterfaceInstaller
 {
-    public static UIHandler Install(Hud hud)
+    public static UIHandler Install(GameplayWorld world, Hud hud, PlayerInteraction hands)
     {
         var hub = hud.Canvas.gameObject.AddComponent<UIHandler>();
-        hub.dayCounter = hud.DayCounter;
+        hub.playerInput = world.Controller;
+        hub.player = world.Player;
+        hub.controlsPanel = hud.ControlsGroup;
+        hub.tutorialLine = hands.tutorialArrow;
+
         hub.failPanel = hud.FailPanel.gameObject;
         hub.shopPanel = hud.ShopPanel.gameObject;
+        hub.pausePanel = hud.PausePanel.gameObject;
+        hub.loadingPanel = hud.LoadingPanel.gameObject;
+        hub.rateusPanel = hud.RateUsPanel;
+        hub.tutorialCompletePanel = hud.TutorialCompletePanel.gameObject;
+        hub.removeadsPanel = hud.RemoveAdsPanel.gameObject;
+        hub.coinsAttractor = hud.CoinsAttractor;
+        hub.comingImage = hud.ComingImage;
+
+        hub.dayCounter = hud.DayCounter;
+        hub.coinsCounter = hud.CoinsText;
+        hub.objectiveImage = hud.ObjectiveBanner;
+        hub.objectiveText = hud.ObjectiveText;
+        hub.messageImage = hud.MessageBanner;
+        hub.messageText = hud.MessageText;
+
+        var skinned = hud.Controls.Skinned;
+        hub.btn_controls = new Image?[skinned.Count];
+        for (int i = 0; i < skinned.Count; i++) hub.btn_controls[i] = skinned[i].image;
+        hub.spriteGroups = hud.Skins;
+
+        hub.auClick = Source(Make("ClickSound", null, Vector3.Zero));
+        hub.clickSound = SoundBank.Click;
+
+        var c = hud.Controls;
+        c.Pause.onClick.AddPersistentListener(hub.Btn_Pause);
+        c.Deer.onClick.AddPersistentListener(hub.Btn_Deer);
+        hud.PauseResume.onClick.AddPersistentListener(hub.Btn_Resume);
+        hud.PauseRestart.onClick.AddPersistentListener(hub.Btn_Restart);
+        hud.PauseHome.onClick.AddPersistentListener(hub.Btn_Home);
+        hud.FailRestart.onClick.AddPersistentListener(hub.Btn_Restart);
+        hud.FailHome.onClick.AddPersistentListener(hub.Btn_Home);
         hud.ShopClose.onClick.AddPersistentListener(hub.Btn_ShopExit);
+        hud.RemoveAdsClose.onClick.AddPersistentListener(hub.Btn_CloseRemoveAds);
+        // Until the story takes the tutorial's end further, its panel's button only closes it.
+        var complete = hud.TutorialCompletePanel.gameObject;
+        hud.TutorialCompleteContinue.onClick.AddPersistentListener(complete, p => p.SetActive(false));
+
+        Make("CoinManager", null, Vector3.Zero).AddComponent<CoinManager>();
 
         var sounds = Make("SoundsManager", null, Vector3.Zero);
         var source = Source(sounds);

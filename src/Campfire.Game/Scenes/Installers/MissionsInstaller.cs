@@ -6,17 +6,14 @@ namespace Campfire.Game;
 
 /// <summary>
 /// The missions: the objective and message banners, the cave gate that the key opens, and the
-/// guide line the first play draws from the player to the nearest tree and the fire.
+/// guide line the first play draws from the player to the first tree in view and the fire.
 /// </summary>
 internal static class MissionsInstaller
 {
-    public static void Install(GameplayWorld world, Hud hud, PlayerInteraction hands)
+    public static void Install(GameplayWorld world, PlayerInteraction hands)
     {
-        var objectives = Make("Objectives", null, Vector3.Zero).AddComponent<ObjectiveManager>();
-        objectives.objectiveImage = hud.ObjectiveBanner;
-        objectives.objectiveText = hud.ObjectiveText;
-        objectives.messageImage = hud.MessageBanner;
-        objectives.messageText = hud.MessageText;
+        // Its banner and popup belong to the hub, which hands them over when the manager starts.
+        Make("Objectives", null, Vector3.Zero).AddComponent<ObjectiveManager>();
 
         var missionGo = Make("MissionManager", null, Vector3.Zero);
         var mission = missionGo.AddComponent<MissionManager>();
@@ -32,17 +29,35 @@ internal static class MissionsInstaller
         var line = WidgetFactory.CreateLine("TutorialArrowLine", Vector3.Zero, Vector3.Zero, 0.18f, Palette.Accent);
         line.textureScale = 2f;
         var guide = line.gameObject.AddComponent<TutorialArrowLine>();
-        var start = world.Player.transform.position;
-        GameObject? nearest = null;
-        float best = float.MaxValue;
-        foreach (var tree in world.Trees)
-        {
-            float d = Vector3.DistanceSquared(tree.transform.position, start);
-            if (d < best) (best, nearest) = (d, tree);
-        }
-        guide.tree1 = nearest?.transform;
+        guide.tree1 = FirstTree(world)?.transform;
         guide.fire = world.Fire.transform;
         line.gameObject.SetActive(false);
         return guide;
+    }
+
+    /// <summary>Half the angle of the view in which the first tree is looked for, in degrees.</summary>
+    private const float FirstTreeCone = 35f;
+
+    /// <summary>
+    /// The tree a new player is sent to: the nearest one in front of where the player starts, so the
+    /// guide line is in view from the first frame; the nearest of all when none stands in front.
+    /// </summary>
+    private static GameObject? FirstTree(GameplayWorld world)
+    {
+        var start = world.Player.transform.position;
+        var forward = world.Player.transform.forward.Flat();
+        float cosCone = MathF.Cos(FirstTreeCone * MathF.PI / 180f);
+        GameObject? nearest = null, ahead = null;
+        float best = float.MaxValue, bestAhead = float.MaxValue;
+        foreach (var tree in world.Trees)
+        {
+            var to = (tree.transform.position - start).Flat();
+            float d = to.LengthSquared();
+            if (d < best) (best, nearest) = (d, tree);
+            bool inFront = d > 1e-6f && forward.LengthSquared() > 1e-6f &&
+                Vector3.Dot(Vector3.Normalize(to), Vector3.Normalize(forward)) >= cosCone;
+            if (inFront && d < bestAhead) (bestAhead, ahead) = (d, tree);
+        }
+        return ahead ?? nearest;
     }
 }
