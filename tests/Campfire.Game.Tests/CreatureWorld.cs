@@ -39,6 +39,9 @@ internal sealed class CreatureWorld : IDisposable
 
     public GameObject MeatTemplate { get; private set; } = null!;
 
+    /// <summary>A creature manager without a clock: it spawns nothing by itself, its clearing is called directly.</summary>
+    public EnemyManager Manager { get; private set; } = null!;
+
     /// <summary>Set by a test that expects a warning or an error in the log.</summary>
     public bool ExpectProblems { get; set; }
 
@@ -56,6 +59,8 @@ internal sealed class CreatureWorld : IDisposable
         Health = Player.AddComponent<PlayerHealthManager>();
         Health.maxHealth = PlayerMaxHealth;
         Player.AddComponent<AudioListener>();
+
+        Manager = new GameObject("EnemyManager").AddComponent<EnemyManager>();
 
         MeatTemplate = CreatureBuilder.Meat(scene);
         WolfTemplate = CreatureBuilder.Wolf(scene, MeatTemplate);
@@ -79,11 +84,8 @@ internal sealed class CreatureWorld : IDisposable
     public GameObject[] Meat() => Host.FindAllWithTag(GameTags.InventoryPickable)
         .Where(g => g.GetComponent<InventoryPickables>()?.isMeat == true).ToArray();
 
-    /// <summary>What the spawner does at nightfall: every object tagged "Wolf" goes, alive or dying.</summary>
-    public void Nightfall() => Run(() =>
-    {
-        foreach (var wolf in Host.FindAllWithTag(GameTags.Wolf)) Component.Destroy(wolf);
-    });
+    /// <summary>The creature manager's nightfall clearing: every object tagged "Wolf" goes, alive or dying.</summary>
+    public void Nightfall() => Run(() => Manager.DestroyWolf());
 
     public void Step(int frames = 1) => Host.StepFrames(frames);
 
