@@ -95,7 +95,7 @@ public sealed class GameWindow : IDisposable
         audio?.Update();
 
         Raylib.BeginDrawing();
-        world!.Draw(runtime);
+        if (world!.Draw(runtime)) WorldBarRenderer.Draw(runtime, world.LastCamera);
         ui!.Draw(runtime);
         framesDrawn++;
         bool done = MaybeScreenshot();
