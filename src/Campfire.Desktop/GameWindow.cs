@@ -95,7 +95,7 @@ public sealed class GameWindow : IDisposable
         audio?.Update();
 
         Raylib.BeginDrawing();
-        if (world!.Draw(runtime)) WorldBarRenderer.Draw(runtime, world.LastCamera);
+        if (world!.Draw(runtime)) WorldBarRenderer.Draw(runtime, world.LastCamera, ui!.Text);
         ui!.Draw(runtime);
         framesDrawn++;
         bool done = MaybeScreenshot();

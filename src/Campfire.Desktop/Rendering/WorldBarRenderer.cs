@@ -1,4 +1,5 @@
 using System.Numerics;
+using Campfire.Desktop.Interface;
 using Campfire.Engine;
 using Campfire.Game;
 using Raylib_cs;
@@ -18,7 +19,7 @@ internal static class WorldBarRenderer
     /// <summary>How far the fill stands in front of its back, toward the camera.</summary>
     public const float Lift = 0.01f;
 
-    public static int Draw(Runtime runtime, Camera3D camera)
+    public static int Draw(Runtime runtime, Camera3D camera, TextDrawer? text = null)
     {
         if (runtime.FindSystem<WorldBarSystem>() is not { } system || system.Bars.Count == 0) return 0;
         var cam = Engine.Camera.FindMain(runtime);
@@ -49,7 +50,29 @@ internal static class WorldBarRenderer
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
         Raylib.EndMode3D();
+        if (drawn > 0 && text is not null) DrawLabels(text, bars, camera, eye, forward, up, cam.nearClipPlane);
         return drawn;
+    }
+
+    /// <summary>The bars' texts, centred on their bars and as tall as they look from here.</summary>
+    private static void DrawLabels(TextDrawer text, IReadOnlyList<WorldHealthBar> bars, Camera3D camera, Vector3 eye, Vector3 forward,
+        Vector3 up, float near)
+    {
+        for (int i = 0; i < bars.Count; i++)
+        {
+            var bar = bars[i];
+            if (bar.IsDestroyed || !bar.isActiveAndEnabled || !bar.label.Alive() || string.IsNullOrEmpty(bar.label.text)) continue;
+            var centre = bar.transform.position;
+            var toBar = centre - eye;
+            if (Vector3.Dot(toBar, forward) <= near || toBar.Length() > bar.drawDistance) continue;
+            var top = Raylib.GetWorldToScreen(WorldSpace.ToWindow(centre + up * (bar.height * 0.5f)), camera);
+            var bottom = Raylib.GetWorldToScreen(WorldSpace.ToWindow(centre - up * (bar.height * 0.5f)), camera);
+            float size = MathF.Abs(bottom.Y - top.Y) * 1.1f;
+            if (size < 8f) continue;
+            var extent = text.Measure(bar.label.text, size);
+            var mid = (top + bottom) * 0.5f;
+            text.Draw(bar.label.text, mid - extent * 0.5f, size, WorldRenderer.ToRaylib(bar.label.color));
+        }
     }
 
     /// <summary>

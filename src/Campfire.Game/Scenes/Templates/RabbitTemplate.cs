@@ -50,7 +50,7 @@ public static class RabbitTemplate
         gait.fullStrideSpeed = 2f;
         gait.hopHeight = 0.12f;
 
-        var bar = WolfTemplate.HealthBar(root.transform, BarHeight, 0.6f);
+        var bar = CreatureParts.HealthBar(root.transform, BarHeight, 0.6f);
 
         var rabbit = root.AddComponent<RabbitController>();
         rabbit.maxHealth = RabbitHealth;

@@ -65,7 +65,7 @@ public static class WolfTemplate
         gait.stride = 30f;
         gait.cycleLength = 1.2f;
 
-        var bar = HealthBar(root.transform, BarHeight, 0.9f);
+        var bar = CreatureParts.HealthBar(root.transform, BarHeight, 0.9f);
 
         var wolf = root.AddComponent<WolfController>();
         wolf.wolfModel = model;
@@ -79,17 +79,6 @@ public static class WolfTemplate
         wolf.hitParticle = Spray(root.transform, "HitParticle", 14);
         wolf.deathParticle = Spray(root.transform, "DeathParticle", 30);
         return root;
-    }
-
-    /// <summary>A world-space health bar at <paramref name="height"/> over the creature's feet.</summary>
-    internal static WorldHealthBar HealthBar(Transform creature, float height, float width)
-    {
-        var go = Make("HealthUI", creature, new Vector3(0f, height, 0f), creature.gameObject.layer);
-        var bar = go.AddComponent<WorldHealthBar>();
-        bar.fill = go.AddComponent<Image>();
-        bar.width = width;
-        bar.height = width * 0.12f;
-        return bar;
     }
 
     private static ParticleSystem Spray(Transform parent, string name, int count)

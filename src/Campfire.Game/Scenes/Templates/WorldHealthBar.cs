@@ -5,12 +5,16 @@ namespace Campfire.Game;
 /// <summary>
 /// A creature's health bar that stands in the world above its head and turns to face the camera:
 /// the window draws one for each enabled bar, at this object's position, filled by the share that
-/// <see cref="fill"/> shows. Hiding the object hides the bar.
+/// <see cref="fill"/> shows, with the text of <see cref="label"/> on it if there is one. Hiding the
+/// object hides the bar.
 /// </summary>
 public sealed class WorldHealthBar : Component
 {
     /// <summary>The image whose fill amount the creature's code sets.</summary>
     public Image? fill;
+
+    /// <summary>A text shown on the bar (a health number), or none.</summary>
+    public Text? label;
 
     /// <summary>Size in metres.</summary>
     public float width = 0.9f;
