@@ -30,21 +30,27 @@ public class SceneCreaturesTests
         using var s = new GameFixture(tutorialStep: 3);
         s.HoldPlayerAt(s.Camp(GameFixture.OpenSpot.X, GameFixture.OpenSpot.Z));
         var wolf = s.PlaceWolf(s.Camp(25f, -25f));
+        var enemy = s.PlaceEnemy(s.Camp(-30f, 30f));
         s.Step();
 
         // One bar for each creature in the world, none for a template, each over its own creature's head.
         var rabbits = s.Rabbits();
         var bars = Bars(s);
-        Assert.Equal(rabbits.Length + 1, bars.Count);
+        Assert.Equal(rabbits.Length + 2, bars.Count);
         Assert.Equal(bars.Count, bars.Select(b => b.transform.parent).Distinct().Count());
         foreach (var bar in bars)
         {
             var creature = bar.transform.parent!.gameObject;
-            Assert.Contains(creature, rabbits.Append(wolf.gameObject));
+            Assert.Contains(creature, rabbits.Append(wolf.gameObject).Append(enemy.gameObject));
             float top = creature.GetComponentsInChildren<ShapeRenderer>()
                 .Max(r => r.transform.position.Y + r.transform.lossyScale.Y * 0.5f);
             Assert.InRange(bar.transform.position.Y - top, 0.05f, 0.8f);
         }
+
+        // The night enemy's bar carries its health number.
+        var enemyBar = enemy.GetComponentInChildren<WorldHealthBar>()!;
+        Assert.Same(enemy.healthText, enemyBar.label);
+        Assert.Equal("60", enemyBar.label!.text);
 
         var wolfBar = wolf.GetComponentInChildren<WorldHealthBar>()!;
         Assert.Equal(1f, wolfBar.Fill);
@@ -55,7 +61,7 @@ public class SceneCreaturesTests
         s.Run(() => wolf.Damage(25));
         Assert.True(wolf.IsDead);
         Assert.DoesNotContain(wolfBar, Bars(s));
-        Assert.Equal(rabbits.Length, Bars(s).Count);
+        Assert.Equal(rabbits.Length + 1, Bars(s).Count);
     }
 
     [Fact]
@@ -112,6 +118,42 @@ public class SceneCreaturesTests
         Assert.All(meat, m => Assert.True(m.CompareTag(GameTags.InventoryPickable)));
         Assert.All(meat, m => Assert.Equal(GameLayers.Interactable, m.layer));
         Assert.Contains(rabbitMeat, meat);
+    }
+
+    [Theory]
+    [InlineData("wolf", 25)]
+    [InlineData("rabbit", 40)]
+    public void TheCutReachesTheScenesCreaturesThroughTheirBodies(string creature, int damage)
+    {
+        using var s = new GameFixture(tutorialStep: 3, beforeLoad: host => host.Store.SetInt("selectedcat", 0));
+        var spot = s.Camp(GameFixture.OpenSpot.X, GameFixture.OpenSpot.Z);
+        GameObject target;
+        Func<int> health;
+        if (creature == "wolf")
+        {
+            var wolf = s.PlaceWolf(spot);
+            s.Step();
+            // Held where it stands, so the aim stays on it.
+            s.Run(() =>
+            {
+                wolf.enabled = false;
+                wolf.GetComponent<NavMeshAgent>()!.isStopped = true;
+            });
+            (target, health) = (wolf.gameObject, () => wolf.currentHealth);
+        }
+        else
+        {
+            var rabbit = s.Rabbits()[0].GetComponent<RabbitController>()!;
+            s.Run(() => rabbit.transform.position = spot);
+            (target, health) = (rabbit.gameObject, () => rabbit.currentHealth);
+        }
+        s.AimAt(target.transform.position + new Vector3(0f, creature == "wolf" ? 0.6f : 0.3f, 0f), s.World.Fire.transform.position);
+        s.Press(ControlButtons.EquipKey);
+        s.Step();
+        int before = health();
+        s.Press(ControlButtons.CutKey);
+        s.Advance(0.3f);
+        Assert.Equal(before - damage, health());
     }
 
     private static GameObject[] Meat(GameFixture s) => s.Host.FindAllWithTag(GameTags.InventoryPickable)
