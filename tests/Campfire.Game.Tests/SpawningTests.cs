@@ -193,6 +193,7 @@ public class SpawningTests
         { "spawn points", "EnemyManager has no spawn points", 0, false },
         { "wolf template", "EnemyManager has no wolf template", 0, true },
         { "night enemy template", "EnemyManager has no night enemy template", 3, false },
+        { "every spawn point removed", "EnemyManager has a missing spawn point", 0, false },
     };
 
     [Theory]
@@ -206,6 +207,9 @@ public class SpawningTests
             {
                 case "spawn points": m.spawnPoints = []; break;
                 case "wolf template": m.wolfPrefab = null; break;
+                case "every spawn point removed":
+                    foreach (var point in m.spawnPoints) Component.Destroy(point.gameObject);
+                    break;
                 default: m.enemyPrefab = null; break;
             }
         });

@@ -39,7 +39,7 @@ public class EnemyManager : Component
     public GameObject? enemy2;
 
     // Each fault of the scene's set-up is reported once, not at every day and night.
-    private bool reportedNoPoints, reportedNoEnemy, reportedNoWolf;
+    private bool reportedNoPoints, reportedMissingPoint, reportedNoEnemy, reportedNoWolf;
 
     // Spawn-point order of the current round of wolves (filled as they are drawn).
     private int[] pointOrder = [];
@@ -99,6 +99,7 @@ public class EnemyManager : Component
             int j = Rand.Range(pick, n);
             (pointOrder[pick], pointOrder[j]) = (pointOrder[j], pointOrder[pick]);
             var point = spawnPoints[pointOrder[pick]];
+            if (!IsPoint(point)) continue;
             int round = k / n;
             float side = round == 0 ? 0f : ((round & 1) == 1 ? 1f : -1f) * SharedPointSpacing * ((round + 1) / 2);
             Instantiate(wolfPrefab!, point.position + point.right * side, point.rotation);
@@ -111,7 +112,7 @@ public class EnemyManager : Component
         if (!HasSpawnPoints() || !HasTemplate(enemyPrefab, ref reportedNoEnemy, "night enemy")) return;
         // The point is drawn before the slots are looked at, even when both turn out to be full.
         var point = spawnPoints[Rand.Range(0, spawnPoints.Length)];
-        FillSlot(point, null);
+        if (IsPoint(point)) FillSlot(point, null);
     }
 
     /// <summary>Destroys every object tagged "Wolf", alive or dying; the cave's guards are tagged otherwise and stay.</summary>
@@ -128,7 +129,7 @@ public class EnemyManager : Component
     public EnemyBehavior? PlaceEnemy(Vector3? at = null)
     {
         if (!HasSpawnPoints() || !HasTemplate(enemyPrefab, ref reportedNoEnemy, "night enemy")) return null;
-        return FillSlot(spawnPoints[0], at);
+        return IsPoint(spawnPoints[0]) ? FillSlot(spawnPoints[0], at) : null;
     }
 
     private EnemyBehavior? FillSlot(Transform point, Vector3? at)
@@ -159,6 +160,15 @@ public class EnemyManager : Component
         if (spawnPoints.Length > 0) return true;
         if (!reportedNoPoints) Log.Error("EnemyManager has no spawn points; no creature is created.");
         reportedNoPoints = true;
+        return false;
+    }
+
+    /// <summary>A spawn point that was never set or has been removed creates nothing.</summary>
+    private bool IsPoint(Transform? point)
+    {
+        if (point.Alive()) return true;
+        if (!reportedMissingPoint) Log.Error("EnemyManager has a missing spawn point; nothing is created there.");
+        reportedMissingPoint = true;
         return false;
     }
 
