@@ -98,7 +98,7 @@ public sealed class GameWindow : IDisposable
         audio?.Update();
 
         Raylib.BeginDrawing();
-        world!.Draw(runtime);
+        if (world!.Draw(runtime)) WorldBarRenderer.Draw(runtime, world.LastCamera, ui!.Text);
         ui!.Draw(runtime);
         adScreen!.DrawAndHandle(runtime);
         framesDrawn++;

@@ -5,8 +5,8 @@ namespace Campfire.Game.Tests;
 
 /// <summary>
 /// A small world for the creatures: flat ground 100 m across (walkable from −50 to 50), the player
-/// standing still at the origin with its health, and templates of a wolf, a rabbit and meat built
-/// the way a scene builds them. Creatures are copied from the templates as a spawner would.
+/// standing still at the origin with its health, and the gameplay scene's own templates of the wolf,
+/// the rabbit and their meat. Creatures are copied from the templates as a spawner would.
 /// Disposing it fails the test when a warning or an error was logged.
 /// </summary>
 internal sealed class CreatureWorld : IDisposable
@@ -39,6 +39,9 @@ internal sealed class CreatureWorld : IDisposable
 
     public GameObject MeatTemplate { get; private set; } = null!;
 
+    /// <summary>A creature manager without a clock: it spawns nothing by itself, its clearing is called directly.</summary>
+    public EnemyManager Manager { get; private set; } = null!;
+
     /// <summary>Set by a test that expects a warning or an error in the log.</summary>
     public bool ExpectProblems { get; set; }
 
@@ -57,9 +60,11 @@ internal sealed class CreatureWorld : IDisposable
         Health.maxHealth = PlayerMaxHealth;
         Player.AddComponent<AudioListener>();
 
-        MeatTemplate = CreatureBuilder.Meat(scene);
-        WolfTemplate = CreatureBuilder.Wolf(scene, MeatTemplate);
-        RabbitTemplate = CreatureBuilder.Rabbit(scene, MeatTemplate);
+        Manager = new GameObject("EnemyManager").AddComponent<EnemyManager>();
+
+        MeatTemplate = DropTemplates.Meat(scene);
+        WolfTemplate = Game.WolfTemplate.Create(scene, MeatTemplate);
+        RabbitTemplate = Game.RabbitTemplate.Create(scene, MeatTemplate);
     }
 
     /// <summary>A wolf copied from the template at <paramref name="at"/>, facing along <paramref name="facing"/> (+Z by default).</summary>
@@ -79,11 +84,8 @@ internal sealed class CreatureWorld : IDisposable
     public GameObject[] Meat() => Host.FindAllWithTag(GameTags.InventoryPickable)
         .Where(g => g.GetComponent<InventoryPickables>()?.isMeat == true).ToArray();
 
-    /// <summary>What the spawner does at nightfall: every object tagged "Wolf" goes, alive or dying.</summary>
-    public void Nightfall() => Run(() =>
-    {
-        foreach (var wolf in Host.FindAllWithTag(GameTags.Wolf)) Component.Destroy(wolf);
-    });
+    /// <summary>The creature manager's nightfall clearing: every object tagged "Wolf" goes, alive or dying.</summary>
+    public void Nightfall() => Run(() => Manager.DestroyWolf());
 
     public void Step(int frames = 1) => Host.StepFrames(frames);
 
@@ -105,134 +107,5 @@ internal sealed class CreatureWorld : IDisposable
         var problems = Host.Log.Entries.Where(e => e.level != LogLevel.Info).Select(e => e.message).ToArray();
         Host.Dispose();
         if (!ExpectProblems) Assert.Empty(problems);
-    }
-}
-
-/// <summary>
-/// Builds creature templates as the gameplay scene should: the parts, animator states and
-/// parameters, colliders, tags and layers the creatures' code relies on.
-/// </summary>
-internal static class CreatureBuilder
-{
-    public const float WolfRadius = 0.45f;
-    public const int RabbitHealth = 100;
-
-    public static GameObject Meat(Scene scene)
-    {
-        var meat = scene.CreateTemplate("Meat");
-        meat.tag = GameTags.InventoryPickable;
-        meat.layer = GameLayers.Interactable;
-        meat.AddComponent<SphereCollider>().radius = 0.2f;
-        meat.AddComponent<InventoryPickables>().isMeat = true;
-        return meat;
-    }
-
-    /// <summary>
-    /// A wolf: the root tagged "Wolf" on the creature layer with a body collider, an agent that
-    /// keeps apart, the animator with its sound player beside it (animation events reach only
-    /// components of the animator's own object), the normal and hurt models, the health bar and the
-    /// hit and death particles as children.
-    /// </summary>
-    public static GameObject Wolf(Scene scene, GameObject meat)
-    {
-        var root = scene.CreateTemplate("Wolf");
-        root.tag = GameTags.Wolf;
-        root.layer = GameLayers.Creature;
-
-        var body = root.AddComponent<CapsuleCollider>();
-        body.radius = 0.4f;
-        body.height = 1.1f;
-        body.center = new Vector3(0f, 0.55f, 0f);
-
-        var agent = root.AddComponent<NavMeshAgent>();
-        agent.radius = WolfRadius;
-        agent.height = 1.1f;
-        agent.acceleration = 12f;
-        agent.angularSpeed = 360f;
-        agent.keepApart = true;
-
-        var animator = root.AddComponent<Animator>();
-        animator.controller = WolfAnimations();
-
-        var voice = root.AddComponent<AudioSource>();
-        voice.playOnAwake = false;
-        var sound = root.AddComponent<SoundPlayer>();
-        sound.au = voice;
-        sound.idleClips = [AudioClip.Silent("WolfIdle", 0.2f)];
-        sound.attackClip = AudioClip.Silent("WolfAttack", 0.2f);
-        sound.deathClip = AudioClip.Silent("WolfDeath", 0.2f);
-        sound.hurtClip = [AudioClip.Silent("WolfHurt", 0.2f)];
-
-        var model = new GameObject("WolfModel", root.transform) { layer = GameLayers.Creature };
-        var hurt = new GameObject("WolfDamageModel", root.transform) { layer = GameLayers.Creature };
-        hurt.SetActive(false);
-        var healthUI = new GameObject("HealthUI", root.transform) { layer = GameLayers.Creature };
-        healthUI.transform.localPosition = new Vector3(0f, 1.5f, 0f);
-        var bar = new GameObject("HealthBar", healthUI.transform).AddComponent<Image>();
-
-        var wolf = root.AddComponent<WolfController>();
-        wolf.wolfModel = model;
-        wolf.wolfDamageModel = hurt;
-        wolf.animator = animator;
-        wolf.agent = agent;
-        wolf.meatPrefab = meat;
-        wolf.healthUI = healthUI;
-        wolf.healthImage = bar;
-        wolf.wolfSound = sound;
-        wolf.hitParticle = Particles(root, "HitParticle");
-        wolf.deathParticle = Particles(root, "DeathParticle");
-        return root;
-    }
-
-    /// <summary>The wolf's states: "IsIdle" and "IsRoaming" pick standing or walking, the trigger "Attack" bites over either.</summary>
-    public static AnimatorController WolfAnimations()
-    {
-        var c = new AnimatorController("Wolf");
-        c.AddBool("IsIdle", true);
-        c.AddBool("IsRoaming");
-        c.AddTrigger("Attack");
-        var idle = c.AddState("Idle", 1.6f, loop: true).WithPose(PoseKind.Bob, 0.02f)
-            .AddEvent(0.5f, nameof(SoundPlayer.PlayRandomClipIdle));
-        var walk = c.AddState("Walk", 0.6f, loop: true).WithPose(PoseKind.Walk, 0.05f, 4f);
-        var bite = c.AddState("Attack", 0.5f).WithPose(PoseKind.Swing, 18f)
-            .AddEvent(0.3f, nameof(SoundPlayer.PlayAttackClip));
-        idle.AddTransition(walk).When("IsRoaming");
-        walk.AddTransition(idle).When("IsIdle");
-        c.AddAnyStateTransition(bite).When("Attack");
-        bite.AddTransition(walk).AtExitTime().When("IsRoaming");
-        bite.AddTransition(idle).AtExitTime().When("IsIdle");
-        return c;
-    }
-
-    /// <summary>A rabbit: tagged "Rabbit" on the creature layer, a body collider, its own agent and its health bar.</summary>
-    public static GameObject Rabbit(Scene scene, GameObject meat)
-    {
-        var root = scene.CreateTemplate("Rabbit");
-        root.tag = GameTags.Rabbit;
-        root.layer = GameLayers.Creature;
-        var body = root.AddComponent<SphereCollider>();
-        body.radius = 0.25f;
-        body.center = new Vector3(0f, 0.25f, 0f);
-        var agent = root.AddComponent<NavMeshAgent>();
-        agent.radius = 0.25f;
-        agent.height = 0.5f;
-        agent.acceleration = 20f;
-        agent.angularSpeed = 540f;
-        agent.keepApart = true;
-        var bar = new GameObject("HealthBar", root.transform).AddComponent<Image>();
-
-        var rabbit = root.AddComponent<RabbitController>();
-        rabbit.maxHealth = RabbitHealth;
-        rabbit.healthImage = bar;
-        rabbit.meatPrefab = meat;
-        return root;
-    }
-
-    private static ParticleSystem Particles(GameObject root, string name)
-    {
-        var ps = new GameObject(name, root.transform).AddComponent<ParticleSystem>();
-        ps.playOnAwake = false;
-        ps.loop = false;
-        return ps;
     }
 }

@@ -13,7 +13,10 @@ namespace Campfire.Game.Tests;
 /// Before the load the store gets the tutorial step <c>tutorialStep</c> under "axeequipedflayer"
 /// (null leaves the key absent, as on a first play), then <c>beforeLoad</c> runs; <c>afterBuild</c>
 /// changes the scene's objects before any of them starts. After loading the gameplay scene the
-/// fixture runs one frame, so the hands' ray has looked once. A warning or an error logged while the
+/// fixture runs one frame, so the hands' ray has looked once. The scene's creature manager is live:
+/// with the tutorial done (step 4, the default) each nightfall brings a night enemy, and every
+/// nightfall removes the wolves, placed ones included; each daybreak brings three wolves. A test that
+/// runs long and wants no night enemy loads with a step below 4. A warning or an error logged while the
 /// fixture lives fails the test at <see cref="Dispose"/>, unless the test declared it with
 /// <see cref="ExpectLog"/>.
 /// </summary>
@@ -200,6 +203,22 @@ internal sealed class GameFixture : IDisposable
 
     /// <summary>A night enemy placed as the spawner would (first free slot), standing at <paramref name="at"/>.</summary>
     public EnemyBehavior PlaceEnemy(Vector3 at) => Host.Run(() => Enemies.PlaceEnemy(at))!;
+
+    /// <summary>A copy of the scene's wolf standing at <paramref name="at"/> (on the ground), facing along <paramref name="facing"/>.</summary>
+    public WolfController PlaceWolf(Vector3 at, Vector3? facing = null) => Host.Run(() =>
+        Component.Instantiate(Enemies.wolfPrefab!, new Vector3(at.X, Ground(at), at.Z),
+            Mathf.LookRotation(facing ?? Vector3.UnitZ)).GetComponent<WolfController>()!);
+
+    /// <summary>The day wolves in the scene (alive or dying).</summary>
+    public GameObject[] Wolves() => Host.FindAllWithTag(GameTags.Wolf);
+
+    /// <summary>The active rabbits in the scene.</summary>
+    public GameObject[] Rabbits() => Host.FindAllWithTag(GameTags.Rabbit);
+
+    /// <summary>Sets the clock deep into the night or to midday, so that night or day starts at once (if it is not already).</summary>
+    public void Nightfall() => Run(() => Clock.SetTimeOfDay(0.8f));
+
+    public void Daybreak() => Run(() => Clock.SetTimeOfDay(0.5f));
 
     /// <summary>A creature stand-in: a capsule on the creature layer with the tag and component given.</summary>
     public GameObject PlaceCreature(string tag, Type component, Vector3 at) => Host.Run(() =>

@@ -15,7 +15,8 @@ public class HungerTests
     [Fact]
     public void FullMeterEmptiesInThreeHundredSecondsWarningAtItsThreshold()
     {
-        using var s = new GameFixture();
+        // Before the tutorial's end no night enemy comes to cut the five minutes short.
+        using var s = new GameFixture(tutorialStep: 3);
         var hunger = s.Hunger;
         Assert.Equal(20, hunger.indicatingValue);
         Assert.Equal("100%", hunger.hungerText!.text);

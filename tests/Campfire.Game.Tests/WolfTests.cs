@@ -110,7 +110,7 @@ public class WolfTests
         w.Advance(4.9f);
         Assert.Equal(CreatureWorld.PlayerMaxHealth - WolfController.BiteDamage, w.Health.currentHealth);
         // Five bites so far, each with its sound from the bite animation's event.
-        Assert.Equal(5, w.SoundStarts("WolfAttack"));
+        Assert.Equal(5, w.SoundStarts(SoundBank.WolfBite.name));
         // The gate opens about when the sixth bite lands; by the seventh one more has counted.
         w.Advance(1.6f);
         Assert.Equal(CreatureWorld.PlayerMaxHealth - 2 * WolfController.BiteDamage, w.Health.currentHealth);
@@ -181,7 +181,7 @@ public class WolfTests
         w.Advance(5f);
 
         float apart = CreatureWorld.Flat(first.transform.position, second.transform.position);
-        Assert.True(apart >= 2 * CreatureBuilder.WolfRadius - 0.05f, $"the wolves stand {apart} m apart");
+        Assert.True(apart >= 2 * WolfTemplate.AgentRadius - 0.05f, $"the wolves stand {apart} m apart");
         foreach (var wolf in new[] { first, second })
             Assert.InRange(ToPlayer(w, wolf), wolf.minPersonalSpace - 0.1f, wolf.BiteReach + wolf.reachBuffer);
     }
@@ -203,7 +203,7 @@ public class WolfTests
             Assert.False(model.activeSelf);
             Assert.True(hurt.activeSelf);
             Assert.True(wolf.hitParticle!.isPlaying);
-            Assert.Equal(hit, w.SoundStarts("WolfHurt"));
+            Assert.Equal(hit, w.SoundStarts(SoundBank.WolfHurt.name));
             w.Advance(0.3f);
             Assert.True(model.activeSelf, "the hurt model shows for a quarter of a second");
             Assert.False(hurt.activeSelf);
@@ -225,7 +225,7 @@ public class WolfTests
         Assert.False(AnimatorOf(wolf).enabled);
         Assert.False(wolf.healthUI!.activeSelf);
         Assert.True(wolf.deathParticle!.isPlaying);
-        Assert.Equal(1, w.SoundStarts("WolfDeath"));
+        Assert.Equal(1, w.SoundStarts(SoundBank.WolfDeath.name));
         w.Run(() => wolf.Damage(25));
         Assert.Equal(0, wolf.currentHealth);
 
@@ -239,8 +239,10 @@ public class WolfTests
         Assert.Empty(w.Meat());
         w.Advance(0.2f);
         Assert.False(wolf.gameObject.Alive());
+        // Where the wolf lay, unturned; it settles onto the ground from there.
         var meat = Assert.Single(w.Meat());
-        Assert.Equal(lying, meat.transform.position);
+        Assert.True(CreatureWorld.Flat(lying, meat.transform.position) < 1e-3f);
+        Assert.InRange(meat.transform.position.Y - lying.Y, 0f, 0.3f);
         Assert.Equal(Quaternion.Identity, meat.transform.rotation);
     }
 
@@ -308,6 +310,6 @@ public class WolfTests
         {
             for (int i = 0; i < 5; i++) sound.PlayRandomClipIdle();
         });
-        Assert.Equal(3, w.SoundStarts("WolfIdle"));
+        Assert.Equal(3, sound.idleClips.Sum(c => w.SoundStarts(c.name)));
     }
 }

@@ -8,11 +8,15 @@ namespace Campfire.Game;
 /// <summary>
 /// The night enemy's template: a tall dark figure with glowing eyes on the creature layer, tagged
 /// "enemy", with its sounds, a navigation agent, an animator driven by its "Idle", "Run",
-/// "Attack", "Hit" and "Death" bools, a body collider and a health bar on the screen.
+/// "Attack", "Hit" and "Death" bools, a body collider and its health bar, with the number, standing
+/// above its head.
 /// </summary>
 public static class NightEnemyTemplate
 {
     public const int NightEnemyHealth = 60;
+
+    /// <summary>Height of the health bar over the enemy's feet, above its horns.</summary>
+    public const float BarHeight = 3.05f;
 
     private static readonly Color Shadow = new(0.07f, 0.06f, 0.09f);
     private static readonly Color ShadowLight = new(0.13f, 0.11f, 0.15f);
@@ -38,16 +42,16 @@ public static class NightEnemyTemplate
         Capsule(root, 0.4f, 2.6f, new Vector3(0f, 1.3f, 0f));
         BuildBody(Make("Body", root.transform, Vector3.Zero, GameLayers.Creature).transform);
 
-        var canvas = WidgetFactory.CreateCanvas("HealthCanvas", sortingOrder: 1, parent: root.transform);
-        var panel = WidgetFactory.CreateEmpty(canvas, "EnemyHealth", HudLayout.EnemyHealth);
-        WidgetFactory.CreateText(panel, "Name", "NIGHT ENEMY", 26, HudLayout.EnemyName, new Color(1f, 0.45f, 0.4f), bold: true);
-        var bar = WidgetFactory.CreateFillBar(panel, "HealthBar", HudLayout.EnemyHealthBar, Palette.HealthRed, Palette.BarBack);
-        var number = WidgetFactory.CreateText(bar.transform.parent!, "HealthText", NightEnemyHealth.ToString(CultureInfo.InvariantCulture), 24, Place.Fill,
-            Color.white, bold: true);
+        var bar = CreatureParts.HealthBar(root.transform, BarHeight, 1.1f);
+        var number = Make("HealthText", bar.transform, Vector3.Zero, GameLayers.Creature).AddComponent<Text>();
+        number.text = NightEnemyHealth.ToString(CultureInfo.InvariantCulture);
+        number.color = Color.white;
+        number.bold = true;
+        bar.label = number;
 
         var enemy = root.AddComponent<EnemyBehavior>();
         enemy.maxHealth = NightEnemyHealth;
-        enemy.healthFiller = bar;
+        enemy.healthFiller = bar.fill;
         enemy.healthText = number;
         enemy.enemyau = voice;
         enemy.enemyWarning = SoundBank.EnemyWarning;

@@ -1,0 +1,112 @@
+using System.Numerics;
+using Campfire.Desktop.Interface;
+using Campfire.Engine;
+using Campfire.Game;
+using Raylib_cs;
+
+namespace Campfire.Desktop.Rendering;
+
+/// <summary>
+/// The creatures' health bars, drawn in the world after it: each a flat bar at its own place that
+/// faces the camera, its dark back first, then the fill from the bar's left as seen on screen. The
+/// depth test stays on, so a tree in front hides a bar as it hides the creature.
+/// </summary>
+internal static class WorldBarRenderer
+{
+    /// <summary>How far the back reaches past the fill on each side, in metres.</summary>
+    public const float Frame = 0.015f;
+
+    /// <summary>How far the fill stands in front of its back, toward the camera.</summary>
+    public const float Lift = 0.01f;
+
+    public static int Draw(Runtime runtime, Camera3D camera, TextDrawer? text = null)
+    {
+        if (runtime.FindSystem<WorldBarSystem>() is not { } system || system.Bars.Count == 0) return 0;
+        var cam = Engine.Camera.FindMain(runtime);
+        if (cam is null) return 0;
+        var ct = cam.transform;
+        Vector3 eye = ct.position, forward = ct.forward, right = ct.right, up = ct.up;
+
+        int drawn = 0;
+        Span<Vector3> back = stackalloc Vector3[4];
+        Span<Vector3> fill = stackalloc Vector3[4];
+        Raylib.BeginMode3D(camera);
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        var bars = system.Bars;
+        for (int i = 0; i < bars.Count; i++)
+        {
+            var bar = bars[i];
+            if (bar.IsDestroyed || !bar.isActiveAndEnabled) continue;
+            var centre = bar.transform.position;
+            var toBar = centre - eye;
+            if (Vector3.Dot(toBar, forward) <= cam.nearClipPlane || toBar.Length() > bar.drawDistance) continue;
+            float shown = Quads(centre, right, up, forward, bar.width, bar.height, bar.Fill, back, fill);
+            Quad(back, WorldRenderer.ToRaylib(bar.backColor));
+            if (shown > 0f) Quad(fill, WorldRenderer.ToRaylib(bar.fillColor));
+            drawn++;
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+        Raylib.EndMode3D();
+        if (drawn > 0 && text is not null) DrawLabels(text, bars, camera, eye, forward, up, cam.nearClipPlane);
+        return drawn;
+    }
+
+    /// <summary>The bars' texts, centred on their bars and as tall as they look from here.</summary>
+    private static void DrawLabels(TextDrawer text, IReadOnlyList<WorldHealthBar> bars, Camera3D camera, Vector3 eye, Vector3 forward,
+        Vector3 up, float near)
+    {
+        for (int i = 0; i < bars.Count; i++)
+        {
+            var bar = bars[i];
+            if (bar.IsDestroyed || !bar.isActiveAndEnabled || !bar.label.Alive() || string.IsNullOrEmpty(bar.label.text)) continue;
+            var centre = bar.transform.position;
+            var toBar = centre - eye;
+            if (Vector3.Dot(toBar, forward) <= near || toBar.Length() > bar.drawDistance) continue;
+            var top = Raylib.GetWorldToScreen(WorldSpace.ToWindow(centre + up * (bar.height * 0.5f)), camera);
+            var bottom = Raylib.GetWorldToScreen(WorldSpace.ToWindow(centre - up * (bar.height * 0.5f)), camera);
+            float size = MathF.Abs(bottom.Y - top.Y) * 1.1f;
+            if (size < 8f) continue;
+            var extent = text.Measure(bar.label.text, size);
+            var mid = (top + bottom) * 0.5f;
+            text.Draw(bar.label.text, mid - extent * 0.5f, size, WorldRenderer.ToRaylib(bar.label.color));
+        }
+    }
+
+    /// <summary>
+    /// The corners (engine world, counter-clockwise from bottom left as the camera sees them) of a
+    /// bar's back and of its fill; returns the filled share, 0 to 1.
+    /// </summary>
+    public static float Quads(Vector3 centre, Vector3 right, Vector3 up, Vector3 forward, float width, float height,
+        float share, Span<Vector3> back, Span<Vector3> fill)
+    {
+        float f = float.IsNaN(share) ? 0f : Math.Clamp(share, 0f, 1f);
+        Vector3 halfW = right * (width * 0.5f), halfH = up * (height * 0.5f);
+        Vector3 padW = right * Frame, padH = up * Frame;
+        back[0] = centre - halfW - halfH - padW - padH;
+        back[1] = centre + halfW - halfH + padW - padH;
+        back[2] = centre + halfW + halfH + padW + padH;
+        back[3] = centre - halfW + halfH - padW + padH;
+        Vector3 near = centre - forward * Lift;
+        Vector3 left = near - halfW, end = left + right * (width * f);
+        fill[0] = left - halfH;
+        fill[1] = end - halfH;
+        fill[2] = end + halfH;
+        fill[3] = left + halfH;
+        return f;
+    }
+
+    private static void Quad(ReadOnlySpan<Vector3> corners, Raylib_cs.Color c)
+    {
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        for (int i = 0; i < 4; i++)
+        {
+            var w = WorldSpace.ToWindow(corners[i]);
+            Rlgl.Vertex3f(w.X, w.Y, w.Z);
+        }
+        Rlgl.End();
+    }
+}
