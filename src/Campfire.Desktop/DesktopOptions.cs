@@ -1,4 +1,5 @@
 using System.Globalization;
+using Campfire.Desktop.Rendering;
 
 namespace Campfire.Desktop;
 
@@ -30,6 +31,9 @@ public sealed record DesktopOptions
 
     public float ScreenshotAfter { get; init; } = DefaultScreenshotDelay;
 
+    /// <summary>Smoothed edges: by default on a GPU and off on a software renderer.</summary>
+    public MultisampleMode Multisample { get; init; } = MultisampleMode.Auto;
+
     public const string Usage =
         """
         Usage: Campfire [options]
@@ -43,6 +47,8 @@ public sealed record DesktopOptions
           --scene NAME         start in the named scene instead of the first one
           --screenshot FILE    save a PNG of the window and exit 0 ...
           --after SECONDS      ... once this much game time has run (default 3)
+          --multisample MODE   smoothed edges: on, off or auto (default auto: on with a GPU,
+                               off with a software renderer, where they halve the frame rate)
 
         Controls are listed in the README. Esc opens the game's own pause; close the window to quit.
         """;
@@ -142,6 +148,16 @@ public sealed record DesktopOptions
                     afterGiven = true;
                     break;
                 }
+                case "--multisample":
+                {
+                    if (!TakeValue(out var s) || !TryParseMultisample(s, out var mode))
+                    {
+                        error = $"--multisample needs on, off or auto{(s.Length > 0 ? $", not '{s}'" : "")}.";
+                        return null;
+                    }
+                    o = o with { Multisample = mode };
+                    break;
+                }
                 default:
                     error = $"Unknown option '{args[i]}'.";
                     return null;
@@ -153,6 +169,18 @@ public sealed record DesktopOptions
             return null;
         }
         return o;
+    }
+
+    private static bool TryParseMultisample(string text, out MultisampleMode mode)
+    {
+        mode = text.ToLowerInvariant() switch
+        {
+            "on" => MultisampleMode.On,
+            "off" => MultisampleMode.Off,
+            "auto" => MultisampleMode.Auto,
+            _ => (MultisampleMode)(-1),
+        };
+        return Enum.IsDefined(mode);
     }
 
     public static bool TryParseSize(string text, out int width, out int height)

@@ -43,10 +43,24 @@ public sealed class GameWindow : IDisposable
     public void Open()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(options.Width, options.Height, "Campfire");
-        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened.");
-        open = true;
+        // Multisampling is chosen when the window is made, but only a made window tells which
+        // renderer draws it: in the automatic mode a hidden window asks first, and is made again
+        // with multisampling only where a GPU will do the work.
+        bool probe = options.Multisample == MultisampleMode.Auto;
+        OpenNative(multisample: options.Multisample == MultisampleMode.On, hidden: probe);
+        Renderer = GraphicsInfo.Renderer();
+        Multisampled = options.Multisample == MultisampleMode.On;
+        if (probe)
+        {
+            if (GraphicsInfo.UseMultisampling(options.Multisample, Renderer))
+            {
+                Raylib.CloseWindow();
+                open = false;
+                OpenNative(multisample: true, hidden: false);
+                Multisampled = true;
+            }
+            else Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        }
         Raylib.SetWindowMinSize(320, 180);
         // Esc belongs to the game (its pause); only the close button ends the program.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -61,6 +75,23 @@ public sealed class GameWindow : IDisposable
         runtime.Device.quitHandler = () => quit = true;
         runtime.Device.urlOpener = new UrlOpener();
     }
+
+    private void OpenNative(bool multisample, bool hidden)
+    {
+        var flags = ConfigFlags.ResizableWindow;
+        if (multisample) flags |= ConfigFlags.Msaa4xHint;
+        if (hidden) flags |= ConfigFlags.HiddenWindow;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, "Campfire");
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened.");
+        open = true;
+    }
+
+    /// <summary>The OpenGL renderer's name as the driver gives it (null when it could not be read).</summary>
+    public string? Renderer { get; private set; }
+
+    /// <summary>Whether the window was made with 4x multisampling.</summary>
+    public bool Multisampled { get; private set; }
 
     private void ApplyFrameRate()
     {
