@@ -90,19 +90,28 @@ var fps = new double[cases.Length][];
 var bytes = new double[cases.Length][];
 for (int c = 0; c < cases.Length; c++) (fps[c], bytes[c]) = (new double[rounds], new double[rounds]);
 var shapes = new (int shapes, int calls)[cases.Length];
+var parts = new FrameTimes[cases.Length];
 for (int round = 0; round < rounds; round++)
 {
     for (int c = 0; c < cases.Length; c++)
     {
         var (name, frame, setup) = cases[c];
         setup();
-        Run(0.3, frame); // settle: the new light, sky and creatures are in place and uploaded
-        var m = Run(seconds, frame);
+        Run(0.3, frame, null, out _); // settle: the new light, sky and creatures are in place and uploaded
+        var m = Run(seconds, frame, window, out parts[c]);
         fps[c][round] = m.frames / m.secs;
         bytes[c][round] = (double)m.bytes / Math.Max(1, m.frames);
         shapes[c] = (window.World.ShapesDrawn, window.World.DrawCalls);
         if (shots is not null && round == 0) Shot(Path.Combine(shots, $"bench-{name.Replace(' ', '-')}.png"), frame);
     }
+}
+
+if (shots is not null)
+{
+    // The weapon in hand against a trunk at touching distance: drawn over it, never into it.
+    stage.AtTree();
+    Run(0.8, window.Frame, null, out _);
+    Shot(Path.Combine(shots, "bench-weapon-at-trunk.png"), window.Frame);
 }
 
 Console.WriteLine($"Window benchmark at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {rounds} rounds of {seconds:0.#} s a case, " +
@@ -113,7 +122,10 @@ Console.WriteLine($"{"case",-14} {"min fps",9} {"median",9} {"max fps",9} {"ms/f
 for (int c = 0; c < cases.Length; c++)
 {
     var (lo, mid, hi) = Spread(fps[c]);
-    string drawn = c >= 2 ? $"{shapes[c].shapes} shapes in {shapes[c].calls} draw calls" : "";
+    var p = parts[c];
+    string drawn = c >= 2
+        ? $"{shapes[c].shapes} shapes in {shapes[c].calls} draw calls; ms step {p.Step:F1}, world {p.World:F1}, interface {p.Interface:F1}, present {p.Present:F1}"
+        : "";
     Console.WriteLine($"{cases[c].name,-14} {lo,9:F1} {mid,9:F1} {hi,9:F1} {1000.0 / mid,9:F2} {Spread(bytes[c]).mid,12:F0}  {drawn}");
 }
 Console.WriteLine("ratio to the floor, same round:");
@@ -129,16 +141,22 @@ double night = Spread(fps[3]).mid, floor = Spread(fps[1]).mid;
 Console.WriteLine($"gameplay {night:F0} fps, floor {floor:F0} fps, ratio {100.0 * night / floor:F0} %");
 return 0;
 
-static (int frames, double secs, long bytes) Run(double seconds, Func<bool> frame)
+static (int frames, double secs, long bytes) Run(double seconds, Func<bool> frame, GameWindow? window, out FrameTimes mean)
 {
     long before = GC.GetAllocatedBytesForCurrentThread();
     var sw = Stopwatch.StartNew();
     int frames = 0;
+    double step = 0, world = 0, ui = 0, present = 0;
     while (sw.Elapsed.TotalSeconds < seconds)
     {
         if (!frame()) break;
         frames++;
+        if (window is null) continue;
+        var t = window.LastFrame;
+        (step, world, ui, present) = (step + t.Step, world + t.World, ui + t.Interface, present + t.Present);
     }
+    int n = Math.Max(1, frames);
+    mean = new FrameTimes(step / n, world / n, ui / n, present / n);
     return (frames, sw.Elapsed.TotalSeconds, GC.GetAllocatedBytesForCurrentThread() - before);
 }
 
@@ -186,6 +204,21 @@ internal sealed class Stage(Runtime runtime)
         if (FireHandler.instance is { } fire) fire.fireStrength = 90;
         if (EnemyManager.instance is { } enemies && !enemies.enemy1.Alive() && !enemies.enemy2.Alive())
             PlaceNightEnemy(enemies, EnemySpot);
+    });
+
+    /// <summary>By day, the weapon in hand, the player pressed against the trunk of the tree nearest the camp.</summary>
+    public void AtTree() => runtime.Run(() =>
+    {
+        DayNightHandler.instance?.SetTimeOfDay(0.3f);
+        var world = GameScenes.GameplaySceneOf(runtime)?.World;
+        if (world is null || world.Trees.Count == 0) return;
+        var tree = world.Trees.MinBy(t => t.transform.position.LengthSquared())!;
+        Vector3 trunk = tree.transform.position;
+        Vector3 away = Vector3.Normalize(new Vector3(-trunk.X, 0f, -trunk.Z));
+        world.Controller.Teleport(trunk + away * 0.75f);
+        world.Controller.transform.rotation = Quaternion.CreateFromYawPitchRoll(MathF.Atan2(-away.X, -away.Z), 0f, 0f);
+        var hands = world.Player.GetComponent<PlayerInteraction>();
+        if (hands.Alive() && !hands.isAxeEquipped) hands.Btn_AxeEquipped();
     });
 
     private void Hold()

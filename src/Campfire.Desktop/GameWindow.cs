@@ -4,6 +4,7 @@ using Campfire.Desktop.Platform;
 using Campfire.Desktop.Rendering;
 using Campfire.Desktop.Sound;
 using Campfire.Engine;
+using System.Diagnostics;
 using Raylib_cs;
 
 namespace Campfire.Desktop;
@@ -110,19 +111,30 @@ public sealed class GameWindow : IDisposable
         Screen.height = Raylib.GetScreenHeight();
         runtime.Device.SetFocus(Raylib.IsWindowFocused());
 
+        long t0 = Stopwatch.GetTimestamp();
         bool paused = runtime.Clock.timeScale <= 0f;
         input.Fill(runtime.Input, LookScene(), paused, PointerOverUi());
         runtime.Step(Raylib.GetFrameTime());
         audio?.Update();
 
+        long t1 = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         world!.Draw(runtime);
+        long t2 = Stopwatch.GetTimestamp();
         ui!.Draw(runtime);
         framesDrawn++;
         bool done = MaybeScreenshot();
+        long t3 = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
+        long t4 = Stopwatch.GetTimestamp();
+        LastFrame = new FrameTimes(Ms(t0, t1), Ms(t1, t2), Ms(t2, t3), Ms(t3, t4));
         return !done;
     }
+
+    private static double Ms(long from, long to) => (to - from) * 1000.0 / Stopwatch.Frequency;
+
+    /// <summary>Where the last frame's time went, in milliseconds (for the benchmark).</summary>
+    public FrameTimes LastFrame { get; private set; }
 
     /// <summary>Whether the mouse should turn the view: an enabled first-person controller is in the scene.</summary>
     private bool LookScene()
@@ -189,3 +201,7 @@ public sealed class GameWindow : IDisposable
         open = false;
     }
 }
+
+/// <summary>One frame's parts in milliseconds: the engine step with input and sound, the world's draw
+/// calls, the interface's, and presenting the picture (where a software renderer does its shading).</summary>
+public readonly record struct FrameTimes(double Step, double World, double Interface, double Present);

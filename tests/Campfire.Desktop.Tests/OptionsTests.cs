@@ -13,6 +13,9 @@ public class OptionsTests
         { ["--screenshot", "out.png"], new DesktopOptions { ScreenshotPath = "out.png" } },
         { ["--after", "0.5", "--screenshot", "shots/a.PNG"], new DesktopOptions { ScreenshotPath = "shots/a.PNG", ScreenshotAfter = 0.5f } },
         { ["--screenshot=x.png", "--after=0"], new DesktopOptions { ScreenshotPath = "x.png", ScreenshotAfter = 0f } },
+        { ["--multisample", "on"], new DesktopOptions { Multisample = Rendering.MultisampleMode.On } },
+        { ["--multisample=OFF"], new DesktopOptions { Multisample = Rendering.MultisampleMode.Off } },
+        { ["--multisample", "auto"], new DesktopOptions() },
     };
 
     [Theory]
@@ -42,6 +45,8 @@ public class OptionsTests
     [InlineData(new[] { "--screenshot", "a.png", "--after", "soon" }, "not 'soon'")]
     [InlineData(new[] { "--after", "3" }, "--after only goes with --screenshot")]
     [InlineData(new[] { "--offline=yes" }, "--offline takes no value")]
+    [InlineData(new[] { "--multisample", "8x" }, "--multisample needs on, off or auto, not '8x'")]
+    [InlineData(new[] { "--multisample" }, "--multisample needs on, off or auto")]
     public void Refuses_mistakes_with_a_reason(string[] args, string reason)
     {
         Assert.Null(DesktopOptions.Parse(args, out var error));
@@ -51,7 +56,7 @@ public class OptionsTests
     [Fact]
     public void Help_lists_every_option_the_parser_knows()
     {
-        foreach (var opt in new[] { "--help", "--data DIR", "--seed N", "--offline", "--size WxH", "--scene NAME", "--screenshot FILE", "--after SECONDS" })
+        foreach (var opt in new[] { "--help", "--data DIR", "--seed N", "--offline", "--size WxH", "--scene NAME", "--screenshot FILE", "--after SECONDS", "--multisample MODE" })
             Assert.Contains(opt, DesktopOptions.Usage);
     }
 }

@@ -69,6 +69,20 @@ public static class ShapeMeshes
     public const int RoundSegments = 16;
     public const int SphereRings = 8;
 
+    /// <summary>Rounds in the far versions: a shape that small on screen shows no more facets than this.</summary>
+    public const int FarSegments = 8;
+    public const int FarRings = 6;
+
+    /// <summary>The shape for use far away (fewer facets on the round kinds; the flat kinds are already minimal).</summary>
+    public static MeshData BuildFar(ShapeKind kind) => kind switch
+    {
+        ShapeKind.Sphere => Sphere(0.5f, FarSegments, FarRings),
+        ShapeKind.Cylinder => Cylinder(0.5f, 1f, FarSegments),
+        ShapeKind.Cone => Cone(0.5f, 1f, FarSegments),
+        ShapeKind.Capsule => Capsule(0.5f, 2f, FarSegments, FarRings),
+        _ => Build(kind),
+    };
+
     public static MeshData Build(ShapeKind kind) => kind switch
     {
         ShapeKind.Box => Box(),
@@ -198,23 +212,34 @@ public static class ShapeMeshes
     /// </summary>
     public static MeshData Terrain(Terrain terrain)
     {
+        int n = TerrainCells(terrain);
+        return Terrain(terrain, new CellRange(0, 0, n, n));
+    }
+
+    /// <summary>Squares a side of a terrain's ground mesh.</summary>
+    public static int TerrainCells(Terrain terrain) => Math.Clamp(terrain.resolution, 1, 256);
+
+    /// <summary>The squares <paramref name="cells"/> of a terrain's ground, exactly as in the whole mesh.</summary>
+    public static MeshData Terrain(Terrain terrain, CellRange cells)
+    {
         var m = new MeshData();
-        int n = Math.Clamp(terrain.resolution, 1, 256);
+        int n = TerrainCells(terrain);
         float size = MathF.Max(0.01f, terrain.size);
         float half = size * 0.5f, step = size / n;
         Vector3 origin = terrain.transform.position;
-        var h = new float[(n + 1) * (n + 1)];
-        for (int z = 0; z <= n; z++)
-        for (int x = 0; x <= n; x++)
+        int w = cells.X1 - cells.X0 + 1;
+        var h = new float[(cells.Z1 - cells.Z0 + 1) * w];
+        for (int z = cells.Z0; z <= cells.Z1; z++)
+        for (int x = cells.X0; x <= cells.X1; x++)
         {
             float lx = -half + x * step, lz = -half + z * step;
-            h[z * (n + 1) + x] = terrain.SampleHeight(origin.X + lx, origin.Z + lz) - origin.Y;
+            h[(z - cells.Z0) * w + (x - cells.X0)] = terrain.SampleHeight(origin.X + lx, origin.Z + lz) - origin.Y;
         }
         float top = MathF.Max(0.01f, terrain.hillHeight);
-        for (int z = 0; z < n; z++)
-        for (int x = 0; x < n; x++)
+        for (int z = cells.Z0; z < cells.Z1; z++)
+        for (int x = cells.X0; x < cells.X1; x++)
         {
-            Vector3 P(int ix, int iz) => new(-half + ix * step, h[iz * (n + 1) + ix], -half + iz * step);
+            Vector3 P(int ix, int iz) => new(-half + ix * step, h[(iz - cells.Z0) * w + (ix - cells.X0)], -half + iz * step);
             Vector3 a = P(x, z), b = P(x + 1, z), c = P(x + 1, z + 1), d = P(x, z + 1);
             // A cheap hash of the cell gives each square its own small shade.
             uint hash = (uint)(x * 73856093) ^ (uint)(z * 19349663);
@@ -235,4 +260,22 @@ public static class ShapeMeshes
         }
         return m;
     }
+
+    /// <summary>
+    /// Splits a terrain of <paramref name="cells"/> squares a side into square pieces of at most
+    /// <paramref name="piece"/> squares a side (the last row and column take what is left), so the
+    /// ground can be left out piece by piece where the camera does not look.
+    /// </summary>
+    public static List<CellRange> TerrainPieces(int cells, int piece)
+    {
+        piece = Math.Max(1, piece);
+        var list = new List<CellRange>();
+        for (int z = 0; z < cells; z += piece)
+        for (int x = 0; x < cells; x += piece)
+            list.Add(new CellRange(x, z, Math.Min(cells, x + piece), Math.Min(cells, z + piece)));
+        return list;
+    }
 }
+
+/// <summary>Squares X0..X1 by Z0..Z1 (ends exclusive) of a terrain grid.</summary>
+public readonly record struct CellRange(int X0, int Z0, int X1, int Z1);

@@ -1,24 +1,44 @@
 using System.Numerics;
 using Campfire.Engine;
+using Campfire.Game;
 using Raylib_cs;
 using EngineColor = Campfire.Engine.Color;
 
 namespace Campfire.Desktop.Rendering;
 
 /// <summary>
-/// Draws the 3D world from the main camera: the sky, every visible shape (runs of equal kind and
-/// colour in one instanced draw each), the terrain meshes, then particles and lines.
-/// All per-frame storage is kept between frames; steady frames allocate nothing.
+/// Draws the 3D world from the main camera. What the camera cannot see is left out (shapes by
+/// their bounding spheres, the ground piece by piece); what is left goes nearest-cost first: the
+/// solid shapes (runs of equal kind and colour in one instanced draw each), the ground, then the
+/// sky on the far plane where nothing else was drawn, then see-through shapes, particles and lines.
+/// Last come the models held in hand, over a cleared depth buffer, so they never sink into what
+/// stands in front of the player. All per-frame storage is kept between frames; steady frames
+/// allocate nothing.
 /// </summary>
 public sealed unsafe class WorldRenderer : IDisposable
 {
+    /// <summary>Squares a side of one ground piece.</summary>
+    public const int TerrainPieceCells = 16;
+
+    /// <summary>The picture shape the held models are placed for; narrower windows keep them as wide.</summary>
+    public const float HandAspect = 16f / 9f;
+
     private readonly LightingShader shader;
-    private readonly GpuMesh?[] unitMeshes = new GpuMesh?[Enum.GetValues<ShapeKind>().Length];
-    private readonly Dictionary<Terrain, (GpuMesh mesh, TerrainSignature sig)> terrainMeshes = new();
+    /// <summary>
+    /// A round shape whose radius is under this part of its distance (about 20 pixels across at
+    /// 720 lines) is drawn with the far mesh: its facets could not be told apart anyway.
+    /// </summary>
+    public const float FarSize = 0.03f;
+
+    private static readonly int KindCount = Enum.GetValues<ShapeKind>().Length;
+    private readonly GpuMesh?[] unitMeshes = new GpuMesh?[KindCount * 2];
+    private readonly float[] unitRadius = new float[KindCount];
+    private readonly Dictionary<Terrain, TerrainEntry> terrainMeshes = new();
     private readonly List<Terrain> staleTerrains = new();
     private readonly GpuMesh skyMesh;
     private readonly SceneLightingReader lighting = new();
     private readonly BillboardRenderer billboards;
+    private readonly WorldMatrixCache matrices = new();
 
     private DrawItem[] items = new DrawItem[256];
     private Matrix4x4[] sorted = new Matrix4x4[256];
@@ -34,6 +54,9 @@ public sealed unsafe class WorldRenderer : IDisposable
     public int ShapesDrawn { get; private set; }
     public int DrawCalls { get; private set; }
 
+    /// <summary>Shapes and ground pieces left out last frame because the camera could not see them.</summary>
+    public int Culled { get; private set; }
+
     public WorldRenderer()
     {
         shader = new LightingShader();
@@ -41,7 +64,31 @@ public sealed unsafe class WorldRenderer : IDisposable
         billboards = new BillboardRenderer();
     }
 
-    private GpuMesh Unit(ShapeKind k) => unitMeshes[(int)k] ??= new GpuMesh(ShapeMeshes.Build(k));
+    private GpuMesh Unit(ShapeKind k, bool far = false)
+    {
+        int at = (int)k + (far ? KindCount : 0);
+        if (unitMeshes[at] is { } mesh) return mesh;
+        var data = far ? ShapeMeshes.BuildFar(k) : ShapeMeshes.Build(k);
+        if (!far) unitRadius[(int)k] = BoundingRadius(data);
+        return unitMeshes[at] = new GpuMesh(data);
+    }
+
+    /// <summary>Whether a shape of this size at this distance from the eye is drawn with its far mesh.</summary>
+    public static bool UsesFarMesh(float radius, float distance) => radius < distance * FarSize;
+
+    private float UnitRadius(ShapeKind k)
+    {
+        Unit(k);
+        return unitRadius[(int)k];
+    }
+
+    /// <summary>The radius round the origin that holds every vertex.</summary>
+    internal static float BoundingRadius(MeshData m)
+    {
+        float r2 = 0f;
+        for (int i = 0; i < m.VertexCount; i++) r2 = MathF.Max(r2, m.Positions[i].LengthSquared());
+        return MathF.Sqrt(r2);
+    }
 
     /// <summary>The GPU camera for an engine camera (mirrored into the window's space).</summary>
     public static Camera3D ToWindowCamera(Engine.Camera cam)
@@ -58,12 +105,26 @@ public sealed unsafe class WorldRenderer : IDisposable
         };
     }
 
+    /// <summary>
+    /// The vertical field of view the held models are drawn with: the camera's own, widened in a
+    /// window narrower than <see cref="HandAspect"/> so they keep their place across the picture's
+    /// width and stay clear of the controls at its lower right.
+    /// </summary>
+    public static float HandFieldOfView(float fovY, float aspect)
+    {
+        fovY = Math.Clamp(fovY, 1f, 179f);
+        if (!(aspect > 0f) || aspect >= HandAspect) return fovY;
+        float tan = MathF.Tan(fovY * 0.5f * Mathf.Deg2Rad) * HandAspect / aspect;
+        return Math.Clamp(2f * MathF.Atan(tan) * Mathf.Rad2Deg, 1f, 179f);
+    }
+
     /// <summary>Draws the world; call between BeginDrawing and EndDrawing. Returns false when there is no camera.</summary>
     public bool Draw(Runtime runtime)
     {
         var cam = Engine.Camera.FindMain(runtime);
         ShapesDrawn = 0;
         DrawCalls = 0;
+        Culled = 0;
         if (cam is null)
         {
             Raylib.ClearBackground(ToRaylib(new EngineColor(0.05f, 0.06f, 0.08f)));
@@ -80,13 +141,35 @@ public sealed unsafe class WorldRenderer : IDisposable
         Raylib.BeginMode3D(rc);
         shader.SetScene(light, rc.Position);
 
-        Collect(runtime);
+        var t = cam.transform;
+        var view = new Frustum(t.position, t.forward, t.right, t.up, rc.FovY, cam.aspect, near, far);
+        Collect(runtime, view, t.position);
         // A camera with nothing to look at (menus) only clears to its background behind the interface.
         bool hasWorld = itemCount > 0 || terrainsThisFrame.Count > 0;
-        if (hasWorld) DrawSky(rc.Position, far);
-        DrawOpaque();
+        items.AsSpan(0, itemCount).Sort(ByKey);
+        for (int i = 0; i < itemCount; i++) sorted[i] = items[i].Matrix;
+
+        DrawRuns(Layer.Solid);
+        foreach (var (sr, terrain) in terrainsThisFrame) DrawTerrain(sr, terrain, view);
+        PruneTerrains();
+        if (hasWorld) DrawSky(rc.Position);
+        DrawRuns(Layer.SeeThrough);
         billboards.Draw(runtime, rc, cam);
         Raylib.EndMode3D();
+
+        if (HasHeld())
+        {
+            // The held models get a depth buffer of their own, so nothing in the world can cover them.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.ColorMask(false, false, false, false);
+            Rlgl.ClearScreenBuffers();
+            Rlgl.ColorMask(true, true, true, true);
+            var hand = rc with { FovY = HandFieldOfView(rc.FovY, cam.aspect) };
+            Raylib.BeginMode3D(hand);
+            DrawRuns(Layer.HeldSolid);
+            DrawRuns(Layer.HeldSeeThrough);
+            Raylib.EndMode3D();
+        }
         return true;
     }
 
@@ -124,11 +207,11 @@ public sealed unsafe class WorldRenderer : IDisposable
         return true;
     }
 
-    private void DrawSky(Vector3 eye, float far)
+    private void DrawSky(Vector3 eye)
     {
-        // A sphere around the eye, inside the far plane, drawn before and behind everything.
-        float scale = far * 1.6f; // radius 0.8 far: every direction stays inside the frustum's far plane
-        single[0] = Matrix4x4.Transpose(Matrix4x4.CreateScale(scale) * Matrix4x4.CreateTranslation(eye));
+        // A sphere round the eye whose every point lies on the far plane: drawn after the solid
+        // world with the depth test on, it fills only the pixels nothing else covered.
+        single[0] = Matrix4x4.Transpose(Matrix4x4.CreateScale(10f) * Matrix4x4.CreateTranslation(eye));
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
         fixed (Matrix4x4* m = single) Raylib.DrawMeshInstanced(skyMesh.Mesh, shader.SkyMaterial, m, 1);
@@ -137,10 +220,11 @@ public sealed unsafe class WorldRenderer : IDisposable
         DrawCalls++;
     }
 
-    private void Collect(Runtime runtime)
+    private void Collect(Runtime runtime, in Frustum view, Vector3 eye)
     {
         itemCount = 0;
         terrainsThisFrame.Clear();
+        matrices.BeginFrame();
         var all = runtime.AllObjects;
         for (int i = 0; i < all.Count; i++)
         {
@@ -155,13 +239,24 @@ public sealed unsafe class WorldRenderer : IDisposable
                 if (comps[j] is not ShapeRenderer sr || sr.IsDestroyed || !sr.enabled) continue;
                 if (sr.shape == ShapeKind.Terrain) { terrainShape = sr; continue; }
                 if (!sr.visible || sr.color.a <= 0.001f) continue;
-                Matrix4x4 world = PoseHook.WorldMatrix(go.transform);
+                ref readonly Matrix4x4 world = ref matrices.Get(go.transform);
+                Vector3 center = world.Translation;
+                float radius = UnitRadius(sr.shape) * MaxAxisLength(world);
+                bool held = go.layer == GameLayers.Hand;
+                // Held models are drawn with a projection of their own; they are always in view.
+                if (!held && !view.Intersects(center, radius))
+                {
+                    Culled++;
+                    continue;
+                }
                 if (itemCount == items.Length)
                 {
                     Array.Resize(ref items, items.Length * 2);
                     Array.Resize(ref sorted, items.Length);
                 }
-                items[itemCount++] = new DrawItem(Key(sr), sr.color, WorldSpace.ToWindowMatrix(world));
+                bool far = !held && UsesFarMesh(radius, Vector3.Distance(center, eye));
+                items[itemCount++] = new DrawItem(Key(sr, held, far), sr.color, WorldSpace.ToWindowMatrix(world),
+                    WorldSpace.ToWindow(center), radius);
             }
             // A terrain draws as its ground mesh; a terrain-kind shape beside it may hide, unlight or recolour it.
             if (terrain is not null && (terrainShape is null || terrainShape.visible))
@@ -169,63 +264,93 @@ public sealed unsafe class WorldRenderer : IDisposable
         }
     }
 
-    private static ulong Key(ShapeRenderer sr)
+    private static float MaxAxisLength(in Matrix4x4 m)
+    {
+        float x = m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13;
+        float y = m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23;
+        float z = m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33;
+        return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
+    }
+
+    /// <summary>Which pass a shape is drawn in; the order of the passes in the key is the order of drawing.</summary>
+    private enum Layer : ulong { Solid = 0, SeeThrough = 1, HeldSolid = 2, HeldSeeThrough = 3 }
+
+    private static ulong Key(ShapeRenderer sr, bool held, bool far)
     {
         var c = ToRaylib(sr.color);
         bool transparent = c.A < 255;
-        return ((transparent ? 1UL : 0UL) << 48) | ((ulong)sr.shape << 40) | ((sr.unlit ? 1UL : 0UL) << 32) |
+        ulong layer = (held ? 2UL : 0UL) | (transparent ? 1UL : 0UL);
+        return (layer << 48) | ((ulong)sr.shape << 40) | ((far ? 1UL : 0UL) << 36) | ((sr.unlit ? 1UL : 0UL) << 32) |
                ((ulong)c.R << 24) | ((ulong)c.G << 16) | ((ulong)c.B << 8) | c.A;
     }
 
-    private void DrawOpaque()
+    private void DrawRuns(Layer layer)
     {
-        foreach (var (sr, t) in terrainsThisFrame) DrawTerrain(sr, t);
-        PruneTerrains();
-
-        items.AsSpan(0, itemCount).Sort(ByKey);
-        for (int i = 0; i < itemCount; i++) sorted[i] = items[i].Matrix;
+        // The items are sorted by key, so one layer's runs lie together.
         int start = 0;
-        bool depthOff = false;
-        while (start < itemCount)
+        while (start < itemCount && (Layer)(items[start].Key >> 48) < layer) start++;
+        bool transparent = layer is Layer.SeeThrough or Layer.HeldSeeThrough;
+        // Glass, glow and smoke go after every solid shape and do not hide each other.
+        if (transparent) Rlgl.DisableDepthMask();
+        while (start < itemCount && (Layer)(items[start].Key >> 48) == layer)
         {
             ulong key = items[start].Key;
             int end = start + 1;
-            while (end < itemCount && items[end].Key == key) end++;
-            bool transparent = (key >> 48) != 0;
-            if (transparent && !depthOff)
+            Vector3 lo = items[start].Center - new Vector3(items[start].Radius), hi = items[start].Center + new Vector3(items[start].Radius);
+            while (end < itemCount && items[end].Key == key)
             {
-                // Glass, glow and smoke go after every solid shape and do not hide each other.
-                Rlgl.DisableDepthMask();
-                depthOff = true;
+                var r = new Vector3(items[end].Radius);
+                lo = Vector3.Min(lo, items[end].Center - r);
+                hi = Vector3.Max(hi, items[end].Center + r);
+                end++;
             }
             var kind = (ShapeKind)((key >> 40) & 0xFF);
-            shader.SetUnlit(((key >> 32) & 1) != 0);
+            bool unlit = ((key >> 32) & 1) != 0;
+            shader.SetUnlit(unlit);
+            if (!unlit) shader.UseLightsTouching(lo, hi);
             shader.SetColor(ToRaylib(items[start].Color));
             fixed (Matrix4x4* m = &sorted[start])
-                Raylib.DrawMeshInstanced(Unit(kind).Mesh, shader.LitMaterial, m, end - start);
+                Raylib.DrawMeshInstanced(Unit(kind, ((key >> 36) & 1) != 0).Mesh, shader.LitMaterial, m, end - start);
             DrawCalls++;
             ShapesDrawn += end - start;
             start = end;
         }
-        if (depthOff) Rlgl.EnableDepthMask();
+        if (transparent) Rlgl.EnableDepthMask();
     }
 
-    private void DrawTerrain(ShapeRenderer? sr, Terrain t)
+    private bool HasHeld() => itemCount > 0 && (Layer)(items[itemCount - 1].Key >> 48) >= Layer.HeldSolid;
+
+    private void DrawTerrain(ShapeRenderer? sr, Terrain t, in Frustum view)
     {
         var sig = TerrainSignature.Of(t);
-        if (!terrainMeshes.TryGetValue(t, out var entry) || !entry.sig.Equals(sig))
+        if (!terrainMeshes.TryGetValue(t, out var entry) || !entry.Sig.Equals(sig))
         {
-            entry.mesh?.Dispose();
-            entry = (new GpuMesh(ShapeMeshes.Terrain(t)), sig);
+            entry?.Dispose();
+            entry = new TerrainEntry(t, sig);
             terrainMeshes[t] = entry;
         }
-        // The mesh already holds the hills in the terrain's own frame; only its placement moves it.
-        var world = Matrix4x4.CreateTranslation(t.transform.position);
-        single[0] = WorldSpace.ToWindowMatrix(world);
-        shader.SetUnlit(sr is { unlit: true });
+        // The pieces already hold the hills in the terrain's own frame; only its placement moves them.
+        Vector3 pos = t.transform.position;
+        single[0] = WorldSpace.ToWindowMatrix(Matrix4x4.CreateTranslation(pos));
+        bool unlit = sr is { unlit: true };
+        shader.SetUnlit(unlit);
         shader.SetColor(ToRaylib(TerrainColor(sr, t)));
-        fixed (Matrix4x4* m = single) Raylib.DrawMeshInstanced(entry.mesh.Mesh, shader.LitMaterial, m, 1);
-        DrawCalls++;
+        foreach (var piece in entry.Pieces)
+        {
+            Vector3 lo = piece.Min + pos, hi = piece.Max + pos;
+            if (!view.Intersects(lo, hi))
+            {
+                Culled++;
+                continue;
+            }
+            if (!unlit)
+            {
+                // Window space mirrors Z, so the box's Z ends swap.
+                shader.UseLightsTouching(new Vector3(lo.X, lo.Y, -hi.Z), new Vector3(hi.X, hi.Y, -lo.Z));
+            }
+            fixed (Matrix4x4* m = single) Raylib.DrawMeshInstanced(piece.Mesh.Mesh, shader.LitMaterial, m, 1);
+            DrawCalls++;
+        }
         ShapesDrawn++;
     }
 
@@ -241,7 +366,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             if (!kv.Key.Alive()) staleTerrains.Add(kv.Key);
         foreach (var t in staleTerrains)
         {
-            terrainMeshes[t].mesh.Dispose();
+            terrainMeshes[t].Dispose();
             terrainMeshes.Remove(t);
         }
     }
@@ -255,14 +380,40 @@ public sealed unsafe class WorldRenderer : IDisposable
     public void Dispose()
     {
         foreach (var m in unitMeshes) m?.Dispose();
-        foreach (var kv in terrainMeshes) kv.Value.mesh.Dispose();
+        foreach (var kv in terrainMeshes) kv.Value.Dispose();
         terrainMeshes.Clear();
         skyMesh.Dispose();
         billboards.Dispose();
         shader.Dispose();
     }
 
-    private readonly record struct DrawItem(ulong Key, EngineColor Color, Matrix4x4 Matrix);
+    private readonly record struct DrawItem(ulong Key, EngineColor Color, Matrix4x4 Matrix, Vector3 Center, float Radius);
+
+    /// <summary>One terrain's ground as pieces, each with its box in the terrain's own frame (engine axes).</summary>
+    private sealed class TerrainEntry : IDisposable
+    {
+        public readonly TerrainSignature Sig;
+        public readonly List<(GpuMesh Mesh, Vector3 Min, Vector3 Max)> Pieces = new();
+
+        public TerrainEntry(Terrain t, TerrainSignature sig)
+        {
+            Sig = sig;
+            foreach (var cells in ShapeMeshes.TerrainPieces(ShapeMeshes.TerrainCells(t), TerrainPieceCells))
+            {
+                var data = ShapeMeshes.Terrain(t, cells);
+                if (data.VertexCount == 0) continue;
+                var (lo, hi) = data.Extent();
+                // Back to engine axes: Z was mirrored, so its ends swap.
+                Pieces.Add((new GpuMesh(data), new Vector3(lo.X, lo.Y, -hi.Z), new Vector3(hi.X, hi.Y, -lo.Z)));
+            }
+        }
+
+        public void Dispose()
+        {
+            foreach (var p in Pieces) p.Mesh.Dispose();
+            Pieces.Clear();
+        }
+    }
 
     /// <summary>What the terrain mesh was built from; a change rebuilds it.</summary>
     private readonly record struct TerrainSignature(float Size, float Hill, float Spacing, float Flat, float Fx, float Fz, int Res, Vector3 Pos)

@@ -21,11 +21,17 @@ public sealed class Transform : Component
 
     public IReadOnlyList<Transform> Children => children;
 
-    public Vector3 localPosition { get => lp; set => lp = value; }
+    public Vector3 localPosition { get => lp; set { lp = value; changeCount++; } }
 
-    public Quaternion localRotation { get => lr; set => lr = Quaternion.Normalize(value); }
+    public Quaternion localRotation { get => lr; set { lr = Quaternion.Normalize(value); changeCount++; } }
 
-    public Vector3 localScale { get => ls; set => ls = value; }
+    public Vector3 localScale { get => ls; set { ls = value; changeCount++; } }
+
+    /// <summary>
+    /// Goes up whenever the local pose is set or the parent changes, so a renderer can keep the
+    /// world matrices of things that stand still.
+    /// </summary>
+    public int changeCount { get; private set; }
 
     public Vector3 localEulerAngles
     {
@@ -132,6 +138,7 @@ public sealed class Transform : Component
         parent?.children.Remove(this);
         parent = newParent;
         newParent?.children.Add(this);
+        changeCount++;
 
         if (worldPositionStays)
         {
