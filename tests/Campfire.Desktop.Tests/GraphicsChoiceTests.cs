@@ -1,3 +1,4 @@
+using System.Numerics;
 using Campfire.Desktop.Rendering;
 
 namespace Campfire.Desktop.Tests;
@@ -35,22 +36,44 @@ public class GraphicsChoiceTests
         Assert.Equal(on, GraphicsInfo.UseMultisampling(mode, renderer));
 
     [Theory]
-    [InlineData(16f / 9f, 60f)]   // the shape the held models are placed for: unchanged
-    [InlineData(21f / 9f, 60f)]   // wider: the camera's own view already holds them in place
-    [InlineData(4f / 3f, 0f)]     // narrower: widened so they keep their place across the width
-    [InlineData(1f, 0f)]
-    public void Held_models_keep_their_place_across_the_width(float aspect, float expected)
+    [InlineData(4f / 3f)]
+    [InlineData(1f)]
+    [InlineData(21f / 9f)]
+    [InlineData(16f / 9f)]
+    public void Held_models_keep_their_place_from_the_lower_right_corner_as_the_controls_do(float aspect)
     {
-        float fov = WorldRenderer.HandFieldOfView(60f, aspect);
-        if (expected > 0f)
+        // Two points of a weapon low on the right, drawn through the camera's own projection at this
+        // window shape: their offsets from the lower-right corner, in picture heights, are those at
+        // 16:9 times the controls' scale.
+        var p169 = Projection(16f / 9f);
+        var p = WorldRenderer.HandProjection(Projection(aspect), aspect);
+        float k = WorldRenderer.HandScale(aspect);
+        foreach (var point in new[] { new Vector4(0.4f, -0.45f, -0.6f, 1f), new Vector4(0.25f, -0.2f, -0.9f, 1f) })
         {
-            Assert.Equal(expected, fov, 3);
-            return;
+            var expected = FromCorner(p169, point, 16f / 9f) * k;
+            var got = FromCorner(p, point, aspect);
+            Assert.Equal(expected.X, got.X, 3);
+            Assert.Equal(expected.Y, got.Y, 3);
         }
-        Assert.True(fov > 60f, $"{fov}° should be wider than the camera's 60°");
-        // Half the picture's width spans the same angle as at 16:9.
-        float halfWidth = MathF.Tan(fov * 0.5f * MathF.PI / 180f) * aspect;
-        float wanted = MathF.Tan(30f * MathF.PI / 180f) * 16f / 9f;
-        Assert.Equal(wanted, halfWidth, 3);
+    }
+
+    [Fact]
+    public void Held_models_scale_like_the_controls_between_width_and_height()
+    {
+        Assert.Equal(1f, WorldRenderer.HandScale(16f / 9f), 4);
+        Assert.Equal(MathF.Sqrt(0.75f), WorldRenderer.HandScale(4f / 3f), 4);
+        Assert.True(WorldRenderer.HandScale(21f / 9f) > 1f);
+        Assert.Equal(1f, WorldRenderer.HandScale(float.NaN));
+    }
+
+    private static Matrix4x4 Projection(float aspect) =>
+        Matrix4x4.Transpose(Matrix4x4.CreatePerspectiveFieldOfView(MathF.PI / 3f, aspect, 0.05f, 400f));
+
+    /// <summary>A point's offset from the picture's lower-right corner in picture heights (left and up positive).</summary>
+    private static Vector2 FromCorner(Matrix4x4 columnProjection, Vector4 point, float aspect)
+    {
+        var clip = Vector4.Transform(point, Matrix4x4.Transpose(columnProjection));
+        float x = clip.X / clip.W, y = clip.Y / clip.W;
+        return new Vector2((1f - x) * aspect / 2f, (y + 1f) / 2f);
     }
 }
