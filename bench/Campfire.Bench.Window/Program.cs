@@ -89,7 +89,7 @@ var cases = new (string name, Func<bool> frame, Action setup)[]
 var fps = new double[cases.Length][];
 var bytes = new double[cases.Length][];
 for (int c = 0; c < cases.Length; c++) (fps[c], bytes[c]) = (new double[rounds], new double[rounds]);
-var shapes = new (int shapes, int calls)[cases.Length];
+var shapes = new (int shapes, int calls, int vertices)[cases.Length];
 var parts = new FrameTimes[cases.Length];
 for (int round = 0; round < rounds; round++)
 {
@@ -101,7 +101,7 @@ for (int round = 0; round < rounds; round++)
         var m = Run(seconds, frame, window, out parts[c]);
         fps[c][round] = m.frames / m.secs;
         bytes[c][round] = (double)m.bytes / Math.Max(1, m.frames);
-        shapes[c] = (window.World.ShapesDrawn, window.World.DrawCalls);
+        shapes[c] = (window.World.ShapesDrawn, window.World.DrawCalls, window.World.VerticesDrawn);
         if (shots is not null && round == 0) Shot(Path.Combine(shots, $"bench-{name.Replace(' ', '-')}.png"), frame);
     }
 }
@@ -124,7 +124,7 @@ for (int c = 0; c < cases.Length; c++)
     var (lo, mid, hi) = Spread(fps[c]);
     var p = parts[c];
     string drawn = c >= 2
-        ? $"{shapes[c].shapes} shapes in {shapes[c].calls} draw calls; ms step {p.Step:F1}, world {p.World:F1}, interface {p.Interface:F1}, present {p.Present:F1}"
+        ? $"{shapes[c].shapes} shapes, {shapes[c].vertices} vertices in {shapes[c].calls} draw calls; ms step {p.Step:F1}, world {p.World:F1}, interface {p.Interface:F1}, present {p.Present:F1}"
         : "";
     Console.WriteLine($"{cases[c].name,-14} {lo,9:F1} {mid,9:F1} {hi,9:F1} {1000.0 / mid,9:F2} {Spread(bytes[c]).mid,12:F0}  {drawn}");
 }

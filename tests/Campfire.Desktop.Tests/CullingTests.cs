@@ -101,6 +101,35 @@ public class CullingTests
         GC.KeepAlive(runtime);
     }
 
+    [Fact]
+    public void A_far_ground_piece_follows_the_ground_with_a_quarter_of_the_squares_and_hangs_a_seam()
+    {
+        var runtime = new Runtime();
+        var go = new GameObject("Ground");
+        var t = go.AddComponent<Terrain>();
+        t.size = 48f;
+        t.resolution = 12;
+        t.hillHeight = 3f;
+        t.flatRadius = 2f;
+        var cells = new CellRange(4, 4, 12, 12);
+        var far = ShapeMeshes.Terrain(t, cells, 2);
+        var near = ShapeMeshes.Terrain(t, cells);
+        int seamTriangles = 4 * 4 * 4; // four edges of four coarse squares, two triangles each way
+        Assert.Equal(near.TriangleCount / 4 + seamTriangles, far.TriangleCount);
+        for (int i = 0; i < far.VertexCount; i++)
+        {
+            var p = WorldSpace.ToWindow(far.Positions[i]);
+            float ground = t.SampleHeight(p.X, p.Z);
+            Assert.True(p.Y <= ground + 1e-3f, "a far piece never rises above the ground it stands for");
+            Assert.True(ground - p.Y is < 1e-3f or > ShapeMeshes.SeamDepth - 1e-3f, "a corner is on the ground or on the seam's lower edge");
+        }
+        var (lo, hi) = far.Extent();
+        var (nlo, nhi) = near.Extent();
+        Assert.Equal(nhi.X - nlo.X, hi.X - lo.X, 3);
+        Assert.Equal(nhi.Z - nlo.Z, hi.Z - lo.Z, 3);
+        GC.KeepAlive(runtime);
+    }
+
     [Theory]
     [InlineData(1f, 10f, false)]   // a tree crown close by keeps its facets
     [InlineData(1f, 60f, true)]    // the same far away is drawn with fewer

@@ -51,6 +51,9 @@ internal sealed class GpuMesh : IDisposable
 
     public int UploadedVertices => mesh.VertexCount;
 
+    /// <summary>Vertices the GPU runs per instance (the shared ones once, when indexed).</summary>
+    public int DrawnVertices => mesh.VertexCount;
+
     /// <summary>
     /// The corners to upload (indices into the data) and, when welding pays, the index of each
     /// triangle corner among them; null indices mean the plain triangle list is uploaded.

@@ -43,6 +43,23 @@ public sealed class MeshData
         colors.Add(col); colors.Add(col); colors.Add(col);
     }
 
+    /// <summary>
+    /// A two-sided quad (ENGINE coordinates) shaded as if it faced <paramref name="shadeAs"/>: the
+    /// hidden skirt that closes the seam under a coarser piece of ground.
+    /// </summary>
+    public void SeamQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 shadeAs, Vector4 color)
+    {
+        Vector3 n = WorldSpace.ToWindow(shadeAs);
+        Span<Vector3> p = [WorldSpace.ToWindow(a), WorldSpace.ToWindow(b), WorldSpace.ToWindow(c), WorldSpace.ToWindow(d)];
+        ReadOnlySpan<int> order = [0, 1, 2, 0, 2, 3, 0, 2, 1, 0, 3, 2];
+        foreach (int i in order)
+        {
+            positions.Add(p[i]);
+            normals.Add(n);
+            colors.Add(color);
+        }
+    }
+
     public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 outward, Vector4? color = null)
     {
         Triangle(a, b, c, outward, color);
@@ -218,6 +235,68 @@ public static class ShapeMeshes
 
     /// <summary>Squares a side of a terrain's ground mesh.</summary>
     public static int TerrainCells(Terrain terrain) => Math.Clamp(terrain.resolution, 1, 256);
+
+    /// <summary>How far the seam skirt of a coarse ground piece hangs below its edge, in metres.</summary>
+    public const float SeamDepth = 0.4f;
+
+    /// <summary>
+    /// The squares <paramref name="cells"/> of a terrain's ground, exactly as in the whole mesh; with
+    /// a <paramref name="stride"/> above 1, every stride-th grid line only (for pieces far away), with
+    /// a skirt round the edge so no gap opens against a finer neighbour.
+    /// </summary>
+    public static MeshData Terrain(Terrain terrain, CellRange cells, int stride)
+    {
+        if (stride <= 1) return Terrain(terrain, cells);
+        var m = new MeshData();
+        int n = TerrainCells(terrain);
+        float size = MathF.Max(0.01f, terrain.size);
+        float half = size * 0.5f, step = size / n;
+        Vector3 origin = terrain.transform.position;
+        float top = MathF.Max(0.01f, terrain.hillHeight);
+        Vector3 P(int ix, int iz)
+        {
+            float lx = -half + ix * step, lz = -half + iz * step;
+            return new Vector3(lx, terrain.SampleHeight(origin.X + lx, origin.Z + lz) - origin.Y, lz);
+        }
+        Vector4 Shade(int x, int z, Vector3 a, Vector3 c)
+        {
+            uint hash = (uint)(x * 73856093) ^ (uint)(z * 19349663);
+            float jitter = ((hash % 1000u) / 1000f - 0.5f) * 0.05f;
+            float shade = 0.92f + 0.16f * Math.Clamp((a.Y + c.Y) * 0.5f / top, 0f, 1f) + jitter;
+            return new Vector4(shade, shade, shade, 1f);
+        }
+        int Next(int v, int end) => Math.Min(v + stride, end);
+        for (int z = cells.Z0; z < cells.Z1; z = Next(z, cells.Z1))
+        for (int x = cells.X0; x < cells.X1; x = Next(x, cells.X1))
+        {
+            int x1 = Next(x, cells.X1), z1 = Next(z, cells.Z1);
+            Vector3 a = P(x, z), b = P(x1, z), c = P(x1, z1), d = P(x, z1);
+            var col = Shade(x, z, a, c);
+            m.Triangle(a, b, c, Vector3.UnitY, col);
+            m.Triangle(a, c, d, Vector3.UnitY, col);
+        }
+        var down = new Vector3(0f, SeamDepth, 0f);
+        var seam = new Vector4(0.95f, 0.95f, 0.95f, 1f);
+        for (int x = cells.X0; x < cells.X1; x = Next(x, cells.X1))
+        {
+            int x1 = Next(x, cells.X1);
+            foreach (int z in new[] { cells.Z0, cells.Z1 })
+            {
+                Vector3 a = P(x, z), b = P(x1, z);
+                m.SeamQuad(a, b, b - down, a - down, Vector3.UnitY, seam);
+            }
+        }
+        for (int z = cells.Z0; z < cells.Z1; z = Next(z, cells.Z1))
+        {
+            int z1 = Next(z, cells.Z1);
+            foreach (int x in new[] { cells.X0, cells.X1 })
+            {
+                Vector3 a = P(x, z), b = P(x, z1);
+                m.SeamQuad(a, b, b - down, a - down, Vector3.UnitY, seam);
+            }
+        }
+        return m;
+    }
 
     /// <summary>The squares <paramref name="cells"/> of a terrain's ground, exactly as in the whole mesh.</summary>
     public static MeshData Terrain(Terrain terrain, CellRange cells)

@@ -20,15 +20,18 @@ public sealed unsafe class WorldRenderer : IDisposable
     /// <summary>Squares a side of one ground piece.</summary>
     public const int TerrainPieceCells = 16;
 
+    /// <summary>A ground piece wholly this far from the eye is drawn with every other grid line.</summary>
+    public const float TerrainFarDistance = 30f;
+
     /// <summary>The picture shape the held models are placed for; narrower windows keep them as wide.</summary>
     public const float HandAspect = 16f / 9f;
 
     private readonly LightingShader shader;
     /// <summary>
-    /// A round shape whose radius is under this part of its distance (about 20 pixels across at
+    /// A round shape whose radius is under this part of its distance (about 35 pixels across at
     /// 720 lines) is drawn with the far mesh: its facets could not be told apart anyway.
     /// </summary>
-    public const float FarSize = 0.03f;
+    public const float FarSize = 0.05f;
 
     private static readonly int KindCount = Enum.GetValues<ShapeKind>().Length;
     private readonly GpuMesh?[] unitMeshes = new GpuMesh?[KindCount * 2];
@@ -53,6 +56,9 @@ public sealed unsafe class WorldRenderer : IDisposable
     /// <summary>Shapes drawn last frame and the number of draw calls they took (for the overlay and the benchmark).</summary>
     public int ShapesDrawn { get; private set; }
     public int DrawCalls { get; private set; }
+
+    /// <summary>Vertices sent to the GPU last frame (each instance counted).</summary>
+    public int VerticesDrawn { get; private set; }
 
     /// <summary>Shapes and ground pieces left out last frame because the camera could not see them.</summary>
     public int Culled { get; private set; }
@@ -146,6 +152,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         ShapesDrawn = 0;
         DrawCalls = 0;
         Culled = 0;
+        VerticesDrawn = 0;
         if (cam is null)
         {
             Raylib.ClearBackground(ToRaylib(new EngineColor(0.05f, 0.06f, 0.08f)));
@@ -171,7 +178,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         for (int i = 0; i < itemCount; i++) sorted[i] = items[i].Matrix;
 
         DrawRuns(Layer.Solid);
-        foreach (var (sr, terrain) in terrainsThisFrame) DrawTerrain(sr, terrain, view);
+        foreach (var (sr, terrain) in terrainsThisFrame) DrawTerrain(sr, terrain, view, t.position);
         PruneTerrains();
         if (hasWorld) DrawSky(rc.Position);
         DrawRuns(Layer.SeeThrough);
@@ -330,8 +337,10 @@ public sealed unsafe class WorldRenderer : IDisposable
             shader.SetUnlit(unlit);
             if (!unlit) shader.UseLightsTouching(lo, hi);
             shader.SetColor(ToRaylib(items[start].Color));
+            var mesh = Unit(kind, ((key >> 36) & 1) != 0);
             fixed (Matrix4x4* m = &sorted[start])
-                Raylib.DrawMeshInstanced(Unit(kind, ((key >> 36) & 1) != 0).Mesh, shader.LitMaterial, m, end - start);
+                Raylib.DrawMeshInstanced(mesh.Mesh, shader.LitMaterial, m, end - start);
+            VerticesDrawn += mesh.DrawnVertices * (end - start);
             DrawCalls++;
             ShapesDrawn += end - start;
             start = end;
@@ -341,7 +350,7 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     private bool HasHeld() => itemCount > 0 && (Layer)(items[itemCount - 1].Key >> 48) >= Layer.HeldSolid;
 
-    private void DrawTerrain(ShapeRenderer? sr, Terrain t, in Frustum view)
+    private void DrawTerrain(ShapeRenderer? sr, Terrain t, in Frustum view, Vector3 eye)
     {
         var sig = TerrainSignature.Of(t);
         if (!terrainMeshes.TryGetValue(t, out var entry) || !entry.Sig.Equals(sig))
@@ -369,7 +378,10 @@ public sealed unsafe class WorldRenderer : IDisposable
                 // Window space mirrors Z, so the box's Z ends swap.
                 shader.UseLightsTouching(new Vector3(lo.X, lo.Y, -hi.Z), new Vector3(hi.X, hi.Y, -lo.Z));
             }
-            fixed (Matrix4x4* m = single) Raylib.DrawMeshInstanced(piece.Mesh.Mesh, shader.LitMaterial, m, 1);
+            var mesh = Vector3.DistanceSquared(Vector3.Clamp(eye, lo, hi), eye) >= TerrainFarDistance * TerrainFarDistance
+                ? piece.Far : piece.Mesh;
+            fixed (Matrix4x4* m = single) Raylib.DrawMeshInstanced(mesh.Mesh, shader.LitMaterial, m, 1);
+            VerticesDrawn += mesh.DrawnVertices;
             DrawCalls++;
         }
         ShapesDrawn++;
@@ -414,7 +426,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     private sealed class TerrainEntry : IDisposable
     {
         public readonly TerrainSignature Sig;
-        public readonly List<(GpuMesh Mesh, Vector3 Min, Vector3 Max)> Pieces = new();
+        public readonly List<(GpuMesh Mesh, GpuMesh Far, Vector3 Min, Vector3 Max)> Pieces = new();
 
         public TerrainEntry(Terrain t, TerrainSignature sig)
         {
@@ -425,13 +437,18 @@ public sealed unsafe class WorldRenderer : IDisposable
                 if (data.VertexCount == 0) continue;
                 var (lo, hi) = data.Extent();
                 // Back to engine axes: Z was mirrored, so its ends swap.
-                Pieces.Add((new GpuMesh(data), new Vector3(lo.X, lo.Y, -hi.Z), new Vector3(hi.X, hi.Y, -lo.Z)));
+                var far = new GpuMesh(ShapeMeshes.Terrain(t, cells, 2));
+                Pieces.Add((new GpuMesh(data), far, new Vector3(lo.X, lo.Y - ShapeMeshes.SeamDepth, -hi.Z), new Vector3(hi.X, hi.Y, -lo.Z)));
             }
         }
 
         public void Dispose()
         {
-            foreach (var p in Pieces) p.Mesh.Dispose();
+            foreach (var p in Pieces)
+            {
+                p.Mesh.Dispose();
+                p.Far.Dispose();
+            }
             Pieces.Clear();
         }
     }
