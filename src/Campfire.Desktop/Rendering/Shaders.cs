@@ -50,7 +50,7 @@ internal static class Shaders
         }
         """;
 
-    /// <summary>The sky's vertex program: the sphere around the eye pushed onto the far plane, so it
+    /// <summary>The sky's vertex program: the box around the eye pushed onto the far plane, so it
     /// is drawn last and only where nothing else was.</summary>
     public const string SkyVertex =
         """

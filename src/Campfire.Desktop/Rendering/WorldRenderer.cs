@@ -66,7 +66,9 @@ public sealed unsafe class WorldRenderer : IDisposable
     public WorldRenderer()
     {
         shader = new LightingShader();
-        skyMesh = new GpuMesh(ShapeMeshes.Sphere(0.5f, 24, 12));
+        // The sky's colour comes from the view direction alone, so a box round the eye does: a dozen
+        // large triangles cost the software rasteriser far less than a fine sphere.
+        skyMesh = new GpuMesh(ShapeMeshes.Box());
         billboards = new BillboardRenderer();
     }
 
@@ -237,7 +239,7 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     private void DrawSky(Vector3 eye)
     {
-        // A sphere round the eye whose every point lies on the far plane: drawn after the solid
+        // A box round the eye whose every point lies on the far plane: drawn after the solid
         // world with the depth test on, it fills only the pixels nothing else covered.
         single[0] = Matrix4x4.Transpose(Matrix4x4.CreateScale(10f) * Matrix4x4.CreateTranslation(eye));
         Rlgl.DisableBackfaceCulling();
