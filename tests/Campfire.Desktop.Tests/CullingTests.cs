@@ -131,26 +131,30 @@ public class CullingTests
     }
 
     [Theory]
-    [InlineData(1f, 10f, false)]   // a tree crown close by keeps its facets
-    [InlineData(1f, 60f, true)]    // the same far away is drawn with fewer
-    [InlineData(0.05f, 1f, false)] // small but right in front
-    public void Only_shapes_small_on_screen_take_the_far_mesh(float radius, float distance, bool far) =>
-        Assert.Equal(far, WorldRenderer.UsesFarMesh(radius, distance));
+    [InlineData(1f, 5f, WorldRenderer.Detail.Near)]    // a tree crown close by keeps its facets
+    [InlineData(1f, 15f, WorldRenderer.Detail.Mid)]    // a little way off, fewer
+    [InlineData(1f, 60f, WorldRenderer.Detail.Far)]    // far away, fewest
+    [InlineData(0.05f, 0.4f, WorldRenderer.Detail.Near)] // small but right in front
+    public void Shapes_smaller_on_screen_take_meshes_with_fewer_facets(float radius, float distance, WorldRenderer.Detail detail) =>
+        Assert.Equal(detail, WorldRenderer.DetailFor(radius, distance));
 
     [Theory]
     [InlineData(ShapeKind.Sphere)]
     [InlineData(ShapeKind.Cylinder)]
     [InlineData(ShapeKind.Cone)]
     [InlineData(ShapeKind.Capsule)]
-    public void A_far_mesh_has_fewer_facets_and_the_same_size(ShapeKind kind)
+    public void A_farther_mesh_has_fewer_facets_and_the_same_size(ShapeKind kind)
     {
         var near = ShapeMeshes.Build(kind);
+        var mid = ShapeMeshes.BuildMid(kind);
         var far = ShapeMeshes.BuildFar(kind);
-        Assert.True(far.TriangleCount * 2 <= near.TriangleCount, $"{far.TriangleCount} against {near.TriangleCount}");
+        Assert.True(far.TriangleCount < mid.TriangleCount && mid.TriangleCount < near.TriangleCount,
+            $"{near.TriangleCount}, {mid.TriangleCount}, {far.TriangleCount}");
         var (lo, hi) = near.Extent();
         var (flo, fhi) = far.Extent();
         Assert.Equal(hi.Y - lo.Y, fhi.Y - flo.Y, 3);
-        Assert.True(WorldRenderer.BoundingRadius(far) <= WorldRenderer.BoundingRadius(near) + 1e-4f,
-            "the far mesh must fit the near one's bounding sphere");
+        foreach (var m in new[] { mid, far })
+            Assert.True(WorldRenderer.BoundingRadius(m) <= WorldRenderer.BoundingRadius(near) + 1e-4f,
+                "a farther mesh must fit the near one's bounding sphere");
     }
 }

@@ -90,13 +90,22 @@ public static class ShapeMeshes
     public const int FarSegments = 8;
     public const int FarRings = 6;
 
+    /// <summary>Rounds in the middle-distance versions.</summary>
+    public const int MidSegments = 12;
+    public const int MidRings = 6;
+
     /// <summary>The shape for use far away (fewer facets on the round kinds; the flat kinds are already minimal).</summary>
-    public static MeshData BuildFar(ShapeKind kind) => kind switch
+    public static MeshData BuildFar(ShapeKind kind) => BuildRounded(kind, FarSegments, FarRings);
+
+    /// <summary>The shape for the middle distance, between <see cref="Build"/> and <see cref="BuildFar"/>.</summary>
+    public static MeshData BuildMid(ShapeKind kind) => BuildRounded(kind, MidSegments, MidRings);
+
+    private static MeshData BuildRounded(ShapeKind kind, int segments, int rings) => kind switch
     {
-        ShapeKind.Sphere => Sphere(0.5f, FarSegments, FarRings),
-        ShapeKind.Cylinder => Cylinder(0.5f, 1f, FarSegments),
-        ShapeKind.Cone => Cone(0.5f, 1f, FarSegments),
-        ShapeKind.Capsule => Capsule(0.5f, 2f, FarSegments, FarRings),
+        ShapeKind.Sphere => Sphere(0.5f, segments, rings),
+        ShapeKind.Cylinder => Cylinder(0.5f, 1f, segments),
+        ShapeKind.Cone => Cone(0.5f, 1f, segments),
+        ShapeKind.Capsule => Capsule(0.5f, 2f, segments, rings),
         _ => Build(kind),
     };
 

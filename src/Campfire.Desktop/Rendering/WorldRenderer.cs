@@ -33,8 +33,14 @@ public sealed unsafe class WorldRenderer : IDisposable
     /// </summary>
     public const float FarSize = 0.05f;
 
+    /// <summary>Under this part of its distance (about 70 pixels across), the middle mesh.</summary>
+    public const float MidSize = 0.1f;
+
+    /// <summary>Which mesh of a round shape is drawn: near, middle or far.</summary>
+    public enum Detail { Near = 0, Mid = 1, Far = 2 }
+
     private static readonly int KindCount = Enum.GetValues<ShapeKind>().Length;
-    private readonly GpuMesh?[] unitMeshes = new GpuMesh?[KindCount * 2];
+    private readonly GpuMesh?[] unitMeshes = new GpuMesh?[KindCount * 3];
     private readonly float[] unitRadius = new float[KindCount];
     private readonly Dictionary<Terrain, TerrainEntry> terrainMeshes = new();
     private readonly List<Terrain> staleTerrains = new();
@@ -72,17 +78,23 @@ public sealed unsafe class WorldRenderer : IDisposable
         billboards = new BillboardRenderer();
     }
 
-    private GpuMesh Unit(ShapeKind k, bool far = false)
+    private GpuMesh Unit(ShapeKind k, Detail detail = Detail.Near)
     {
-        int at = (int)k + (far ? KindCount : 0);
+        int at = (int)k + (int)detail * KindCount;
         if (unitMeshes[at] is { } mesh) return mesh;
-        var data = far ? ShapeMeshes.BuildFar(k) : ShapeMeshes.Build(k);
-        if (!far) unitRadius[(int)k] = BoundingRadius(data);
+        var data = detail switch
+        {
+            Detail.Far => ShapeMeshes.BuildFar(k),
+            Detail.Mid => ShapeMeshes.BuildMid(k),
+            _ => ShapeMeshes.Build(k),
+        };
+        if (detail == Detail.Near) unitRadius[(int)k] = BoundingRadius(data);
         return unitMeshes[at] = new GpuMesh(data);
     }
 
-    /// <summary>Whether a shape of this size at this distance from the eye is drawn with its far mesh.</summary>
-    public static bool UsesFarMesh(float radius, float distance) => radius < distance * FarSize;
+    /// <summary>The mesh a shape of this size at this distance from the eye is drawn with.</summary>
+    public static Detail DetailFor(float radius, float distance) =>
+        radius < distance * FarSize ? Detail.Far : radius < distance * MidSize ? Detail.Mid : Detail.Near;
 
     private float UnitRadius(ShapeKind k)
     {
@@ -284,8 +296,8 @@ public sealed unsafe class WorldRenderer : IDisposable
                     Array.Resize(ref items, items.Length * 2);
                     Array.Resize(ref sorted, items.Length);
                 }
-                bool far = !held && UsesFarMesh(radius, Vector3.Distance(center, eye));
-                items[itemCount++] = new DrawItem(Key(sr, held, far), sr.color, WorldSpace.ToWindowMatrix(world),
+                var detail = held ? Detail.Near : DetailFor(radius, Vector3.Distance(center, eye));
+                items[itemCount++] = new DrawItem(Key(sr, held, detail), sr.color, WorldSpace.ToWindowMatrix(world),
                     WorldSpace.ToWindow(center), radius);
             }
             // A terrain draws as its ground mesh; a terrain-kind shape beside it may hide, unlight or recolour it.
@@ -305,12 +317,12 @@ public sealed unsafe class WorldRenderer : IDisposable
     /// <summary>Which pass a shape is drawn in; the order of the passes in the key is the order of drawing.</summary>
     private enum Layer : ulong { Solid = 0, SeeThrough = 1, HeldSolid = 2, HeldSeeThrough = 3 }
 
-    private static ulong Key(ShapeRenderer sr, bool held, bool far)
+    private static ulong Key(ShapeRenderer sr, bool held, Detail detail)
     {
         var c = ToRaylib(sr.color);
         bool transparent = c.A < 255;
         ulong layer = (held ? 2UL : 0UL) | (transparent ? 1UL : 0UL);
-        return (layer << 48) | ((ulong)sr.shape << 40) | ((far ? 1UL : 0UL) << 36) | ((sr.unlit ? 1UL : 0UL) << 32) |
+        return (layer << 48) | ((ulong)sr.shape << 40) | ((ulong)detail << 36) | ((sr.unlit ? 1UL : 0UL) << 32) |
                ((ulong)c.R << 24) | ((ulong)c.G << 16) | ((ulong)c.B << 8) | c.A;
     }
 
@@ -339,7 +351,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             shader.SetUnlit(unlit);
             if (!unlit) shader.UseLightsTouching(lo, hi);
             shader.SetColor(ToRaylib(items[start].Color));
-            var mesh = Unit(kind, ((key >> 36) & 1) != 0);
+            var mesh = Unit(kind, (Detail)((key >> 36) & 3));
             fixed (Matrix4x4* m = &sorted[start])
                 Raylib.DrawMeshInstanced(mesh.Mesh, shader.LitMaterial, m, end - start);
             VerticesDrawn += mesh.DrawnVertices * (end - start);
