@@ -53,7 +53,10 @@ public sealed unsafe class WorldRenderer : IDisposable
     private Matrix4x4[] sorted = new Matrix4x4[256];
     private int itemCount;
     // A cached comparison: sorting with an IComparer would wrap it in a new delegate every frame.
-    private static readonly Comparison<DrawItem> ByKey = static (a, b) => a.Key.CompareTo(b.Key);
+    // Within a run, solid shapes go nearest first (what they hide is then skipped by the depth test)
+    // and see-through ones farthest first (each blends over what lies behind it).
+    private static readonly Comparison<DrawItem> ByKey = static (a, b) =>
+        a.Key != b.Key ? a.Key.CompareTo(b.Key) : a.Order.CompareTo(b.Order);
     private readonly Matrix4x4[] single = new Matrix4x4[1];
     private readonly List<(ShapeRenderer? sr, Terrain t)> terrainsThisFrame = new();
 
@@ -296,9 +299,12 @@ public sealed unsafe class WorldRenderer : IDisposable
                     Array.Resize(ref items, items.Length * 2);
                     Array.Resize(ref sorted, items.Length);
                 }
-                var detail = held ? Detail.Near : DetailFor(radius, Vector3.Distance(center, eye));
-                items[itemCount++] = new DrawItem(Key(sr, held, detail), sr.color, WorldSpace.ToWindowMatrix(world),
-                    WorldSpace.ToWindow(center), radius);
+                float distance = Vector3.Distance(center, eye);
+                var detail = held ? Detail.Near : DetailFor(radius, distance);
+                ulong key = Key(sr, held, detail);
+                bool seeThrough = ((Layer)(key >> 48) & Layer.SeeThrough) != 0;
+                items[itemCount++] = new DrawItem(key, sr.color, WorldSpace.ToWindowMatrix(world),
+                    WorldSpace.ToWindow(center), radius, seeThrough ? -distance : distance);
             }
             // A terrain draws as its ground mesh; a terrain-kind shape beside it may hide, unlight or recolour it.
             if (terrain is not null && (terrainShape is null || terrainShape.visible))
@@ -434,7 +440,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         shader.Dispose();
     }
 
-    private readonly record struct DrawItem(ulong Key, EngineColor Color, Matrix4x4 Matrix, Vector3 Center, float Radius);
+    private readonly record struct DrawItem(ulong Key, EngineColor Color, Matrix4x4 Matrix, Vector3 Center, float Radius, float Order);
 
     /// <summary>One terrain's ground as pieces, each with its box in the terrain's own frame (engine axes).</summary>
     private sealed class TerrainEntry : IDisposable
