@@ -19,6 +19,10 @@ internal static class Shaders
 
         uniform mat4 mvp;
         uniform vec3 viewPosition;
+        uniform vec3 sunDirection;   // the way sunlight travels
+        uniform vec3 sunColor;       // colour times intensity
+        uniform vec3 ambientColor;
+        uniform int unlit;
         uniform float fogDensity;
         uniform int fogMode;         // 1 linear, 2 exponential, 3 exponential squared
         uniform float fogStart;
@@ -28,6 +32,7 @@ internal static class Shaders
         out vec3 fragNormal;
         out vec4 fragColor;
         out float fragFog;
+        out vec3 fragLight;
 
         void main()
         {
@@ -37,8 +42,14 @@ internal static class Shaders
             // inverse transpose, so normals stay square to surfaces under uneven scale.
             mat3 m = mat3(instanceTransform);
             vec3 axisLength2 = vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
-            fragNormal = m * (vertexNormal / max(axisLength2, vec3(1e-12)));
+            vec3 n = m * (vertexNormal / max(axisLength2, vec3(1e-12)));
+            fragNormal = n;
             fragColor = vertexColor;
+            // Every face is flat, so the sun and the sky light are the same at all its corners:
+            // worked out here once, they leave the pixels only the fire's light to add.
+            float len = length(n);
+            fragLight = unlit != 0 ? vec3(1.0)
+                : ambientColor + sunColor * max(dot(len > 0.0 ? n / len : n, -sunDirection), 0.0);
             // Fog changes slowly across a surface: once a corner is enough.
             float dist = length(world.xyz - viewPosition);
             float fog = 0.0;
@@ -80,11 +91,9 @@ internal static class Shaders
         in vec3 fragNormal;
         in vec4 fragColor;
         in float fragFog;
+        in vec3 fragLight;
 
         uniform vec4 colDiffuse;
-        uniform vec3 sunDirection;   // the way sunlight travels
-        uniform vec3 sunColor;       // colour times intensity
-        uniform vec3 ambientColor;
         uniform vec3 fogColor;
         uniform int unlit;
         uniform int lightCount;      // only the lights that reach this draw
@@ -97,11 +106,10 @@ internal static class Shaders
         void main()
         {
             vec4 base = fragColor * colDiffuse;
-            vec3 rgb = base.rgb;
-            if (unlit == 0)
+            vec3 light = fragLight;
+            if (unlit == 0 && lightCount > 0)
             {
                 vec3 n = normalize(fragNormal);
-                vec3 light = ambientColor + sunColor * max(dot(n, -sunDirection), 0.0);
                 for (int i = 0; i < lightCount; i++)
                 {
                     vec3 toLight = lightPosition[i] - fragPosition;
@@ -114,9 +122,8 @@ internal static class Shaders
                     float facing = max(dot(n, toLight) / max(dist, 0.0001) * 0.75 + 0.25, 0.0);
                     light += lightColor[i] * fall * fall * facing;
                 }
-                rgb *= light;
             }
-            finalColor = vec4(mix(rgb, fogColor, fragFog), base.a);
+            finalColor = vec4(mix(base.rgb * light, fogColor, fragFog), base.a);
         }
         """;
 
