@@ -3,11 +3,14 @@ using Campfire.Bench.Engine;
 using Campfire.Engine;
 
 // Engine benchmark: costs of one frame's worth of the engine's world queries on a scene the size of
-// the gameplay scene. Not a test; numbers vary by machine. Run in Release.
+// the gameplay scene, then one whole game day of the real "Gameplay" scene, cold and warm. Not a
+// test; numbers vary by machine. Run in Release.
 #if DEBUG
 Console.WriteLine("warning: Debug build; run with -c Release for meaningful numbers");
 #endif
 Log.Memory.Capacity = 100;
+// The whole game day goes first, while the process is still cold.
+var cold = GameDayCase.Run("Gameplay, cold (first in the process)");
 Console.WriteLine($"Campfire engine benchmark  ({RuntimeInformation.FrameworkDescription}, {RuntimeInformation.OSArchitecture}, " +
                   $"{Environment.ProcessorCount} cores, one thread)");
 var world = new BenchWorld();
@@ -23,3 +26,6 @@ for (int pass = 0; pass < 2; pass++)
     rows.AddRange(PhysicsCases.Run(world));
 }
 Measure.Print(rows);
+Console.WriteLine();
+var warm = GameDayCase.Run("Gameplay, warm");
+GameDayCase.Print([cold, warm]);

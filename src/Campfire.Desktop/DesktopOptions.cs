@@ -1,5 +1,6 @@
 using System.Globalization;
 using Campfire.Services;
+using Campfire.Desktop.Rendering;
 
 namespace Campfire.Desktop;
 
@@ -43,6 +44,8 @@ public sealed record DesktopOptions
 
     /// <summary>Development: put up a test ad of this kind as soon as one loads.</summary>
     public FullScreenAdKind? ShowAd { get; init; }
+    /// <summary>Smoothed edges: by default on a GPU and off on a software renderer.</summary>
+    public MultisampleMode Multisample { get; init; } = MultisampleMode.Auto;
 
     public const string Usage =
         """
@@ -63,6 +66,8 @@ public sealed record DesktopOptions
                                ad-settings.json in the data folder
           --show-ad KIND       development: put up a test ad (rewarded, interstitial or app-open)
                                as soon as one loads
+          --multisample MODE   smoothed edges: on, off or auto (default auto: on with a GPU,
+                               off with a software renderer, where they halve the frame rate)
 
         Controls are listed in the README. Esc opens the game's own pause; close the window to quit.
         """;
@@ -202,6 +207,16 @@ public sealed record DesktopOptions
                     o = o with { ShowAd = kind };
                     break;
                 }
+                case "--multisample":
+                {
+                    if (!TakeValue(out var s) || !TryParseMultisample(s, out var mode))
+                    {
+                        error = $"--multisample needs on, off or auto{(s.Length > 0 ? $", not '{s}'" : "")}.";
+                        return null;
+                    }
+                    o = o with { Multisample = mode };
+                    break;
+                }
                 default:
                     error = $"Unknown option '{args[i]}'.";
                     return null;
@@ -213,6 +228,18 @@ public sealed record DesktopOptions
             return null;
         }
         return o;
+    }
+
+    private static bool TryParseMultisample(string text, out MultisampleMode mode)
+    {
+        mode = text.ToLowerInvariant() switch
+        {
+            "on" => MultisampleMode.On,
+            "off" => MultisampleMode.Off,
+            "auto" => MultisampleMode.Auto,
+            _ => (MultisampleMode)(-1),
+        };
+        return Enum.IsDefined(mode);
     }
 
     public static bool TryParseSize(string text, out int width, out int height)

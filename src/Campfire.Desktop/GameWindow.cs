@@ -5,6 +5,7 @@ using Campfire.Desktop.Rendering;
 using Campfire.Desktop.Sound;
 using Campfire.Engine;
 using Campfire.Game;
+using System.Diagnostics;
 using Raylib_cs;
 
 namespace Campfire.Desktop;
@@ -53,10 +54,24 @@ public sealed class GameWindow : IDisposable
     public void Open()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(options.Width, options.Height, "Campfire");
-        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened.");
-        open = true;
+        // Multisampling is chosen when the window is made, but only a made window tells which
+        // renderer draws it: in the automatic mode a hidden window asks first, and is made again
+        // with multisampling only where a GPU will do the work.
+        bool probe = options.Multisample == MultisampleMode.Auto;
+        OpenNative(multisample: options.Multisample == MultisampleMode.On, hidden: probe);
+        Renderer = GraphicsInfo.Renderer();
+        Multisampled = options.Multisample == MultisampleMode.On;
+        if (probe)
+        {
+            if (GraphicsInfo.UseMultisampling(options.Multisample, Renderer))
+            {
+                Raylib.CloseWindow();
+                open = false;
+                OpenNative(multisample: true, hidden: false);
+                Multisampled = true;
+            }
+            else Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        }
         Raylib.SetWindowMinSize(320, 180);
         // Esc belongs to the game (its pause); only the close button ends the program.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -72,6 +87,23 @@ public sealed class GameWindow : IDisposable
         runtime.Device.quitHandler = () => quit = true;
         runtime.Device.urlOpener = new UrlOpener();
     }
+
+    private void OpenNative(bool multisample, bool hidden)
+    {
+        var flags = ConfigFlags.ResizableWindow;
+        if (multisample) flags |= ConfigFlags.Msaa4xHint;
+        if (hidden) flags |= ConfigFlags.HiddenWindow;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, "Campfire");
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened.");
+        open = true;
+    }
+
+    /// <summary>The OpenGL renderer's name as the driver gives it (null when it could not be read).</summary>
+    public string? Renderer { get; private set; }
+
+    /// <summary>Whether the window was made with 4x multisampling.</summary>
+    public bool Multisampled { get; private set; }
 
     private void ApplyFrameRate()
     {
@@ -90,6 +122,7 @@ public sealed class GameWindow : IDisposable
         Screen.height = Raylib.GetScreenHeight();
         runtime.Device.SetFocus(Raylib.IsWindowFocused());
 
+        long t0 = Stopwatch.GetTimestamp();
         if (Raylib.IsKeyPressed(KeyboardKey.F3)) runtime.Run(() => FrameRateOverlay.Toggle());
         // A panel over the view, or an ad holding the scene, frees the mouse as a pause does.
         bool held = runtime.Clock.timeScale <= 0f || runtime.IsSceneSuspended || runtime.FindSystem<UISystem>()?.IsViewCovered() == true;
@@ -97,15 +130,25 @@ public sealed class GameWindow : IDisposable
         runtime.Step(Raylib.GetFrameTime());
         audio?.Update();
 
+        long t1 = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         if (world!.Draw(runtime)) WorldBarRenderer.Draw(runtime, world.LastCamera, ui!.Text);
+        long t2 = Stopwatch.GetTimestamp();
         ui!.Draw(runtime);
         adScreen!.DrawAndHandle(runtime);
         framesDrawn++;
         bool done = MaybeScreenshot();
+        long t3 = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
+        long t4 = Stopwatch.GetTimestamp();
+        LastFrame = new FrameTimes(Ms(t0, t1), Ms(t1, t2), Ms(t2, t3), Ms(t3, t4));
         return !done;
     }
+
+    private static double Ms(long from, long to) => (to - from) * 1000.0 / Stopwatch.Frequency;
+
+    /// <summary>Where the last frame's time went, in milliseconds (for the benchmark).</summary>
+    public FrameTimes LastFrame { get; private set; }
 
     /// <summary>Whether the mouse should turn the view: an enabled first-person controller is in the scene.</summary>
     private bool LookScene()
@@ -172,3 +215,7 @@ public sealed class GameWindow : IDisposable
         open = false;
     }
 }
+
+/// <summary>One frame's parts in milliseconds: the engine step with input and sound, the world's draw
+/// calls, the interface's, and presenting the picture (where a software renderer does its shading).</summary>
+public readonly record struct FrameTimes(double Step, double World, double Interface, double Present);

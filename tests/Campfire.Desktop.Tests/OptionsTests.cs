@@ -17,6 +17,9 @@ public class OptionsTests
         { ["--screenshot=x.png", "--after=0"], new DesktopOptions { ScreenshotPath = "x.png", ScreenshotAfter = 0f } },
         { ["--memory-mb", "1024"], new DesktopOptions { MemoryMB = 1024 } },
         { ["--memory-mb=1025", "--offline"], new DesktopOptions { MemoryMB = 1025, Offline = true } },
+        { ["--multisample", "on"], new DesktopOptions { Multisample = Rendering.MultisampleMode.On } },
+        { ["--multisample=OFF"], new DesktopOptions { Multisample = Rendering.MultisampleMode.Off } },
+        { ["--multisample", "auto"], new DesktopOptions() },
     };
 
     [Theory]
@@ -51,6 +54,8 @@ public class OptionsTests
     [InlineData(new[] { "--memory-mb", "-512" }, "--memory-mb needs a whole number")]
     [InlineData(new[] { "--memory-mb", "2.5" }, "not '2.5'")]
     [InlineData(new[] { "--memory-mb", "1048577" }, "from 1 to 1048576")]
+    [InlineData(new[] { "--multisample", "8x" }, "--multisample needs on, off or auto, not '8x'")]
+    [InlineData(new[] { "--multisample" }, "--multisample needs on, off or auto")]
     public void Refuses_mistakes_with_a_reason(string[] args, string reason)
     {
         Assert.Null(DesktopOptions.Parse(args, out var error));
@@ -60,7 +65,7 @@ public class OptionsTests
     [Fact]
     public void Help_lists_every_option_the_parser_knows()
     {
-        foreach (var opt in new[] { "--help", "--data DIR", "--seed N", "--offline", "--memory-mb N", "--size WxH", "--scene NAME", "--screenshot FILE", "--after SECONDS" })
+        foreach (var opt in new[] { "--help", "--data DIR", "--seed N", "--offline", "--memory-mb N", "--size WxH", "--scene NAME", "--screenshot FILE", "--after SECONDS", "--multisample MODE" })
             Assert.Contains(opt, DesktopOptions.Usage);
     }
 

@@ -21,7 +21,22 @@ public class TextLayoutTests
             return bytes.Length;
         }
 
-        public float MeasureRange(int start, int end, float size) => (end - start) * 10f;
+        public void Load(byte[] bytes, int length)
+        {
+            Buffer = new byte[length + 1];
+            Array.Copy(bytes, Buffer, length);
+            Loads++;
+        }
+
+        public int Loads;
+
+        public float MeasureRange(int start, int end, float size)
+        {
+            Measured++;
+            return (end - start) * 10f;
+        }
+
+        public int Measured;
 
         public void DrawRange(int start, int end, Vector2 topLeft, float size, Raylib_cs.Color color) =>
             Drawn.Add((Encoding.UTF8.GetString(Buffer, start, end - start), topLeft));
@@ -74,5 +89,32 @@ public class TextLayoutTests
             bold: true, Raylib_cs.Color.White);
         Assert.Equal(["ab", "ab", "cd", "cd"], face.Drawn.Select(d => d.text));
         Assert.Equal(20f * TextLayout.LineSpacing, face.Drawn[2].at.Y - face.Drawn[0].at.Y, 0);
+    }
+
+    [Fact]
+    public void A_shown_text_is_laid_out_again_only_when_it_changes()
+    {
+        var face = new MonoFace();
+        var layout = new TextLayout(face);
+        var owner = new object();
+        var box = new Raylib_cs.Rectangle(0f, 0f, 100f, 40f);
+        string text = "wood 12";
+        for (int frame = 0; frame < 3; frame++)
+        {
+            face.Drawn.Clear();
+            layout.Draw(owner, text, box, 20f, TextAnchor.MiddleCenter, wrap: true, bold: false, Raylib_cs.Color.White);
+            Assert.Equal(("wood 12", new Vector2(15f, 10f)), Assert.Single(face.Drawn));
+        }
+        Assert.Equal(1, layout.Layouts);
+        Assert.Equal(2, face.Loads); // the later frames put the kept bytes back instead of encoding again
+
+        layout.Draw(owner, "wood 13", box, 20f, TextAnchor.MiddleCenter, wrap: true, bold: false, Raylib_cs.Color.White);
+        layout.Draw(owner, "wood 13", box with { Width = 50f }, 20f, TextAnchor.MiddleCenter, wrap: true, bold: false, Raylib_cs.Color.White);
+        Assert.Equal(3, layout.Layouts); // a new value, then a narrower box that wraps it
+        Assert.Equal(["wood", "13"], face.Drawn.TakeLast(2).Select(d => d.text));
+
+        // Another widget showing the same words has a layout of its own.
+        layout.Draw(new object(), "wood 13", box, 20f, TextAnchor.MiddleCenter, wrap: true, bold: false, Raylib_cs.Color.White);
+        Assert.Equal(4, layout.Layouts);
     }
 }

@@ -10,6 +10,9 @@ internal interface ITextFace
 {
     byte[] Buffer { get; }
     int Encode(string text);
+
+    /// <summary>Puts bytes encoded before back into the buffer, NUL-terminated.</summary>
+    void Load(byte[] bytes, int length);
     float MeasureRange(int start, int end, float size);
     void DrawRange(int start, int end, Vector2 topLeft, float size, Raylib_cs.Color color);
 }
@@ -71,6 +74,13 @@ internal sealed unsafe class TextDrawer : ITextFace, IDisposable
         int length = Encoding.UTF8.GetBytes(text, 0, text.Length, buffer, 0);
         buffer[length] = 0;
         return length;
+    }
+
+    public void Load(byte[] bytes, int length)
+    {
+        if (length + 1 > buffer.Length) buffer = new byte[Math.Max(length + 1, buffer.Length * 2)];
+        Array.Copy(bytes, buffer, length);
+        buffer[length] = 0;
     }
 
     /// <summary>Width of the encoded bytes start..end (end exclusive) at a letter height.</summary>

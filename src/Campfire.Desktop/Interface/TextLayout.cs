@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Campfire.Engine;
 using Raylib_cs;
 using Color = Raylib_cs.Color;
@@ -16,6 +17,7 @@ internal sealed class TextLayout(ITextFace drawer)
 
     private (int start, int end)[] lines = new (int, int)[16];
     private int lineCount;
+    private int encodedLength;
 
     /// <summary>The lines the last <see cref="Break"/> produced, as byte ranges of the encoded text.</summary>
     public ReadOnlySpan<(int start, int end)> Lines => lines.AsSpan(0, lineCount);
@@ -24,6 +26,7 @@ internal sealed class TextLayout(ITextFace drawer)
     public void Break(string text, float size, float maxWidth, bool wrap)
     {
         int len = drawer.Encode(text);
+        encodedLength = len;
         var buf = drawer.Buffer;
         lineCount = 0;
         int start = 0, lastSpace = -1;
@@ -53,9 +56,83 @@ internal sealed class TextLayout(ITextFace drawer)
         lines[lineCount++] = (start, end);
     }
 
+    /// <summary>
+    /// A text's encoded bytes, lines and line widths, kept for the widget that shows it and made
+    /// again only when its text, size or (when wrapping) width changes.
+    /// </summary>
+    private sealed class Laid
+    {
+        public string? Text;
+        public float Size, Width;
+        public bool Wrap;
+        public byte[] Bytes = [];
+        public int Length;
+        public (int start, int end)[] Lines = [];
+        public float[] Widths = [];
+        public int Count;
+    }
+
+    private readonly ConditionalWeakTable<object, Laid> laidOut = new();
+
+    /// <summary>Texts laid out again since the window opened (for tests: a shown text that does not change is laid out once).</summary>
+    public int Layouts { get; private set; }
+
+    /// <summary>
+    /// Draws a text that belongs to <paramref name="owner"/> (its widget): the layout is kept with the
+    /// owner and reused while the text, size and width stay the same.
+    /// </summary>
+    public void Draw(object owner, string text, Rectangle r, float size, TextAnchor alignment, bool wrap, bool bold, Color color)
+    {
+        if (!laidOut.TryGetValue(owner, out var laid))
+        {
+            laid = new Laid();
+            laidOut.Add(owner, laid);
+        }
+        if (!ReferenceEquals(laid.Text, text) || laid.Size != size || laid.Wrap != wrap || (wrap && laid.Width != r.Width))
+        {
+            Break(text, size, r.Width, wrap);
+            Layouts++;
+            laid.Text = text;
+            laid.Size = size;
+            laid.Width = r.Width;
+            laid.Wrap = wrap;
+            laid.Length = encodedLength;
+            if (laid.Bytes.Length < laid.Length) laid.Bytes = new byte[laid.Length];
+            Array.Copy(drawer.Buffer, laid.Bytes, laid.Length);
+            if (laid.Lines.Length < lineCount)
+            {
+                laid.Lines = new (int, int)[lineCount];
+                laid.Widths = new float[lineCount];
+            }
+            laid.Count = lineCount;
+            for (int i = 0; i < lineCount; i++)
+            {
+                laid.Lines[i] = lines[i];
+                var (s, e) = lines[i];
+                laid.Widths[i] = e > s ? drawer.MeasureRange(s, e, size) : 0f;
+            }
+        }
+        else drawer.Load(laid.Bytes, laid.Length);
+        Place(laid.Lines.AsSpan(0, laid.Count), laid.Widths, r, size, alignment, bold, color);
+    }
+
     public void Draw(string text, Rectangle r, float size, TextAnchor alignment, bool wrap, bool bold, Color color)
     {
         Break(text, size, r.Width, wrap);
+        if (lineCount == 0) return;
+        Span<float> widths = lineCount <= 32 ? stackalloc float[lineCount] : new float[lineCount];
+        for (int i = 0; i < lineCount; i++)
+        {
+            var (s, e) = lines[i];
+            widths[i] = e > s ? drawer.MeasureRange(s, e, size) : 0f;
+        }
+        Place(lines.AsSpan(0, lineCount), widths, r, size, alignment, bold, color);
+    }
+
+    private void Place(ReadOnlySpan<(int start, int end)> lines, ReadOnlySpan<float> widths, Rectangle r, float size,
+        TextAnchor alignment, bool bold, Color color)
+    {
+        int lineCount = lines.Length;
         if (lineCount == 0) return;
         float lineHeight = size * LineSpacing;
         float blockHeight = lineHeight * (lineCount - 1) + size;
@@ -70,7 +147,7 @@ internal sealed class TextLayout(ITextFace drawer)
         {
             var (s, e) = lines[i];
             if (e <= s) continue;
-            float w = drawer.MeasureRange(s, e, size);
+            float w = widths[i];
             float x = column switch
             {
                 0 => r.X,

@@ -228,7 +228,7 @@ public sealed class UiRenderer : IDisposable
         {
             float size = MathF.Max(8f, MathF.Min(r.Height * 0.24f, r.Width * 0.3f));
             var band = new Rectangle(r.X, r.Y + r.Height * 0.7f, r.Width, r.Height * 0.3f);
-            layout.Draw(sprite.caption, band, size, TextAnchor.MiddleCenter, wrap: false, bold: true,
+            layout.Draw(sprite, sprite.caption, band, size, TextAnchor.MiddleCenter, wrap: false, bold: true,
                 Multiply(EngineColor.white, tint));
         }
     }
@@ -238,7 +238,7 @@ public sealed class UiRenderer : IDisposable
         if (t.text.Length == 0) return;
         float size = t.GetScreenFontSize();
         if (size < 1f) return;
-        layout.Draw(t.text, r, size, t.alignment, t.wrap, t.bold, color);
+        layout.Draw(t, t.text, r, size, t.alignment, t.wrap, t.bold, color);
     }
 
     // ---- key caps ----

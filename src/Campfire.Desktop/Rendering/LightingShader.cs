@@ -17,11 +17,17 @@ internal sealed unsafe class LightingShader : IDisposable
     private readonly Vector3[] lightPos = new Vector3[Shaders.MaxPointLights];
     private readonly Vector3[] lightColor = new Vector3[Shaders.MaxPointLights];
     private readonly float[] lightRange = new float[Shaders.MaxPointLights];
+    // This frame's lights (window space); the uniforms hold the subset chosen for the current draw.
+    private readonly Vector3[] framePos = new Vector3[Shaders.MaxPointLights];
+    private readonly Vector3[] frameColor = new Vector3[Shaders.MaxPointLights];
+    private readonly float[] frameRange = new float[Shaders.MaxPointLights];
+    private int frameCount;
+    private int uploadedMask = -1;
 
     public LightingShader()
     {
         Lit = Load(Shaders.InstancedVertex, Shaders.LitFragment);
-        Sky = Load(Shaders.InstancedVertex, Shaders.SkyFragment);
+        Sky = Load(Shaders.SkyVertex, Shaders.SkyFragment);
 
         locSunDir = Raylib.GetShaderLocation(Lit, "sunDirection");
         locSunColor = Raylib.GetShaderLocation(Lit, "sunColor");
@@ -76,21 +82,16 @@ internal sealed unsafe class LightingShader : IDisposable
         Raylib.SetShaderValue(Lit, locFogStart, l.FogStart, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Lit, locFogEnd, l.FogEnd, ShaderUniformDataType.Float);
 
-        int count = Math.Min(l.PointLightCount, Shaders.MaxPointLights);
-        for (int i = 0; i < count; i++)
+        frameCount = Math.Min(l.PointLightCount, Shaders.MaxPointLights);
+        for (int i = 0; i < frameCount; i++)
         {
             var p = l.PointLights[i];
-            lightPos[i] = WorldSpace.ToWindow(p.Position);
-            lightColor[i] = p.Color;
-            lightRange[i] = p.Range;
+            framePos[i] = WorldSpace.ToWindow(p.Position);
+            frameColor[i] = p.Color;
+            frameRange[i] = p.Range;
         }
-        Raylib.SetShaderValue(Lit, locLightCount, count, ShaderUniformDataType.Int);
-        if (count > 0)
-        {
-            Raylib.SetShaderValueV<Vector3>(Lit, locLightPos, lightPos, ShaderUniformDataType.Vec3, count);
-            Raylib.SetShaderValueV<Vector3>(Lit, locLightColor, lightColor, ShaderUniformDataType.Vec3, count);
-            Raylib.SetShaderValueV<float>(Lit, locLightRange, lightRange, ShaderUniformDataType.Float, count);
-        }
+        uploadedMask = -1;
+        UseLights((1 << frameCount) - 1);
 
         Raylib.SetShaderValue(Sky, locSkyView, viewWindow, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Sky, locZenith, l.Zenith, ShaderUniformDataType.Vec3);
@@ -99,6 +100,43 @@ internal sealed unsafe class LightingShader : IDisposable
         Raylib.SetShaderValue(Sky, locToSun, -sunDir, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Sky, locSunDisc, l.SunDisc, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Sky, locStars, l.Stars, ShaderUniformDataType.Float);
+    }
+
+    /// <summary>
+    /// Gives the next draws only the lights whose reach touches a box (window space), so a draw far
+    /// from every fire runs no light loop at all.
+    /// </summary>
+    public void UseLightsTouching(Vector3 min, Vector3 max)
+    {
+        int mask = 0;
+        for (int i = 0; i < frameCount; i++)
+        {
+            Vector3 nearest = Vector3.Clamp(framePos[i], min, max);
+            if (Vector3.DistanceSquared(nearest, framePos[i]) < frameRange[i] * frameRange[i]) mask |= 1 << i;
+        }
+        UseLights(mask);
+    }
+
+    private void UseLights(int mask)
+    {
+        if (mask == uploadedMask) return;
+        uploadedMask = mask;
+        int count = 0;
+        for (int i = 0; i < frameCount; i++)
+        {
+            if ((mask & (1 << i)) == 0) continue;
+            lightPos[count] = framePos[i];
+            lightColor[count] = frameColor[i];
+            lightRange[count] = frameRange[i];
+            count++;
+        }
+        Raylib.SetShaderValue(Lit, locLightCount, count, ShaderUniformDataType.Int);
+        if (count > 0)
+        {
+            Raylib.SetShaderValueV<Vector3>(Lit, locLightPos, lightPos, ShaderUniformDataType.Vec3, count);
+            Raylib.SetShaderValueV<Vector3>(Lit, locLightColor, lightColor, ShaderUniformDataType.Vec3, count);
+            Raylib.SetShaderValueV<float>(Lit, locLightRange, lightRange, ShaderUniformDataType.Float, count);
+        }
     }
 
     public void SetUnlit(bool unlit) =>

@@ -18,22 +18,69 @@ internal static class Shaders
         in mat4 instanceTransform;
 
         uniform mat4 mvp;
+        uniform vec3 viewPosition;
+        uniform vec3 sunDirection;   // the way sunlight travels
+        uniform vec3 sunColor;       // colour times intensity
+        uniform vec3 ambientColor;
+        uniform int unlit;
+        uniform float fogDensity;
+        uniform int fogMode;         // 1 linear, 2 exponential, 3 exponential squared
+        uniform float fogStart;
+        uniform float fogEnd;
 
         out vec3 fragPosition;
         out vec3 fragNormal;
         out vec4 fragColor;
+        out float fragFog;
+        out vec3 fragLight;
 
         void main()
         {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
             fragPosition = world.xyz;
-            // The inverse transpose keeps normals square to surfaces under uneven scale.
+            // Placements are turns and scales: dividing each axis by its squared length gives the
+            // inverse transpose, so normals stay square to surfaces under uneven scale.
             mat3 m = mat3(instanceTransform);
-            float det = determinant(m);
-            mat3 nm = abs(det) > 1e-12 ? transpose(inverse(m)) : m;
-            fragNormal = nm * vertexNormal;
+            vec3 axisLength2 = vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
+            vec3 n = m * (vertexNormal / max(axisLength2, vec3(1e-12)));
+            fragNormal = n;
             fragColor = vertexColor;
+            // Every face is flat, so the sun and the sky light are the same at all its corners:
+            // worked out here once, they leave the pixels only the fire's light to add.
+            float len = length(n);
+            fragLight = unlit != 0 ? vec3(1.0)
+                : ambientColor + sunColor * max(dot(len > 0.0 ? n / len : n, -sunDirection), 0.0);
+            // Fog changes slowly across a surface: once a corner is enough.
+            float dist = length(world.xyz - viewPosition);
+            float fog = 0.0;
+            if (fogMode == 1) fog = (dist - fogStart) / max(fogEnd - fogStart, 0.001);
+            else if (fogMode == 2) fog = 1.0 - exp(-dist * fogDensity);
+            else if (fogMode == 3) { float d = dist * fogDensity; fog = 1.0 - exp(-d * d); }
+            fragFog = clamp(fog, 0.0, 1.0);
             gl_Position = mvp * world;
+        }
+        """;
+
+    /// <summary>The sky's vertex program: the box around the eye pushed onto the far plane, so it
+    /// is drawn last and only where nothing else was.</summary>
+    public const string SkyVertex =
+        """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in mat4 instanceTransform;
+
+        uniform mat4 mvp;
+
+        out vec3 fragPosition;
+
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
+            vec4 clip = mvp * world;
+            gl_Position = vec4(clip.xy, clip.w * 0.99999, clip.w);
         }
         """;
 
@@ -43,19 +90,13 @@ internal static class Shaders
         in vec3 fragPosition;
         in vec3 fragNormal;
         in vec4 fragColor;
+        in float fragFog;
+        in vec3 fragLight;
 
         uniform vec4 colDiffuse;
-        uniform vec3 sunDirection;   // the way sunlight travels
-        uniform vec3 sunColor;       // colour times intensity
-        uniform vec3 ambientColor;
-        uniform vec3 viewPosition;
         uniform vec3 fogColor;
-        uniform float fogDensity;
-        uniform int fogMode;         // 1 linear, 2 exponential, 3 exponential squared
-        uniform float fogStart;
-        uniform float fogEnd;
         uniform int unlit;
-        uniform int lightCount;
+        uniform int lightCount;      // only the lights that reach this draw
         uniform vec3 lightPosition[8];
         uniform vec3 lightColor[8];  // colour times intensity
         uniform float lightRange[8];
@@ -65,29 +106,24 @@ internal static class Shaders
         void main()
         {
             vec4 base = fragColor * colDiffuse;
-            vec3 rgb = base.rgb;
-            if (unlit == 0)
+            vec3 light = fragLight;
+            if (unlit == 0 && lightCount > 0)
             {
                 vec3 n = normalize(fragNormal);
-                vec3 light = ambientColor + sunColor * max(dot(n, -sunDirection), 0.0);
                 for (int i = 0; i < lightCount; i++)
                 {
                     vec3 toLight = lightPosition[i] - fragPosition;
-                    float dist = length(toLight);
-                    float fall = clamp(1.0 - dist / max(lightRange[i], 0.001), 0.0, 1.0);
+                    float d2 = dot(toLight, toLight);
+                    float range = lightRange[i];
+                    if (d2 >= range * range) continue;
+                    float dist = sqrt(d2);
+                    float fall = 1.0 - dist / range;
                     // Half-wrapped so the fire also warms the sides that face away a little.
-                    float facing = max(dot(n, toLight / max(dist, 0.0001)) * 0.75 + 0.25, 0.0);
+                    float facing = max(dot(n, toLight) / max(dist, 0.0001) * 0.75 + 0.25, 0.0);
                     light += lightColor[i] * fall * fall * facing;
                 }
-                rgb *= light;
             }
-            float dist = length(fragPosition - viewPosition);
-            float fog = 0.0;
-            if (fogMode == 1) fog = (dist - fogStart) / max(fogEnd - fogStart, 0.001);
-            else if (fogMode == 2) fog = 1.0 - exp(-dist * fogDensity);
-            else if (fogMode == 3) { float d = dist * fogDensity; fog = 1.0 - exp(-d * d); }
-            fog = clamp(fog, 0.0, 1.0);
-            finalColor = vec4(mix(rgb, fogColor, fog), base.a);
+            finalColor = vec4(mix(base.rgb * light, fogColor, fragFog), base.a);
         }
         """;
 
@@ -95,8 +131,6 @@ internal static class Shaders
         """
         #version 330
         in vec3 fragPosition;
-        in vec3 fragNormal;
-        in vec4 fragColor;
 
         uniform vec3 viewPosition;
         uniform vec3 zenithColor;

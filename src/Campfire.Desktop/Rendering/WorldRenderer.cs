@@ -1,30 +1,62 @@
 using System.Numerics;
 using Campfire.Engine;
+using Campfire.Game;
 using Raylib_cs;
 using EngineColor = Campfire.Engine.Color;
 
 namespace Campfire.Desktop.Rendering;
 
 /// <summary>
-/// Draws the 3D world from the main camera: the sky, every visible shape (runs of equal kind and
-/// colour in one instanced draw each), the terrain meshes, then particles and lines.
-/// All per-frame storage is kept between frames; steady frames allocate nothing.
+/// Draws the 3D world from the main camera. What the camera cannot see is left out (shapes by
+/// their bounding spheres, the ground piece by piece); what is left goes nearest-cost first: the
+/// solid shapes (runs of equal kind and colour in one instanced draw each), the ground, then the
+/// sky on the far plane where nothing else was drawn, then see-through shapes, particles and lines.
+/// Last come the models held in hand, over a cleared depth buffer, so they never sink into what
+/// stands in front of the player. All per-frame storage is kept between frames; steady frames
+/// allocate nothing.
 /// </summary>
 public sealed unsafe class WorldRenderer : IDisposable
 {
+    /// <summary>Squares a side of one ground piece.</summary>
+    public const int TerrainPieceCells = 16;
+
+    /// <summary>A ground piece wholly this far from the eye is drawn with every other grid line.</summary>
+    public const float TerrainFarDistance = 30f;
+
+    /// <summary>The picture shape the held models are placed for; narrower windows keep them as wide.</summary>
+    public const float HandAspect = 16f / 9f;
+
     private readonly LightingShader shader;
-    private readonly GpuMesh?[] unitMeshes = new GpuMesh?[Enum.GetValues<ShapeKind>().Length];
-    private readonly Dictionary<Terrain, (GpuMesh mesh, TerrainSignature sig)> terrainMeshes = new();
+    /// <summary>
+    /// A round shape whose radius is under this part of its distance (about 35 pixels across at
+    /// 720 lines) is drawn with the far mesh: its facets could not be told apart anyway.
+    /// </summary>
+    public const float FarSize = 0.05f;
+
+    /// <summary>Under this part of its distance (about 70 pixels across), the middle mesh.</summary>
+    public const float MidSize = 0.1f;
+
+    /// <summary>Which mesh of a round shape is drawn: near, middle or far.</summary>
+    public enum Detail { Near = 0, Mid = 1, Far = 2 }
+
+    private static readonly int KindCount = Enum.GetValues<ShapeKind>().Length;
+    private readonly GpuMesh?[] unitMeshes = new GpuMesh?[KindCount * 3];
+    private readonly float[] unitRadius = new float[KindCount];
+    private readonly Dictionary<Terrain, TerrainEntry> terrainMeshes = new();
     private readonly List<Terrain> staleTerrains = new();
     private readonly GpuMesh skyMesh;
     private readonly SceneLightingReader lighting = new();
     private readonly BillboardRenderer billboards;
+    private readonly WorldMatrixCache matrices = new();
 
     private DrawItem[] items = new DrawItem[256];
     private Matrix4x4[] sorted = new Matrix4x4[256];
     private int itemCount;
     // A cached comparison: sorting with an IComparer would wrap it in a new delegate every frame.
-    private static readonly Comparison<DrawItem> ByKey = static (a, b) => a.Key.CompareTo(b.Key);
+    // Within a run, solid shapes go nearest first (what they hide is then skipped by the depth test)
+    // and see-through ones farthest first (each blends over what lies behind it).
+    private static readonly Comparison<DrawItem> ByKey = static (a, b) =>
+        a.Key != b.Key ? a.Key.CompareTo(b.Key) : a.Order.CompareTo(b.Order);
     private readonly Matrix4x4[] single = new Matrix4x4[1];
     private readonly List<(ShapeRenderer? sr, Terrain t)> terrainsThisFrame = new();
 
@@ -34,14 +66,52 @@ public sealed unsafe class WorldRenderer : IDisposable
     public int ShapesDrawn { get; private set; }
     public int DrawCalls { get; private set; }
 
+    /// <summary>Vertices sent to the GPU last frame (each instance counted).</summary>
+    public int VerticesDrawn { get; private set; }
+
+    /// <summary>Shapes and ground pieces left out last frame because the camera could not see them.</summary>
+    public int Culled { get; private set; }
+
     public WorldRenderer()
     {
         shader = new LightingShader();
-        skyMesh = new GpuMesh(ShapeMeshes.Sphere(0.5f, 24, 12));
+        // The sky's colour comes from the view direction alone, so a box round the eye does: a dozen
+        // large triangles cost the software rasteriser far less than a fine sphere.
+        skyMesh = new GpuMesh(ShapeMeshes.Box());
         billboards = new BillboardRenderer();
     }
 
-    private GpuMesh Unit(ShapeKind k) => unitMeshes[(int)k] ??= new GpuMesh(ShapeMeshes.Build(k));
+    private GpuMesh Unit(ShapeKind k, Detail detail = Detail.Near)
+    {
+        int at = (int)k + (int)detail * KindCount;
+        if (unitMeshes[at] is { } mesh) return mesh;
+        var data = detail switch
+        {
+            Detail.Far => ShapeMeshes.BuildFar(k),
+            Detail.Mid => ShapeMeshes.BuildMid(k),
+            _ => ShapeMeshes.Build(k),
+        };
+        if (detail == Detail.Near) unitRadius[(int)k] = BoundingRadius(data);
+        return unitMeshes[at] = new GpuMesh(data);
+    }
+
+    /// <summary>The mesh a shape of this size at this distance from the eye is drawn with.</summary>
+    public static Detail DetailFor(float radius, float distance) =>
+        radius < distance * FarSize ? Detail.Far : radius < distance * MidSize ? Detail.Mid : Detail.Near;
+
+    private float UnitRadius(ShapeKind k)
+    {
+        Unit(k);
+        return unitRadius[(int)k];
+    }
+
+    /// <summary>The radius round the origin that holds every vertex.</summary>
+    internal static float BoundingRadius(MeshData m)
+    {
+        float r2 = 0f;
+        for (int i = 0; i < m.VertexCount; i++) r2 = MathF.Max(r2, m.Positions[i].LengthSquared());
+        return MathF.Sqrt(r2);
+    }
 
     /// <summary>The GPU camera for an engine camera (mirrored into the window's space).</summary>
     public static Camera3D ToWindowCamera(Engine.Camera cam)
@@ -58,12 +128,48 @@ public sealed unsafe class WorldRenderer : IDisposable
         };
     }
 
+    /// <summary>
+    /// How the interface scales with the window's shape, between its width (0) and height (1): the
+    /// held models follow it, as the controls beside them do.
+    /// </summary>
+    public const float HandMatch = 0.5f;
+
+    /// <summary>
+    /// The size of the held models against the picture's height at this window shape, 1 at
+    /// <see cref="HandAspect"/>: the same factor the lower-right controls are scaled by.
+    /// </summary>
+    public static float HandScale(float aspect) =>
+        aspect > 0f && float.IsFinite(aspect) ? Math.Clamp(MathF.Pow(aspect / HandAspect, 1f - HandMatch), 0.4f, 1.6f) : 1f;
+
+    /// <summary>
+    /// The projection for the held models: the camera's, with the picture then laid out as the
+    /// interface is. Seen from the lower-right corner, where the controls sit, every point keeps its
+    /// 16:9 place scaled by <see cref="HandScale"/> (in picture heights). So a narrower window (4:3)
+    /// does not push the weapon onto the controls, nor a wider one strand it mid-picture. The
+    /// projection is column-vector, as the window library keeps it.
+    /// </summary>
+    public static Matrix4x4 HandProjection(Matrix4x4 p, float aspect)
+    {
+        if (!(aspect > 0f) || !float.IsFinite(aspect)) return p;
+        float shift = 1f - HandAspect / aspect; // keeps the 16:9 distance from the right edge
+        float k = HandScale(aspect);
+        Vector4 row1 = new(p.M11, p.M12, p.M13, p.M14), row2 = new(p.M21, p.M22, p.M23, p.M24), w = new(p.M41, p.M42, p.M43, p.M44);
+        // x → k (x + shift) + (1 − k) toward the right edge; y → k y − (1 − k) toward the bottom (all times w).
+        row1 = k * (row1 + shift * w) + (1f - k) * w;
+        row2 = k * row2 - (1f - k) * w;
+        (p.M11, p.M12, p.M13, p.M14) = (row1.X, row1.Y, row1.Z, row1.W);
+        (p.M21, p.M22, p.M23, p.M24) = (row2.X, row2.Y, row2.Z, row2.W);
+        return p;
+    }
+
     /// <summary>Draws the world; call between BeginDrawing and EndDrawing. Returns false when there is no camera.</summary>
     public bool Draw(Runtime runtime)
     {
         var cam = Engine.Camera.FindMain(runtime);
         ShapesDrawn = 0;
         DrawCalls = 0;
+        Culled = 0;
+        VerticesDrawn = 0;
         if (cam is null)
         {
             Raylib.ClearBackground(ToRaylib(new EngineColor(0.05f, 0.06f, 0.08f)));
@@ -80,21 +186,77 @@ public sealed unsafe class WorldRenderer : IDisposable
         Raylib.BeginMode3D(rc);
         shader.SetScene(light, rc.Position);
 
-        Collect(runtime);
+        var t = cam.transform;
+        var view = new Frustum(t.position, t.forward, t.right, t.up, rc.FovY, cam.aspect, near, far);
+        Collect(runtime, view, t.position);
         // A camera with nothing to look at (menus) only clears to its background behind the interface.
         bool hasWorld = itemCount > 0 || terrainsThisFrame.Count > 0;
-        if (hasWorld) DrawSky(rc.Position, far);
-        DrawOpaque();
+        items.AsSpan(0, itemCount).Sort(ByKey);
+        for (int i = 0; i < itemCount; i++) sorted[i] = items[i].Matrix;
+
+        DrawRuns(Layer.Solid);
+        foreach (var (sr, terrain) in terrainsThisFrame) DrawTerrain(sr, terrain, view, t.position);
+        PruneTerrains();
+        if (hasWorld) DrawSky(rc.Position);
+        DrawRuns(Layer.SeeThrough);
         billboards.Draw(runtime, rc, cam);
+        Raylib.EndMode3D();
+
+        if (HasHeld())
+        {
+            // The held models get a depth buffer of their own, so nothing in the world can cover them.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.ColorMask(false, false, false, false);
+            Rlgl.ClearScreenBuffers();
+            Rlgl.ColorMask(true, true, true, true);
+            Raylib.BeginMode3D(rc);
+            Rlgl.SetMatrixProjection(HandProjection(Rlgl.GetMatrixProjection(), cam.aspect));
+            DrawRuns(Layer.HeldSolid);
+            DrawRuns(Layer.HeldSeeThrough);
+            Raylib.EndMode3D();
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// The floor of any 3D frame, for the benchmark: this frame's light and air set up from the main
+    /// camera exactly as <see cref="Draw"/> does, then one lit quad that covers the whole view once.
+    /// </summary>
+    public bool DrawFullScreenPass(Runtime runtime)
+    {
+        var cam = Engine.Camera.FindMain(runtime);
+        if (cam is null) return false;
+        lighting.Read(runtime, cam, out var light);
+        Raylib.ClearBackground(ToRaylib(cam.backgroundColor with { a = 1f }));
+        var rc = ToWindowCamera(cam);
+        float near = Math.Clamp(cam.nearClipPlane, 0.01f, 10f);
+        Rlgl.SetClipPlanes(near, MathF.Max(near + 1f, cam.farClipPlane));
+        Raylib.BeginMode3D(rc);
+        shader.SetScene(light, rc.Position);
+
+        var t = cam.transform;
+        float d = MathF.Max(1f, near * 4f);
+        float halfH = MathF.Tan(Math.Clamp(cam.fieldOfView, 1f, 179f) * 0.5f * Mathf.Deg2Rad) * d * 1.1f;
+        float halfW = halfH * MathF.Max(0.1f, cam.aspect);
+        // The unit plane's X along the view's right, its Z along the view's up, its face toward the eye.
+        Vector3 right = t.right * (2f * halfW), up = t.up * (2f * halfH), back = -t.forward;
+        Vector3 at = t.position + t.forward * d;
+        var world = new Matrix4x4(right.X, right.Y, right.Z, 0f, back.X, back.Y, back.Z, 0f, up.X, up.Y, up.Z, 0f, at.X, at.Y, at.Z, 1f);
+        single[0] = WorldSpace.ToWindowMatrix(world);
+        shader.SetUnlit(false);
+        shader.SetColor(new Raylib_cs.Color(110, 160, 80, 255));
+        Rlgl.DisableBackfaceCulling();
+        fixed (Matrix4x4* m = single) Raylib.DrawMeshInstanced(Unit(ShapeKind.Plane).Mesh, shader.LitMaterial, m, 1);
+        Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
         return true;
     }
 
-    private void DrawSky(Vector3 eye, float far)
+    private void DrawSky(Vector3 eye)
     {
-        // A sphere around the eye, inside the far plane, drawn before and behind everything.
-        float scale = far * 1.6f; // radius 0.8 far: every direction stays inside the frustum's far plane
-        single[0] = Matrix4x4.Transpose(Matrix4x4.CreateScale(scale) * Matrix4x4.CreateTranslation(eye));
+        // A box round the eye whose every point lies on the far plane: drawn after the solid
+        // world with the depth test on, it fills only the pixels nothing else covered.
+        single[0] = Matrix4x4.Transpose(Matrix4x4.CreateScale(10f) * Matrix4x4.CreateTranslation(eye));
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
         fixed (Matrix4x4* m = single) Raylib.DrawMeshInstanced(skyMesh.Mesh, shader.SkyMaterial, m, 1);
@@ -103,10 +265,11 @@ public sealed unsafe class WorldRenderer : IDisposable
         DrawCalls++;
     }
 
-    private void Collect(Runtime runtime)
+    private void Collect(Runtime runtime, in Frustum view, Vector3 eye)
     {
         itemCount = 0;
         terrainsThisFrame.Clear();
+        matrices.BeginFrame();
         var all = runtime.AllObjects;
         for (int i = 0; i < all.Count; i++)
         {
@@ -121,13 +284,27 @@ public sealed unsafe class WorldRenderer : IDisposable
                 if (comps[j] is not ShapeRenderer sr || sr.IsDestroyed || !sr.enabled) continue;
                 if (sr.shape == ShapeKind.Terrain) { terrainShape = sr; continue; }
                 if (!sr.visible || sr.color.a <= 0.001f) continue;
-                Matrix4x4 world = PoseHook.WorldMatrix(go.transform);
+                ref readonly Matrix4x4 world = ref matrices.Get(go.transform);
+                Vector3 center = world.Translation;
+                float radius = UnitRadius(sr.shape) * MaxAxisLength(world);
+                bool held = go.layer == GameLayers.Hand;
+                // Held models are drawn with a projection of their own; they are always in view.
+                if (!held && !view.Intersects(center, radius))
+                {
+                    Culled++;
+                    continue;
+                }
                 if (itemCount == items.Length)
                 {
                     Array.Resize(ref items, items.Length * 2);
                     Array.Resize(ref sorted, items.Length);
                 }
-                items[itemCount++] = new DrawItem(Key(sr), sr.color, WorldSpace.ToWindowMatrix(world));
+                float distance = Vector3.Distance(center, eye);
+                var detail = held ? Detail.Near : DetailFor(radius, distance);
+                ulong key = Key(sr, held, detail);
+                bool seeThrough = ((Layer)(key >> 48) & Layer.SeeThrough) != 0;
+                items[itemCount++] = new DrawItem(key, sr.color, WorldSpace.ToWindowMatrix(world),
+                    WorldSpace.ToWindow(center), radius, seeThrough ? -distance : distance);
             }
             // A terrain draws as its ground mesh; a terrain-kind shape beside it may hide, unlight or recolour it.
             if (terrain is not null && (terrainShape is null || terrainShape.visible))
@@ -135,63 +312,98 @@ public sealed unsafe class WorldRenderer : IDisposable
         }
     }
 
-    private static ulong Key(ShapeRenderer sr)
+    private static float MaxAxisLength(in Matrix4x4 m)
+    {
+        float x = m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13;
+        float y = m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23;
+        float z = m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33;
+        return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
+    }
+
+    /// <summary>Which pass a shape is drawn in; the order of the passes in the key is the order of drawing.</summary>
+    private enum Layer : ulong { Solid = 0, SeeThrough = 1, HeldSolid = 2, HeldSeeThrough = 3 }
+
+    private static ulong Key(ShapeRenderer sr, bool held, Detail detail)
     {
         var c = ToRaylib(sr.color);
         bool transparent = c.A < 255;
-        return ((transparent ? 1UL : 0UL) << 48) | ((ulong)sr.shape << 40) | ((sr.unlit ? 1UL : 0UL) << 32) |
+        ulong layer = (held ? 2UL : 0UL) | (transparent ? 1UL : 0UL);
+        return (layer << 48) | ((ulong)sr.shape << 40) | ((ulong)detail << 36) | ((sr.unlit ? 1UL : 0UL) << 32) |
                ((ulong)c.R << 24) | ((ulong)c.G << 16) | ((ulong)c.B << 8) | c.A;
     }
 
-    private void DrawOpaque()
+    private void DrawRuns(Layer layer)
     {
-        foreach (var (sr, t) in terrainsThisFrame) DrawTerrain(sr, t);
-        PruneTerrains();
-
-        items.AsSpan(0, itemCount).Sort(ByKey);
-        for (int i = 0; i < itemCount; i++) sorted[i] = items[i].Matrix;
+        // The items are sorted by key, so one layer's runs lie together.
         int start = 0;
-        bool depthOff = false;
-        while (start < itemCount)
+        while (start < itemCount && (Layer)(items[start].Key >> 48) < layer) start++;
+        bool transparent = layer is Layer.SeeThrough or Layer.HeldSeeThrough;
+        // Glass, glow and smoke go after every solid shape and do not hide each other.
+        if (transparent) Rlgl.DisableDepthMask();
+        while (start < itemCount && (Layer)(items[start].Key >> 48) == layer)
         {
             ulong key = items[start].Key;
             int end = start + 1;
-            while (end < itemCount && items[end].Key == key) end++;
-            bool transparent = (key >> 48) != 0;
-            if (transparent && !depthOff)
+            Vector3 lo = items[start].Center - new Vector3(items[start].Radius), hi = items[start].Center + new Vector3(items[start].Radius);
+            while (end < itemCount && items[end].Key == key)
             {
-                // Glass, glow and smoke go after every solid shape and do not hide each other.
-                Rlgl.DisableDepthMask();
-                depthOff = true;
+                var r = new Vector3(items[end].Radius);
+                lo = Vector3.Min(lo, items[end].Center - r);
+                hi = Vector3.Max(hi, items[end].Center + r);
+                end++;
             }
             var kind = (ShapeKind)((key >> 40) & 0xFF);
-            shader.SetUnlit(((key >> 32) & 1) != 0);
+            bool unlit = ((key >> 32) & 1) != 0;
+            shader.SetUnlit(unlit);
+            if (!unlit) shader.UseLightsTouching(lo, hi);
             shader.SetColor(ToRaylib(items[start].Color));
+            var mesh = Unit(kind, (Detail)((key >> 36) & 3));
             fixed (Matrix4x4* m = &sorted[start])
-                Raylib.DrawMeshInstanced(Unit(kind).Mesh, shader.LitMaterial, m, end - start);
+                Raylib.DrawMeshInstanced(mesh.Mesh, shader.LitMaterial, m, end - start);
+            VerticesDrawn += mesh.DrawnVertices * (end - start);
             DrawCalls++;
             ShapesDrawn += end - start;
             start = end;
         }
-        if (depthOff) Rlgl.EnableDepthMask();
+        if (transparent) Rlgl.EnableDepthMask();
     }
 
-    private void DrawTerrain(ShapeRenderer? sr, Terrain t)
+    private bool HasHeld() => itemCount > 0 && (Layer)(items[itemCount - 1].Key >> 48) >= Layer.HeldSolid;
+
+    private void DrawTerrain(ShapeRenderer? sr, Terrain t, in Frustum view, Vector3 eye)
     {
         var sig = TerrainSignature.Of(t);
-        if (!terrainMeshes.TryGetValue(t, out var entry) || !entry.sig.Equals(sig))
+        if (!terrainMeshes.TryGetValue(t, out var entry) || !entry.Sig.Equals(sig))
         {
-            entry.mesh?.Dispose();
-            entry = (new GpuMesh(ShapeMeshes.Terrain(t)), sig);
+            entry?.Dispose();
+            entry = new TerrainEntry(t, sig);
             terrainMeshes[t] = entry;
         }
-        // The mesh already holds the hills in the terrain's own frame; only its placement moves it.
-        var world = Matrix4x4.CreateTranslation(t.transform.position);
-        single[0] = WorldSpace.ToWindowMatrix(world);
-        shader.SetUnlit(sr is { unlit: true });
+        // The pieces already hold the hills in the terrain's own frame; only its placement moves them.
+        Vector3 pos = t.transform.position;
+        single[0] = WorldSpace.ToWindowMatrix(Matrix4x4.CreateTranslation(pos));
+        bool unlit = sr is { unlit: true };
+        shader.SetUnlit(unlit);
         shader.SetColor(ToRaylib(TerrainColor(sr, t)));
-        fixed (Matrix4x4* m = single) Raylib.DrawMeshInstanced(entry.mesh.Mesh, shader.LitMaterial, m, 1);
-        DrawCalls++;
+        foreach (var piece in entry.Pieces)
+        {
+            Vector3 lo = piece.Min + pos, hi = piece.Max + pos;
+            if (!view.Intersects(lo, hi))
+            {
+                Culled++;
+                continue;
+            }
+            if (!unlit)
+            {
+                // Window space mirrors Z, so the box's Z ends swap.
+                shader.UseLightsTouching(new Vector3(lo.X, lo.Y, -hi.Z), new Vector3(hi.X, hi.Y, -lo.Z));
+            }
+            var mesh = Vector3.DistanceSquared(Vector3.Clamp(eye, lo, hi), eye) >= TerrainFarDistance * TerrainFarDistance
+                ? piece.Far : piece.Mesh;
+            fixed (Matrix4x4* m = single) Raylib.DrawMeshInstanced(mesh.Mesh, shader.LitMaterial, m, 1);
+            VerticesDrawn += mesh.DrawnVertices;
+            DrawCalls++;
+        }
         ShapesDrawn++;
     }
 
@@ -207,7 +419,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             if (!kv.Key.Alive()) staleTerrains.Add(kv.Key);
         foreach (var t in staleTerrains)
         {
-            terrainMeshes[t].mesh.Dispose();
+            terrainMeshes[t].Dispose();
             terrainMeshes.Remove(t);
         }
     }
@@ -221,14 +433,45 @@ public sealed unsafe class WorldRenderer : IDisposable
     public void Dispose()
     {
         foreach (var m in unitMeshes) m?.Dispose();
-        foreach (var kv in terrainMeshes) kv.Value.mesh.Dispose();
+        foreach (var kv in terrainMeshes) kv.Value.Dispose();
         terrainMeshes.Clear();
         skyMesh.Dispose();
         billboards.Dispose();
         shader.Dispose();
     }
 
-    private readonly record struct DrawItem(ulong Key, EngineColor Color, Matrix4x4 Matrix);
+    private readonly record struct DrawItem(ulong Key, EngineColor Color, Matrix4x4 Matrix, Vector3 Center, float Radius, float Order);
+
+    /// <summary>One terrain's ground as pieces, each with its box in the terrain's own frame (engine axes).</summary>
+    private sealed class TerrainEntry : IDisposable
+    {
+        public readonly TerrainSignature Sig;
+        public readonly List<(GpuMesh Mesh, GpuMesh Far, Vector3 Min, Vector3 Max)> Pieces = new();
+
+        public TerrainEntry(Terrain t, TerrainSignature sig)
+        {
+            Sig = sig;
+            foreach (var cells in ShapeMeshes.TerrainPieces(ShapeMeshes.TerrainCells(t), TerrainPieceCells))
+            {
+                var data = ShapeMeshes.Terrain(t, cells);
+                if (data.VertexCount == 0) continue;
+                var (lo, hi) = data.Extent();
+                // Back to engine axes: Z was mirrored, so its ends swap.
+                var far = new GpuMesh(ShapeMeshes.Terrain(t, cells, 2));
+                Pieces.Add((new GpuMesh(data), far, new Vector3(lo.X, lo.Y - ShapeMeshes.SeamDepth, -hi.Z), new Vector3(hi.X, hi.Y, -lo.Z)));
+            }
+        }
+
+        public void Dispose()
+        {
+            foreach (var p in Pieces)
+            {
+                p.Mesh.Dispose();
+                p.Far.Dispose();
+            }
+            Pieces.Clear();
+        }
+    }
 
     /// <summary>What the terrain mesh was built from; a change rebuilds it.</summary>
     private readonly record struct TerrainSignature(float Size, float Hill, float Spacing, float Flat, float Fx, float Fz, int Res, Vector3 Pos)

@@ -31,6 +31,7 @@ public sealed class Transform : Component
         {
             lp = value;
             if (collidersBelow > 0) PhysicsWorld.MarkMoved(this);
+            changeCount++;
         }
     }
 
@@ -41,6 +42,7 @@ public sealed class Transform : Component
         {
             lr = Quaternion.Normalize(value);
             if (collidersBelow > 0) PhysicsWorld.MarkMoved(this);
+            changeCount++;
         }
     }
 
@@ -51,8 +53,15 @@ public sealed class Transform : Component
         {
             ls = value;
             if (collidersBelow > 0) PhysicsWorld.MarkMoved(this);
+            changeCount++;
         }
     }
+
+    /// <summary>
+    /// Goes up whenever the local pose is set or the parent changes, so a renderer can keep the
+    /// world matrices of things that stand still.
+    /// </summary>
+    public int changeCount { get; private set; }
 
     public Vector3 localEulerAngles
     {
@@ -162,6 +171,7 @@ public sealed class Transform : Component
         newParent?.children.Add(this);
         CountCollidersUp(newParent, collidersBelow);
         if (collidersBelow > 0) PhysicsWorld.MarkMoved(this);
+        changeCount++;
 
         if (worldPositionStays)
         {

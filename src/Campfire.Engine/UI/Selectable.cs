@@ -164,6 +164,17 @@ public abstract class Selectable : Component
         Key.Down => "\u2193",
         Key.Left => "\u2190",
         Key.Right => "\u2192",
-        _ => k.ToString(),
+        _ => (uint)k < (uint)PlainNames.Length && PlainNames[(int)k] is { } name ? name : k.ToString(),
     };
+
+    // The plain key names made once: the window asks for every control's label every frame.
+    private static readonly string?[] PlainNames = PlainKeyNames();
+
+    private static string?[] PlainKeyNames()
+    {
+        var keys = Enum.GetValues<Key>();
+        var names = new string?[keys.Max(k => (int)k) + 1];
+        foreach (var k in keys) names[(int)k] = k.ToString();
+        return names;
+    }
 }

@@ -1,0 +1,101 @@
+using System.Diagnostics;
+using System.Numerics;
+using Campfire.Engine;
+using Campfire.Game;
+
+namespace Campfire.Bench.Engine;
+
+/// <summary>
+/// One whole game day of the real "Gameplay" scene, headless: 9,000 frames of 1/60 s, the fire kept
+/// burning and one night enemy chasing the player round the camp (the player is kept alive so the
+/// chase goes on). Cold is the first day in a fresh process (loading and first-time code included
+/// in its first frames); warm is a second day in a fresh load afterwards.
+/// </summary>
+internal static class GameDayCase
+{
+    public const int Frames = 9000;
+    public const float Step = 1f / 60f;
+
+    public sealed record Result(string Name, double Seconds, double LoadMs, double BytesPerFrame, double SteadyBytesPerFrame,
+        double WorstFrameMs, float EnemyWalked);
+
+    public static Result Run(string name)
+    {
+        using var host = new HeadlessHost(GameScenes.RegisterAll);
+        long load0 = Stopwatch.GetTimestamp();
+        host.LoadScene(GameScenes.Gameplay);
+        host.StepFrames(2); // every Start has run
+        double loadMs = Stopwatch.GetElapsedTime(load0).TotalMilliseconds;
+
+        var world = GameScenes.GameplaySceneOf(host.Runtime)!.World!;
+        int lap = 0;
+        host.Run(Tend);
+        host.StepFrames(2);
+        void Tend()
+        {
+            GameDayCase.Tend();
+            // The player moves to and fro along one side of the camp, outside the fire's safe area
+            // (an enemy that walks into it is held), so the chase never settles.
+            world.Controller.Teleport(new Vector3(lap++ % 2 == 0 ? -8f : 8f, 0f, -10f));
+        }
+
+        double worst = 0;
+        float walked = 0f;
+        Vector3? last = null;
+        long bytes0 = GC.GetAllocatedBytesForCurrentThread(), steady0 = 0;
+        long t0 = Stopwatch.GetTimestamp();
+        for (int frame = 0; frame < Frames; frame++)
+        {
+            if (frame == Frames / 2) steady0 = GC.GetAllocatedBytesForCurrentThread();
+            long f0 = Stopwatch.GetTimestamp();
+            if (frame % 300 == 0) host.Run(Tend);
+            host.Step(Step);
+            worst = Math.Max(worst, Stopwatch.GetElapsedTime(f0).TotalMilliseconds);
+            if (frame % 60 == 0)
+            {
+                // Once a second, how far the night enemy got: the proof that it chased all day.
+                Vector3? now = EnemyManager.instance?.enemy1 is { } e && e.Alive() ? e.transform.position : null;
+                if (now is { } n && last is { } l) walked += Vector3.Distance(n, l);
+                last = now;
+            }
+        }
+        double seconds = Stopwatch.GetElapsedTime(t0).TotalSeconds;
+        long bytes1 = GC.GetAllocatedBytesForCurrentThread();
+        return new Result(name, seconds, loadMs, (double)(bytes1 - bytes0) / Frames,
+            (double)(bytes1 - steady0) / (Frames - Frames / 2), worst, walked);
+    }
+
+    /// <summary>Every five seconds: the fire fed, the player healed, a night enemy back if the last one fell.</summary>
+    private static void Tend()
+    {
+        if (FireHandler.instance is { } fire) fire.fireStrength = Math.Max(fire.fireStrength, 60);
+        if (PlayerHealthManager.instance is { } health) health.currentHealth = health.maxHealth;
+        // Only once the fire burns: lighting it holds every night enemy already out, and this one must run.
+        if (FireHandler.instance is { isFireActive: true } && EnemyManager.instance is { } enemies &&
+            !enemies.enemy1.Alive() && !enemies.enemy2.Alive())
+            PlaceNightEnemy(enemies, new Vector3(14f, 0f, -13f));
+    }
+
+    /// <summary>One night enemy from the manager's template at a spot, coming for the player.</summary>
+    private static void PlaceNightEnemy(EnemyManager manager, Vector3 at)
+    {
+        if (!manager.enemyPrefab.Alive() || manager.spawnPoints.Length == 0) return;
+        var point = manager.spawnPoints[0];
+        float ground = Runtime.Current.PhysicsWorld.GroundHeight(at.X, at.Z);
+        var go = Component.Instantiate(manager.enemyPrefab, new Vector3(at.X, ground, at.Z), Quaternion.Identity, point);
+        var enemy = go.GetComponent<EnemyBehavior>()!;
+        enemy.player = manager.player;
+        enemy.spawnPoint = point;
+        if (!manager.enemy1.Alive()) manager.enemy1 = go;
+        else manager.enemy2 = go;
+    }
+
+    public static void Print(IEnumerable<Result> results)
+    {
+        Console.WriteLine($"{"game day (9,000 frames of 1/60 s)",-36} {"total",10} {"per frame",10} {"worst",10} {"load",10} {"alloc/frame",12} {"steady",8}  notes");
+        Console.WriteLine(new string('-', 104));
+        foreach (var r in results)
+            Console.WriteLine($"{r.Name,-36} {r.Seconds,8:0.000} s {r.Seconds * 1e6 / Frames,7:0.0} us {r.WorstFrameMs,7:0.00} ms " +
+                              $"{r.LoadMs,7:0} ms {r.BytesPerFrame,10:0} B {r.SteadyBytesPerFrame,6:0} B  night enemy walked {r.EnemyWalked:0} m");
+    }
+}

@@ -1,0 +1,160 @@
+using System.Numerics;
+using Campfire.Desktop.Rendering;
+using Campfire.Engine;
+
+namespace Campfire.Desktop.Tests;
+
+/// <summary>What the window leaves out because the camera cannot see it, and how the ground is cut for that.</summary>
+public class CullingTests
+{
+    // An eye at the origin looking along +Z, 60° tall and 16:9 wide (about 91° across), 0.1 to 100 m.
+    private static readonly Frustum View = new(Vector3.Zero, Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY, 60f, 16f / 9f, 0.1f, 100f);
+
+    public static TheoryData<string, Vector3, float, bool> Spheres => new()
+    {
+        { "straight ahead", new(0f, 0f, 10f), 0.5f, true },
+        { "behind the eye", new(0f, 0f, -10f), 0.5f, false },
+        { "behind, big enough to reach past the eye", new(0f, 0f, -1f), 2f, true },
+        { "past the far plane", new(0f, 0f, 105f), 1f, false },
+        { "past the far plane, reaching back in", new(0f, 0f, 100.5f), 1f, true },
+        { "inside the width, outside the height", new(8f, 0f, 10f), 0.5f, true },
+        { "far to the right", new(20f, 0f, 10f), 0.5f, false },
+        { "just outside the right edge, its rim inside", new(10.5f, 0f, 10f), 1f, true },
+        { "above the top edge", new(0f, 8f, 10f), 0.5f, false },
+        { "below the bottom edge", new(0f, -8f, 10f), 0.5f, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Spheres))]
+    public void A_sphere_is_kept_when_any_part_of_it_may_be_seen(string what, Vector3 center, float radius, bool seen) =>
+        Assert.True(View.Intersects(center, radius) == seen, what);
+
+    public static TheoryData<string, Vector3, Vector3, bool> Boxes => new()
+    {
+        { "a ground piece ahead", new(-8f, -2f, 4f), new(8f, 0f, 20f), true },
+        { "a ground piece behind", new(-8f, -2f, -30f), new(8f, 0f, -5f), false },
+        { "a piece under the eye, reaching forward", new(-8f, -2f, -8f), new(8f, 0f, 8f), true },
+        { "a piece off to the left", new(-60f, -2f, 0f), new(-40f, 0f, 10f), false },
+        { "a long piece across the whole view", new(-200f, -1f, 30f), new(200f, 1f, 31f), true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Boxes))]
+    public void A_box_is_kept_when_any_part_of_it_may_be_seen(string what, Vector3 min, Vector3 max, bool seen) =>
+        Assert.True(View.Intersects(min, max) == seen, what);
+
+    [Fact]
+    public void A_turned_camera_sees_what_lies_in_its_new_direction()
+    {
+        // Looking along -X (right is +Z in a left-handed frame turned -90° about Y).
+        var runtime = new Runtime();
+        var t = new GameObject("Eye").transform;
+        t.rotation = Mathf.Euler(0f, -90f, 0f);
+        var view = new Frustum(new Vector3(5f, 1f, 5f), t.forward, t.right, t.up, 60f, 1.5f, 0.1f, 100f);
+        Assert.True(view.Intersects(new Vector3(-5f, 1f, 5f), 0.5f));
+        Assert.False(view.Intersects(new Vector3(15f, 1f, 5f), 0.5f));
+        GC.KeepAlive(runtime);
+    }
+
+    [Theory]
+    [InlineData(96, 16, 36)]
+    [InlineData(12, 5, 9)]
+    [InlineData(7, 16, 1)]
+    [InlineData(1, 1, 1)]
+    public void The_ground_pieces_cover_every_square_once(int cells, int piece, int pieces)
+    {
+        var list = ShapeMeshes.TerrainPieces(cells, piece);
+        Assert.Equal(pieces, list.Count);
+        var covered = new int[cells, cells];
+        foreach (var r in list)
+        {
+            Assert.True(r.X1 - r.X0 <= piece && r.Z1 - r.Z0 <= piece, $"{r} is larger than a piece");
+            for (int z = r.Z0; z < r.Z1; z++)
+            for (int x = r.X0; x < r.X1; x++)
+                covered[x, z]++;
+        }
+        foreach (int c in covered) Assert.Equal(1, c);
+    }
+
+    [Fact]
+    public void The_pieces_together_are_the_whole_ground()
+    {
+        var runtime = new Runtime();
+        var go = new GameObject("Ground");
+        go.transform.position = new Vector3(3f, 0.5f, -2f);
+        var t = go.AddComponent<Terrain>();
+        t.size = 50f;
+        t.resolution = 10;
+        t.hillHeight = 3f;
+        var whole = ShapeMeshes.Terrain(t);
+        var corners = new HashSet<(Vector3, Vector3, Vector4)>();
+        for (int i = 0; i < whole.VertexCount; i++) corners.Add((whole.Positions[i], whole.Normals[i], whole.Colors[i]));
+        int triangles = 0;
+        foreach (var cells in ShapeMeshes.TerrainPieces(ShapeMeshes.TerrainCells(t), 4))
+        {
+            var piece = ShapeMeshes.Terrain(t, cells);
+            triangles += piece.TriangleCount;
+            for (int i = 0; i < piece.VertexCount; i++)
+                Assert.Contains((piece.Positions[i], piece.Normals[i], piece.Colors[i]), corners);
+        }
+        Assert.Equal(whole.TriangleCount, triangles);
+        GC.KeepAlive(runtime);
+    }
+
+    [Fact]
+    public void A_far_ground_piece_follows_the_ground_with_a_quarter_of_the_squares_and_hangs_a_seam()
+    {
+        var runtime = new Runtime();
+        var go = new GameObject("Ground");
+        var t = go.AddComponent<Terrain>();
+        t.size = 48f;
+        t.resolution = 12;
+        t.hillHeight = 3f;
+        t.flatRadius = 2f;
+        var cells = new CellRange(4, 4, 12, 12);
+        var far = ShapeMeshes.Terrain(t, cells, 2);
+        var near = ShapeMeshes.Terrain(t, cells);
+        int seamTriangles = 4 * 4 * 4; // four edges of four coarse squares, two triangles each way
+        Assert.Equal(near.TriangleCount / 4 + seamTriangles, far.TriangleCount);
+        for (int i = 0; i < far.VertexCount; i++)
+        {
+            var p = WorldSpace.ToWindow(far.Positions[i]);
+            float ground = t.SampleHeight(p.X, p.Z);
+            Assert.True(p.Y <= ground + 1e-3f, "a far piece never rises above the ground it stands for");
+            Assert.True(ground - p.Y is < 1e-3f or > ShapeMeshes.SeamDepth - 1e-3f, "a corner is on the ground or on the seam's lower edge");
+        }
+        var (lo, hi) = far.Extent();
+        var (nlo, nhi) = near.Extent();
+        Assert.Equal(nhi.X - nlo.X, hi.X - lo.X, 3);
+        Assert.Equal(nhi.Z - nlo.Z, hi.Z - lo.Z, 3);
+        GC.KeepAlive(runtime);
+    }
+
+    [Theory]
+    [InlineData(1f, 5f, WorldRenderer.Detail.Near)]    // a tree crown close by keeps its facets
+    [InlineData(1f, 15f, WorldRenderer.Detail.Mid)]    // a little way off, fewer
+    [InlineData(1f, 60f, WorldRenderer.Detail.Far)]    // far away, fewest
+    [InlineData(0.05f, 0.4f, WorldRenderer.Detail.Near)] // small but right in front
+    public void Shapes_smaller_on_screen_take_meshes_with_fewer_facets(float radius, float distance, WorldRenderer.Detail detail) =>
+        Assert.Equal(detail, WorldRenderer.DetailFor(radius, distance));
+
+    [Theory]
+    [InlineData(ShapeKind.Sphere)]
+    [InlineData(ShapeKind.Cylinder)]
+    [InlineData(ShapeKind.Cone)]
+    [InlineData(ShapeKind.Capsule)]
+    public void A_farther_mesh_has_fewer_facets_and_the_same_size(ShapeKind kind)
+    {
+        var near = ShapeMeshes.Build(kind);
+        var mid = ShapeMeshes.BuildMid(kind);
+        var far = ShapeMeshes.BuildFar(kind);
+        Assert.True(far.TriangleCount < mid.TriangleCount && mid.TriangleCount < near.TriangleCount,
+            $"{near.TriangleCount}, {mid.TriangleCount}, {far.TriangleCount}");
+        var (lo, hi) = near.Extent();
+        var (flo, fhi) = far.Extent();
+        Assert.Equal(hi.Y - lo.Y, fhi.Y - flo.Y, 3);
+        foreach (var m in new[] { mid, far })
+            Assert.True(WorldRenderer.BoundingRadius(m) <= WorldRenderer.BoundingRadius(near) + 1e-4f,
+                "a farther mesh must fit the near one's bounding sphere");
+    }
+}
