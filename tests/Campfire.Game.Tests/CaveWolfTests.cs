@@ -172,8 +172,8 @@ public class CaveWolfTests
         w.Advance(0.2f);
         Assert.False(wolf.gameObject.Alive());
         var meat = Assert.Single(w.Meat());
-        Assert.Equal(lying, meat.transform.position);
-        Assert.Equal(Quaternion.Identity, meat.transform.rotation);
+        // The meat is dropped where the body lay; it may settle onto the ground from there.
+        Assert.Equal(new Vector2(lying.X, lying.Z), new Vector2(meat.transform.position.X, meat.transform.position.Z));
     }
 
     [Theory]

@@ -140,7 +140,7 @@ internal sealed class CaveWorld : IDisposable
         Missions.tutorialLine = GuideLine;
         line.gameObject.SetActive(guideLineShown);
 
-        MeatTemplate = CreatureBuilder.Meat(scene);
+        MeatTemplate = DropTemplates.Meat(scene);
         var caveRoot = new GameObject("Cave");
         Transform? keyPoint = null;
         if (keySpawnPoint)
