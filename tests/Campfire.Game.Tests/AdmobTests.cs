@@ -264,6 +264,28 @@ public class AdmobTests
     }
 
     [Fact]
+    public void TheMediationInterstitialsCloseAsksAnEmptySlotToLoadForLaterShows()
+    {
+        using var w = World("""{ "adInitialization": true, "interstitialad": true, "appopenad": true, "interCloseAppopen": true }""",
+            firstOpenDone: true);
+        var m = w.Manager;
+        Assert.True(Until(w, () => w.Lines("Interstitial loaded") == 1 && m.isAdmobInitialized));
+        Assert.False(m.isAdmobAppOpen);
+        Assert.Null(m.appOpenAd);
+        w.Host.Run(m.ShowInterstitial);
+        int before = w.Log.Entries.Count;
+        Close(w);
+        Assert.Equal(["KX >> Admob: AppOpen Ad:ShowCall", "KX >> Admob: AppOpen Ad: No Ad Loaded", "KX >> Admob: AppOpen Ad : LoadRequest"],
+            Kx(w, before).Where(l => l.Contains("AppOpen", StringComparison.Ordinal)));
+
+        Assert.True(Until(w, () => m.IsAppOpenAdAvailable));
+        Assert.Null(w.Ad);
+        w.Host.Run(m.ShowAdmobAppOpenAd);
+        Assert.Equal(FullScreenAdKind.AppOpen, w.Ad?.Kind);
+        Assert.Empty(w.Problems);
+    }
+
+    [Fact]
     public void TheBannerLoadsHiddenShowsOnRequestAndGoesWithTheManager()
     {
         using var w = World("""{ "adInitialization": true, "bannerad": true }""", admobBanner: true);
