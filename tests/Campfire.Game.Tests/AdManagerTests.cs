@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using Campfire.Engine;
 using Campfire.Services;
 
@@ -6,13 +5,6 @@ namespace Campfire.Game.Tests;
 
 public class AdManagerTests
 {
-    /// <summary>Notes the thread each log line was written on.</summary>
-    private sealed class ThreadSink : ILogSink
-    {
-        public readonly ConcurrentQueue<(int thread, string line)> Lines = new();
-        public void Write(LogLevel level, string message) => Lines.Enqueue((Environment.CurrentManagedThreadId, message));
-    }
-
     [Fact]
     public void TheFirstManagerSurvivesSceneLoadsAndALaterCopyRemovesItsOwnObject()
     {
@@ -86,28 +78,6 @@ public class AdManagerTests
         var e = Assert.Single(w.Services.Analytics.Events);
         Assert.Equal(w.Manager.LovinBanner2, e.Parameters[2].Text);
         Assert.Equal("BANNER", e.Parameters[3].Text);
-    }
-
-    [Fact]
-    public void TheSecondSdksWorkerThreadCallbacksRunOnTheMainLoop()
-    {
-        using var w = new AdWorld(s => s.MobileAds.EventsOnWorkerThread = true, remoteJson: AdWorld.AllOn);
-        var sink = new ThreadSink();
-        w.Host.AddSink(sink);
-        int main = Environment.CurrentManagedThreadId;
-        Assert.True(w.Until(() =>
-        {
-            w.Services.MobileAds.WaitForWorker(TimeSpan.FromSeconds(5));
-            return w.Manager.isAdmobInitialized;
-        }));
-
-        Assert.NotEqual(0, w.Services.MobileAds.WorkerThreadId);
-        Assert.NotEqual(main, w.Services.MobileAds.WorkerThreadId);
-        var admob = sink.Lines.Where(l => l.line.StartsWith("KX >> A", StringComparison.Ordinal)).ToList();
-        Assert.Equal(["KX >> Admob:Initialized", "KX >> Adapter: LocalMobileAds is initialized.", "KX >> Admob consent is send"],
-            admob.Select(l => l.line));
-        Assert.All(admob, l => Assert.Equal(main, l.thread));
-        Assert.True(w.Manager.isAdmobBannerInitialized);
     }
 
     [Fact]

@@ -14,15 +14,36 @@ public class SceneShellTests
         Assert.Equal(rt.Scenes.IndexOf("MainMenu") + 1, rt.Scenes.IndexOf("Gameplay"));
     }
 
-    [Fact]
-    public void EntrySceneGoesOnToTheMenu()
+    [Theory]
+    [InlineData("first run")]
+    [InlineData("later run")]
+    public void EntrySceneAsksForConsentOnTheFirstRunOnlyThenTheMenuComesSevenSecondsLater(string run)
     {
-        using var t = new GameFixture(scene: null);
+        bool later = run == "later run";
+        using var t = new GameFixture(scene: null, beforeLoad: h => { if (later) h.Store.SetInt("ConsentAd", 1); });
         t.Runtime.LoadNow(0);
-        t.Step(10);
+        t.Step();
         Assert.Equal(GameScenes.Entry, t.Runtime.ActiveScene.name);
-        Assert.True(t.StepUntilScene("MainMenu", 5f));
+        var flow = t.Host.Get<AdsConsentFirstController>();
+        var manager = t.Host.Get<Ads_Manager>();
+        Assert.Equal((!later, later), (t.Shown(flow.consentadPanel), t.Shown(flow.loadingPanel)));
+
+        if (!later)
+        {
+            // Only OK leads on; the ad manager has started meanwhile all the same.
+            Assert.False(t.StepUntilScene("MainMenu", 20f));
+            Assert.True(t.Shown(flow.consentadPanel));
+            Assert.Equal(1, t.Host.Log.Count("Initial Max AppLovin"));
+            t.Press(ConsentPanelBuilder.OkKey);
+            Assert.Equal(1, t.Host.Store.GetInt("ConsentAd"));
+            Assert.Equal((false, true), (t.Shown(flow.consentadPanel), t.Shown(flow.loadingPanel)));
+        }
+
+        Assert.InRange(t.SecondsUntil(() => t.Runtime.ActiveScene.name == "MainMenu", 10f),
+            7f - GameFixture.Frame, 7f + 2 * GameFixture.Frame);
         Assert.Equal(1, t.Runtime.ActiveScene.buildIndex);
+        Assert.Same(manager, Ads_Manager.instance);
+        Assert.True(manager.Alive());
     }
 
     [Theory]

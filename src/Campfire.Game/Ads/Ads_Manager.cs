@@ -31,7 +31,7 @@ public sealed class AdmobId
 /// in a later scene removes its own object). It brings up the mediation SDK and serves the
 /// rewarded video to every screen that grants an extra; once the remote switches arrive it loads
 /// the banners, the medium rectangle, the interstitial and the app-open ad they allow, and starts
-/// the second SDK (whose formats do not load or show yet: their operations are in place and do nothing).
+/// the second SDK, whose banner, interstitial and two app-open slots live in Ads_Manager.Admob.cs.
 /// Every paid impression of the mediation SDK goes to analytics and attribution.
 ///
 /// Rewarded videos: a screen passes a <see cref="RewardUserDelegate"/> to <see cref="ShowRewardedVideo"/>.
@@ -41,7 +41,7 @@ public sealed class AdmobId
 /// <see cref="RewardedClosedWithoutReward"/>.
 /// </summary>
 [SuppressMessage("Performance", "CA1859", Justification = "The game reaches the services through their interfaces, so any stand-in can serve it.")]
-public class Ads_Manager : Component
+public partial class Ads_Manager : Component
 {
     /// <summary>What a screen grants once a rewarded video has been watched to the end.</summary>
     public delegate void RewardUserDelegate();
@@ -220,14 +220,7 @@ public class Ads_Manager : Component
             Log.Info("KX >> System Memory is less than or equal to 1024, Not Showing Ads");
         }
 
-        bannerSize = _AdmobBannerSize switch
-        {
-            BannerSize.Smart => AdSize.SmartBanner,
-            BannerSize.LeaderBoard => AdSize.Leaderboard,
-            BannerSize.Adaptive => AdSize.AnchoredAdaptive(Screen.width),
-            _ => AdSize.Banner,
-        };
-        SetBannerPos(_AdmobBannerPos);
+        SetUpAdmobBanner();
 
         if (!remoteSetting.Alive()) remoteSetting = GetComponent<RemoteConfigurationSetting>();
         var services = GameServices.For(runtime);
@@ -260,13 +253,6 @@ public class Ads_Manager : Component
         instance = this;
         OppenApp_Not_Shown = false;
         InitializeMaxlovin();
-    }
-
-    protected override void OnDisable()
-    {
-        DestroyBannerAd();
-        smallBannerStatus = AdLoadingStatus.NotLoaded;
-        isSmallBannerLoaded = false;
     }
 
     protected override void OnDestroy()
@@ -862,105 +848,4 @@ public class Ads_Manager : Component
     public void setTime1ForInterAds() => TimeForInterAds = UtcNow;
 
     private static DateTime UtcNow => Runtime.Current.Device.UtcNow;
-
-    // ---- the second SDK ----
-
-    /// <summary>Starts the second SDK; its adapter report may come on a worker thread and is handed to the main loop.</summary>
-    private void InitializeAdmob()
-    {
-        if (admobStarted || mobileAds is null) return;
-        admobStarted = true;
-        var loop = mainLoop!;
-        mobileAds.Initialize(status => loop.Post(() => OnAdmobInitialized(status)));
-    }
-
-    private void OnAdmobInitialized(InitializationStatus status)
-    {
-        if (IsDestroyed) return;
-        Log.Info("KX >> Admob:Initialized");
-        foreach (var (adapterName, adapter) in status.AdapterStatusMap)
-        {
-            if (adapter.InitializationState == AdapterState.NotReady)
-                Log.Info("KX >> Adapter: " + adapter.Description + " not ready.Name=" + adapterName);
-            else if (adapter.InitializationState == AdapterState.Ready)
-            {
-                Log.Info("KX >> Adapter: " + adapterName + " is initialized.");
-                MediationAdapterConsent(adapterName);
-            }
-        }
-    }
-
-    private void MediationAdapterConsent(string AdapterClassname)
-    {
-        if (!AdapterClassname.Contains("MobileAds", StringComparison.Ordinal)) return;
-        Log.Info("KX >> Admob consent is send");
-        isAdmobInitialized = true;
-        isAdmobBannerInitialized = true;
-        if (isAdmobBanner) LoadAdmobSmallBanner();
-        if (isAdmobAppOpen)
-        {
-            LoadAdmobAppOpenAd();
-            LoadAdmobAppOpenAd2();
-        }
-        LoadAdmobInterstitial();
-    }
-
-    /// <summary>Where the second SDK's banner goes; an existing view does not move.</summary>
-    public void SetBannerPos(BannerPos Pos)
-    {
-        AdmobBannerPos = Pos switch
-        {
-            BannerPos.Top => AdPosition.Top,
-            BannerPos.TopLeft => AdPosition.TopLeft,
-            BannerPos.TopRight => AdPosition.TopRight,
-            BannerPos.Bottom => AdPosition.Bottom,
-            BannerPos.BottomLeft => AdPosition.BottomLeft,
-            BannerPos.BottomRight => AdPosition.BottomRight,
-            _ => AdmobBannerPos,
-        };
-    }
-
-    /// <summary>The second SDK's banner load; it does not load yet.</summary>
-    public void LoadAdmobSmallBanner()
-    {
-    }
-
-    /// <summary>The second SDK's interstitial load; it does not load yet.</summary>
-    public void LoadAdmobInterstitial()
-    {
-    }
-
-    /// <summary>The second SDK's app-open slot 1 load; it does not load yet.</summary>
-    public void LoadAdmobAppOpenAd()
-    {
-    }
-
-    /// <summary>The second SDK's app-open slot 2 load; it does not load yet.</summary>
-    public void LoadAdmobAppOpenAd2()
-    {
-    }
-
-    /// <summary>The second SDK's interstitial; it shows nothing yet.</summary>
-    public void ShowAdmobInterstitial()
-    {
-    }
-
-    /// <summary>The second SDK's app-open slot 1; it shows nothing yet.</summary>
-    public void ShowAdmobAppOpenAd()
-    {
-    }
-
-    /// <summary>The second SDK's app-open slot 2; it shows nothing yet.</summary>
-    public void ShowAdmobAppOpenAd2()
-    {
-    }
-
-    /// <summary>Destroys the second SDK's banner view, if there is one.</summary>
-    public void DestroyBannerAd()
-    {
-        if (banner is null) return;
-        Log.Info("KX >> Admob:smallBanner : Destroyed");
-        banner.Destroy();
-        banner = null;
-    }
 }

@@ -35,20 +35,20 @@ public static class ConsentPanelBuilder
         var consent = WidgetFactory.CreatePanel(holder, "ConsentPanel", Backdrop);
         consent.gameObject.SetActive(false);
         var window = WidgetFactory.CreatePanel(consent, "Window", Window, Place.Center(1200f, 640f), SpriteFactory.Rounded);
-        WidgetFactory.CreateText(window, "Title", "Your privacy", 64, Place.At(Anchor.StretchTop, 0f, -30f, 0f, 90f),
+        WidgetFactory.CreateText(window, "Title", "Your privacy", 64, Place.At(Anchor.StretchTop, 0f, -50f, 0f, 90f),
             Color.white, bold: true);
-        WidgetFactory.CreateText(window, "Body", ConsentText, 40, Place.Center(1040f, 220f, 0f, 40f));
+        WidgetFactory.CreateText(window, "Body", ConsentText, 46, Place.Center(1040f, 240f, 0f, 30f));
 
         var controller = holder.gameObject.AddComponent<AdsConsentFirstController>();
         controller.consentadPanel = consent.gameObject;
         controller.loadingPanel = loading.gameObject;
         if (privacyLink is not null) controller.PrivacyLink = privacyLink;
 
-        WidgetFactory.CreateButton(window, "OkButton", Place.At(Anchor.Bottom, 220f, 50f, 360f, 110f), "OK",
-            SpriteFactory.Face("OkFace", SpriteIcon.Check, Accept), OkKey, controller.Okbutton, labelColor: Color.white);
-        WidgetFactory.CreateButton(window, "PrivacyButton", Place.At(Anchor.Bottom, -220f, 50f, 360f, 110f), "Privacy",
-            SpriteFactory.Face("PrivacyFace", SpriteIcon.Info, Link), PrivacyKey, controller.PrivacyOpen,
-            labelColor: Color.white);
+        // Plain coloured faces: an icon drawn on the face would sit under the label.
+        WidgetFactory.CreateButton(window, "OkButton", Place.At(Anchor.Bottom, 220f, 60f, 360f, 110f), "OK",
+            SpriteFactory.Rounded, OkKey, controller.Okbutton, color: Accept, labelColor: Color.white);
+        WidgetFactory.CreateButton(window, "PrivacyButton", Place.At(Anchor.Bottom, -220f, 60f, 360f, 110f), "Privacy",
+            SpriteFactory.Rounded, PrivacyKey, controller.PrivacyOpen, color: Link, labelColor: Color.white);
         return controller;
     }
 }

@@ -12,6 +12,7 @@ public class ShowBannerAd : Component
     protected override void OnEnable()
     {
         if (!mediation.Alive() || !ScreenAds.Online) return;
-        // The two banner calls (ShowSmallBanner, then ShowSmallBanner2) go here once the ad manager offers them.
+        mediation.ShowSmallBanner();
+        mediation.ShowSmallBanner2();
     }
 }

@@ -12,12 +12,12 @@ public class ShowMediumRectangle : Component
     protected override void OnEnable()
     {
         if (!mediation.Alive() || !ScreenAds.Online) return;
-        // ShowMediumBanner goes here once the ad manager offers it.
+        mediation.ShowMediumBanner();
     }
 
     protected override void OnDisable()
     {
-        if (!mediation.Alive()) return;
-        // HideMediumBanner goes here once the ad manager offers it; it hides the rectangle whoever showed it.
+        // It hides the rectangle whoever showed it.
+        if (mediation.Alive()) mediation.HideMediumBanner();
     }
 }
