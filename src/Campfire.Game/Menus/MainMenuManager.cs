@@ -260,7 +260,7 @@ public class MainMenuManager : Component
         if (!mediation.Alive()) return;
         if (remote.Alive() && remote.admobinterstitial)
         {
-            if (AdmobInterstitialAvailable()) mediation.ShowAdmobInterstitial();
+            if (mediation.IsInterstitialAdAvailable) mediation.ShowAdmobInterstitial();
         }
         else if (MediationInterstitialReady())
         {
@@ -304,9 +304,6 @@ public class MainMenuManager : Component
         if (coins is null) return;
         coinText.text = coins.Get_Coins().ToString(CultureInfo.InvariantCulture);
     }
-
-    // The second SDK's readiness comes with its interstitial; until then it has none to show.
-    private static bool AdmobInterstitialAvailable() => false;
 
     // The menu asks the mediation SDK itself, for the ad manager's interstitial unit.
     private bool MediationInterstitialReady() =>
