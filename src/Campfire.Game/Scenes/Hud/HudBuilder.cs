@@ -86,8 +86,13 @@ internal static class HudBuilder
         var (shop, close) = BuildShop(canvas);
         var complete = Panel(canvas, "TutorialCompletePanel", "Tutorial complete!",
             "You can chop, gather and keep the fire burning.", Palette.FireYellow);
-        var completeContinue = PanelButton(complete, "ContinueButton", "Continue", 0, 1, Palette.FireYellow);
-        var rateUs = RateUsPanelBuilder.Build(canvas).gameObject;
+        var completeContinue = PanelButton(complete, "ContinueButton", "Continue", 0, 1, Palette.FireYellow, Key.Enter);
+        // The hub is added to the canvas after the screen is built; its close reaches the scene's hub.
+        var rateUs = RateUsPanelBuilder.Build(canvas, onClose: () =>
+        {
+            if (UIHandler.instance.Alive()) UIHandler.instance.Btn_CloseRateUs();
+        }).gameObject;
+        var story = StoryPanelsBuilder.Build(canvas);
         var removeAds = Panel(canvas, "RemoveAdsPanel", "Ad break", "Play goes on once you close this.", Palette.FireYellow);
         var removeAdsClose = PanelButton(removeAds, "CloseButton", "Close", 0, 1, Palette.FireYellow, Key.Escape);
         // Over the panels that leave the pause button in reach (rate us), so Resume is never covered.
@@ -151,6 +156,7 @@ internal static class HudBuilder
             TutorialCompletePanel = complete,
             TutorialCompleteContinue = completeContinue,
             RateUsPanel = rateUs,
+            Story = story,
             RemoveAdsPanel = removeAds,
             RemoveAdsClose = removeAdsClose,
             LoadingPanel = loading,

@@ -22,6 +22,7 @@ internal static class MissionsInstaller
         mission.doorOpening = SoundBank.DoorOpening;
 
         hands.tutorialArrow = GuideLine(world);
+        mission.tutorialLine = hands.tutorialArrow;
     }
 
     private static TutorialArrowLine GuideLine(GameplayWorld world)
