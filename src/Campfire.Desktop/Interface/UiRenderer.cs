@@ -252,7 +252,8 @@ public sealed class UiRenderer : IDisposable
         if (f.caption is { Length: > 0 } caption)
         {
             float size = MathF.Max(12f, r.Height * 0.06f);
-            var band = new Rectangle(r.X + r.Width * 0.05f, r.Y + r.Height * 0.8f, r.Width * 0.9f, r.Height * 0.14f);
+            // Above the buttons that a panel may lay along the bottom.
+            var band = new Rectangle(r.X + r.Width * 0.05f, r.Y + r.Height * 0.64f, r.Width * 0.9f, r.Height * 0.14f);
             layout.Draw(raw, caption, band, size, TextAnchor.MiddleCenter, wrap: true, bold: true, Multiply(EngineColor.white, tint));
         }
     }

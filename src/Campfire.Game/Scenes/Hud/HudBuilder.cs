@@ -8,10 +8,11 @@ namespace Campfire.Game;
 /// <summary>
 /// The play screen: the crosshair, the control buttons, the wood and coin counters and key, the
 /// gaze ring, the objective banner, the survival meters, the day counter, the deer picture, the hit
-/// overlay, the panels (fail, shop, pause, tutorial complete, rate us, ad break), the message popup
-/// and the loading panel. Widgets are created in drawing order: the overlay and the panels lie over
-/// the head-up display, a message shows above any open panel, and the loading panel covers it all.
-/// Places come from <see cref="HudLayout"/>; nothing here is wired yet.
+/// overlay, the panels (fail, shop, tutorial complete, rate us, missing child, mission complete, ad
+/// break, pause), the message popup and the loading panel. Widgets are created in drawing order:
+/// the overlay and the panels lie over the head-up display, a message shows above any open panel,
+/// and the loading panel covers it all. Places come from <see cref="HudLayout"/>; nothing here is
+/// wired to the hub yet, but for the rate-us close, which reaches the scene's hub when tapped.
 /// </summary>
 internal static class HudBuilder
 {

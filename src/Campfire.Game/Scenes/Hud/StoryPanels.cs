@@ -35,7 +35,7 @@ internal static class StoryPanelsBuilder
         "A child from the camp is missing.\nWolves drove the child into their cave and guard it now.\n" +
         "Follow the line, win the cave key and bring the child home.";
 
-    private static readonly Color Backdrop = new(0.02f, 0.03f, 0.03f, 0.94f);
+    private static readonly Color Backdrop = new(0.02f, 0.03f, 0.03f, 0.97f);
     private static readonly Color Shirt = new(0.25f, 0.5f, 0.85f);
 
     public static StoryPanels Build(Canvas canvas)

@@ -6,7 +6,8 @@ namespace Campfire.Game;
 
 /// <summary>
 /// The missions: the objective and message banners, the cave gate that the key opens, and the
-/// guide line the first play draws from the player to the first tree in view and the fire.
+/// guide line the first play draws from the player to the first tree in view and the fire, and the
+/// story later to the cave.
 /// </summary>
 internal static class MissionsInstaller
 {
