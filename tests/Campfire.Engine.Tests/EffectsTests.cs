@@ -177,6 +177,29 @@ public class EffectsTests
     }
 
     [Fact]
+    public void ARawImageShowsItsVideosPictureOnlyWhileTheVideoHasOne()
+    {
+        var rt = new Runtime();
+        var v = Video(looping: false, out _);
+        v.Stop();
+        var image = new GameObject("Screen").AddComponent<RawImage>();
+        Assert.Null(image.CurrentPicture());
+        image.video = v;
+        Assert.Null(image.CurrentPicture()); // stopped: nothing to show
+
+        v.Play();
+        Run(rt, 0.95f);
+        Assert.Equal(Color.white, image.CurrentPicture()!.Value.background);
+        v.enabled = false; // a disabled player stops and shows nothing
+        Assert.Null(image.CurrentPicture());
+        v.enabled = true;
+        v.Play();
+        Assert.Equal(Color.black, image.CurrentPicture()!.Value.background);
+        Component.DestroyImmediate(v.gameObject);
+        Assert.Null(image.CurrentPicture());
+    }
+
+    [Fact]
     public void VideoEndsInRealTimeWhileTheGameIsPaused()
     {
         var rt = new Runtime();

@@ -3,93 +3,123 @@ using Campfire.Engine;
 
 namespace Campfire.Game.Tests;
 
-/// <summary>The cave mission as the builder puts it into the gameplay scene's cave, played through the hands.</summary>
+/// <summary>The gameplay scene's own cave mission, played through the hands and the hub's panels.</summary>
 public class CaveMissionSceneTests
 {
-    private static CaveMission? built;
-
-    private static void BuildCave(GameplayWorld world)
+    /// <summary>Kills a guard with three accepted cuts, each after its hit gate has opened again.</summary>
+    internal static void Kill(GameFixture h, WolfCaveController guard)
     {
-        // The chest pays through the coin balance, which the play scene does not hold yet.
-        if (!CoinManager.instance.Alive()) new GameObject("CoinManager").AddComponent<CoinManager>();
-        built = CaveMissionBuilder.Build(SceneManager.GetActiveScene(), new CaveMissionPlan
+        for (int hit = 0; hit < 3; hit++)
         {
-            Parent = world.Cave.transform,
-            Player = world.Player,
-            Chest = world.ChestSpot.position,
-            Child = world.ChildSpot.position,
-            StandPoint = world.DialogStandPoint.position,
-            KeySpawnPoint = world.CaveKeySpawnPoint,
-            Guards = world.CaveWolfSpots.Select(t => (t.position, t.rotation)).ToArray(),
-        });
+            h.Run(() => guard.Damage(PlayerInteraction.CaveWolfHit));
+            h.Advance(WolfCaveController.HitGateSeconds + 0.05f);
+        }
+    }
+
+    internal static GameObject[] Meat(GameFixture h) => h.Host.FindAllWithTag(GameTags.InventoryPickable)
+        .Where(g => g.GetComponent<InventoryPickables>()?.isMeat == true).ToArray();
+
+    /// <summary>Every guard dies; the key, picked up through the hands, opens the gate at the lock.</summary>
+    internal static void WinKeyAndOpenGate(GameFixture h)
+    {
+        var cave = h.World.CaveMission;
+        foreach (var guard in cave.Guards) Kill(h, guard);
+        h.Advance(WolfCaveController.LieSeconds + 2f);
+        var key = cave.Mission.DroppedKey!;
+        h.AimAt(key.transform.position, GameplayLayout.CampCenter);
+        h.Step();
+        h.Press(ControlButtons.PickUpKey);
+        h.Advance(1f);
+        Assert.True(MissionManager.instance!.isKeyFound);
+        h.AimAt(h.World.CaveLock.transform.position, GameplayLayout.CampCenter);
+        h.Step();
+        h.Press(ControlButtons.KeyCaveKey);
+        h.Advance(MissionManager.GateSeconds + 0.5f);
+    }
+
+    /// <summary>From inside the open cave: the chest, then the dialogue, then the complete panel's continue.</summary>
+    internal static void OpenChestAndRescue(GameFixture h)
+    {
+        var w = h.World;
+        var cave = w.CaveMission;
+        var hub = h.Hub;
+        int coins = CoinManager.instance!.Get_Coins();
+        h.TeleportPlayer(w.ChestSpot.position - new Vector3(0f, 0f, 1.1f));
+        h.Step();
+        Assert.True(cave.Chest.isOpned);
+        Assert.Equal(coins + ChestOpner.ChestCoins, CoinManager.instance.Get_Coins());
+        Assert.Equal((coins + ChestOpner.ChestCoins).ToString(System.Globalization.CultureInfo.InvariantCulture), hub.coinsCounter!.text);
+        Assert.True(h.Shown(hub.coinsAttractor));
+        h.Advance(UIHandler.CoinAttractorSeconds + 0.05f);
+        Assert.False(h.Shown(hub.coinsAttractor));
+
+        h.TeleportPlayer(w.DialogStandPoint.position + new Vector3(0.5f, 0f, 0.5f));
+        h.Step();
+        Assert.True(cave.Dialog.dialogStart);
+        Assert.False(w.Controller.enabled);
+        Assert.False(h.Shown(hub.controlsPanel));
+        h.Advance(DialogTrigger.FirstLineDelay + 2f * DialogTrigger.LineSeconds - 0.1f);
+        Assert.False(h.Shown(hub.completePanel));
+        h.Advance(0.2f);
+        Assert.True(h.Shown(hub.completePanel));
+        Assert.False(cave.Child.activeSelf);
+        Assert.True(cave.Tick.activeSelf);
+        var feet = w.Player.transform.position;
+        Assert.True(CaveWorld.Flat(feet, w.DialogStandPoint.position) < 0.05f, $"the player stands at {feet}");
+        // The controls stay away until the panel's continue.
+        h.Advance(3f);
+        Assert.False(w.Controller.enabled);
+
+        h.Press(StoryPanelsBuilder.CompleteContinueKey);
+        Assert.False(h.Shown(hub.completePanel));
+        Assert.True(w.Controller.enabled);
+        Assert.True(h.Shown(hub.controlsPanel));
     }
 
     [Fact]
-    public void FromTheGuardsToTheRescue()
+    public void TheSceneCountsItsThreeGuardsMeatFromTheFirstTwoTheKeyAtItsSpotFromTheLast()
     {
-        int completes = 0;
-        void Complete(UIHandler? hub) => completes++;
-        CaveMissionHooks.CompletePanelShown += Complete;
-        try
+        using var h = new GameFixture();
+        var cave = h.World.CaveMission;
+        h.Advance(1f);
+        Assert.Equal(3, cave.Guards.Count);
+        Assert.Equal(3, cave.Mission.totalEnemies);
+        Assert.All(cave.Guards, g => Assert.Equal(WolfCaveController.WolfState.Idle, g.State));
+        Assert.Same(h.World.MeatTemplate, cave.Guards[0].meatPrefab);
+
+        for (int i = 0; i < cave.Guards.Count; i++)
         {
-            using var h = new GameFixture(afterBuild: BuildCave);
-            var cave = built!;
-            var w = h.World;
-            h.Advance(1f);
-            Assert.All(cave.Guards, g => Assert.Equal(WolfCaveController.WolfState.Idle, g.State));
-            Assert.Equal(cave.Guards.Count, cave.Mission.totalEnemies);
-
-            // The guards fall; the key lies at its spot before the gate.
-            foreach (var guard in cave.Guards)
-            {
-                for (int hit = 0; hit < 3; hit++)
-                {
-                    h.Run(() => guard.Damage(PlayerInteraction.CaveWolfHit));
-                    h.Advance(0.8f);
-                }
-            }
-            h.Advance(WolfCaveController.LieSeconds);
-            var key = cave.Mission.DroppedKey!;
-            Assert.True(key.Alive());
-            h.Advance(2f);
-            var spot = w.CaveKeySpawnPoint.position;
-            Assert.True(Vector3.Distance(key.transform.position, spot) < 1f, $"the key lies at {key.transform.position}");
-
-            // Picked up through the hands, it opens the gate at the lock.
-            h.AimAt(key.transform.position, GameplayLayout.CampCenter);
-            h.Step();
-            h.Press(ControlButtons.PickUpKey);
-            h.Advance(1f);
-            Assert.True(MissionManager.instance!.isKeyFound);
-            var gateClosed = w.CaveGate.transform.position;
-            h.AimAt(w.CaveLock.transform.position, GameplayLayout.CampCenter);
-            h.Step();
-            Assert.True(h.Shown(h.Hands.btnKeyCave));
-            h.Press(ControlButtons.KeyCaveKey);
-            h.Advance(2.5f);
-            Assert.Equal(gateClosed.Y + MissionManager.GateRise, w.CaveGate.transform.position.Y, 3);
-
-            // Inside, the chest pays and then the area by the child is live.
-            int coins = CoinManager.instance!.Get_Coins();
-            h.TeleportPlayer(w.ChestSpot.position - new Vector3(0f, 0f, 1.1f));
-            h.Step();
-            Assert.True(cave.Chest.isOpned);
-            Assert.Equal(coins + ChestOpner.ChestCoins, CoinManager.instance.Get_Coins());
-            h.Advance(ChestOpner.DialogDelay + 0.1f);
-            h.TeleportPlayer(w.DialogStandPoint.position + new Vector3(0.5f, 0f, 0.5f));
-            h.Step();
-            Assert.True(cave.Dialog.dialogStart);
-            h.Advance(11f);
-            Assert.Equal(1, completes);
-            var feet = w.Player.transform.position;
-            Assert.True(CaveWorld.Flat(feet, w.DialogStandPoint.position) < 0.05f, $"the player stands at {feet}");
-            Assert.False(cave.Child.activeSelf);
-            Assert.True(cave.Tick.activeSelf);
+            Kill(h, cave.Guards[i]);
+            h.Advance(WolfCaveController.LieSeconds + 0.5f);
+            Assert.Equal(i + 1, cave.Mission.enemiesKilled);
+            Assert.Equal(Math.Min(i + 1, 2), Meat(h).Length);
+            Assert.Equal(i == 2, cave.Mission.DroppedKey.Alive());
         }
-        finally
-        {
-            CaveMissionHooks.CompletePanelShown -= Complete;
-            built = null;
-        }
+        h.Advance(2f);
+        var key = cave.Mission.DroppedKey!;
+        Assert.True(Vector3.Distance(key.transform.position, h.World.CaveKeySpawnPoint.position) < 1f, $"the key lies at {key.transform.position}");
+        Assert.Single(h.Host.FindAllWithTag(GameTags.KeyCave));
+        Assert.Equal(ObjectiveTexts.CollectCaveKey, h.Hub.objectiveText!.text);
+    }
+
+    [Fact]
+    public void TheKeyOpensTheGateOnceThenTheChestPaysAndTheRescueEndsWithTheControlsBack()
+    {
+        using var h = new GameFixture();
+        var w = h.World;
+        var gateClosed = w.CaveGate.transform.position;
+        WinKeyAndOpenGate(h);
+        Assert.Equal(gateClosed.Y + MissionManager.GateRise, w.CaveGate.transform.position.Y, 3);
+        Assert.Equal(ObjectiveTexts.RescueChild, h.Hub.objectiveText!.text);
+        Assert.False(h.Shown(h.Hands.btnKeyCave));
+
+        // A second press at the lock does nothing: the gate does not rise further.
+        h.AimAt(w.CaveLock.transform.position, GameplayLayout.CampCenter);
+        h.Step();
+        h.Press(ControlButtons.KeyCaveKey);
+        h.Advance(MissionManager.GateSeconds + 0.5f);
+        Assert.Equal(gateClosed.Y + MissionManager.GateRise, w.CaveGate.transform.position.Y, 3);
+
+        OpenChestAndRescue(h);
     }
 }

@@ -123,8 +123,7 @@ public class CaveMissionTests
         Assert.False(body.enabled);
         Assert.Equal(250, w.Host.Store.GetInt("coin"));
         Assert.Equal("250", w.CoinsText.text);
-        Assert.Equal(1, w.CoinAttractors);
-        Assert.Same(w.Hub, w.HubsGiven.Single());
+        Assert.True(w.CoinsAttractor.activeSelf, "the hub's coin effect shows");
 
         w.Advance(1.05f);
         Assert.True(Mathf.Angle(lid.rotation, Mathf.Euler(ChestOpner.OpenLid)) < 1f, "the lid turned open");
@@ -136,7 +135,6 @@ public class CaveMissionTests
         w.PlacePlayer(CaveWorld.ChestAt - new Vector3(0f, 0f, 1.1f));
         w.Step(3);
         Assert.Equal(250, w.Host.Store.GetInt("coin"));
-        Assert.Equal(1, w.CoinAttractors);
 
         // The dialogue area wakes 2 s of game time after the opening; a pause holds it back.
         w.Host.SetTimeScale(0f);
@@ -162,18 +160,18 @@ public class CaveMissionTests
         var nearStand = CaveWorld.StandPoint + new Vector3(0.6f, 0f, 0.5f);
         w.PlacePlayer(nearStand);
         w.Advance(1f);
-        Assert.Equal(0, w.ControlsTakenCount);
+        Assert.True(w.Body.enabled);
 
         w.PlacePlayer(CaveWorld.ChestAt - new Vector3(0f, 0f, 1.1f));
         w.Step();
         Assert.True(w.Cave.Chest.isOpned);
         w.PlacePlayer(nearStand);
-        float took = w.SecondsUntil(() => w.ControlsTakenCount > 0, 2.5f);
+        float took = w.SecondsUntil(() => !w.Body.enabled, 2.5f);
         Assert.InRange(took, ChestOpner.DialogDelay - 0.1f, ChestOpner.DialogDelay + 0.1f);
         Assert.True(dialog.dialogStart);
         Assert.False(dialog.dialogTrigger!.enabled);
         Assert.True(childAnimator.GetBool("stand"));
-        Assert.Same(w.Hub, w.HubsGiven.Last());
+        Assert.False(w.ControlsPanel.activeSelf, "the controls are taken away");
 
         // Turned to the child and walked to the stand point, at the player's own height.
         float height = w.Player.transform.position.Y;
@@ -197,10 +195,10 @@ public class CaveMissionTests
         w.Advance(0.3f);
         Assert.Equal(1, w.SoundStarts(SoundBank.ChildVoice2.name));
         w.Advance(4.8f); // 10.95 s
-        Assert.Equal(0, w.CompletePanels);
+        Assert.False(w.CompletePanel.activeSelf);
         Assert.True(child.activeSelf);
         w.Advance(0.2f);
-        Assert.Equal(1, w.CompletePanels);
+        Assert.True(w.CompletePanel.activeSelf);
         Assert.False(child.activeSelf);
         Assert.True(w.Cave.Tick.activeSelf);
 
@@ -209,8 +207,8 @@ public class CaveMissionTests
         w.Step(3);
         w.PlacePlayer(CaveWorld.StandPoint);
         w.Advance(12f);
-        Assert.Equal(1, w.ControlsTakenCount);
-        Assert.Equal(1, w.CompletePanels);
+        Assert.True(w.CompletePanel.activeSelf);
+        Assert.False(w.Body.enabled);
         Assert.Equal(1, w.SoundStarts(SoundBank.ChildVoice1.name));
     }
 }

@@ -8,9 +8,9 @@ namespace Campfire.Game.Tests;
 /// that triggers see, with its health) far south of the cave, the objective texts, the coin balance
 /// with the hub's coin label, the mission manager with a gate, a shown guide line, and the cave
 /// mission as <see cref="CaveMissionBuilder"/> builds it: the chest, the child, the dialogue area,
-/// the key and the guard wolves at <see cref="GuardPosts"/>. The hub steps that the hub does not
-/// offer yet are counted through their hooks. Disposing it fails the test when a warning or an
-/// error was logged.
+/// the key and the guard wolves at <see cref="GuardPosts"/>. The hub holds the coin effect, the
+/// controls panel, the player's controller and the complete panel that the mission reaches.
+/// Disposing it fails the test when a warning or an error was logged.
 /// </summary>
 internal sealed class CaveWorld : IDisposable
 {
@@ -47,9 +47,6 @@ internal sealed class CaveWorld : IDisposable
         this.guards = guards;
         this.keySpawnPoint = keySpawnPoint;
         this.guideLineShown = guideLineShown;
-        CaveMissionHooks.CoinAttractorShown += CountCoinAttractor;
-        CaveMissionHooks.ControlsTaken += CountControlsTaken;
-        CaveMissionHooks.CompletePanelShown += CountCompletePanel;
         Host = new HeadlessHost(r => r.Register(new CaveScene(this)), new HeadlessHostOptions { Seed = 1 });
         Host.Store.SetInt(CoinManager.CoinKey, StartCoins);
         Host.LoadScene(SceneName);
@@ -70,11 +67,10 @@ internal sealed class CaveWorld : IDisposable
     public CaveMission Cave { get; private set; } = null!;
     public MissingChildMission Mission => Cave.Mission;
 
-    // The hub steps reached through the hooks, with the hub each was given.
-    public int CoinAttractors { get; private set; }
-    public int ControlsTakenCount { get; private set; }
-    public int CompletePanels { get; private set; }
-    public List<UIHandler?> HubsGiven { get; } = new();
+    public FirstPersonController Body { get; private set; } = null!;
+    public GameObject CoinsAttractor { get; private set; } = null!;
+    public GameObject ControlsPanel { get; private set; } = null!;
+    public GameObject CompletePanel { get; private set; } = null!;
 
     /// <summary>Set by a test that expects a warning or an error in the log.</summary>
     public bool ExpectProblems { get; set; }
@@ -94,7 +90,7 @@ internal sealed class CaveWorld : IDisposable
         Health = Player.AddComponent<PlayerHealthManager>();
         Health.maxHealth = 100;
         Player.AddComponent<AudioListener>();
-        var body = Player.AddComponent<FirstPersonController>();
+        var body = Body = Player.AddComponent<FirstPersonController>();
         body.keyboardMovement = false;
         var capsule = Player.AddComponent<CapsuleCollider>();
         capsule.radius = body.radius;
@@ -116,6 +112,15 @@ internal sealed class CaveWorld : IDisposable
         Hub = canvas.gameObject.AddComponent<UIHandler>();
         CoinsText = WidgetFactory.CreateText(canvas, "Coins", "", 20, Place.Center(100f, 40f, 0f, -100f));
         Hub.coinsCounter = CoinsText;
+        Hub.playerInput = body;
+        CoinsAttractor = WidgetFactory.CreateEmpty(canvas, "CoinsAttractor", Place.Center(100f, 40f)).gameObject;
+        CoinsAttractor.SetActive(false);
+        Hub.coinsAttractor = CoinsAttractor;
+        ControlsPanel = WidgetFactory.CreateEmpty(canvas, "Controls", Place.Fill).gameObject;
+        Hub.controlsPanel = ControlsPanel;
+        CompletePanel = WidgetFactory.CreatePanel(canvas, "CompletePanel", Color.black).gameObject;
+        CompletePanel.SetActive(false);
+        Hub.completePanel = CompletePanel;
         // The objective manager takes its widgets from the hub when it starts.
         Hub.objectiveImage = Objectives.objectiveImage;
         Hub.objectiveText = Objectives.objectiveText;
@@ -161,24 +166,6 @@ internal sealed class CaveWorld : IDisposable
             Meat = MeatTemplate,
         });
         afterBuild?.Invoke(this);
-    }
-
-    private void CountCoinAttractor(UIHandler? hub)
-    {
-        CoinAttractors++;
-        HubsGiven.Add(hub);
-    }
-
-    private void CountControlsTaken(UIHandler? hub)
-    {
-        ControlsTakenCount++;
-        HubsGiven.Add(hub);
-    }
-
-    private void CountCompletePanel(UIHandler? hub)
-    {
-        CompletePanels++;
-        HubsGiven.Add(hub);
     }
 
     /// <summary>Moves the player at once (feet on the ground).</summary>
@@ -232,9 +219,6 @@ internal sealed class CaveWorld : IDisposable
 
     public void Dispose()
     {
-        CaveMissionHooks.CoinAttractorShown -= CountCoinAttractor;
-        CaveMissionHooks.ControlsTaken -= CountControlsTaken;
-        CaveMissionHooks.CompletePanelShown -= CountCompletePanel;
         var problems = Host.Log.Entries.Where(e => e.level != LogLevel.Info).Select(e => e.message).ToArray();
         Host.Dispose();
         if (!ExpectProblems) Assert.Empty(problems);

@@ -21,7 +21,9 @@ public class DayNightTests
     [Fact]
     public void FirstNightComesAtSeventyAndAHalfSecondsAndDayTwoAtAHundredAndThirteen()
     {
-        using var s = new GameFixture();
+        // The player stands still through a whole night: with the tutorial short of its end no
+        // night enemy comes to end the visit before daybreak.
+        using var s = new GameFixture(tutorialStep: 3);
         var clock = s.Clock;
         var events = new Events(s);
         var day = clock.daySkybox!;

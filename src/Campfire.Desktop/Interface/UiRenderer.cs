@@ -102,6 +102,7 @@ public sealed class UiRenderer : IDisposable
         {
             case Image img: DrawImage(img, local, color, rotated, centre); break;
             case Engine.Text t: DrawText(t, local, color); break;
+            case RawImage raw: DrawVideo(raw, local, color); break;
         }
 
         if (rotated || pushed) Rlgl.DrawRenderBatchActive();
@@ -230,6 +231,30 @@ public sealed class UiRenderer : IDisposable
             var band = new Rectangle(r.X, r.Y + r.Height * 0.7f, r.Width, r.Height * 0.3f);
             layout.Draw(sprite, sprite.caption, band, size, TextAnchor.MiddleCenter, wrap: false, bold: true,
                 Multiply(EngineColor.white, tint));
+        }
+    }
+
+    /// <summary>The picture a raw image's video shows now: its background, its one shape and its caption.</summary>
+    private void DrawVideo(RawImage raw, Rectangle r, RColor tint)
+    {
+        if (raw.CurrentPicture() is not { } f)
+        {
+            Raylib.DrawRectangleRec(r, Multiply(raw.emptyColor, tint));
+            return;
+        }
+        Raylib.DrawRectangleRec(r, Multiply(f.background, tint));
+        float side = MathF.Min(r.Width, r.Height) * f.shapeSize;
+        var at = new Vector2(r.X + f.shapeCenter.X * r.Width, r.Y + f.shapeCenter.Y * r.Height);
+        var shape = Multiply(f.shapeColor, tint);
+        if (side > 0.5f && f.shape == VideoShape.Circle) Raylib.DrawCircleV(at, side * 0.5f, shape);
+        else if (side > 0.5f && f.shape == VideoShape.Rectangle)
+            Raylib.DrawRectangleRec(new Rectangle(at.X - side * 0.5f, at.Y - side * 0.5f, side, side), shape);
+        if (f.caption is { Length: > 0 } caption)
+        {
+            float size = MathF.Max(12f, r.Height * 0.06f);
+            // Above the buttons that a panel may lay along the bottom.
+            var band = new Rectangle(r.X + r.Width * 0.05f, r.Y + r.Height * 0.64f, r.Width * 0.9f, r.Height * 0.14f);
+            layout.Draw(raw, caption, band, size, TextAnchor.MiddleCenter, wrap: true, bold: true, Multiply(EngineColor.white, tint));
         }
     }
 

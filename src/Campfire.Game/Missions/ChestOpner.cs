@@ -49,7 +49,7 @@ public class ChestOpner : Component
             if (box.Alive()) box.enabled = false;
         }
         if (chestTop.Alive()) chestTop.transform.TweenRotate(OpenLid, LidSeconds);
-        CaveMissionHooks.ShowCoinAttractor(uiHandler);
+        if (uiHandler.Alive()) uiHandler.ShowCoinAttractor();
         if (coinManager.Alive()) coinManager.AddCoins(ChestCoins);
         if (uiHandler.Alive()) uiHandler.ShowCoins();
         Invoke(nameof(EnableDialogTrigger), DialogDelay);

@@ -70,7 +70,12 @@ public class DialogTrigger : Component
                 body.TweenMove(new Vector3(stand.X, body.position.Y, stand.Z), TurnSeconds);
             }
         }
-        CaveMissionHooks.TakeControls(uiHandler);
+        if (uiHandler.Alive())
+        {
+            // The player can neither walk nor look around until the complete panel's continue.
+            if (uiHandler.controlsPanel.Alive()) uiHandler.controlsPanel.SetActive(false);
+            if (uiHandler.playerInput.Alive()) uiHandler.playerInput.enabled = false;
+        }
         if (childAnimator.Alive()) childAnimator.SetBool(StandBool, true);
         if (dialogCorotune is not null) StopCoroutine(dialogCorotune);
         dialogCorotune = StartCoroutine(DialogCorotune());
@@ -84,7 +89,7 @@ public class DialogTrigger : Component
         // The same source: a first line longer than its time is cut off here.
         PlayLine(childClip2);
         yield return new WaitForSeconds(LineSeconds);
-        CaveMissionHooks.ShowCompletePanel(uiHandler);
+        if (uiHandler.Alive()) uiHandler.ShowCompletePanel();
         if (childObj.Alive()) childObj.SetActive(false);
         if (tickChild1.Alive()) tickChild1.SetActive(true);
         dialogCorotune = null;

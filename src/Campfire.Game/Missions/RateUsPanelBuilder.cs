@@ -13,6 +13,13 @@ public static class RateUsPanelBuilder
     public const string PanelName = "RateUsPanel";
     public const int DefaultStarCount = 5;
 
+    /// <summary>The stars' keys, first star first; stars past the fifth have none.</summary>
+    public static readonly IReadOnlyList<Key> StarKeys = [Key.Alpha1, Key.Alpha2, Key.Alpha3, Key.Alpha4, Key.Alpha5];
+
+    /// <summary>Thanks and visit never show together, so they share a key.</summary>
+    public const Key AnswerKey = Key.Enter;
+    public const Key CloseKey = Key.X;
+
     public static readonly Color PanelColor = new(0.08f, 0.1f, 0.08f, 0.94f);
     public static readonly Color LitStar = new(1f, 0.8f, 0.15f, 1f);
     public static readonly Color DullStar = new(0.55f, 0.55f, 0.55f, 1f);
@@ -46,7 +53,7 @@ public static class RateUsPanelBuilder
             int position = i + 1;
             float x = -rowWidth / 2f + starSize / 2f + i * (starSize + gap);
             var star = WidgetFactory.CreateButton(panel, $"Star{position}", Place.Center(starSize, starSize, x, 20f),
-                sprite: rateUs.DullSprite);
+                sprite: rateUs.DullSprite, hotkey: i < StarKeys.Count ? StarKeys[i] : Key.None);
             star.onClick.AddPersistentListener(rateUs, r => r.GiveRating(position));
             rateUs.stars.Add(star.gameObject);
         }
@@ -57,19 +64,19 @@ public static class RateUsPanelBuilder
         rateUs.animatedHand = hand.gameObject;
 
         var thanks = WidgetFactory.CreateButton(panel, "ThanksBtn", Place.At(Anchor.Bottom, 0f, 90f, 460f, 110f), "Thanks!",
-            color: new Color(0.35f, 0.75f, 0.4f, 1f));
+            hotkey: AnswerKey, color: new Color(0.35f, 0.75f, 0.4f, 1f));
         thanks.onClick.AddPersistentListener(go, g => g.SetActive(false));
         thanks.gameObject.SetActive(false);
         rateUs.ThanksBtn = thanks.gameObject;
 
         var visit = WidgetFactory.CreateButton(panel, "VisitBtn", Place.At(Anchor.Bottom, 0f, 90f, 460f, 110f), "Rate us",
-            color: new Color(1f, 0.75f, 0.2f, 1f));
+            hotkey: AnswerKey, color: new Color(1f, 0.75f, 0.2f, 1f));
         visit.onClick.AddPersistentListener(rateUs, r => r.Visit());
         visit.gameObject.SetActive(false);
         rateUs.VisitBtn = visit.gameObject;
 
         var close = WidgetFactory.CreateButton(panel, "CloseBtn", Place.At(Anchor.TopRight, -20f, -20f, 90f, 90f),
-            sprite: SpriteFactory.Icon(SpriteIcon.Close, Color.white), color: new Color(0.75f, 0.25f, 0.2f, 1f));
+            sprite: SpriteFactory.Icon(SpriteIcon.Close, Color.white), hotkey: CloseKey, color: new Color(0.75f, 0.25f, 0.2f, 1f));
         close.onClick.AddPersistentListener(go, g => g.SetActive(false));
         if (onClose is not null) close.onClick.AddPersistentListener(onClose);
 

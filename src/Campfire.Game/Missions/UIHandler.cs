@@ -9,7 +9,7 @@ namespace Campfire.Game;
 /// chosen avatar and asks the ad manager for an interstitial at the pause, the fail panel and the
 /// close of the ad break. Other managers take their widgets from it when they start.
 /// </summary>
-public class UIHandler : Component
+public partial class UIHandler : Component
 {
     public static UIHandler? instance;
 
@@ -242,6 +242,7 @@ public class UIHandler : Component
     public void ShowTutorialComplete()
     {
         if (tutorialCompletePanel.Alive()) tutorialCompletePanel.SetActive(true);
+        Invoke(DisableTutorialCall, TutorialCompleteSeconds);
     }
 
     public void ClickSound()

@@ -54,11 +54,17 @@ public sealed class GameplayWorld
     public Transform ChildSpot { get; internal set; } = null!;
     public Transform DialogStandPoint { get; internal set; } = null!;
 
+    /// <summary>The cave mission: the guards, the key's template, the chest, the child and the dialogue area.</summary>
+    internal CaveMission CaveMission { get; set; } = null!;
+
     // ---- creatures ----
     public Transform EnemySpawnPoint { get; internal set; } = null!;
     public List<Transform> WolfSpawnPoints { get; } = new();
     public List<Transform> RabbitSpawnPoints { get; } = new();
     public List<Transform> CaveWolfSpots { get; } = new();
+
+    /// <summary>The meat pickable that the creatures leave.</summary>
+    public GameObject MeatTemplate { get; internal set; } = null!;
 
     // ---- reward pedestals ----
     /// <summary>Weapon pedestals tagged "RewardedProps"; each has a child "DisplaySpot" for the models.</summary>

@@ -64,6 +64,7 @@ internal sealed class Hud
     public required Image TutorialCompletePanel { get; init; }
     public required Button TutorialCompleteContinue { get; init; }
     public required GameObject RateUsPanel { get; init; }
+    public required StoryPanels Story { get; init; }
     public required Image RemoveAdsPanel { get; init; }
     public required Button RemoveAdsClose { get; init; }
 

@@ -8,10 +8,11 @@ namespace Campfire.Game;
 /// <summary>
 /// The play screen: the crosshair, the control buttons, the wood and coin counters and key, the
 /// gaze ring, the objective banner, the survival meters, the day counter, the deer picture, the hit
-/// overlay, the panels (fail, shop, pause, tutorial complete, rate us, ad break), the message popup
-/// and the loading panel. Widgets are created in drawing order: the overlay and the panels lie over
-/// the head-up display, a message shows above any open panel, and the loading panel covers it all.
-/// Places come from <see cref="HudLayout"/>; nothing here is wired yet.
+/// overlay, the panels (fail, shop, tutorial complete, rate us, missing child, mission complete, ad
+/// break, pause), the message popup and the loading panel. Widgets are created in drawing order:
+/// the overlay and the panels lie over the head-up display, a message shows above any open panel,
+/// and the loading panel covers it all. Places come from <see cref="HudLayout"/>; nothing here is
+/// wired to the hub yet, but for the rate-us close, which reaches the scene's hub when tapped.
 /// </summary>
 internal static class HudBuilder
 {
@@ -86,8 +87,13 @@ internal static class HudBuilder
         var (shop, close) = BuildShop(canvas);
         var complete = Panel(canvas, "TutorialCompletePanel", "Tutorial complete!",
             "You can chop, gather and keep the fire burning.", Palette.FireYellow);
-        var completeContinue = PanelButton(complete, "ContinueButton", "Continue", 0, 1, Palette.FireYellow);
-        var rateUs = RateUsPanelBuilder.Build(canvas).gameObject;
+        var completeContinue = PanelButton(complete, "ContinueButton", "Continue", 0, 1, Palette.FireYellow, Key.Enter);
+        // The hub is added to the canvas after the screen is built; its close reaches the scene's hub.
+        var rateUs = RateUsPanelBuilder.Build(canvas, onClose: () =>
+        {
+            if (UIHandler.instance.Alive()) UIHandler.instance.Btn_CloseRateUs();
+        }).gameObject;
+        var story = StoryPanelsBuilder.Build(canvas);
         var removeAds = Panel(canvas, "RemoveAdsPanel", "Ad break", "Play goes on once you close this.", Palette.FireYellow);
         var removeAdsClose = PanelButton(removeAds, "CloseButton", "Close", 0, 1, Palette.FireYellow, Key.Escape);
         // Over the panels that leave the pause button in reach (rate us), so Resume is never covered.
@@ -151,6 +157,7 @@ internal static class HudBuilder
             TutorialCompletePanel = complete,
             TutorialCompleteContinue = completeContinue,
             RateUsPanel = rateUs,
+            Story = story,
             RemoveAdsPanel = removeAds,
             RemoveAdsClose = removeAdsClose,
             LoadingPanel = loading,

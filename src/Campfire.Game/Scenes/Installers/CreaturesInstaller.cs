@@ -14,6 +14,7 @@ internal static class CreaturesInstaller
     public static EnemyManager Install(GameplayWorld world, Scene scene)
     {
         var meat = DropTemplates.Meat(scene);
+        world.MeatTemplate = meat;
 
         var manager = Make("EnemyManager", null, Vector3.Zero).AddComponent<EnemyManager>();
         manager.enemyPrefab = NightEnemyTemplate.Create(scene);

@@ -26,6 +26,13 @@ internal static class InterfaceInstaller
         hub.tutorialCompletePanel = hud.TutorialCompletePanel.gameObject;
         hub.removeadsPanel = hud.RemoveAdsPanel.gameObject;
         hub.coinsAttractor = hud.CoinsAttractor;
+        var story = hud.Story;
+        hub.missingChildPanel = story.MissingChildPanel;
+        hub.videoObject = story.Video;
+        hub.videoRawImage = story.VideoImage.gameObject;
+        hub.childImage = story.ChildImage;
+        hub.infoText = story.InfoText;
+        hub.completePanel = story.CompletePanel;
         hub.comingImage = hud.ComingImage;
 
         hub.dayCounter = hud.DayCounter;
@@ -53,9 +60,10 @@ internal static class InterfaceInstaller
         hud.FailHome.onClick.AddPersistentListener(hub.Btn_Home);
         hud.ShopClose.onClick.AddPersistentListener(hub.Btn_ShopExit);
         hud.RemoveAdsClose.onClick.AddPersistentListener(hub.Btn_CloseRemoveAds);
-        // Until the story takes the tutorial's end further, its panel's button only closes it.
-        var complete = hud.TutorialCompletePanel.gameObject;
-        hud.TutorialCompleteContinue.onClick.AddPersistentListener(complete, p => p.SetActive(false));
+        hud.TutorialCompleteContinue.onClick.AddPersistentListener(hub.Btn_ContinueTutorialCompleted);
+        story.Rescue.onClick.AddPersistentListener(hub.Btn_Rescue);
+        story.Skip.onClick.AddPersistentListener(hub.Btn_Skip);
+        story.CompleteContinue.onClick.AddPersistentListener(hub.Btn_SuccessContinue);
 
         Make("CoinManager", null, Vector3.Zero).AddComponent<CoinManager>();
 

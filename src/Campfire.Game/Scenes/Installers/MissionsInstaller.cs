@@ -6,7 +6,8 @@ namespace Campfire.Game;
 
 /// <summary>
 /// The missions: the objective and message banners, the cave gate that the key opens, and the
-/// guide line the first play draws from the player to the first tree in view and the fire.
+/// guide line the first play draws from the player to the first tree in view and the fire, and the
+/// story later to the cave.
 /// </summary>
 internal static class MissionsInstaller
 {
@@ -22,6 +23,7 @@ internal static class MissionsInstaller
         mission.doorOpening = SoundBank.DoorOpening;
 
         hands.tutorialArrow = GuideLine(world);
+        mission.tutorialLine = hands.tutorialArrow;
     }
 
     private static TutorialArrowLine GuideLine(GameplayWorld world)
