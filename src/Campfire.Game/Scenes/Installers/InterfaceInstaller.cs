@@ -6,7 +6,7 @@ namespace Campfire.Game;
 
 /// <summary>
 /// The interface hub on the canvas with every panel and widget it owns, its buttons bound, the
-/// control skins by avatar, the scene's coin manager and the game's sound switch.
+/// control skins by avatar, the ad break's timer, the scene's coin manager and the game's sound switch.
 /// </summary>
 internal static class InterfaceInstaller
 {
@@ -56,6 +56,9 @@ internal static class InterfaceInstaller
         // Until the story takes the tutorial's end further, its panel's button only closes it.
         var complete = hud.TutorialCompletePanel.gameObject;
         hud.TutorialCompleteContinue.onClick.AddPersistentListener(complete, p => p.SetActive(false));
+
+        // The ad break counts on the label it writes; it opens the hub's panel, whose close is bound above.
+        hud.AdTimerText.gameObject.AddComponent<AdTimer>().timerText = hud.AdTimerText;
 
         Make("CoinManager", null, Vector3.Zero).AddComponent<CoinManager>();
 
