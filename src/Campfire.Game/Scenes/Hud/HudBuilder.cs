@@ -7,9 +7,8 @@ namespace Campfire.Game;
 
 /// <summary>
 /// The play screen: the crosshair, the control buttons, the wood and coin counters and key, the
-/// gaze ring, the objective banner, the survival meters, the day counter with the seconds to the next
-/// ad break under it, the deer picture, the hit overlay, the panels (fail, shop, pause, tutorial
-/// complete, rate us, ad break), the message popup
+/// gaze ring, the objective banner, the survival meters, the day counter, the deer picture, the hit
+/// overlay, the panels (fail, shop, pause, tutorial complete, rate us, ad break), the message popup
 /// and the loading panel. Widgets are created in drawing order: the overlay and the panels lie over
 /// the head-up display, a message shows above any open panel, and the loading panel covers it all.
 /// Places come from <see cref="HudLayout"/>; nothing here is wired yet.
@@ -75,6 +74,7 @@ internal static class HudBuilder
         var fireText = BarText(fireBar, "FireStrengthText", "0%", 22);
 
         var day = WidgetFactory.CreateText(canvas, "DayCounter", "Day: 1", 46, L.DayCounter, Color.white, bold: true);
+        // The seconds to the next ad break, under the day counter; empty in a visit without breaks.
         var adTimer = WidgetFactory.CreateText(canvas, "AdTimer", "", 30, L.AdTimerText, new Color(1f, 1f, 1f, 0.7f), bold: true);
         var coming = ComingImage(canvas);
 

@@ -34,6 +34,8 @@ internal static class InterfaceInstaller
         hub.objectiveText = hud.ObjectiveText;
         hub.messageImage = hud.MessageBanner;
         hub.messageText = hud.MessageText;
+        // The ad break counts on the label it writes and opens the hub's panel; its close is bound below.
+        hud.AdTimerText.gameObject.AddComponent<AdTimer>().timerText = hud.AdTimerText;
 
         var skinned = hud.Controls.Skinned;
         hub.btn_controls = new Image?[skinned.Count];
@@ -56,9 +58,6 @@ internal static class InterfaceInstaller
         // Until the story takes the tutorial's end further, its panel's button only closes it.
         var complete = hud.TutorialCompletePanel.gameObject;
         hud.TutorialCompleteContinue.onClick.AddPersistentListener(complete, p => p.SetActive(false));
-
-        // The ad break counts on the label it writes; it opens the hub's panel, whose close is bound above.
-        hud.AdTimerText.gameObject.AddComponent<AdTimer>().timerText = hud.AdTimerText;
 
         Make("CoinManager", null, Vector3.Zero).AddComponent<CoinManager>();
 
