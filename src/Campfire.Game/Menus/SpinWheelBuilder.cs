@@ -121,6 +121,7 @@ public static class SpinWheelBuilder
         wheel.winSound = SoundBank.Get("Coin");
         return wheel;
     }
+
     /// <summary>A wide button beside the wheel (Space): its symbol at the left, its label clear of it.</summary>
     private static Button IconButton(Component panel, string name, string label, SpriteIcon icon, Color color, Color ink, Action onClick)
     {
