@@ -5,6 +5,7 @@ namespace Campfire.Game.Tests;
 public class AdBreakTests
 {
     private const float Frame = HeadlessHost.DefaultStep;
+    private const Key CloseKey = Key.X;
 
     /// <summary>An interface hub that owns the ad-break panel and closes it as the game's hub does (play resumes, panel hidden).</summary>
     private sealed class BreakHub : UIHandler
@@ -28,7 +29,7 @@ public class AdBreakTests
         public float ingameadTime => interval;
     }
 
-    /// <summary>A play scene with the hub (with or without its panel), the remote values (or none) and the ad break.</summary>
+    /// <summary>A play scene with the hub (with or without its ad-break panel and its close button), the remote values (or none) and the timer with its label.</summary>
     private sealed class Play : IDisposable
     {
         public Play(float? interval, bool hubHasPanel = true)
@@ -42,8 +43,14 @@ public class AdBreakTests
                     Remote = new GameObject("Remote").AddComponent<RemoteValues>();
                     Remote.interval = seconds;
                 }
-                Parts = RemoveAdsPanelBuilder.Build(canvas, Hub.CloseBreak);
-                if (hubHasPanel) Hub.panel = Parts.panel;
+                var label = WidgetFactory.CreateText(canvas, "AdTimer", "", 36, Place.At(Anchor.Top, 0f, -16f, 360f, 56f));
+                Timer = label.gameObject.AddComponent<AdTimer>();
+                Timer.timerText = label;
+                var panel = WidgetFactory.CreatePanel(canvas, "RemoveAdsPanel", new Color(0f, 0f, 0f, 0.75f));
+                WidgetFactory.CreateButton(panel, "CloseButton", Place.Center(360f, 110f), "Close", null, CloseKey, Hub.CloseBreak);
+                panel.gameObject.SetActive(false);
+                Panel = panel.gameObject;
+                if (hubHasPanel) Hub.panel = Panel;
             });
             Stage.Load("Play");
             Stage.Step();
@@ -55,13 +62,13 @@ public class AdBreakTests
 
         public RemoteValues? Remote { get; private set; }
 
-        public RemoveAdsPanelBuilder.Parts Parts { get; private set; } = null!;
+        public AdTimer Timer { get; private set; } = null!;
 
-        public AdTimer Timer => Parts.timer;
+        public GameObject Panel { get; private set; } = null!;
 
         public string Label => Timer.timerText!.text;
 
-        public bool BreakOpen => Parts.panel.activeSelf;
+        public bool BreakOpen => Panel.activeSelf;
 
         public float TimeScale => Stage.Host.Runtime.Clock.timeScale;
 
@@ -101,7 +108,7 @@ public class AdBreakTests
         Assert.Equal("60", play.Label);
         Assert.True(play.BreakOpen);
 
-        play.Stage.Press(RemoveAdsPanelBuilder.CloseKey);
+        play.Stage.Press(CloseKey);
         Assert.False(play.BreakOpen);
         Assert.Equal(1f, play.TimeScale);
         Assert.InRange(play.SecondsToBreak(70f), 60f - 2 * Frame, 60f + 2 * Frame);

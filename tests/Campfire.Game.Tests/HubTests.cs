@@ -242,6 +242,8 @@ public class HubTests
     public static TheoryData<string, int?, int> Avatars => new()
     {
         { "no avatar chosen yet", null, 0 },
+        { "avatar 0", 0, 0 },
+        { "avatar 1", 1, 1 },
         { "avatar 2", 2, 2 },
         { "the last avatar", 3, 3 },
         { "an avatar with no skin", 9, 0 },
@@ -260,6 +262,24 @@ public class HubTests
         Assert.Equal(4, skins.Length);
         Assert.Equal(h.World.Controls.Skinned.Count, h.Hub.btn_controls.Length);
         Assert.Equal(skins[group]!.sprites, Faces(h));
+        // Past the first avatar, which keeps the scene's faces, every face wears the avatar's colours and shape.
+        var skin = AvatarSkins.All[group];
+        if (!skin.original)
+            Assert.All(Faces(h), face => Assert.Equal((skin.face, skin.icon, skin.shape), (face!.background, face.color, face.backgroundShape)));
+    }
+
+    [Fact]
+    public void EachAvatarGivesEveryControlAVisiblyDifferentLook()
+    {
+        var looks = new List<(Color, Color, SpriteIcon)[]>();
+        for (int a = 0; a < AvatarSkins.Count; a++)
+        {
+            int avatar = a;
+            using var h = new GameFixture(beforeLoad: host => host.Store.SetInt("selectedavatar", avatar));
+            looks.Add(Faces(h).Select(f => (f!.background, f.color, f.backgroundShape)).ToArray());
+        }
+        for (int i = 0; i < looks[0].Length; i++)
+            Assert.Equal(AvatarSkins.Count, looks.Select(l => l[i]).Distinct().Count());
     }
 
     [Fact]

@@ -118,8 +118,10 @@ public static class AvatarSelectionBuilder
         int avatarIndex = index;
         var thumb = WidgetFactory.CreateButton(panel, "Thumbnail" + Id(index), Place.Center(ThumbSize, ThumbSize, x, -150f), "",
             AvatarSkins.Dress(face, index), ThumbnailKeys[index], () => avatar.Btn_ShowCharacter(avatarIndex));
-        var lockImage = WidgetFactory.CreateImage(thumb, "Lock", SpriteFactory.Face("LockFace", SpriteIcon.Lock, new Color(0f, 0f, 0f, 0.6f)),
-            Place.Fill);
+        // The lock's shade takes the thumbnail's outline, so no corner of the face shows past it.
+        var shape = AvatarSkins.All[index].shape is SpriteIcon.Square or SpriteIcon.RoundedRect ? AvatarSkins.All[index].shape : SpriteIcon.Circle;
+        var lockImage = WidgetFactory.CreateImage(thumb, "Lock",
+            SpriteFactory.Face("LockFace" + Id(index), SpriteIcon.Lock, new Color(0f, 0f, 0f, 0.55f), shape: shape), Place.Fill);
         avatar.lockImages.Add(lockImage.gameObject);
         var status = WidgetFactory.CreateText(panel, "Status" + Id(index), AvatarSelection.LockedLabel, 36,
             Place.Center(ThumbSize + 40f, 50f, x, -265f), Color.white, bold: true);

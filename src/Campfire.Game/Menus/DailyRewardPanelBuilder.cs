@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Campfire.Engine;
 
 namespace Campfire.Game;
@@ -49,8 +50,13 @@ public static class DailyRewardPanelBuilder
             panel.days.Add(BuildCell(window, i, defaults[i], x));
         }
 
-        panel.threeXRewardBtn = WidgetFactory.CreateButton(window, "ThreeXButton", Place.At(Anchor.Bottom, 220f, 40f, 420f, 110f),
-            "Claim x3", SpriteFactory.Face("VideoFace", SpriteIcon.Video, Gold), onClick: panel.ThreexReward, fontSize: 44);
+        // Centred under the row, the video symbol at its left so the label stays clear.
+        panel.threeXRewardBtn = WidgetFactory.CreateButton(window, "ThreeXButton", Place.At(Anchor.Bottom, 0f, 40f, 440f, 110f),
+            "Claim x3", SpriteFactory.Rounded, onClick: panel.ThreexReward, color: Gold, fontSize: 44);
+        new Place(Anchor.Stretch, new Vector2(40f, 0f), new Vector2(-100f, 0f))
+            .ApplyTo(panel.threeXRewardBtn.transform.GetChild(0).GetComponent<RectTransform>()!);
+        WidgetFactory.CreateImage(panel.threeXRewardBtn, "VideoIcon", SpriteFactory.Icon(SpriteIcon.Video, WidgetFactory.DefaultLabelColor),
+            Place.At(Anchor.Left, 30f, 0f, 70f, 70f));
         panel.closeButton = WidgetFactory.CreateButton(window, "CloseButton", Place.At(Anchor.TopRight, -20f, -20f, 90f, 90f),
             "", SpriteFactory.Face("CloseFace", SpriteIcon.Close, new Color(0.85f, 0.25f, 0.2f, 1f), Color.white));
 

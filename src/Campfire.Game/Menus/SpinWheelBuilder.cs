@@ -92,12 +92,11 @@ public static class SpinWheelBuilder
 
         wheel.Curve = new AnimationCurve(new Keyframe(0f, 0f, 0f, 3f), new Keyframe(1f, 1f, 0f, 0f));
 
-        var spinFace = SpriteFactory.Face("SpinFace", SpriteIcon.Wheel, new Color(0.3f, 0.75f, 0.35f, 1f), Color.white);
-        wheel.Spin = WidgetFactory.CreateButton(panel, "SpinButton", Place.Center(420f, 130f, 520f, 60f), "Free Spin", spinFace,
-            Key.Space, wheel.DelayTrunWheel, fontSize: 48);
+        wheel.Spin = IconButton(panel, "SpinButton", "Free Spin", SpriteIcon.Wheel, new Color(0.3f, 0.75f, 0.35f, 1f), Color.white,
+            wheel.DelayTrunWheel);
         wheel.Spin.gameObject.AddComponent<ShiningItem>();
-        wheel.videobtn = WidgetFactory.CreateButton(panel, "VideoSpinButton", Place.Center(420f, 130f, 520f, 60f), "Spin",
-            SpriteFactory.Face("VideoSpinFace", SpriteIcon.Video, Gold), Key.Space, wheel.WatchvideoTurnwheel, fontSize: 48);
+        wheel.videobtn = IconButton(panel, "VideoSpinButton", "Spin", SpriteIcon.Video, Gold, WidgetFactory.DefaultLabelColor,
+            wheel.WatchvideoTurnwheel);
         wheel.CloseBtn = WidgetFactory.CreateButton(panel, "CloseButton", Place.At(Anchor.TopRight, -30f, -30f, 100f, 100f), "",
             SpriteFactory.Face("CloseFace", SpriteIcon.Close, new Color(0.85f, 0.25f, 0.2f, 1f), Color.white), Key.Escape, wheel.Close);
 
@@ -121,5 +120,16 @@ public static class SpinWheelBuilder
         wheel.wheelSound = SoundBank.Get("Click");
         wheel.winSound = SoundBank.Get("Coin");
         return wheel;
+    }
+
+    /// <summary>A wide button beside the wheel (Space): its symbol at the left, its label clear of it.</summary>
+    private static Button IconButton(Component panel, string name, string label, SpriteIcon icon, Color color, Color ink, Action onClick)
+    {
+        var button = WidgetFactory.CreateButton(panel, name, Place.Center(420f, 130f, 520f, 60f), label, SpriteFactory.Rounded,
+            Key.Space, onClick, color, fontSize: 48, labelColor: ink);
+        new Place(Anchor.Stretch, new System.Numerics.Vector2(45f, 0f), new System.Numerics.Vector2(-110f, 0f))
+            .ApplyTo(button.transform.GetChild(0).GetComponent<RectTransform>()!);
+        WidgetFactory.CreateImage(button, "Icon", SpriteFactory.Icon(icon, ink), Place.At(Anchor.Left, 30f, 0f, 80f, 80f));
+        return button;
     }
 }

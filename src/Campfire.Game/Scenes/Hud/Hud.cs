@@ -50,6 +50,9 @@ internal sealed class Hud
 
     // ---- top centre and full screen ----
     public required Text DayCounter { get; init; }
+
+    /// <summary>The seconds to the next ad break; empty in a visit without breaks.</summary>
+    public required Text AdTimerText { get; init; }
     public required Image HitOverlay { get; init; }
     public required GameObject ComingImage { get; init; }
     public required Image FailPanel { get; init; }

@@ -75,6 +75,8 @@ internal static class HudBuilder
         var fireText = BarText(fireBar, "FireStrengthText", "0%", 22);
 
         var day = WidgetFactory.CreateText(canvas, "DayCounter", "Day: 1", 46, L.DayCounter, Color.white, bold: true);
+        // The seconds to the next ad break, under the day counter; empty in a visit without breaks.
+        var adTimer = WidgetFactory.CreateText(canvas, "AdTimer", "", 30, L.AdTimerText, new Color(1f, 1f, 1f, 0.7f), bold: true);
         var coming = ComingImage(canvas);
 
         // The overlay lets clicks through; the panels hold the screen while shown.
@@ -143,6 +145,7 @@ internal static class HudBuilder
             FireStrengthBar = fireBar,
             FireStrengthText = fireText,
             DayCounter = day,
+            AdTimerText = adTimer,
             HitOverlay = overlay,
             ComingImage = coming,
             FailPanel = fail,

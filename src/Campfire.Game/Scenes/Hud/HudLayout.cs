@@ -75,6 +75,8 @@ public static class HudLayout
 
     // ---- top centre ----
     public static readonly Place DayCounter = Place.At(Anchor.Top, 0f, -20f, 360f, 64f);
+    /// <summary>The seconds to the next ad break, small under the day counter and clear of the message popup.</summary>
+    public static readonly Place AdTimerText = Place.At(Anchor.Top, 0f, -86f, 360f, 44f);
 
     // ---- full-screen panels (title, hint and a row of buttons, on the panel) ----
     public static readonly Place PanelTitle = Place.Center(1400f, 140f, 0f, 180f);

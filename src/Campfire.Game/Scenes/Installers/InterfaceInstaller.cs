@@ -6,7 +6,7 @@ namespace Campfire.Game;
 
 /// <summary>
 /// The interface hub on the canvas with every panel and widget it owns, its buttons bound, the
-/// control skins by avatar, the scene's coin manager and the game's sound switch.
+/// control skins by avatar, the ad break's timer, the scene's coin manager and the game's sound switch.
 /// </summary>
 internal static class InterfaceInstaller
 {
@@ -41,6 +41,8 @@ internal static class InterfaceInstaller
         hub.objectiveText = hud.ObjectiveText;
         hub.messageImage = hud.MessageBanner;
         hub.messageText = hud.MessageText;
+        // The ad break counts on the label it writes and opens the hub's panel; its close is bound below.
+        hud.AdTimerText.gameObject.AddComponent<AdTimer>().timerText = hud.AdTimerText;
 
         var skinned = hud.Controls.Skinned;
         hub.btn_controls = new Image?[skinned.Count];

@@ -99,16 +99,9 @@ internal static class MenuPanelsInstaller
         Back(window, () => menu.Btn_Back(menu.selectionPanel));
     }
 
-    /// <summary>The avatar panel: for now the one look to play with, the wheel, and the way on and back.</summary>
-    private static void AvatarPanel(Canvas canvas, MainMenuManager menu)
-    {
-        var (panel, window) = Screen(canvas, "AvatarSelectionPanel", "Choose Your Avatar");
-        menu.avatarSelectionPanel = panel;
-        Showcase(window, SpriteIcon.Person, "Camper");
-        Confirm(window, "Play", menu.Btn_MaleCharacter);
-        AvatarWheelButton(window, menu);
-        Back(window, () => menu.Btn_Back(menu.modePanel));
-    }
+    /// <summary>The avatar panel: a preview and a thumbnail per avatar, play, unlock and back, and the wheel.</summary>
+    private static void AvatarPanel(Canvas canvas, MainMenuManager menu) =>
+        AvatarWheelButton(AvatarSelectionBuilder.Build(canvas, menu), menu);
 
     /// <summary>The wheel from the avatar panel: it closes back to the avatar panel, not the main one.</summary>
     private static Button AvatarWheelButton(Component parent, MainMenuManager menu) =>
@@ -120,18 +113,12 @@ internal static class MenuPanelsInstaller
             }, 40);
 
     /// <summary>
-    /// The settings panel: for now a window that closes back to the main panel. The toggles will
-    /// switch the backdrop's music and fire crackle and the menu's click.
+    /// The settings panel: the music toggle switches the backdrop's music and fire crackle, the
+    /// sound toggle the menu's click; it closes back to the main panel.
     /// </summary>
-    private static void SettingsPanel(Canvas canvas, MainMenuManager menu, MenuBackdropObjects backdrop)
-    {
-        _ = backdrop;
-        var (panel, window) = Screen(canvas, "SettingPanel", "Settings");
-        menu.settingPanel = panel;
-        WidgetFactory.CreateImage(window, "Icon", SpriteFactory.Icon(SpriteIcon.Music, MenuLayout.Gold), Place.Center(180f, 180f, 0f, 40f));
-        WidgetFactory.CreateText(window, "Hint", "Music and sound", 48, Place.Center(900f, 70f, 0f, -110f), MenuLayout.Pale);
-        Back(window, () => menu.Btn_Back(menu.mainPanel));
-    }
+    private static void SettingsPanel(Canvas canvas, MainMenuManager menu, MenuBackdropObjects backdrop) =>
+        menu.settingPanel = SettingPanelBuilder.Build(canvas, backdrop.Music, backdrop.FireSound, menu.auButton,
+            () => menu.Btn_Back(menu.mainPanel)).gameObject;
 
     private static void ExitPanel(Canvas canvas, MainMenuManager menu)
     {
