@@ -21,7 +21,8 @@ public class DayNightTests
     [Fact]
     public void FirstNightComesAtSeventyAndAHalfSecondsAndDayTwoAtAHundredAndThirteen()
     {
-        using var s = new GameFixture();
+        // Before the tutorial's end no night enemy comes, so the player lives through the whole night.
+        using var s = new GameFixture(tutorialStep: 3);
         var clock = s.Clock;
         var events = new Events(s);
         var day = clock.daySkybox!;

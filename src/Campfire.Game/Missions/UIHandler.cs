@@ -9,7 +9,7 @@ namespace Campfire.Game;
 /// chosen avatar and asks the ad manager for an interstitial at the pause, the fail panel and the
 /// close of the ad break. Other managers take their widgets from it when they start.
 /// </summary>
-public class UIHandler : Component
+public partial class UIHandler : Component
 {
     public static UIHandler? instance;
 
@@ -247,20 +247,5 @@ public class UIHandler : Component
     public void ClickSound()
     {
         if (auClick.Alive() && clickSound is not null) auClick.PlayOneShot(clickSound);
-    }
-
-    // ---- the shop ----
-
-    /// <summary>Opens the in-game shop. The caller pauses the game; closing the shop resumes it.</summary>
-    public void OnEnableShopPanel()
-    {
-        if (shopPanel.Alive()) shopPanel.SetActive(true);
-    }
-
-    /// <summary>The shop's exit button: play goes on.</summary>
-    public void Btn_ShopExit()
-    {
-        Time.timeScale = 1f;
-        if (shopPanel.Alive()) shopPanel.SetActive(false);
     }
 }
