@@ -17,8 +17,8 @@ public static class PlayerSelectionBuilder
     public const Key NextKey = Key.Right, PreviousKey = Key.Left, SelectKey = Key.Enter, BuyKey = Key.B, VideoKey = Key.V,
         BackKey = Key.Escape, DismissKey = Key.Space;
 
-    /// <summary>How far in front of the camera the turntable stands, and how much larger than in the hand the models are.</summary>
-    public const float TurntableDistance = 1.6f, ModelScale = 1.5f;
+    /// <summary>How far in front of the camera the turntable stands, and the models' size against the hand's.</summary>
+    public const float TurntableDistance = 1.6f, ModelScale = 1.15f;
 
     private static readonly Color Gold = new(1f, 0.8f, 0.2f, 1f);
     private static readonly Color Pale = new(0.95f, 0.9f, 0.8f, 1f);
@@ -106,6 +106,12 @@ public static class PlayerSelectionBuilder
         var holder = Make("WeaponTurntable", null, eye + forward * TurntableDistance);
         // Upright, facing the camera across the ground plane.
         holder.transform.rotation = Facing(holder.transform.position, eye);
+        // A lamp in front of the weapon, so its metal reads against the dusk.
+        var lamp = Make("Lamp", holder.transform, new Vector3(0f, 0.5f, 0.7f)).AddComponent<Light>();
+        lamp.type = LightType.Point;
+        lamp.color = new Color(1f, 0.93f, 0.82f);
+        lamp.intensity = 1.5f;
+        lamp.range = 3f;
         var table = Make("Table", holder.transform, Vector3.Zero);
         var rotator = table.AddComponent<ContinuousRotator>();
         var pop = Make("Popup", table.transform, Vector3.Zero);

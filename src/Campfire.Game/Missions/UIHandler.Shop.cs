@@ -29,7 +29,7 @@ public partial class UIHandler
         {
             var image = weaponButtons[i].Alive() ? weaponButtons[i]!.image : null;
             if (!image.Alive()) continue;
-            var face = Prefs.GetInt(PlayerSelection.WeaponKey(i), 0) == 1 ? (inHand == i ? usingWeapon : selectNow) : tryNow;
+            var face = WeaponCatalog.IsOwned(i) ? (inHand == i ? usingWeapon : selectNow) : tryNow;
             if (face is not null) image.sprite = face;
         }
     }
@@ -38,7 +38,7 @@ public partial class UIHandler
     public void Btn_ShopRewardWeapons(int weapon)
     {
         ClickSound();
-        if (Prefs.GetInt(PlayerSelection.WeaponKey(weapon), 0) == 1)
+        if (WeaponCatalog.IsOwned(weapon))
         {
             Time.timeScale = 1f;
             if (Prefs.GetInt(PlayerInteraction.SelectedWeaponKey, 0) != weapon) Prefs.SetInt(PlayerInteraction.SelectedWeaponKey, weapon);

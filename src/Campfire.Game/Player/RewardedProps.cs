@@ -1,4 +1,3 @@
-using System.Globalization;
 using Campfire.Engine;
 
 namespace Campfire.Game;
@@ -73,6 +72,5 @@ public class RewardedProps : Component
         if (particles[randomParticle].Alive()) particles[randomParticle].SetActive(true);
     }
 
-    private static bool IsWeaponUnlocked(int weaponIndex) =>
-        Prefs.GetInt(PlayerSelection.WeaponKeyPrefix + weaponIndex.ToString(CultureInfo.InvariantCulture), 0) == 1;
+    private static bool IsWeaponUnlocked(int weaponIndex) => WeaponCatalog.IsOwned(weaponIndex);
 }

@@ -53,6 +53,13 @@ public static class WeaponCatalog
     /// <summary>The entry of a weapon index; an index outside the catalogue reads as weapon 0.</summary>
     public static WeaponEntry Get(int index) => index >= 0 && index < All.Count ? All[index] : All[0];
 
+    /// <summary>
+    /// Whether weapon <paramref name="index"/> is owned: its "cat" key reads 1. The starting
+    /// weapon 0 also counts as owned while its key is absent (the menu writes the keys on its
+    /// first visit; a game started before that still owns the weapon it starts with).
+    /// </summary>
+    public static bool IsOwned(int index) => Prefs.GetInt(PlayerSelection.WeaponKey(index), index == 0 ? 1 : 0) == 1;
+
     private static readonly Color Steel = new(0.72f, 0.74f, 0.78f);
     private static readonly Color DarkSteel = new(0.3f, 0.31f, 0.34f);
 

@@ -87,10 +87,9 @@ public static class HudLayout
     public const float PanelButtonWidth = 340f;
     public static readonly Place LoadingText = Place.Center(1200f, 120f);
 
-    // ---- the shop: two rows of weapon cards, a row of video offers, the exit ----
-    public static readonly Place ShopTitle = Place.Center(1200f, 110f, 0f, 450f);
-    public static readonly Place ShopHint = Place.Center(1600f, 56f, 0f, 375f);
-    public static readonly Place ShopClose = Place.At(Anchor.Bottom, 0f, 40f, 320f, 100f);
+    // ---- the shop: its title and exit at the top, two rows of weapon cards clear of the message popup, a row of video offers ----
+    public static readonly Place ShopTitle = Place.At(Anchor.Top, 0f, -20f, 1000f, 110f);
+    public static readonly Place ShopClose = Place.At(Anchor.TopRight, -40f, -30f, 240f, 100f);
     public const int ShopCardsPerRow = 5;
     public const float ShopCardWidth = 250f, ShopCardHeight = 270f, ShopCardGap = 30f;
     /// <summary>The card of weapon <paramref name="index"/>: five to a row, the first row at the top.</summary>
@@ -98,13 +97,13 @@ public static class HudLayout
     {
         int row = index / ShopCardsPerRow, column = index % ShopCardsPerRow;
         float x = (column - (ShopCardsPerRow - 1) * 0.5f) * (ShopCardWidth + ShopCardGap);
-        return Place.Center(ShopCardWidth, ShopCardHeight, x, 195f - row * (ShopCardHeight + ShopCardGap));
+        return Place.Center(ShopCardWidth, ShopCardHeight, x, 140f - row * (ShopCardHeight + ShopCardGap));
     }
     public static readonly Place ShopWeaponIcon = Place.At(Anchor.Top, 0f, -14f, 110f, 110f);     // on the card
     public static readonly Place ShopWeaponName = Place.At(Anchor.Top, 0f, -126f, 240f, 40f);     // on the card
     public static readonly Place ShopWeaponButton = Place.At(Anchor.Bottom, 0f, 12f, 210f, 84f);  // on the card
     /// <summary>Video offer <paramref name="slot"/> of three in the row under the cards.</summary>
-    public static Place ShopOffer(int slot) => Place.Center(400f, 110f, (slot - 1) * 440f, -360f);
+    public static Place ShopOffer(int slot) => Place.Center(400f, 110f, (slot - 1) * 440f, -400f);
     public static readonly Place ShopOfferIcon = Place.At(Anchor.Left, 16f, 0f, 76f, 76f);        // on the offer
     public static readonly Place ShopOfferVideo = Place.At(Anchor.Right, -16f, 0f, 56f, 56f);     // on the offer
     public static readonly Place ShopOfferLabel = new(Anchor.Stretch, new Vector2(0f, 0f), new Vector2(-190f, 0f)); // on the offer

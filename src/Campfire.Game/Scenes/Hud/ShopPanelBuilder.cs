@@ -26,8 +26,6 @@ internal static class ShopPanelBuilder
     {
         var shop = WidgetFactory.CreatePanel(canvas, "ShopPanel", new Color(0.03f, 0.04f, 0.03f, 0.9f));
         WidgetFactory.CreateText(shop, "Title", "Shop", 80, L.ShopTitle, Palette.FireYellow, bold: true);
-        WidgetFactory.CreateText(shop, "Hint", "Take a weapon you own, or watch a video for a new one, wood or energy.", 34, L.ShopHint,
-            Color.white);
 
         var tryNow = SpriteFactory.Face("TryNow", SpriteIcon.Video, Green, Color.white, TryNowCaption);
         var selectNow = SpriteFactory.Face("SelectNow", SpriteIcon.Check, Orange, Color.white, SelectCaption);
