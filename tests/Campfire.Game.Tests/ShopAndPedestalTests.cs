@@ -89,7 +89,7 @@ public class ShopAndPedestalTests
             Assert.Equal((i, kind), (WeaponCatalog.All[i].Index, WeaponCatalog.All[i].Kind));
         }
 
-        using var h = new GameFixture();
+        using var h = new GameFixture(beforeLoad: Owned(0, 0));
         var hands = h.Hands;
         var pedestals = h.World.WeaponPedestals.Select(p => p.GetComponent<RewardedProps>()!).ToList();
         var shop = h.Hub.weaponButtons;
@@ -100,6 +100,13 @@ public class ShopAndPedestalTests
         Assert.Equal(N, turntable!.allcats.Count);
         Assert.Equal(WeaponCatalog.Prices(), turntable.allcats_price);
         Assert.All(pedestals, p => Assert.Equal(N, p.rewardedProps.Count));
+        // Each pedestal shows its offer from the start: one weapon, not the one in hand, with one glow.
+        Assert.All(pedestals, p =>
+        {
+            Assert.Equal([p.randomIndex], Enumerable.Range(0, N).Where(i => p.rewardedProps[i].activeInHierarchy));
+            Assert.NotEqual(0, p.randomIndex);
+            Assert.Single(p.particles, g => g.activeInHierarchy);
+        });
         for (int i = 0; i < N; i++)
         {
             var held = Parts(hands.allAxes[i]);
@@ -155,6 +162,8 @@ public class ShopAndPedestalTests
         h.Step();
         Assert.Equal(chosen, InHand(h));
         Assert.True(h.Shown(h.Hands.btnAxeCut));
+        // The re-equip has the pedestals draw again: none offers the weapon now in hand.
+        Assert.All(h.World.WeaponPedestals, p => Assert.NotEqual(chosen, p.GetComponent<RewardedProps>()!.randomIndex));
     }
 
     [Fact]

@@ -32,7 +32,8 @@ internal static class PedestalsInstaller
         int layer = display.gameObject.layer;
         var props = pedestal.AddComponent<RewardedProps>();
 
-        var turn = Make("Turn", display, Vector3.Zero, layer);
+        // A little above the display spot, so the longest weapon clears the stand's top.
+        var turn = Make("Turn", display, new Vector3(0f, 0.1f, 0f), layer);
         var rotator = turn.AddComponent<ContinuousRotator>();
         rotator.rotationSpeed = TurnSpeed;
         rotator.canRotate = true;
