@@ -21,7 +21,8 @@ public class DayNightTests
     [Fact]
     public void FirstNightComesAtSeventyAndAHalfSecondsAndDayTwoAtAHundredAndThirteen()
     {
-        // Before the tutorial's end no night enemy comes, so the player lives through the whole night.
+        // The player stands still through a whole night: with the tutorial short of its end no
+        // night enemy comes to end the visit before daybreak.
         using var s = new GameFixture(tutorialStep: 3);
         var clock = s.Clock;
         var events = new Events(s);
