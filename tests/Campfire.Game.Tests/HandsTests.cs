@@ -281,8 +281,9 @@ public class HandsTests
             ("BtnPickUp", hands.inventoryPickableButton?.gameObject),
             ("BtnKeyCave", hands.btnKeyCave),
         };
-        Assert.Equal(byName.Select(b => b.name).Append("BtnPause").Append("BtnDeer"), controls.All.Select(b => b.gameObject.name));
+        Assert.Equal(byName.Select(b => b.name).Append("BtnPause").Append("BtnDeer").Append("BtnShop"), controls.All.Select(b => b.gameObject.name));
         Assert.Same(controls.Pause, controls["BtnPause"]);
+        Assert.Same(controls.Shop, controls["BtnShop"]);
         foreach (var (name, used) in byName)
         {
             Assert.Same(used, controls[name].gameObject);

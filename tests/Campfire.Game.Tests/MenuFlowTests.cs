@@ -5,13 +5,19 @@ namespace Campfire.Game.Tests;
 
 /// <summary>
 /// The real "MainMenu" scene in a headless host: the login reward (open on a first run) is closed
-/// with Esc, then the test works the menu by its keys, its buttons or a pointer press.
+/// with Esc, then the test works the menu by its keys, its buttons or a pointer press. The weapon
+/// screen's showcase counts as seen.
 /// </summary>
 internal sealed class MenuScene : IDisposable
 {
     public MenuScene(Action<HeadlessHost>? beforeLoad = null, bool closeReward = true)
     {
-        F = new GameFixture(scene: null, beforeLoad: beforeLoad);
+        // The weapon screen's first-visit showcase (which hides its buttons) has run in an earlier run.
+        F = new GameFixture(scene: null, beforeLoad: h =>
+        {
+            h.Store.SetInt(PlayerSelection.ShowcaseKey, 1);
+            beforeLoad?.Invoke(h);
+        });
         F.Runtime.LoadNow(GameScenes.MainMenu);
         F.Step(2);
         Menu = MainMenuManager.instance!;

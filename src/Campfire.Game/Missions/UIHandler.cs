@@ -249,19 +249,4 @@ public partial class UIHandler : Component
     {
         if (auClick.Alive() && clickSound is not null) auClick.PlayOneShot(clickSound);
     }
-
-    // ---- the shop ----
-
-    /// <summary>Opens the in-game shop. The caller pauses the game; closing the shop resumes it.</summary>
-    public void OnEnableShopPanel()
-    {
-        if (shopPanel.Alive()) shopPanel.SetActive(true);
-    }
-
-    /// <summary>The shop's exit button: play goes on.</summary>
-    public void Btn_ShopExit()
-    {
-        Time.timeScale = 1f;
-        if (shopPanel.Alive()) shopPanel.SetActive(false);
-    }
 }

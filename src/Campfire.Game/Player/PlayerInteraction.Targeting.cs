@@ -46,7 +46,7 @@ public partial class PlayerInteraction
         {
             SetCrosshair(Color.green);
             currentRewardedProp = go;
-            Gaze();
+            Gaze(c.CompareTag(GameTags.RewardedProps));
         }
         else if (c.CompareTag(GameTags.Enemy))
         {
@@ -77,15 +77,19 @@ public partial class PlayerInteraction
 
     /// <summary>
     /// Gazing at a pedestal drains its progress fill over <see cref="requiredTime"/> of game time;
-    /// a full gaze starts over, so a player who keeps looking tries again every period.
+    /// a full gaze asks for the pedestal's reward (a weapon pedestal's or an item pedestal's) and
+    /// starts over, so a player who keeps looking tries again every period.
     /// </summary>
-    private void Gaze()
+    private void Gaze(bool weaponPedestal)
     {
         hitTimer += Time.deltaTime;
         if (rewardedPropsImage.Alive()) rewardedPropsImage.SetActive(true);
         if (progressImage.Alive())
             progressImage.fillAmount = 1f - Mathf.Clamp01(requiredTime > 0f ? hitTimer / requiredTime : 1f);
-        if (hitTimer >= requiredTime) ClearRewardedProp();
+        if (hitTimer < requiredTime) return;
+        var pedestal = currentRewardedProp!;
+        ClearRewardedProp();
+        RequestPedestalReward(pedestal, weaponPedestal);
     }
 
     /// <summary>Nothing tagged is aimed at: every target goes and the crosshair turns white.</summary>

@@ -29,12 +29,20 @@ public partial class PlayerInteraction
     }
 
     /// <summary>
-    /// Puts the weapon of "selectedcat" into the hand at once, after the shop has chosen it. The
+    /// Puts the weapon of "selectedcat" into the hand at once, after the shop has chosen it, and has
+    /// the weapon pedestals draw again so none offers it. The
     /// equip toggle keeps its value, so after a weapon put away the next equip press keeps it in hand.
     /// </summary>
     public void AssignAxeonShop()
     {
         Time.timeScale = 1f;
+        Reequip();
+        EnableRewardes();
+    }
+
+    /// <summary>The weapon of "selectedcat" in hand with its pop-in, and the cut button shown.</summary>
+    private void Reequip()
+    {
         HideAllWeapons();
         AssignSelectedWeapon();
         ShowWeaponInHand();

@@ -48,6 +48,7 @@ public sealed class GameplayScene : SceneDescription
         FireInstaller.Install(world, hud);
         DayNightInstaller.Install(world);
         HungerHealthInstaller.Install(world, hud);
+        PedestalsInstaller.Install(world);
 
         World = world;
         AfterBuild?.Invoke(world);

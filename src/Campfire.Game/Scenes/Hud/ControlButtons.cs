@@ -19,6 +19,7 @@ public sealed class ControlButtons
     public const string KeyCaveName = "BtnKeyCave";
     public const string PauseName = "BtnPause";
     public const string DeerName = "BtnDeer";
+    public const string ShopName = "BtnShop";
 
     // ---- keys ----
     public const Key EquipKey = Key.E;
@@ -29,6 +30,7 @@ public sealed class ControlButtons
     public const Key WoodKey = Key.R;
     public const Key KeyCaveKey = Key.K;
     public const Key PauseKey = Key.Escape;
+    public const Key ShopKey = Key.B;
 
     /// <summary>
     /// How each button is made, in the order they are created (later ones draw over earlier ones):
@@ -47,6 +49,7 @@ public sealed class ControlButtons
         new(KeyCaveName, SpriteIcon.Key, KeyCaveKey, HudLayout.KeyCaveButton, Face: new Color(0.55f, 0.45f, 0.1f, 0.9f), Hidden: true),
         new(PauseName, SpriteIcon.Pause, PauseKey, HudLayout.PauseButton, Skinned: false),
         new(DeerName, SpriteIcon.Deer, Key.None, HudLayout.DeerButton, Skinned: false),
+        new(ShopName, SpriteIcon.Shop, ShopKey, HudLayout.ShopButton, Skinned: false),
     };
 
     internal sealed record Definition(string Name, SpriteIcon Icon, Key Key, Place Place, string Label = "", Color? Face = null,
@@ -87,4 +90,5 @@ public sealed class ControlButtons
     public Button KeyCave => this[KeyCaveName];
     public Button Pause => this[PauseName];
     public Button Deer => this[DeerName];
+    public Button Shop => this[ShopName];
 }

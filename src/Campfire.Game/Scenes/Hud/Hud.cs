@@ -58,8 +58,9 @@ internal sealed class Hud
     public required Image FailPanel { get; init; }
     public required Button FailRestart { get; init; }
     public required Button FailHome { get; init; }
-    public required Image ShopPanel { get; init; }
-    public required Button ShopClose { get; init; }
+    public required ShopWidgets Shop { get; init; }
+    public Image ShopPanel => Shop.Panel;
+    public Button ShopClose => Shop.Close;
     public required Image PausePanel { get; init; }
     public required Button PauseResume { get; init; }
     public required Button PauseRestart { get; init; }

@@ -86,7 +86,7 @@ internal static class HudBuilder
         var fail = Panel(canvas, "FailPanel", "You did not survive", "Start again, or go back to the menu.", new Color(0.95f, 0.3f, 0.25f));
         var failRestart = PanelButton(fail, "RestartButton", "Restart", 0, 2, Palette.FireYellow);
         var failHome = PanelButton(fail, "HomeButton", "Home", 1, 2, Color.white);
-        var (shop, close) = BuildShop(canvas);
+        var shop = ShopPanelBuilder.Build(canvas);
         var complete = Panel(canvas, "TutorialCompletePanel", "Tutorial complete!",
             "You can chop, gather and keep the fire burning.", Palette.FireYellow);
         var completeContinue = PanelButton(complete, "ContinueButton", "Continue", 0, 1, Palette.FireYellow, Key.Enter);
@@ -151,8 +151,7 @@ internal static class HudBuilder
             FailPanel = fail,
             FailRestart = failRestart,
             FailHome = failHome,
-            ShopPanel = shop,
-            ShopClose = close,
+            Shop = shop,
             PausePanel = pause,
             PauseResume = resume,
             PauseRestart = pauseRestart,
@@ -280,17 +279,6 @@ internal static class HudBuilder
         WidgetFactory.CreateText(card, "Text", "Deer hunting is coming soon", 40, L.ComingText, Color.white, bold: true);
         card.gameObject.SetActive(false);
         return card.gameObject;
-    }
-
-    /// <summary>The in-game shop; for now it only says where wood comes from and closes again.</summary>
-    private static (Image shop, Button close) BuildShop(Canvas canvas)
-    {
-        var shop = WidgetFactory.CreatePanel(canvas, "ShopPanel", new Color(0.05f, 0.06f, 0.05f, 0.85f));
-        WidgetFactory.CreateText(shop, "Title", "Shop", 84, L.ShopTitle, Palette.FireYellow, bold: true);
-        WidgetFactory.CreateText(shop, "Hint", "Chop a tree for wood logs, then feed the fire.", 40, L.ShopHint, Color.white);
-        var close = WidgetFactory.CreateButton(shop, "ExitButton", L.ShopClose, "Close", null, Key.Escape, color: Palette.FireYellow);
-        shop.gameObject.SetActive(false);
-        return (shop, close);
     }
 
     /// <summary>The number written across a bar (on the bar's frame).</summary>

@@ -47,6 +47,8 @@ public static class HudLayout
     /// <summary>The coins that burst beside the counter when some are won.</summary>
     public static readonly Place CoinsAttractor = Place.At(Anchor.TopRight, -420f, -140f, 200f, 110f);
     public static readonly Place KeyIcon = Place.At(Anchor.TopRight, -420f, -50f, 76f, 76f);
+    /// <summary>The shop button, under the pause button beside the coins.</summary>
+    public static readonly Place ShopButton = Place.At(Anchor.TopRight, -40f, -150f, 100f, 100f);
 
     // ---- top left, beside the meters: the deer button and its picture ----
     public static readonly Place DeerButton = Place.At(Anchor.TopLeft, 560f, -30f, 100f, 100f);
@@ -86,9 +88,27 @@ public static class HudLayout
         Place.Center(PanelButtonWidth, 120f, (index - (count - 1) * 0.5f) * (PanelButtonWidth + 60f), -120f);
     public const float PanelButtonWidth = 340f;
     public static readonly Place LoadingText = Place.Center(1200f, 120f);
-    public static readonly Place ShopTitle = Place.Center(1200f, 120f, 0f, 160f);
-    public static readonly Place ShopHint = Place.Center(1400f, 70f, 0f, 40f);
-    public static readonly Place ShopClose = Place.Center(320f, 110f, 0f, -120f);
+
+    // ---- the shop: its title and exit at the top, two rows of weapon cards clear of the message popup, a row of video offers ----
+    public static readonly Place ShopTitle = Place.At(Anchor.Top, 0f, -20f, 1000f, 110f);
+    public static readonly Place ShopClose = Place.At(Anchor.TopRight, -40f, -30f, 240f, 100f);
+    public const int ShopCardsPerRow = 5;
+    public const float ShopCardWidth = 250f, ShopCardHeight = 270f, ShopCardGap = 30f;
+    /// <summary>The card of weapon <paramref name="index"/>: five to a row, the first row at the top.</summary>
+    public static Place ShopWeaponCard(int index)
+    {
+        int row = index / ShopCardsPerRow, column = index % ShopCardsPerRow;
+        float x = (column - (ShopCardsPerRow - 1) * 0.5f) * (ShopCardWidth + ShopCardGap);
+        return Place.Center(ShopCardWidth, ShopCardHeight, x, 140f - row * (ShopCardHeight + ShopCardGap));
+    }
+    public static readonly Place ShopWeaponIcon = Place.At(Anchor.Top, 0f, -14f, 110f, 110f);     // on the card
+    public static readonly Place ShopWeaponName = Place.At(Anchor.Top, 0f, -126f, 240f, 40f);     // on the card
+    public static readonly Place ShopWeaponButton = Place.At(Anchor.Bottom, 0f, 12f, 210f, 84f);  // on the card
+    /// <summary>Video offer <paramref name="slot"/> of three in the row under the cards.</summary>
+    public static Place ShopOffer(int slot) => Place.Center(400f, 110f, (slot - 1) * 440f, -400f);
+    public static readonly Place ShopOfferIcon = Place.At(Anchor.Left, 16f, 0f, 76f, 76f);        // on the offer
+    public static readonly Place ShopOfferVideo = Place.At(Anchor.Right, -16f, 0f, 56f, 56f);     // on the offer
+    public static readonly Place ShopOfferLabel = new(Anchor.Stretch, new Vector2(0f, 0f), new Vector2(-190f, 0f)); // on the offer
 
     // ---- over a night enemy (on its own health canvas) ----
     public static readonly Place EnemyHealth = Place.At(Anchor.Top, 0f, -96f, 560f, 80f);

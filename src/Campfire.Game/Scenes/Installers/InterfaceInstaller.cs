@@ -60,14 +60,16 @@ internal static class InterfaceInstaller
         hud.PauseHome.onClick.AddPersistentListener(hub.Btn_Home);
         hud.FailRestart.onClick.AddPersistentListener(hub.Btn_Restart);
         hud.FailHome.onClick.AddPersistentListener(hub.Btn_Home);
-        hud.ShopClose.onClick.AddPersistentListener(hub.Btn_ShopExit);
+        c.Shop.onClick.AddPersistentListener(hub.Btn_Shop);
+        WireShop(hud.Shop, hub);
         hud.RemoveAdsClose.onClick.AddPersistentListener(hub.Btn_CloseRemoveAds);
         hud.TutorialCompleteContinue.onClick.AddPersistentListener(hub.Btn_ContinueTutorialCompleted);
         story.Rescue.onClick.AddPersistentListener(hub.Btn_Rescue);
         story.Skip.onClick.AddPersistentListener(hub.Btn_Skip);
         story.CompleteContinue.onClick.AddPersistentListener(hub.Btn_SuccessContinue);
 
-        Make("CoinManager", null, Vector3.Zero).AddComponent<CoinManager>();
+        var coins = Make("CoinManager", null, Vector3.Zero).AddComponent<CoinManager>();
+        hud.Shop.CoinVideo.onClick.AddPersistentListener(coins.Btn_AddCoinsVideo);
 
         var sounds = Make("SoundsManager", null, Vector3.Zero);
         var source = Source(sounds);
@@ -75,5 +77,23 @@ internal static class InterfaceInstaller
         soundsManager.auMain = source;
         soundsManager.lowEnergy = SoundBank.WarningBeep;
         return hub;
+    }
+
+    /// <summary>The shop's buttons: weapon button i asks for weapon i; the faces by ownership go to the hub.</summary>
+    private static void WireShop(ShopWidgets shop, UIHandler hub)
+    {
+        hub.tryNow = shop.TryNow;
+        hub.selectNow = shop.SelectNow;
+        hub.usingWeapon = shop.UsingWeapon;
+        hub.weaponButtons = new Button?[shop.Weapons.Length];
+        for (int i = 0; i < shop.Weapons.Length; i++)
+        {
+            int weapon = i;
+            hub.weaponButtons[i] = shop.Weapons[i];
+            shop.Weapons[i].onClick.AddPersistentListener(hub, h => h.Btn_ShopRewardWeapons(weapon));
+        }
+        shop.WoodLogs.onClick.AddPersistentListener(hub.Btn_ShopAddWoodLog);
+        shop.Energy.onClick.AddPersistentListener(hub.Btn_EnergyBooster);
+        shop.Close.onClick.AddPersistentListener(hub.Btn_ShopExit);
     }
 }

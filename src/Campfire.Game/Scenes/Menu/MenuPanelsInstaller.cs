@@ -77,14 +77,11 @@ internal static class MenuPanelsInstaller
             menu.Btn_Moreapps, 40);
     }
 
-    /// <summary>The weapon panel: for now one weapon to take, and the way on and back.</summary>
+    /// <summary>The weapon panel: the weapons on a turntable in front of the camera, to browse, buy, unlock and take.</summary>
     private static void WeaponPanel(Canvas canvas, MainMenuManager menu)
     {
-        var (panel, window) = Screen(canvas, "SelectionPanel", "Choose Your Weapon");
-        menu.selectionPanel = panel;
-        Showcase(window, SpriteIcon.Axe, "Woodcutter's Axe");
-        Confirm(window, "Select", menu.Btn_Select);
-        Back(window, () => menu.Btn_Back(menu.mainPanel));
+        // Sets the menu's selection panel; select goes on through the menu, back returns to the main panel.
+        PlayerSelectionBuilder.Build(canvas, menu);
     }
 
     private static void ModePanel(Canvas canvas, MainMenuManager menu)
