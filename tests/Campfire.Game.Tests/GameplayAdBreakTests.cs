@@ -22,7 +22,7 @@ public class GameplayAdBreakTests
                   "ingameadTime": {{interval.ToString(System.Globalization.CultureInfo.InvariantCulture)}} }
                 """;
             bool made = false;
-            F = new GameFixture(scene: null, beforeLoad: host =>
+            F = new GameFixture(scene: null, tutorialStep: 3, beforeLoad: host =>
             {
                 var settings = new AdSettings();
                 settings.Mediation.InitSeconds = 0.1;
