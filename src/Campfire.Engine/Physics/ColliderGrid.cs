@@ -87,6 +87,22 @@ internal sealed class ColliderGrid
         if (z1 > MaxZ) MaxZ = z1;
     }
 
+    /// <summary>Most columns <see cref="Reserve"/> makes at once; a larger area is left to fill in as it is reached.</summary>
+    public const int MaxReservedCells = 1 << 16;
+
+    /// <summary>Makes the (empty) columns over an area now rather than when a collider first reaches them.</summary>
+    public void Reserve(float minX, float minZ, float maxX, float maxZ)
+    {
+        int x0 = CellOf(minX), x1 = CellOf(maxX), z0 = CellOf(minZ), z1 = CellOf(maxZ);
+        if (x1 < x0 || z1 < z0 || (long)(x1 - x0 + 1) * (z1 - z0 + 1) > MaxReservedCells) return;
+        for (int x = x0; x <= x1; x++)
+        for (int z = z0; z <= z1; z++)
+        {
+            long k = Key(x, z);
+            if (!cells.ContainsKey(k)) cells.Add(k, new List<Collider>(4));
+        }
+    }
+
     public void Remove(Collider c)
     {
         if (!c.inGrid) return;

@@ -52,6 +52,7 @@ public sealed partial class PhysicsWorld : RuntimeSystem
         {
             if (!(value > 0.05f)) throw new ArgumentOutOfRangeException(nameof(value), "Cell size must be above 0.05 m.");
             grid.Reset(value);
+            reserveTerrainCells = true;
             foreach (var c in colliders)
             {
                 c.inGrid = false;
@@ -123,7 +124,23 @@ public sealed partial class PhysicsWorld : RuntimeSystem
 
     internal void AddTerrain(Terrain t)
     {
-        if (!terrains.Contains(t)) terrains.Add(t);
+        if (terrains.Contains(t)) return;
+        terrains.Add(t);
+        reserveTerrainCells = true; // at the next step, once the terrain's size is set
+    }
+
+    private bool reserveTerrainCells;
+
+    /// <summary>
+    /// Makes the grid's columns over a terrain up front, so creatures roaming onto ground nobody
+    /// stood on yet do not allocate in the middle of play.
+    /// </summary>
+    private void ReserveCells(Terrain t)
+    {
+        var o = t.transform.position;
+        float half = t.size * 0.5f;
+        if (!(half > 0f) || !float.IsFinite(half)) return;
+        grid.Reserve(o.X - half, o.Z - half, o.X + half, o.Z + half);
     }
 
     internal void RemoveTerrain(Terrain t) => terrains.Remove(t);
@@ -221,6 +238,11 @@ public sealed partial class PhysicsWorld : RuntimeSystem
     {
         if (phase != FramePhase.Physics) return;
         float dt = runtime.Clock.deltaTime;
+        if (reserveTerrainCells)
+        {
+            reserveTerrainCells = false;
+            for (int i = 0; i < terrains.Count; i++) ReserveCells(terrains[i]);
+        }
         SyncMoved();
         UpdatePoses();
         if (dt > 0f)
