@@ -38,8 +38,12 @@ public sealed partial class PhysicsWorld : RuntimeSystem
     /// <summary>Coulomb friction of the ground and of static colliders against bodies.</summary>
     public float friction = 0.6f;
 
-    /// <summary>Static colliders whose pose is rechecked each step, in turn.</summary>
-    public int backgroundChecksPerStep = 32;
+    /// <summary>
+    /// Static colliders whose pose is rechecked each step, in turn. Moves are caught by their
+    /// transforms at once; this only catches a shape's own fields changed without a sync, so a few
+    /// a frame (the whole clearing within half a second) is plenty, and the frame stays cheap.
+    /// </summary>
+    public int backgroundChecksPerStep = 8;
 
     /// <summary>Moves the bodies each step; replace it to hand bodies to another solver.</summary>
     public IPhysicsIntegrator integrator = new SimpleIntegrator();
