@@ -5,8 +5,8 @@ using static Campfire.Game.SceneKit;
 namespace Campfire.Game;
 
 /// <summary>
-/// The wooded hills all round the terrain, just past its edge walls: a near row of rounded
-/// hills topped with conifers and, behind it, one long ridge a side. Seen from anywhere the
+/// The wooded hills all round the terrain, just past its edge walls: a row of tall rounded
+/// hills a side, each topped with a pine, the rows running past the corners. Seen from anywhere the
 /// player can stand, every look at or below the horizon meets ground, hill or tree, never the
 /// void past the terrain. They only draw; the edge walls stop the player before the first slope,
 /// and a strip of ground under their feet fills the seams between them.
@@ -15,14 +15,12 @@ internal static class HorizonBuilder
 {
     /// <summary>Distance from the terrain's centre to the middle of the near row of hills.</summary>
     public const float NearRow = 68.5f;
-    /// <summary>Distance from the terrain's centre to the middle of the far ridge.</summary>
-    public const float FarRow = 84f;
+    /// <summary>How far past the centre each side's row runs, so the rows close the corners too.</summary>
+    public const float Reach = 84f;
 
-    private const float NearSpacing = 12f;
-    private static readonly Vector3 NearHill = new(30f, 14f, 16f); // along the side, tall, across
+    private const float NearSpacing = 16f;
+    private static readonly Vector3 NearHill = new(40f, 20f, 16f); // along the side, tall, across
     private const float NearHillY = -1f;
-    private static readonly Vector3 FarRidge = new(260f, 34f, 30f);
-    private const float FarRidgeY = -6f;
 
     private const float Half = GameplayLayout.TerrainSize * 0.5f;
     private const float SkirtWidth = 20f;
@@ -30,7 +28,6 @@ internal static class HorizonBuilder
     private static readonly Color SkirtGreen = new(0.26f, 0.42f, 0.18f);
     private static readonly Color HillGreen = new(0.2f, 0.36f, 0.15f);
     private static readonly Color HillDark = new(0.16f, 0.3f, 0.13f);
-    private static readonly Color RidgeGreen = new(0.15f, 0.28f, 0.15f);
     private static readonly Color[] Pines = { new(0.12f, 0.32f, 0.12f), new(0.1f, 0.27f, 0.11f), new(0.15f, 0.36f, 0.13f) };
 
     public static void Build(Transform environment)
@@ -40,8 +37,7 @@ internal static class HorizonBuilder
         float Range(float min, float max) => min + (float)rng.NextDouble() * (max - min);
 
         var horizon = Make("Horizon", environment, Vector3.Zero);
-        float reach = FarRow; // each side's row runs past the corners, so the corners are closed too
-        int perSide = (int)MathF.Ceiling(2f * reach / NearSpacing) + 1;
+        int perSide = (int)MathF.Ceiling(2f * Reach / NearSpacing) + 1;
         for (int side = 0; side < 4; side++)
         {
             // Side 0 is north (+Z); each next side turns a quarter to the right.
@@ -54,28 +50,22 @@ internal static class HorizonBuilder
             Visual($"Skirt{side + 1}", horizon.transform, ShapeKind.Box, SkirtGreen,
                 outward * (Half + SkirtWidth * 0.5f) + new Vector3(0f, -0.55f, 0f), new Vector3(2f * (Half + SkirtWidth), 1f, SkirtWidth), rotation);
 
-            Visual($"Ridge{side + 1}", horizon.transform, ShapeKind.Sphere, RidgeGreen,
-                outward * FarRow + new Vector3(0f, FarRidgeY, 0f), FarRidge, rotation);
-
             for (int i = 0; i < perSide; i++)
             {
-                float t = -reach + i * NearSpacing;
+                float t = -Reach + i * NearSpacing;
                 float depth = Range(0f, 1.5f);
                 var scale = NearHill * new Vector3(Range(0.9f, 1.15f), Range(0.85f, 1.2f), 1f);
                 var center = outward * (NearRow + depth) + along * t + new Vector3(0f, NearHillY, 0f);
                 Visual($"Hill{side + 1}_{i + 1}", horizon.transform, ShapeKind.Sphere, i % 2 == 0 ? HillGreen : HillDark,
                     center, scale, rotation);
 
-                // A few pines on the hill's crown, rising out of its top.
-                for (int k = 0; k < 2; k++)
-                {
-                    float dx = Range(-0.3f, 0.3f) * scale.X, dz = Range(-0.15f, 0.25f) * scale.Z;
-                    var foot = center + along * dx + outward * dz;
-                    float top = HeightOnEllipsoid(dx / (scale.X * 0.5f), dz / (scale.Z * 0.5f)) * scale.Y * 0.5f;
-                    float h = Range(6f, 9f), w = h * 0.42f;
-                    Visual($"Pine{side + 1}_{i + 1}_{k + 1}", horizon.transform, ShapeKind.Cone, Pines[rng.Next(Pines.Length)],
-                        new Vector3(foot.X, center.Y + top - 1f + h * 0.5f, foot.Z), new Vector3(w, h, w));
-                }
+                // A pine on the hill's crown, rising out of its top.
+                float dx = Range(-0.3f, 0.3f) * scale.X, dz = Range(-0.15f, 0.25f) * scale.Z;
+                var foot = center + along * dx + outward * dz;
+                float top = HeightOnEllipsoid(dx / (scale.X * 0.5f), dz / (scale.Z * 0.5f)) * scale.Y * 0.5f;
+                float h = Range(6f, 9f), w = h * 0.42f;
+                Visual($"Pine{side + 1}_{i + 1}", horizon.transform, ShapeKind.Cone, Pines[rng.Next(Pines.Length)],
+                    new Vector3(foot.X, center.Y + top - 1f + h * 0.5f, foot.Z), new Vector3(w, h, w));
             }
         }
     }
