@@ -90,7 +90,14 @@ internal sealed class ColliderGrid
     /// <summary>Most columns <see cref="Reserve"/> makes at once; a larger area is left to fill in as it is reached.</summary>
     public const int MaxReservedCells = 1 << 16;
 
-    /// <summary>Makes the (empty) columns over an area now rather than when a collider first reaches them.</summary>
+    /// <summary>Room left in every reserved column for colliders that move through it.</summary>
+    public const int MoverRoom = 4;
+
+    /// <summary>
+    /// Makes the columns over an area now rather than when a collider first reaches them, each with
+    /// room for <see cref="MoverRoom"/> more colliders than it holds, so things moving about do not
+    /// grow them in the middle of play.
+    /// </summary>
     public void Reserve(float minX, float minZ, float maxX, float maxZ)
     {
         int x0 = CellOf(minX), x1 = CellOf(maxX), z0 = CellOf(minZ), z1 = CellOf(maxZ);
@@ -99,7 +106,8 @@ internal sealed class ColliderGrid
         for (int z = z0; z <= z1; z++)
         {
             long k = Key(x, z);
-            if (!cells.ContainsKey(k)) cells.Add(k, new List<Collider>(4));
+            if (cells.TryGetValue(k, out var list)) list.EnsureCapacity(list.Count + MoverRoom);
+            else cells.Add(k, new List<Collider>(MoverRoom));
         }
     }
 
