@@ -19,8 +19,11 @@ public sealed partial class PhysicsWorld : RuntimeSystem
     private readonly List<Collider> movers = new();
     private readonly List<Rigidbody> bodies = new();
     private readonly List<Terrain> terrains = new();
-    private readonly List<Collider> queryScratch = new();
-    private readonly List<Collider> moved = new();
+    private readonly List<Collider> queryScratch = new(ScratchRoom);
+    private readonly List<Collider> moved = new(ScratchRoom);
+
+    /// <summary>Starting room of the step's and the queries' working lists: the colliders near one spot in a busy moment.</summary>
+    internal const int ScratchRoom = 64;
     private readonly ColliderGrid grid = new(4f);
     private int stamp;
     private int sweepCursor;
