@@ -112,6 +112,31 @@ if (shots is not null)
     stage.AtTree();
     Run(0.8, window.Frame, null, out _);
     Shot(Path.Combine(shots, "bench-weapon-at-trunk.png"), window.Frame);
+
+    // The world's edge seen from its border, straight out and into a corner: closed, no void.
+    foreach (var (name, spot, yaw) in new[]
+             {
+                 ("edge-south", new Vector3(6f, 0f, -57f), 180f), ("edge-corner", new Vector3(-55f, 0f, -55f), 225f),
+                 ("edge-east", new Vector3(57f, 0f, 10f), 90f),
+             })
+    {
+        stage.At(spot, yaw, 0.3f);
+        Run(0.5, window.Frame, null, out _);
+        Shot(Path.Combine(shots, $"bench-{name}.png"), window.Frame);
+    }
+
+    // Night away from the fire, looking back over the clearing and out to the forest.
+    stage.At(new Vector3(-20f, 0f, -30f), 20f, 0.85f);
+    Run(0.5, window.Frame, null, out _);
+    Shot(Path.Combine(shots, "bench-night-away.png"), window.Frame);
+    stage.At(new Vector3(-20f, 0f, -30f), 200f, 0.85f);
+    Run(0.5, window.Frame, null, out _);
+    Shot(Path.Combine(shots, "bench-night-forest.png"), window.Frame);
+
+    // A tree felled a moment ago, seen from a few steps: the whole tree lying, its stump, the drops.
+    stage.Felled();
+    Run(2.5, window.Frame, null, out _);
+    Shot(Path.Combine(shots, "bench-felled.png"), window.Frame);
 }
 
 Console.WriteLine($"Window benchmark at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {rounds} rounds of {seconds:0.#} s a case, " +
@@ -219,6 +244,33 @@ internal sealed class Stage(Runtime runtime)
         world.Controller.transform.rotation = Quaternion.CreateFromYawPitchRoll(MathF.Atan2(-away.X, -away.Z), 0f, 0f);
         var hands = world.Player.GetComponent<PlayerInteraction>();
         if (hands.Alive() && !hands.isAxeEquipped) hands.Btn_AxeEquipped();
+    });
+
+    /// <summary>The player at a spot facing a compass heading (degrees, 0 = +Z), the clock at a time of day.</summary>
+    public void At(Vector3 spot, float yawDegrees, float timeOfDay) => runtime.Run(() =>
+    {
+        DayNightHandler.instance?.SetTimeOfDay(timeOfDay);
+        if (GameScenes.GameplaySceneOf(runtime)?.World?.Controller is not { } controller) return;
+        controller.Teleport(spot);
+        controller.transform.rotation = Quaternion.CreateFromYawPitchRoll(yawDegrees * MathF.PI / 180f, 0f, 0f);
+    });
+
+    /// <summary>By day, the tree nearest the camp felled, the player a few steps off looking at it.</summary>
+    public void Felled() => runtime.Run(() =>
+    {
+        DayNightHandler.instance?.SetTimeOfDay(0.3f);
+        var world = GameScenes.GameplaySceneOf(runtime)?.World;
+        if (world is null || world.Trees.Count == 0) return;
+        var tree = world.Trees.MinBy(t => t.transform.position.LengthSquared())!;
+        var manager = tree.GetComponent<TreeManager>()!;
+        for (int i = 0; i < manager.hitsRequired; i++) manager.CutTree();
+        // Counters grown to five digits, to see them fit their panels.
+        InventoryManager.instance?.AddWoodLogonReward(12345);
+        CoinManager.instance?.AddCoins(99999);
+        Vector3 trunk = tree.transform.position;
+        var side = new Vector3(-5f, 0f, -3f);
+        world.Controller.Teleport(trunk + side);
+        world.Controller.transform.rotation = Quaternion.CreateFromYawPitchRoll(MathF.Atan2(-side.X, -side.Z), 0f, 0f);
     });
 
     private void Hold()

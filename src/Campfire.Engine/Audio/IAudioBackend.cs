@@ -43,20 +43,23 @@ public sealed class SilentAudioBackend : IAudioBackend
 {
     public sealed class Voice
     {
-        internal Voice(int id, AudioClip clip, float volume, float pitch, bool loop)
+        internal Voice(int id, AudioClip clip, float volume, float pitch, bool loop) => Reset(id, clip, volume, pitch, loop);
+
+        internal void Reset(int id, AudioClip clip, float volume, float pitch, bool loop)
         {
             this.id = id;
             this.clip = clip;
             this.volume = volume;
             this.pitch = pitch;
             this.loop = loop;
+            paused = stopped = false;
         }
 
-        public int id { get; }
-        public AudioClip clip { get; }
+        public int id { get; private set; }
+        public AudioClip clip { get; private set; } = null!;
         public float volume { get; internal set; }
         public float pitch { get; internal set; }
-        public bool loop { get; }
+        public bool loop { get; private set; }
         public bool paused { get; internal set; }
         public bool stopped { get; internal set; }
     }
@@ -70,6 +73,10 @@ public sealed class SilentAudioBackend : IAudioBackend
     private readonly Started[] recent = new Started[RecentCapacity];
     private readonly Dictionary<string, int> startsByClip = new(StringComparer.Ordinal);
     private readonly List<AudioClip> prepared = new();
+    // Stopped voices, handed out again so starting sounds allocates nothing once enough were made.
+    // A voice object kept by a caller after its stop may so come back as a later voice.
+    private readonly Stack<Voice> spare = new();
+    private int voicesMade;
     private int recentNext;
     private int recentCount;
 
@@ -117,7 +124,14 @@ public sealed class SilentAudioBackend : IAudioBackend
 
     public void StartVoice(int voiceId, AudioClip clip, float volume, float pitch, bool loop, float startTime)
     {
-        voices[voiceId] = new Voice(voiceId, clip, volume, pitch, loop);
+        if (!spare.TryPop(out var voice))
+        {
+            voice = new Voice(voiceId, clip, volume, pitch, loop);
+            // Room for every voice ever made, so a stop never grows the spares in a steady frame.
+            spare.EnsureCapacity(++voicesMade);
+        }
+        else voice.Reset(voiceId, clip, volume, pitch, loop);
+        voices[voiceId] = voice;
         recent[recentNext] = new Started(clip.name, volume, loop);
         recentNext = (recentNext + 1) % RecentCapacity;
         if (recentCount < RecentCapacity) recentCount++;
@@ -147,6 +161,8 @@ public sealed class SilentAudioBackend : IAudioBackend
 
     public void StopVoice(int voiceId)
     {
-        if (voices.Remove(voiceId, out var v)) v.stopped = true;
+        if (!voices.Remove(voiceId, out var v)) return;
+        v.stopped = true;
+        spare.Push(v);
     }
 }

@@ -87,6 +87,30 @@ internal sealed class ColliderGrid
         if (z1 > MaxZ) MaxZ = z1;
     }
 
+    /// <summary>Most columns <see cref="Reserve"/> makes at once; a larger area is left to fill in as it is reached.</summary>
+    public const int MaxReservedCells = 1 << 16;
+
+    /// <summary>Room left in every reserved column for colliders that move through it.</summary>
+    public const int MoverRoom = 4;
+
+    /// <summary>
+    /// Makes the columns over an area now rather than when a collider first reaches them, each with
+    /// room for <see cref="MoverRoom"/> more colliders than it holds, so things moving about do not
+    /// grow them in the middle of play.
+    /// </summary>
+    public void Reserve(float minX, float minZ, float maxX, float maxZ)
+    {
+        int x0 = CellOf(minX), x1 = CellOf(maxX), z0 = CellOf(minZ), z1 = CellOf(maxZ);
+        if (x1 < x0 || z1 < z0 || (long)(x1 - x0 + 1) * (z1 - z0 + 1) > MaxReservedCells) return;
+        for (int x = x0; x <= x1; x++)
+        for (int z = z0; z <= z1; z++)
+        {
+            long k = Key(x, z);
+            if (cells.TryGetValue(k, out var list)) list.EnsureCapacity(list.Count + MoverRoom);
+            else cells.Add(k, new List<Collider>(MoverRoom));
+        }
+    }
+
     public void Remove(Collider c)
     {
         if (!c.inGrid) return;

@@ -17,12 +17,13 @@ public sealed partial class PhysicsWorld
         public bool entered, dead;
     }
 
-    private List<Pair> pairs = new();
-    private List<Pair> building = new();
-    private HashSet<long> pairKeys = new();
-    private HashSet<long> buildingKeys = new();
+    // Sized for a crowd up front, so a first busy moment does not grow them mid-play.
+    private List<Pair> pairs = new(ScratchRoom);
+    private List<Pair> building = new(ScratchRoom);
+    private HashSet<long> pairKeys = new(ScratchRoom);
+    private HashSet<long> buildingKeys = new(ScratchRoom);
     private List<Pair>? exiting;
-    private readonly List<Collider> triggerScratch = new();
+    private readonly List<Collider> triggerScratch = new(ScratchRoom);
 
     /// <summary>Trigger pairs in contact after the last step.</summary>
     public int TriggerContactCount => pairKeys.Count;

@@ -19,8 +19,11 @@ public sealed partial class PhysicsWorld : RuntimeSystem
     private readonly List<Collider> movers = new();
     private readonly List<Rigidbody> bodies = new();
     private readonly List<Terrain> terrains = new();
-    private readonly List<Collider> queryScratch = new();
-    private readonly List<Collider> moved = new();
+    private readonly List<Collider> queryScratch = new(ScratchRoom);
+    private readonly List<Collider> moved = new(ScratchRoom);
+
+    /// <summary>Starting room of the step's and the queries' working lists: the colliders near one spot in a busy moment.</summary>
+    internal const int ScratchRoom = 64;
     private readonly ColliderGrid grid = new(4f);
     private int stamp;
     private int sweepCursor;
@@ -38,8 +41,12 @@ public sealed partial class PhysicsWorld : RuntimeSystem
     /// <summary>Coulomb friction of the ground and of static colliders against bodies.</summary>
     public float friction = 0.6f;
 
-    /// <summary>Static colliders whose pose is rechecked each step, in turn.</summary>
-    public int backgroundChecksPerStep = 32;
+    /// <summary>
+    /// Static colliders whose pose is rechecked each step, in turn. Moves are caught by their
+    /// transforms at once; this only catches a shape's own fields changed without a sync, so a few
+    /// a frame (the whole clearing within half a second) is plenty, and the frame stays cheap.
+    /// </summary>
+    public int backgroundChecksPerStep = 8;
 
     /// <summary>Moves the bodies each step; replace it to hand bodies to another solver.</summary>
     public IPhysicsIntegrator integrator = new SimpleIntegrator();
@@ -52,6 +59,7 @@ public sealed partial class PhysicsWorld : RuntimeSystem
         {
             if (!(value > 0.05f)) throw new ArgumentOutOfRangeException(nameof(value), "Cell size must be above 0.05 m.");
             grid.Reset(value);
+            reserveTerrainCells = true;
             foreach (var c in colliders)
             {
                 c.inGrid = false;
@@ -123,7 +131,23 @@ public sealed partial class PhysicsWorld : RuntimeSystem
 
     internal void AddTerrain(Terrain t)
     {
-        if (!terrains.Contains(t)) terrains.Add(t);
+        if (terrains.Contains(t)) return;
+        terrains.Add(t);
+        reserveTerrainCells = true; // at the next step, once the terrain's size is set
+    }
+
+    private bool reserveTerrainCells;
+
+    /// <summary>
+    /// Makes the grid's columns over a terrain up front, so creatures roaming onto ground nobody
+    /// stood on yet do not allocate in the middle of play.
+    /// </summary>
+    private void ReserveCells(Terrain t)
+    {
+        var o = t.transform.position;
+        float half = t.size * 0.5f;
+        if (!(half > 0f) || !float.IsFinite(half)) return;
+        grid.Reserve(o.X - half, o.Z - half, o.X + half, o.Z + half);
     }
 
     internal void RemoveTerrain(Terrain t) => terrains.Remove(t);
@@ -221,6 +245,11 @@ public sealed partial class PhysicsWorld : RuntimeSystem
     {
         if (phase != FramePhase.Physics) return;
         float dt = runtime.Clock.deltaTime;
+        if (reserveTerrainCells)
+        {
+            reserveTerrainCells = false;
+            for (int i = 0; i < terrains.Count; i++) ReserveCells(terrains[i]);
+        }
         SyncMoved();
         UpdatePoses();
         if (dt > 0f)

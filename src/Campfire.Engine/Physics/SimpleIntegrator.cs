@@ -34,7 +34,7 @@ public sealed class SimpleIntegrator : IPhysicsIntegrator
     public float sleepAngularSpeed = 0.15f;
     public float sleepDelay = 0.3f;
 
-    private readonly List<Collider> nearby = new();
+    private readonly List<Collider> nearby = new(PhysicsWorld.ScratchRoom);
 
     public void Step(PhysicsWorld world, IReadOnlyList<Rigidbody> bodies, float deltaTime)
     {

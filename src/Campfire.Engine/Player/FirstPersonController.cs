@@ -50,8 +50,8 @@ public sealed class FirstPersonController : Component, IMovingBody
     [SerializeField] private float eyeHeightValue = 1.6f;
 
     private float pitch;
-    private readonly List<Collider> nearby = new();
-    private readonly List<Collider> blockers = new();
+    private readonly List<Collider> nearby = new(PhysicsWorld.ScratchRoom);
+    private readonly List<Collider> blockers = new(PhysicsWorld.ScratchRoom);
 
     /// <summary>Height of the camera above the feet (the camera child's local height).</summary>
     public float eyeHeight

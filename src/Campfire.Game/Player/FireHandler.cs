@@ -83,7 +83,7 @@ public class FireHandler : Component
         if (fireStrengthText.Alive() && shownStrength != fireStrength)
         {
             shownStrength = fireStrength;
-            fireStrengthText.text = string.Format(CultureInfo.InvariantCulture, "{0}%", fireStrength);
+            fireStrengthText.text = PercentTexts.Of(fireStrength);
         }
     }
 

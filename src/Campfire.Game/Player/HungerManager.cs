@@ -122,7 +122,7 @@ public class HungerManager : Component
     private void UpdateHungerUI()
     {
         if (!hungerFillImage.Alive() || !hungerText.Alive()) return;
-        hungerText.text = currentHunger + "%";
+        hungerText.text = PercentTexts.Of(currentHunger);
         hungerFillImage.fillAmount = (float)currentHunger / maxHunger;
     }
 

@@ -38,15 +38,18 @@ public static class HudLayout
 
     // ---- top right: the pause button, wood logs, coins and the cave key ----
     public static readonly Place PauseButton = Place.At(Anchor.TopRight, -40f, -40f, 100f, 100f);
-    public static readonly Place WoodCounter = Place.At(Anchor.TopRight, -170f, -40f, 230f, 96f);
-    public static readonly Place WoodCounterIcon = Place.At(Anchor.Left, 14f, 0f, 76f, 76f);      // on the counter
-    public static readonly Place WoodCounterText = Place.At(Anchor.Right, -18f, 0f, 120f, 80f);   // on the counter
-    public static readonly Place CoinCounter = Place.At(Anchor.TopRight, -170f, -150f, 230f, 96f);
+    // The counters' numbers grow: their text boxes hold five digits at their font sizes.
+    public static readonly Place WoodCounter = Place.At(Anchor.TopRight, -170f, -40f, CounterWidth, 96f);
+    public static readonly Place WoodCounterIcon = Place.At(Anchor.Left, 12f, 0f, 76f, 76f);      // on the counter
+    public static readonly Place WoodCounterText = Place.At(Anchor.Right, -14f, 0f, CounterTextWidth, 80f); // on the counter
+    public static readonly Place CoinCounter = Place.At(Anchor.TopRight, -170f, -150f, CounterWidth, 96f);
     public static readonly Place CoinCounterIcon = WoodCounterIcon;                                // on the counter
-    public static readonly Place CoinCounterText = Place.At(Anchor.Right, -18f, 0f, 140f, 80f);   // on the counter
+    public static readonly Place CoinCounterText = WoodCounterText;                                // on the counter
+    public const float CounterWidth = 270f;
+    public const float CounterTextWidth = 166f;
     /// <summary>The coins that burst beside the counter when some are won.</summary>
-    public static readonly Place CoinsAttractor = Place.At(Anchor.TopRight, -420f, -140f, 200f, 110f);
-    public static readonly Place KeyIcon = Place.At(Anchor.TopRight, -420f, -50f, 76f, 76f);
+    public static readonly Place CoinsAttractor = Place.At(Anchor.TopRight, -460f, -140f, 200f, 110f);
+    public static readonly Place KeyIcon = Place.At(Anchor.TopRight, -460f, -50f, 76f, 76f);
     /// <summary>The shop button, under the pause button beside the coins.</summary>
     public static readonly Place ShopButton = Place.At(Anchor.TopRight, -40f, -150f, 100f, 100f);
 
@@ -61,7 +64,7 @@ public static class HudLayout
     public static readonly Place ObjectiveIcon = Place.At(Anchor.Left, 16f, 0f, 64f, 64f);                         // on the banner
     public static readonly Place ObjectiveText = new(Anchor.Stretch, new Vector2(44f, 0f), new Vector2(-112f, -16f)); // on the banner
     /// <summary>The message popup, drawn above every panel but the loading one.</summary>
-    public static readonly Place MessageBanner = Place.At(Anchor.Top, 0f, -150f, 1100f, 110f);
+    public static readonly Place MessageBanner = Place.At(Anchor.Top, 0f, -150f, 1040f, 110f); // clear of the counters
     public static readonly Place MessageText = Place.Inset(12f);                                                  // on the banner
 
     // ---- top left: the survival meters (on the stats group) ----

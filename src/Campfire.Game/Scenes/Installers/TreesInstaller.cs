@@ -52,9 +52,28 @@ internal static class TreesInstaller
             spots[i] = p.transform;
         }
         manager.rewardSpawnPoints = spots;
+        AddStump(points.transform, radius);
 
         manager.fallingTree = CreateFallingTree(tree, group, foot, trunk, crown, height, radius, fall);
     }
+
+    /// <summary>
+    /// What a felled tree leaves standing: a short stump with its pale cut face, a little thinner
+    /// than the trunk, so while the tree stands (or sinks under the weapon) the trunk hides it.
+    /// It hangs under the drop points, which stay put at the tree's foot.
+    /// </summary>
+    private static void AddStump(Transform foot, float radius)
+    {
+        const float top = StumpHeight;
+        float d = radius * 2f * 0.97f;
+        Visual("Stump", foot, ShapeKind.Cylinder, Palette.DarkBark, new Vector3(0f, (top - 0.35f) * 0.5f, 0f),
+            new Vector3(d, top + 0.35f, d));
+        Visual("CutFace", foot, ShapeKind.Cylinder, Palette.LightWood, new Vector3(0f, top + 0.005f, 0f),
+            new Vector3(d * 0.9f, 0.02f, d * 0.9f));
+    }
+
+    /// <summary>Height of a stump's cut face above the tree's foot.</summary>
+    public const float StumpHeight = 0.45f;
 
     /// <summary>One fall for every tree: the creak at its start, the thud as it lands, the trunk solid once down.</summary>
     private static AnimatorController FallController()

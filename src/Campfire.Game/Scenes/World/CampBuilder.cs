@@ -49,8 +49,9 @@ internal static class CampBuilder
         var light = glow.AddComponent<Light>();
         light.type = LightType.Point;
         light.color = new Color(1f, 0.6f, 0.25f);
-        light.intensity = 1.6f;
-        light.range = 14f;
+        // Bright enough that the ground at the safe area's edge is still plainly lit by the fire.
+        light.intensity = 1.8f;
+        light.range = GameplayLayout.SafeAreaRadius * 4f;
 
         // The safe area covers the ground around the fire at body height; rays pass through it.
         var safe = Make("SafeArea", fire.transform, Vector3.Zero, GameLayers.IgnoreRaycast);

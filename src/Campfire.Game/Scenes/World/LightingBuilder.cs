@@ -9,10 +9,11 @@ public static class LightingBuilder
 {
     /// <summary>Light of the sun by day and of the moon by night (the same light, dimmed).</summary>
     public const float SunIntensity = 1.1f;
-    public const float MoonIntensity = 0.15f;
+    public const float MoonIntensity = 0.2f;
 
     public static readonly Color DayAmbient = new(0.42f, 0.46f, 0.44f);
-    public static readonly Color NightAmbient = new(0.06f, 0.07f, 0.12f);
+    /// <summary>Dark, but the ground and the trees' shapes stay readable away from the fire.</summary>
+    public static readonly Color NightAmbient = new(0.085f, 0.1f, 0.17f);
 
     internal static void Build(GameplayWorld world)
     {

@@ -4,7 +4,7 @@ using static Campfire.Game.SceneKit;
 
 namespace Campfire.Game;
 
-/// <summary>The hilly ground with its flat camp, the invisible walls along its edge and the scenery's parent.</summary>
+/// <summary>The hilly ground with its flat camp, the invisible walls along its edge, the hills past them and the scenery's parent.</summary>
 internal static class TerrainBuilder
 {
     public static void Build(GameplayWorld world)
@@ -32,5 +32,6 @@ internal static class TerrainBuilder
         Box(Make("EdgeWest", edge.transform, new Vector3(-half - thick * 0.5f, 0f, 0f)), new Vector3(thick, tall, len), center);
 
         world.Environment = Make("Environment", null, Vector3.Zero);
+        HorizonBuilder.Build(world.Environment.transform);
     }
 }
