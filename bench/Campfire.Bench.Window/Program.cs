@@ -50,7 +50,11 @@ if (!DisplayCheck.HasDisplay())
 Log.AddSink(new ConsoleLogSink { MinLevel = LogLevel.Warning });
 var options = new DesktopOptions
 {
-    Width = width, Height = height, Scene = GameScenes.Gameplay, Seed = 1, Multisample = multisample,
+    Width = width,
+    Height = height,
+    Scene = GameScenes.Gameplay,
+    Seed = 1,
+    Multisample = multisample,
 };
 var runtime = Campfire.Desktop.Program.CreateRuntime(options, out int gameplay, out var problem);
 if (runtime is null)

@@ -70,8 +70,8 @@ public class CullingTests
         {
             Assert.True(r.X1 - r.X0 <= piece && r.Z1 - r.Z0 <= piece, $"{r} is larger than a piece");
             for (int z = r.Z0; z < r.Z1; z++)
-            for (int x = r.X0; x < r.X1; x++)
-                covered[x, z]++;
+                for (int x = r.X0; x < r.X1; x++)
+                    covered[x, z]++;
         }
         foreach (int c in covered) Assert.Equal(1, c);
     }

@@ -10,8 +10,8 @@ public class MatrixCacheTests
     private static void AssertSame(Matrix4x4 expected, Matrix4x4 got)
     {
         for (int r = 0; r < 4; r++)
-        for (int c = 0; c < 4; c++)
-            Assert.Equal(expected[r, c], got[r, c], 4);
+            for (int c = 0; c < 4; c++)
+                Assert.Equal(expected[r, c], got[r, c], 4);
     }
 
     private static (Runtime rt, Transform root, Transform mid, Transform leaf) Chain()

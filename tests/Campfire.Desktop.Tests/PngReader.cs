@@ -91,11 +91,11 @@ public sealed class PngImage
         double r = 0, g = 0, bl = 0;
         long n = 0;
         for (int y = fromRow; y < toRow; y++)
-        for (int x = 0; x < Width; x++)
-        {
-            int p = this[x, y];
-            r += p >> 16 & 255; g += p >> 8 & 255; bl += p & 255; n++;
-        }
+            for (int x = 0; x < Width; x++)
+            {
+                int p = this[x, y];
+                r += p >> 16 & 255; g += p >> 8 & 255; bl += p & 255; n++;
+            }
         return (r / n, g / n, bl / n);
     }
 }

@@ -34,8 +34,8 @@ public class PoseTests
         var expected = b.transform.localToWorldMatrix;
         var got = PoseHook.WorldMatrix(b.transform);
         for (int r = 0; r < 4; r++)
-        for (int c = 0; c < 4; c++)
-            Assert.Equal(expected[r, c], got[r, c], 4);
+            for (int c = 0; c < 4; c++)
+                Assert.Equal(expected[r, c], got[r, c], 4);
         GC.KeepAlive(rt);
     }
 

@@ -247,7 +247,8 @@ public class HostAndPlatformTests
         {
             new GameObject("Player") { tag = "Player" }.AddComponent<Spinner>();
             new GameObject("Wolf") { tag = "Wolf" };
-        }));
+        }
+        ));
         host.LoadScene("Test");
         Assert.NotNull(host.FindObjectOfType<Spinner>());
         Assert.Same(host.Find("Player"), host.FindWithTag("Player"));

@@ -42,7 +42,8 @@ public class LifecycleTests
             new GameObject("a").AddComponent<Recorder>().id = "a";
             new GameObject("early").AddComponent<EarlyStarter>().id = "early";
             new GameObject("b").AddComponent<Recorder>().id = "b";
-        }));
+        }
+        ));
         host.LoadScene("Test");
         host.Step();
 
@@ -66,7 +67,8 @@ public class LifecycleTests
             var c = new GameObject("doomed").AddComponent<SelfDestroyer>();
             c.id = "doomed";
             c.destroyComponentOnly = componentOnly;
-        }));
+        }
+        ));
         host.LoadScene("Test");
         host.StepFrames(3);
 

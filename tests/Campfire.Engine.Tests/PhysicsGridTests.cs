@@ -166,14 +166,14 @@ public class PhysicsGridTests
             var cs = rt.PhysicsWorld.Colliders;
             int expected = 0;
             for (int i = 0; i < cs.Count; i++)
-            for (int j = i + 1; j < cs.Count; j++)
-            {
-                Collider a = cs[i], b = cs[j];
-                bool counts = (a.isTrigger || b.isTrigger) && (a.movingBody is not null || b.movingBody is not null)
-                              && !ReferenceEquals(a.movingBody, b.movingBody) && Collider.Overlaps(a, b);
-                if (counts) expected++;
-                Assert.True(counts == rt.PhysicsWorld.InTriggerContact(a, b), $"{a.name} and {b.name} in round {round}");
-            }
+                for (int j = i + 1; j < cs.Count; j++)
+                {
+                    Collider a = cs[i], b = cs[j];
+                    bool counts = (a.isTrigger || b.isTrigger) && (a.movingBody is not null || b.movingBody is not null)
+                                  && !ReferenceEquals(a.movingBody, b.movingBody) && Collider.Overlaps(a, b);
+                    if (counts) expected++;
+                    Assert.True(counts == rt.PhysicsWorld.InTriggerContact(a, b), $"{a.name} and {b.name} in round {round}");
+                }
             Assert.Equal(expected, rt.PhysicsWorld.TriggerContactCount);
             Assert.True(expected > 10, "too few contacts to test anything");
         }

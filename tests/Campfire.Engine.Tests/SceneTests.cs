@@ -58,7 +58,8 @@ public class SceneTests
         {
             new GameObject("Menu").AddComponent<Manager>();
             new GameObject("AdsManager").AddComponent<Keeper>();
-        }),
+        }
+    ),
         ("Gameplay", _ => new GameObject("Hud").AddComponent<Manager>()));
 
     [Fact]

@@ -334,11 +334,11 @@ public class TimingTests
         float[] chainsaw = [0.2f, 0.8f, 0.8f, 0.8f];
         float[] hunger = Enumerable.Repeat(3f, 100).ToArray();
         foreach (var timer in Enum.GetValues<Timer>())
-        foreach (int fps in new[] { 60, 50 }) // 1/60 rounds up as a float, 1/50 down
-        {
-            if (timer != Timer.RepeatingCall) data.Add(timer, fps, chainsaw);
-            data.Add(timer, fps, hunger);
-        }
+            foreach (int fps in new[] { 60, 50 }) // 1/60 rounds up as a float, 1/50 down
+            {
+                if (timer != Timer.RepeatingCall) data.Add(timer, fps, chainsaw);
+                data.Add(timer, fps, hunger);
+            }
         return data;
     }
 

@@ -126,13 +126,13 @@ public static class ShapeMeshes
         var m = new MeshData();
         const float h = 0.5f;
         for (int axis = 0; axis < 3; axis++)
-        for (int sign = -1; sign <= 1; sign += 2)
-        {
-            Vector3 n = Axis(axis) * sign;
-            Vector3 u = Axis((axis + 1) % 3) * h, v = Axis((axis + 2) % 3) * h;
-            Vector3 c = n * h;
-            m.Quad(c - u - v, c + u - v, c + u + v, c - u + v, n);
-        }
+            for (int sign = -1; sign <= 1; sign += 2)
+            {
+                Vector3 n = Axis(axis) * sign;
+                Vector3 u = Axis((axis + 1) % 3) * h, v = Axis((axis + 2) % 3) * h;
+                Vector3 c = n * h;
+                m.Quad(c - u - v, c + u - v, c + u + v, c - u + v, n);
+            }
         return m;
     }
 
@@ -276,14 +276,14 @@ public static class ShapeMeshes
         }
         int Next(int v, int end) => Math.Min(v + stride, end);
         for (int z = cells.Z0; z < cells.Z1; z = Next(z, cells.Z1))
-        for (int x = cells.X0; x < cells.X1; x = Next(x, cells.X1))
-        {
-            int x1 = Next(x, cells.X1), z1 = Next(z, cells.Z1);
-            Vector3 a = P(x, z), b = P(x1, z), c = P(x1, z1), d = P(x, z1);
-            var col = Shade(x, z, a, c);
-            m.Triangle(a, b, c, Vector3.UnitY, col);
-            m.Triangle(a, c, d, Vector3.UnitY, col);
-        }
+            for (int x = cells.X0; x < cells.X1; x = Next(x, cells.X1))
+            {
+                int x1 = Next(x, cells.X1), z1 = Next(z, cells.Z1);
+                Vector3 a = P(x, z), b = P(x1, z), c = P(x1, z1), d = P(x, z1);
+                var col = Shade(x, z, a, c);
+                m.Triangle(a, b, c, Vector3.UnitY, col);
+                m.Triangle(a, c, d, Vector3.UnitY, col);
+            }
         var down = new Vector3(0f, SeamDepth, 0f);
         var seam = new Vector4(0.95f, 0.95f, 0.95f, 1f);
         for (int x = cells.X0; x < cells.X1; x = Next(x, cells.X1))
@@ -318,34 +318,34 @@ public static class ShapeMeshes
         int w = cells.X1 - cells.X0 + 1;
         var h = new float[(cells.Z1 - cells.Z0 + 1) * w];
         for (int z = cells.Z0; z <= cells.Z1; z++)
-        for (int x = cells.X0; x <= cells.X1; x++)
-        {
-            float lx = -half + x * step, lz = -half + z * step;
-            h[(z - cells.Z0) * w + (x - cells.X0)] = terrain.SampleHeight(origin.X + lx, origin.Z + lz) - origin.Y;
-        }
+            for (int x = cells.X0; x <= cells.X1; x++)
+            {
+                float lx = -half + x * step, lz = -half + z * step;
+                h[(z - cells.Z0) * w + (x - cells.X0)] = terrain.SampleHeight(origin.X + lx, origin.Z + lz) - origin.Y;
+            }
         float top = MathF.Max(0.01f, terrain.hillHeight);
         for (int z = cells.Z0; z < cells.Z1; z++)
-        for (int x = cells.X0; x < cells.X1; x++)
-        {
-            Vector3 P(int ix, int iz) => new(-half + ix * step, h[(iz - cells.Z0) * w + (ix - cells.X0)], -half + iz * step);
-            Vector3 a = P(x, z), b = P(x + 1, z), c = P(x + 1, z + 1), d = P(x, z + 1);
-            // A cheap hash of the cell gives each square its own small shade.
-            uint hash = (uint)(x * 73856093) ^ (uint)(z * 19349663);
-            float jitter = ((hash % 1000u) / 1000f - 0.5f) * 0.05f;
-            float height01 = Math.Clamp((a.Y + c.Y) * 0.5f / top, 0f, 1f);
-            float shade = 0.92f + 0.16f * height01 + jitter;
-            var col = new Vector4(shade, shade, shade, 1f);
-            if (MathF.Abs(a.Y - c.Y) <= MathF.Abs(b.Y - d.Y))
+            for (int x = cells.X0; x < cells.X1; x++)
             {
-                m.Triangle(a, b, c, Vector3.UnitY, col);
-                m.Triangle(a, c, d, Vector3.UnitY, col);
+                Vector3 P(int ix, int iz) => new(-half + ix * step, h[(iz - cells.Z0) * w + (ix - cells.X0)], -half + iz * step);
+                Vector3 a = P(x, z), b = P(x + 1, z), c = P(x + 1, z + 1), d = P(x, z + 1);
+                // A cheap hash of the cell gives each square its own small shade.
+                uint hash = (uint)(x * 73856093) ^ (uint)(z * 19349663);
+                float jitter = ((hash % 1000u) / 1000f - 0.5f) * 0.05f;
+                float height01 = Math.Clamp((a.Y + c.Y) * 0.5f / top, 0f, 1f);
+                float shade = 0.92f + 0.16f * height01 + jitter;
+                var col = new Vector4(shade, shade, shade, 1f);
+                if (MathF.Abs(a.Y - c.Y) <= MathF.Abs(b.Y - d.Y))
+                {
+                    m.Triangle(a, b, c, Vector3.UnitY, col);
+                    m.Triangle(a, c, d, Vector3.UnitY, col);
+                }
+                else
+                {
+                    m.Triangle(a, b, d, Vector3.UnitY, col);
+                    m.Triangle(b, c, d, Vector3.UnitY, col);
+                }
             }
-            else
-            {
-                m.Triangle(a, b, d, Vector3.UnitY, col);
-                m.Triangle(b, c, d, Vector3.UnitY, col);
-            }
-        }
         return m;
     }
 
@@ -359,8 +359,8 @@ public static class ShapeMeshes
         piece = Math.Max(1, piece);
         var list = new List<CellRange>();
         for (int z = 0; z < cells; z += piece)
-        for (int x = 0; x < cells; x += piece)
-            list.Add(new CellRange(x, z, Math.Min(cells, x + piece), Math.Min(cells, z + piece)));
+            for (int x = 0; x < cells; x += piece)
+                list.Add(new CellRange(x, z, Math.Min(cells, x + piece), Math.Min(cells, z + piece)));
         return list;
     }
 }

@@ -102,17 +102,17 @@ internal static class NavBaker
         int j0 = Math.Max(0, grid.RowOf(Math.Max(min.Z - r, grid.originZ - 1f)));
         int j1 = Math.Min(grid.depth - 1, grid.RowOf(Math.Min(max.Z + r, grid.originZ + grid.depth * grid.cellSize + 1f)));
         for (int j = j0; j <= j1; j++)
-        for (int i = i0; i <= i1; i++)
-        {
-            int cell = j * grid.width + i;
-            if (!grid.walkable[cell]) continue;
-            float ground = grid.height[cell];
-            float y0 = ground + s.stepHeight, y1 = ground + s.agentHeight;
-            if (max.Y < y0 - r || min.Y > y1 + r) continue;
-            var p0 = new Vector3(grid.CenterX(i), y0, grid.CenterZ(j));
-            var p1 = new Vector3(p0.X, y1, p0.Z);
-            if (Blocks(shape, p0, p1, r)) grid.walkable[cell] = false;
-        }
+            for (int i = i0; i <= i1; i++)
+            {
+                int cell = j * grid.width + i;
+                if (!grid.walkable[cell]) continue;
+                float ground = grid.height[cell];
+                float y0 = ground + s.stepHeight, y1 = ground + s.agentHeight;
+                if (max.Y < y0 - r || min.Y > y1 + r) continue;
+                var p0 = new Vector3(grid.CenterX(i), y0, grid.CenterZ(j));
+                var p1 = new Vector3(p0.X, y1, p0.Z);
+                if (Blocks(shape, p0, p1, r)) grid.walkable[cell] = false;
+            }
     }
 
     private static Bounds BoundsOf(in Shape shape)

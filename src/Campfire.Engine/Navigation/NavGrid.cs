@@ -34,12 +34,12 @@ internal sealed class NavGrid
         height = new float[n];
         region = new int[n];
         for (int j = 0; j < depth; j++)
-        for (int i = 0; i < width; i++)
-        {
-            int k = j * width + i;
-            walkable[k] = true;
-            height[k] = terrain.SampleHeight(CenterX(i), CenterZ(j));
-        }
+            for (int i = 0; i < width; i++)
+            {
+                int k = j * width + i;
+                walkable[k] = true;
+                height[k] = terrain.SampleHeight(CenterX(i), CenterZ(j));
+            }
     }
 
     public int CellCount => walkable.Length;

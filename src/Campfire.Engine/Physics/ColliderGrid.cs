@@ -71,16 +71,16 @@ internal sealed class ColliderGrid
         c.cellZ0 = z0;
         c.cellZ1 = z1;
         for (int x = x0; x <= x1; x++)
-        for (int z = z0; z <= z1; z++)
-        {
-            long k = Key(x, z);
-            if (!cells.TryGetValue(k, out var list))
+            for (int z = z0; z <= z1; z++)
             {
-                list = new List<Collider>(4);
-                cells.Add(k, list);
+                long k = Key(x, z);
+                if (!cells.TryGetValue(k, out var list))
+                {
+                    list = new List<Collider>(4);
+                    cells.Add(k, list);
+                }
+                list.Add(c);
             }
-            list.Add(c);
-        }
         if (x0 < MinX) MinX = x0;
         if (z0 < MinZ) MinZ = z0;
         if (x1 > MaxX) MaxX = x1;
@@ -103,12 +103,12 @@ internal sealed class ColliderGrid
         int x0 = CellOf(minX), x1 = CellOf(maxX), z0 = CellOf(minZ), z1 = CellOf(maxZ);
         if (x1 < x0 || z1 < z0 || (long)(x1 - x0 + 1) * (z1 - z0 + 1) > MaxReservedCells) return;
         for (int x = x0; x <= x1; x++)
-        for (int z = z0; z <= z1; z++)
-        {
-            long k = Key(x, z);
-            if (cells.TryGetValue(k, out var list)) list.EnsureCapacity(list.Count + MoverRoom);
-            else cells.Add(k, new List<Collider>(MoverRoom));
-        }
+            for (int z = z0; z <= z1; z++)
+            {
+                long k = Key(x, z);
+                if (cells.TryGetValue(k, out var list)) list.EnsureCapacity(list.Count + MoverRoom);
+                else cells.Add(k, new List<Collider>(MoverRoom));
+            }
     }
 
     public void Remove(Collider c)
@@ -122,15 +122,15 @@ internal sealed class ColliderGrid
             return;
         }
         for (int x = c.cellX0; x <= c.cellX1; x++)
-        for (int z = c.cellZ0; z <= c.cellZ1; z++)
-        {
-            if (!cells.TryGetValue(Key(x, z), out var list)) continue;
-            int i = list.IndexOf(c);
-            if (i < 0) continue;
-            int last = list.Count - 1;
-            list[i] = list[last];
-            list.RemoveAt(last);
-        }
+            for (int z = c.cellZ0; z <= c.cellZ1; z++)
+            {
+                if (!cells.TryGetValue(Key(x, z), out var list)) continue;
+                int i = list.IndexOf(c);
+                if (i < 0) continue;
+                int last = list.Count - 1;
+                list[i] = list[last];
+                list.RemoveAt(last);
+            }
     }
 
     /// <summary>Empties the grid and changes the column size; colliders must be placed again.</summary>

@@ -262,12 +262,12 @@ internal static class Geometry
             if (Separated(b[i], d, a, ha, b, hb)) return false;
         }
         for (int i = 0; i < 3; i++)
-        for (int j = 0; j < 3; j++)
-        {
-            Vector3 axis = Vector3.Cross(a[i], b[j]);
-            if (axis.LengthSquared() < 1e-8f) continue;
-            if (Separated(axis, d, a, ha, b, hb)) return false;
-        }
+            for (int j = 0; j < 3; j++)
+            {
+                Vector3 axis = Vector3.Cross(a[i], b[j]);
+                if (axis.LengthSquared() < 1e-8f) continue;
+                if (Separated(axis, d, a, ha, b, hb)) return false;
+            }
         return true;
     }
 

@@ -508,17 +508,17 @@ public sealed partial class PhysicsWorld : RuntimeSystem
         int z0 = Math.Max(grid.MinZ, grid.CellOf(area.center.Z - area.extents.Z));
         int z1 = Math.Min(grid.MaxZ, grid.CellOf(area.center.Z + area.extents.Z));
         for (int x = x0; x <= x1; x++)
-        for (int z = z0; z <= z1; z++)
-        {
-            var cell = grid.Cell(x, z);
-            if (cell is null) continue;
-            for (int i = 0; i < cell.Count; i++)
+            for (int z = z0; z <= z1; z++)
             {
-                var c = cell[i];
-                if (c.queryMark == stamp) continue;
-                c.queryMark = stamp;
-                into.Add(c);
+                var cell = grid.Cell(x, z);
+                if (cell is null) continue;
+                for (int i = 0; i < cell.Count; i++)
+                {
+                    var c = cell[i];
+                    if (c.queryMark == stamp) continue;
+                    c.queryMark = stamp;
+                    into.Add(c);
+                }
             }
-        }
     }
 }

@@ -101,8 +101,14 @@ internal static class CaveMissionBuilder
         var (chest, lid) = BuildChest(plan, dialog.gameObject);
         return new CaveMission
         {
-            Mission = mission, Chest = chest, ChestLid = lid, Dialog = dialog, Child = child, Tick = tick,
-            KeyTemplate = key, Guards = guards,
+            Mission = mission,
+            Chest = chest,
+            ChestLid = lid,
+            Dialog = dialog,
+            Child = child,
+            Tick = tick,
+            KeyTemplate = key,
+            Guards = guards,
         };
     }
 
