@@ -73,21 +73,7 @@ internal static class GameDayCase
         // Only once the fire burns: lighting it holds every night enemy already out, and this one must run.
         if (FireHandler.instance is { isFireActive: true } && EnemyManager.instance is { } enemies &&
             !enemies.enemy1.Alive() && !enemies.enemy2.Alive())
-            PlaceNightEnemy(enemies, new Vector3(14f, 0f, -13f));
-    }
-
-    /// <summary>One night enemy from the manager's template at a spot, coming for the player.</summary>
-    private static void PlaceNightEnemy(EnemyManager manager, Vector3 at)
-    {
-        if (!manager.enemyPrefab.Alive() || manager.spawnPoints.Length == 0) return;
-        var point = manager.spawnPoints[0];
-        float ground = Runtime.Current.PhysicsWorld.GroundHeight(at.X, at.Z);
-        var go = Component.Instantiate(manager.enemyPrefab, new Vector3(at.X, ground, at.Z), Quaternion.Identity, point);
-        var enemy = go.GetComponent<EnemyBehavior>()!;
-        enemy.player = manager.player;
-        enemy.spawnPoint = point;
-        if (!manager.enemy1.Alive()) manager.enemy1 = go;
-        else manager.enemy2 = go;
+            enemies.PlaceEnemy(new Vector3(14f, Runtime.Current.PhysicsWorld.GroundHeight(14f, -13f), -13f));
     }
 
     public static void Print(IEnumerable<Result> results)

@@ -232,7 +232,7 @@ internal sealed class Stage(Runtime runtime)
         DayNightHandler.instance?.SetTimeOfDay(0.85f);
         if (FireHandler.instance is { } fire) fire.fireStrength = 90;
         if (EnemyManager.instance is { } enemies && !enemies.enemy1.Alive() && !enemies.enemy2.Alive())
-            PlaceNightEnemy(enemies, EnemySpot);
+            enemies.PlaceEnemy(EnemySpot with { Y = Runtime.Current.PhysicsWorld.GroundHeight(EnemySpot.X, EnemySpot.Z) });
     });
 
     /// <summary>By day, the weapon in hand, the player pressed against the trunk of the tree nearest the camp.</summary>
@@ -284,16 +284,4 @@ internal sealed class Stage(Runtime runtime)
         controller.transform.rotation = Quaternion.Identity;
     }
 
-    /// <summary>One night enemy from the manager's template, standing at a spot and coming for the player.</summary>
-    private static void PlaceNightEnemy(EnemyManager manager, Vector3 at)
-    {
-        if (!manager.enemyPrefab.Alive() || manager.spawnPoints.Length == 0) return;
-        var point = manager.spawnPoints[0];
-        float ground = Runtime.Current.PhysicsWorld.GroundHeight(at.X, at.Z);
-        var go = Component.Instantiate(manager.enemyPrefab, new Vector3(at.X, ground, at.Z), Quaternion.Identity, point);
-        var enemy = go.GetComponent<EnemyBehavior>()!;
-        enemy.player = manager.player;
-        enemy.spawnPoint = point;
-        manager.enemy1 = go;
-    }
 }
