@@ -76,21 +76,42 @@ public class MatrixCacheTests
         Assert.True(cache.Rebuilt > 0, "the swing never reached the cache");
     }
 
-    [Fact]
-    public void Shared_corners_are_sent_once_where_that_pays()
+    public static TheoryData<string, int> FlatMeshes => new()
     {
-        // A box's faces are flat quads: 36 corners, 24 of them different.
-        var (boxCorners, boxIndices) = GpuMesh.Weld(ShapeMeshes.Box());
-        Assert.Equal(24, boxCorners.Count);
-        Assert.NotNull(boxIndices);
-        var box = ShapeMeshes.Box();
-        for (int i = 0; i < boxIndices!.Length; i++)
-            Assert.Equal(box.Positions[i], box.Positions[boxCorners[boxIndices[i]]]);
+        // name, the most vertices it may go up as: about a third of its corners (36, 720, 48, 816)
+        { "box", 12 },
+        { "sphere", 250 },
+        { "far cone", 16 },
+        { "capsule", 280 },
+    };
 
-        // A sphere's facets each have their own normal: nothing to share, the plain list goes up.
-        var sphere = ShapeMeshes.Build(ShapeKind.Sphere);
-        var (sphereCorners, sphereIndices) = GpuMesh.Weld(sphere);
-        Assert.Null(sphereIndices);
-        Assert.Equal(sphere.VertexCount, sphereCorners.Count);
+    private static MeshData Mesh(string name) => name switch
+    {
+        "box" => ShapeMeshes.Box(),
+        "sphere" => ShapeMeshes.Build(ShapeKind.Sphere),
+        "far cone" => ShapeMeshes.BuildFar(ShapeKind.Cone),
+        _ => ShapeMeshes.Build(ShapeKind.Capsule),
+    };
+
+    [Theory]
+    [MemberData(nameof(FlatMeshes))]
+    public void Shared_places_go_up_once_and_each_face_keeps_its_shade_on_its_last_corner(string name, int most)
+    {
+        var data = Mesh(name);
+        var (vertices, indices) = GpuMesh.Weld(data);
+        Assert.NotNull(indices);
+        Assert.InRange(vertices.Count, 1, most);
+        for (int t = 0; t < data.VertexCount; t += 3)
+        {
+            // The same three places in the same turning order, so the winding (and the culling) holds.
+            int turn = -1;
+            for (int r = 0; r < 3 && turn < 0; r++)
+                if (Enumerable.Range(0, 3).All(k => data.Positions[vertices[indices![t + k]].At] == data.Positions[t + (k + r) % 3]))
+                    turn = r;
+            Assert.True(turn >= 0, $"{name}: triangle {t / 3} lost its corners or its winding");
+            var last = vertices[indices![t + 2]];
+            Assert.Equal(data.Normals[t], data.Normals[last.Shade]);
+            Assert.Equal(data.Colors[t], data.Colors[last.Shade]);
+        }
     }
 }

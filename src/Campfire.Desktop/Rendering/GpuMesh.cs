@@ -4,9 +4,12 @@ using Raylib_cs;
 namespace Campfire.Desktop.Rendering;
 
 /// <summary>
-/// A <see cref="MeshData"/> uploaded to the GPU. Corners that the triangles share exactly (same
-/// place, normal and colour: the two halves of a flat quad, a flat ground) are sent once and
-/// indexed, when that saves enough of the vertex work to pay. Owned by the renderer that made it.
+/// A <see cref="MeshData"/> uploaded to the GPU. Every face is flat, so a face's normal and colour
+/// are taken from one of its corners (the last, as the shaders read them) and its other corners
+/// may be any vertex at the same place: each place is sent once for all the faces that meet there,
+/// plus a few copies where more faces need their own last corner than the place has. That cuts the
+/// vertex work to about a third for the round shapes and the ground, whose facets share no normals.
+/// Owned by the renderer that made it.
 /// </summary>
 internal sealed class GpuMesh : IDisposable
 {
@@ -26,12 +29,12 @@ internal sealed class GpuMesh : IDisposable
         var c = mesh.ColorsAs<byte>();
         for (int i = 0; i < n; i++)
         {
-            int src = unique[i];
-            var p = data.Positions[src];
+            var (at, shade) = unique[i];
+            var p = data.Positions[at];
             v[i * 3] = p.X; v[i * 3 + 1] = p.Y; v[i * 3 + 2] = p.Z;
-            var q = data.Normals[src];
+            var q = data.Normals[shade];
             nn[i * 3] = q.X; nn[i * 3 + 1] = q.Y; nn[i * 3 + 2] = q.Z;
-            var col = data.Colors[src];
+            var col = data.Colors[shade];
             c[i * 4] = ToByte(col.X); c[i * 4 + 1] = ToByte(col.Y); c[i * 4 + 2] = ToByte(col.Z); c[i * 4 + 3] = ToByte(col.W);
         }
         if (indices is not null)
@@ -55,36 +58,73 @@ internal sealed class GpuMesh : IDisposable
     public int DrawnVertices => mesh.VertexCount;
 
     /// <summary>
-    /// The corners to upload (indices into the data) and, when welding pays, the index of each
-    /// triangle corner among them; null indices mean the plain triangle list is uploaded.
+    /// The vertices to upload, each as the corner of the data whose place it takes and the corner
+    /// whose normal and colour it carries, and, when sharing pays, the index list: every triangle
+    /// keeps its winding, turned so that its last corner carries its own normal and colour. Null
+    /// indices mean the plain triangle list goes up (each corner its own vertex).
     /// </summary>
-    internal static (List<int> unique, ushort[]? indices) Weld(MeshData data)
+    internal static (List<(int At, int Shade)> vertices, ushort[]? indices) Weld(MeshData data)
     {
         int count = data.VertexCount;
-        var unique = new List<int>(count);
-        var seen = new Dictionary<(Vector3, Vector3, Vector4), ushort>(count);
+        var vertices = new List<(int At, int Shade)>(count);
+        var atPlace = new Dictionary<Vector3, List<int>>(count);
+        var withShade = new Dictionary<(Vector3, Vector3, Vector4), int>(count);
+        var claimed = new List<bool>(count);
         var indices = new ushort[count];
-        for (int i = 0; i < count; i++)
+        (Vector3, Vector3, Vector4) Key(int i) => (data.Positions[i], data.Normals[i], data.Colors[i]);
+        int Add(int corner, bool claim)
         {
-            var key = (data.Positions[i], data.Normals[i], data.Colors[i]);
-            if (!seen.TryGetValue(key, out var at))
+            int at = vertices.Count;
+            vertices.Add((corner, corner));
+            claimed.Add(claim);
+            if (!atPlace.TryGetValue(data.Positions[corner], out var list)) atPlace[data.Positions[corner]] = list = new List<int>(4);
+            list.Add(at);
+            if (claim) withShade[Key(corner)] = at;
+            return at;
+        }
+        Span<int> v = stackalloc int[3];
+        for (int t = 0; t + 2 < count; t += 3)
+        {
+            // The corner that will go last: one whose place already has a vertex with this face's
+            // normal and colour (the other half of a flat quad), else one whose place has a vertex
+            // no face has claimed yet, else a new vertex.
+            int last = -1, lastVertex = -1;
+            for (int k = 0; k < 3 && last < 0; k++)
+                if (withShade.TryGetValue(Key(t + k), out int at)) (last, lastVertex) = (k, at);
+            for (int k = 0; k < 3 && last < 0; k++)
             {
-                if (unique.Count >= ushort.MaxValue) return (Identity(count), null);
-                at = (ushort)unique.Count;
-                seen.Add(key, at);
-                unique.Add(i);
+                if (!atPlace.TryGetValue(data.Positions[t + k], out var list)) continue;
+                foreach (int at in list)
+                {
+                    if (claimed[at]) continue;
+                    claimed[at] = true;
+                    vertices[at] = (vertices[at].At, t + k);
+                    withShade[Key(t + k)] = at;
+                    (last, lastVertex) = (k, at);
+                    break;
+                }
             }
-            indices[i] = at;
+            if (last < 0) (last, lastVertex) = (2, Add(t + 2, claim: true));
+            for (int k = 0; k < 3; k++)
+            {
+                if (k == last) v[k] = lastVertex;
+                else v[k] = atPlace.TryGetValue(data.Positions[t + k], out var list) ? list[0] : Add(t + k, claim: false);
+            }
+            if (vertices.Count > ushort.MaxValue) return (Identity(count), null);
+            // Turning the corners round keeps the winding.
+            indices[t] = (ushort)v[(last + 1) % 3];
+            indices[t + 1] = (ushort)v[(last + 2) % 3];
+            indices[t + 2] = (ushort)v[last];
         }
         // Indexing costs a lookup a corner; below a quarter saved, the plain list is as quick.
-        if (unique.Count > count * 3 / 4) return (Identity(count), null);
-        return (unique, indices);
+        if (vertices.Count > count * 3 / 4) return (Identity(count), null);
+        return (vertices, indices);
     }
 
-    private static List<int> Identity(int count)
+    private static List<(int At, int Shade)> Identity(int count)
     {
-        var list = new List<int>(count);
-        for (int i = 0; i < count; i++) list.Add(i);
+        var list = new List<(int At, int Shade)>(count);
+        for (int i = 0; i < count; i++) list.Add((i, i));
         return list;
     }
 

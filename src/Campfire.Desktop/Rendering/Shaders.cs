@@ -28,11 +28,13 @@ internal static class Shaders
         uniform float fogStart;
         uniform float fogEnd;
 
+        // A face's normal, colour and sun light are the same all over it: taken from its last
+        // corner, so the corners it shares with its neighbours need not repeat them.
         out vec3 fragPosition;
-        out vec3 fragNormal;
-        out vec4 fragColor;
+        flat out vec3 fragNormal;
+        flat out vec4 fragColor;
         out float fragFog;
-        out vec3 fragLight;
+        flat out vec3 fragLight;
 
         void main()
         {
@@ -88,10 +90,10 @@ internal static class Shaders
         """
         #version 330
         in vec3 fragPosition;
-        in vec3 fragNormal;
-        in vec4 fragColor;
+        flat in vec3 fragNormal;
+        flat in vec4 fragColor;
         in float fragFog;
-        in vec3 fragLight;
+        flat in vec3 fragLight;
 
         uniform vec4 colDiffuse;
         uniform vec3 fogColor;
