@@ -195,8 +195,6 @@ public class CaveWolfTests
             }
         });
         w.Advance(12f); // every path of their steps has run once
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        w.Step(600);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        SteadyFrames.AllocateNothing(() => w.Step(1), 600);
     }
 }

@@ -30,15 +30,6 @@ public class CreatureAllocationTests
             }
         });
         w.Advance(25f); // every path of their steps has run once
-        // Frame by frame, so a failure names the frames that allocated and how much.
-        var spent = new long[600];
-        for (int i = 0; i < spent.Length; i++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            w.Step(1);
-            spent[i] = GC.GetAllocatedBytesForCurrentThread() - before;
-        }
-        var allocating = spent.Select((bytes, frame) => (frame, bytes)).Where(f => f.bytes != 0).ToArray();
-        Assert.True(allocating.Length == 0, "frames that allocated: " + string.Join(", ", allocating.Select(f => $"{f.frame}: {f.bytes} B")));
+        SteadyFrames.AllocateNothing(() => w.Step(1), 600);
     }
 }

@@ -243,8 +243,6 @@ public class TargetingTests
         var frame = (Action)Delegate.CreateDelegate(typeof(Action), h.Hands,
             typeof(PlayerInteraction).GetMethod("Update", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!);
         frame();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 240; i++) frame();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        SteadyFrames.AllocateNothing(frame, 240);
     }
 }
