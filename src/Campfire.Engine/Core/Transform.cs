@@ -200,6 +200,7 @@ public sealed class Transform : Component
         CountCollidersUp(parent, -collidersBelow);
         parent = newParent;
         newParent?.children.Add(this);
+        GameObject.HierarchyChanged();
         CountCollidersUp(newParent, collidersBelow);
         if (collidersBelow > 0) PhysicsWorld.MarkMoved(this);
         changeCount++;
@@ -257,6 +258,7 @@ public sealed class Transform : Component
         var list = parent.children;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
+        GameObject.HierarchyChanged();
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
@@ -270,7 +272,11 @@ public sealed class Transform : Component
         for (var t = from; t is not null; t = t.parent) t.collidersBelow += delta;
     }
 
-    internal void DetachFromParentForDestroy() => parent?.children.Remove(this);
+    internal void DetachFromParentForDestroy()
+    {
+        parent?.children.Remove(this);
+        GameObject.HierarchyChanged();
+    }
 
     internal void CopyPoseFrom(Transform src)
     {
