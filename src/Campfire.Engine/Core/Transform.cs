@@ -92,6 +92,16 @@ public sealed class Transform : Component
     private long worldStamp;
     private static long stampSeq;
 
+    /// <summary>Changes whenever the world pose may have changed (a fresh number each time it is worked out again).</summary>
+    internal long WorldStamp
+    {
+        get
+        {
+            Revalidate();
+            return worldStamp;
+        }
+    }
+
     private void Revalidate()
     {
         var p = parent;
