@@ -17,7 +17,7 @@ internal static class GameDayCase
     public const float Step = 1f / 60f;
 
     public sealed record Result(string Name, double Seconds, double LoadMs, double BytesPerFrame, double SteadyBytesPerFrame,
-        double WorstFrameMs, float EnemyWalked);
+        double WorstFrameMs, float EnemyWalked, double[] PhaseUs);
 
     public static Result Run(string name)
     {
@@ -28,6 +28,8 @@ internal static class GameDayCase
         double loadMs = Stopwatch.GetElapsedTime(load0).TotalMilliseconds;
 
         var world = GameScenes.GameplaySceneOf(host.Runtime)!.World!;
+        var probe = new PhaseProbe(host.Runtime);
+        var phaseUs = new double[5];
         int lap = 0;
         host.Run(Tend);
         host.StepFrames(2);
@@ -51,6 +53,7 @@ internal static class GameDayCase
             if (frame % 300 == 0) host.Run(Tend);
             host.Step(Step);
             worst = Math.Max(worst, Stopwatch.GetElapsedTime(f0).TotalMilliseconds);
+            for (int p = 0; p < phaseUs.Length; p++) phaseUs[p] += probe[(FramePhase)p];
             if (frame % 60 == 0)
             {
                 // Once a second, how far the night enemy got: the proof that it chased all day.
@@ -62,7 +65,7 @@ internal static class GameDayCase
         double seconds = Stopwatch.GetElapsedTime(t0).TotalSeconds;
         long bytes1 = GC.GetAllocatedBytesForCurrentThread();
         return new Result(name, seconds, loadMs, (double)(bytes1 - bytes0) / Frames,
-            (double)(bytes1 - steady0) / (Frames - Frames / 2), worst, walked);
+            (double)(bytes1 - steady0) / (Frames - Frames / 2), worst, walked, phaseUs);
     }
 
     /// <summary>Every five seconds: the fire fed, the player healed, a night enemy back if the last one fell.</summary>
@@ -83,5 +86,9 @@ internal static class GameDayCase
         foreach (var r in results)
             Console.WriteLine($"{r.Name,-36} {r.Seconds,8:0.000} s {r.Seconds * 1e6 / Frames,7:0.0} us {r.WorstFrameMs,7:0.00} ms " +
                               $"{r.LoadMs,7:0} ms {r.BytesPerFrame,10:0} B {r.SteadyBytesPerFrame,6:0} B  night enemy walked {r.EnemyWalked:0} m");
+        // Where the frame goes: each phase's engine systems, per frame (the rest is game code and the frame loop).
+        foreach (var r in results)
+            Console.WriteLine($"{r.Name,-36} per frame: " + string.Join(", ",
+                Enum.GetValues<FramePhase>().Select(p => $"{p} {r.PhaseUs[(int)p] / Frames:0.0} us")));
     }
 }

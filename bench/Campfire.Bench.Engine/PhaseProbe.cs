@@ -6,7 +6,7 @@ namespace Campfire.Bench.Engine;
 /// <summary>Runs first in every frame phase and notes the time.</summary>
 internal sealed class PhaseStart : RuntimeSystem
 {
-    public readonly long[] started = new long[4];
+    public readonly long[] started = new long[5];
 
     public override int Order => int.MinValue;
 
@@ -16,7 +16,7 @@ internal sealed class PhaseStart : RuntimeSystem
 /// <summary>Runs last in every frame phase and keeps how long the phase's systems took.</summary>
 internal sealed class PhaseEnd : RuntimeSystem
 {
-    public readonly double[] microseconds = new double[4];
+    public readonly double[] microseconds = new double[5];
     public PhaseStart? start;
 
     public override int Order => int.MaxValue;

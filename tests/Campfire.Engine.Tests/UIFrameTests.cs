@@ -77,4 +77,57 @@ public class UIFrameTests
         }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    public enum Between { ButtonActivated, ButtonAdded, CoverDestroyed, CoverDisabled, CoverDeactivated, ButtonRaised, CoverCanvasLowered }
+
+    [Theory]
+    [InlineData(Between.ButtonActivated)]
+    [InlineData(Between.ButtonAdded)]
+    [InlineData(Between.CoverDestroyed)]
+    [InlineData(Between.CoverDisabled)]
+    [InlineData(Between.CoverDeactivated)]
+    [InlineData(Between.ButtonRaised)]
+    [InlineData(Between.CoverCanvasLowered)]
+    public void AChangeToTheTreesBetweenFramesReachesThePointer(Between change)
+    {
+        // The widget lists are kept while nothing changes: each change must still show in the next frame.
+        using var w = new UiWorld();
+        var hud = WidgetFactory.CreatePanel(w.Canvas, "Hud", Color.clear);
+        hud.raycastTarget = false;
+        var top = WidgetFactory.CreateCanvas("Top", change == Between.CoverCanvasLowered ? 5 : -5);
+        var coverParent = change == Between.CoverCanvasLowered ? (Component)top : hud;
+        var cover = change is Between.ButtonActivated or Between.ButtonAdded
+            ? null
+            : WidgetFactory.CreatePanel(coverParent, "Cover", Color.black, Place.Center(300, 300));
+        Button? button = null;
+        int clicks = 0;
+        void MakeButton()
+        {
+            button = WidgetFactory.CreateButton(hud, "Go", Place.Center(100, 100), "go");
+            button.onClick.AddListener(() => clicks++);
+        }
+        if (change != Between.ButtonAdded) MakeButton();
+        // The cover is drawn over the button unless it is raised.
+        cover?.transform.SetAsLastSibling();
+        if (change == Between.ButtonActivated) button!.gameObject.SetActive(false);
+        var centre = new Vector2(960, 540);
+        w.Tap(centre);
+        w.Frame();
+        Assert.Equal(0, clicks);
+
+        switch (change)
+        {
+            case Between.ButtonActivated: button!.gameObject.SetActive(true); break;
+            case Between.ButtonAdded: MakeButton(); break;
+            case Between.CoverDestroyed: Component.Destroy(cover!.gameObject); break;
+            case Between.CoverDisabled: cover!.enabled = false; break;
+            case Between.CoverDeactivated: cover!.gameObject.SetActive(false); break;
+            case Between.ButtonRaised: button!.transform.SetAsLastSibling(); break;
+            default: top.sortingOrder = -5; break;
+        }
+        w.Frame();
+        w.Tap(centre);
+        Assert.Equal(1, clicks);
+        Assert.Contains(button!.targetGraphic, w.UI.DrawList);
+    }
 }

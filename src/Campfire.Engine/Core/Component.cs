@@ -43,6 +43,7 @@ public abstract partial class Component : EngineObject
         {
             if (enabledFlag == value) return;
             enabledFlag = value;
+            GameObject.HierarchyChanged();
             owner?.runtime.OnComponentEnabledChanged(this);
         }
     }

@@ -15,7 +15,17 @@ public abstract class EngineObject
     public int InstanceId { get; }
 
     /// <summary>True once the runtime has removed the object; it can never come back.</summary>
-    public bool IsDestroyed { get; internal set; }
+    public bool IsDestroyed
+    {
+        get => destroyed;
+        internal set
+        {
+            destroyed = value;
+            GameObject.HierarchyChanged();
+        }
+    }
+
+    private bool destroyed;
 
     public abstract string Name { get; set; }
 

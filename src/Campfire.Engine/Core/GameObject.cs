@@ -32,6 +32,14 @@ public sealed partial class GameObject : EngineObject
 
     internal Runtime runtime { get; }
 
+    // Goes up whenever any object's activity, components, enabled flags, children or their order
+    // change, so walks over whole trees (the widget walk) can be skipped while nothing moved.
+    private static long hierarchyVersion;
+
+    internal static long HierarchyVersion => Interlocked.Read(ref hierarchyVersion);
+
+    internal static void HierarchyChanged() => Interlocked.Increment(ref hierarchyVersion);
+
     public Scene? scene { get; internal set; }
 
     /// <summary>Templates are kept aside for Instantiate; they never awake, start or update.</summary>
@@ -65,6 +73,7 @@ public sealed partial class GameObject : EngineObject
 
     internal void OnHierarchyChanged(bool wasActive)
     {
+        HierarchyChanged();
         bool parentActive = transform.parent is null || transform.parent.gameObject.activeInHierarchy;
         bool now = selfActive && parentActive && !isTemplate && !IsDestroyed && !destroying;
         if (now == wasActive)
@@ -103,11 +112,16 @@ public sealed partial class GameObject : EngineObject
         if (c is Transform) throw new InvalidOperationException("An object has exactly one transform.");
         c.Attach(this);
         components.Add(c);
+        HierarchyChanged();
         runtime.OnComponentAdded(c);
         return c;
     }
 
-    internal void RemoveComponentInternal(Component c) => components.Remove(c);
+    internal void RemoveComponentInternal(Component c)
+    {
+        components.Remove(c);
+        HierarchyChanged();
+    }
 
     public T? GetComponent<T>() where T : class
     {

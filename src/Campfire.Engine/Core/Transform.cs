@@ -74,10 +74,46 @@ public sealed class Transform : Component
     {
         get
         {
-            var m = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) *
-                    Matrix4x4.CreateTranslation(localPosition);
-            return parent is null ? m : m * parent.localToWorldMatrix;
+            Revalidate();
+            return worldMatrix;
         }
+    }
+
+    // The world pose is asked for many times a frame (colliders, agents, the game's own code) and
+    // most objects stand still, so it is kept and worked out again only when this object's local
+    // pose, its parent, or the parent's world pose changed. Worked out the same way as always, so
+    // the cached values are exactly the ones a fresh computation gives.
+    private Matrix4x4 worldMatrix;
+    private Quaternion worldRotation;
+    private int worldCount = -1;
+    private Transform? worldParent;
+    private long worldParentStamp;
+    // A fresh number each time this object's world pose is worked out again; children compare it.
+    private long worldStamp;
+    private static long stampSeq;
+
+    /// <summary>Changes whenever the world pose may have changed (a fresh number each time it is worked out again).</summary>
+    internal long WorldStamp
+    {
+        get
+        {
+            Revalidate();
+            return worldStamp;
+        }
+    }
+
+    private void Revalidate()
+    {
+        var p = parent;
+        if (p is not null) p.Revalidate();
+        if (worldCount == changeCount && ReferenceEquals(worldParent, p) && (p is null || worldParentStamp == p.worldStamp)) return;
+        var m = Matrix4x4.CreateScale(ls) * Matrix4x4.CreateFromQuaternion(lr) * Matrix4x4.CreateTranslation(lp);
+        worldMatrix = p is null ? m : m * p.worldMatrix;
+        worldRotation = p is null ? lr : Quaternion.Normalize(p.worldRotation * lr);
+        worldCount = changeCount;
+        worldParent = p;
+        worldParentStamp = p?.worldStamp ?? 0;
+        worldStamp = ++stampSeq;
     }
 
     public Vector3 position
@@ -93,7 +129,12 @@ public sealed class Transform : Component
 
     public Quaternion rotation
     {
-        get => parent is null ? localRotation : Quaternion.Normalize(parent.rotation * localRotation);
+        get
+        {
+            if (parent is null) return localRotation;
+            Revalidate();
+            return worldRotation;
+        }
         set => localRotation = parent is null ? value : Quaternion.Inverse(parent.rotation) * value;
     }
 
@@ -169,6 +210,7 @@ public sealed class Transform : Component
         CountCollidersUp(parent, -collidersBelow);
         parent = newParent;
         newParent?.children.Add(this);
+        GameObject.HierarchyChanged();
         CountCollidersUp(newParent, collidersBelow);
         if (collidersBelow > 0) PhysicsWorld.MarkMoved(this);
         changeCount++;
@@ -226,6 +268,7 @@ public sealed class Transform : Component
         var list = parent.children;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
+        GameObject.HierarchyChanged();
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
@@ -239,7 +282,11 @@ public sealed class Transform : Component
         for (var t = from; t is not null; t = t.parent) t.collidersBelow += delta;
     }
 
-    internal void DetachFromParentForDestroy() => parent?.children.Remove(this);
+    internal void DetachFromParentForDestroy()
+    {
+        parent?.children.Remove(this);
+        GameObject.HierarchyChanged();
+    }
 
     internal void CopyPoseFrom(Transform src)
     {

@@ -39,7 +39,10 @@ public sealed class BoxCollider : Collider
         winv = Quaternion.Inverse(wrot);
         wh = Vector3.Abs(size * 0.5f * tr.lossyScale);
         cachedBounds = new Bounds(wc, Extents(wh, wrot));
+        NoteShapeInputs();
     }
+
+    internal override Vector4? ShapeFields => new Vector4(size, 0f);
 
     internal override bool RaycastShape(Vector3 origin, Vector3 dir, float maxDistance, out float t, out Vector3 normal) =>
         Geometry.RayBox(origin, dir, wc, wrot, winv, wh, out t, out normal) && t <= maxDistance;

@@ -39,7 +39,10 @@ public sealed class CapsuleCollider : Collider
     {
         (wa, wb, wr) = WorldSegment();
         cachedBounds = Bounds.FromMinMax(Vector3.Min(wa, wb) - new Vector3(wr), Vector3.Max(wa, wb) + new Vector3(wr));
+        NoteShapeInputs();
     }
+
+    internal override Vector4? ShapeFields => new Vector4(radius, height, direction, 0f);
 
     internal override bool RaycastShape(Vector3 origin, Vector3 dir, float maxDistance, out float t, out Vector3 normal) =>
         Geometry.RayCapsule(origin, dir, wa, wb, wr, out t, out normal) && t <= maxDistance;

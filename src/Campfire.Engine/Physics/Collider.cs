@@ -30,6 +30,28 @@ public abstract class Collider : Component
     internal bool oversize;
     internal bool poseDirty;
 
+    // What the cached shape was last taken from: the transform's world pose and the shape's own
+    // fields. A moving body's collider whose inputs are all the same needs no new shape.
+    private long shapeStamp = -1;
+    private Vector3 shapeCenter;
+    private Vector4 shapeFields;
+
+    /// <summary>The shape's own size fields, for shapes whose world shape depends on nothing else; null otherwise.</summary>
+    internal virtual Vector4? ShapeFields => null;
+
+    /// <summary>Notes the inputs the shape was just taken from.</summary>
+    protected void NoteShapeInputs()
+    {
+        if (ShapeFields is not { } f) return;
+        shapeStamp = transform.WorldStamp;
+        shapeCenter = center;
+        shapeFields = f;
+    }
+
+    /// <summary>Whether the cached shape was taken from the inputs as they stand now.</summary>
+    internal bool ShapeInputsUnchanged() =>
+        shapeStamp >= 0 && ShapeFields is { } f && f == shapeFields && center == shapeCenter && shapeStamp == transform.WorldStamp;
+
     public Rigidbody? attachedRigidbody => GetComponentInParent<Rigidbody>();
 
     /// <summary>The rigid body, controller or agent that moves this collider (on its object or a parent), if any.</summary>

@@ -275,6 +275,8 @@ public sealed partial class PhysicsWorld : RuntimeSystem
                 Link(c);
                 if (c.moverIndex < 0) continue;
             }
+            // A body standing still (or sleeping) keeps its shape and its cells.
+            if (c.inGrid && c.ShapeInputsUnchanged()) continue;
             Refresh(c);
         }
         int n = Math.Min(backgroundChecksPerStep, colliders.Count);

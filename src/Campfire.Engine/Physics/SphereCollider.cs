@@ -19,7 +19,10 @@ public sealed class SphereCollider : Collider
         wc = worldCenter;
         wr = MathF.Abs(worldRadius);
         cachedBounds = new Bounds(wc, new Vector3(wr));
+        NoteShapeInputs();
     }
+
+    internal override Vector4? ShapeFields => new Vector4(radius, 0f, 0f, 0f);
 
     internal override bool RaycastShape(Vector3 origin, Vector3 dir, float maxDistance, out float t, out Vector3 normal)
     {

@@ -37,6 +37,9 @@ public sealed class UISystem : RuntimeSystem
     private readonly List<Selectable> hotkeyHits = new();
     private readonly HashSet<Key> hotkeysTaken = new();
     private int labelFrame = -1;
+    // The walk's inputs as of the last walk: the hierarchy's version and the root canvases in order.
+    private readonly List<Canvas> walkedRoots = new();
+    private long walkedVersion = -1;
     private int enableSeq;
     private Selectable? pressed;
     private Selectable? hovered;
@@ -178,6 +181,8 @@ public sealed class UISystem : RuntimeSystem
         IsPointerOverUI = false;
         drawList.Clear();
         controls.Clear();
+        walkedVersion = -1;
+        walkedRoots.Clear();
     }
 
     // ---- the walk ----
@@ -194,9 +199,23 @@ public sealed class UISystem : RuntimeSystem
             while (at > 0 && Later(roots[at - 1], c)) at--;
             roots.Insert(at, c);
         }
+        // Nothing in any tree changed and the same canvases stand in the same order: the lists hold.
+        long version = GameObject.HierarchyVersion;
+        if (version == walkedVersion && SameRoots()) return;
         drawList.Clear();
         controls.Clear();
         for (int i = 0; i < roots.Count; i++) Walk(roots[i].transform);
+        walkedVersion = version;
+        walkedRoots.Clear();
+        walkedRoots.AddRange(roots);
+    }
+
+    private bool SameRoots()
+    {
+        if (walkedRoots.Count != roots.Count) return false;
+        for (int i = 0; i < roots.Count; i++)
+            if (!ReferenceEquals(walkedRoots[i], roots[i])) return false;
+        return true;
     }
 
     private static bool Later(Canvas a, Canvas b) =>

@@ -1,0 +1,79 @@
+using System.Numerics;
+
+namespace Campfire.Engine.Tests;
+
+/// <summary>
+/// World poses are kept between reads; whatever changes up the chain, a read must give what a
+/// fresh composition of the local poses gives.
+/// </summary>
+public class TransformPoseTests
+{
+    public enum Change
+    {
+        ChildMoved, ParentMoved, RootMoved, RootTurned, RootScaled, ParentWorldPositionSet,
+        ChildReparentedKeepingPose, ChildReparentedLocal, ParentReparented, ParentUnparented,
+    }
+
+    [Theory]
+    [InlineData(Change.ChildMoved)]
+    [InlineData(Change.ParentMoved)]
+    [InlineData(Change.RootMoved)]
+    [InlineData(Change.RootTurned)]
+    [InlineData(Change.RootScaled)]
+    [InlineData(Change.ParentWorldPositionSet)]
+    [InlineData(Change.ChildReparentedKeepingPose)]
+    [InlineData(Change.ChildReparentedLocal)]
+    [InlineData(Change.ParentReparented)]
+    [InlineData(Change.ParentUnparented)]
+    public void AWorldPoseReadAfterAChangeUpTheChainIsFresh(Change change)
+    {
+        using var host = TestWorld.Empty();
+        var root = new GameObject("Root").transform;
+        var other = new GameObject("Other").transform;
+        var parent = new GameObject("Parent").transform;
+        var child = new GameObject("Child").transform;
+        root.localPosition = new Vector3(1f, 2f, 3f);
+        root.localRotation = Mathf.Euler(0f, 30f, 0f);
+        other.localPosition = new Vector3(-4f, 0f, 7f);
+        other.localRotation = Mathf.Euler(10f, 0f, 20f);
+        parent.SetParent(root, worldPositionStays: false);
+        parent.localPosition = new Vector3(0f, 1f, 2f);
+        parent.localRotation = Mathf.Euler(0f, 0f, 45f);
+        child.SetParent(parent, worldPositionStays: false);
+        child.localPosition = new Vector3(0.5f, 0f, -1f);
+
+        // Read everything once, so the kept poses are the ones before the change.
+        _ = (child.position, child.rotation, child.localToWorldMatrix, parent.position, root.rotation);
+
+        switch (change)
+        {
+            case Change.ChildMoved: child.localPosition += new Vector3(0f, 3f, 0f); break;
+            case Change.ParentMoved: parent.localPosition += new Vector3(2f, 0f, 0f); break;
+            case Change.RootMoved: root.localPosition += new Vector3(0f, 0f, -5f); break;
+            case Change.RootTurned: root.localRotation = Mathf.Euler(0f, 120f, 0f); break;
+            case Change.RootScaled: root.localScale = new Vector3(2f, 1f, 3f); break;
+            case Change.ParentWorldPositionSet: parent.position = new Vector3(9f, 9f, 9f); break;
+            case Change.ChildReparentedKeepingPose: child.SetParent(other, worldPositionStays: true); break;
+            case Change.ChildReparentedLocal: child.SetParent(other, worldPositionStays: false); break;
+            case Change.ParentReparented: parent.SetParent(other, worldPositionStays: false); break;
+            default: parent.SetParent(null, worldPositionStays: false); break;
+        }
+
+        Matrix4x4 expected = Fresh(child);
+        Assert.Equal(expected, child.localToWorldMatrix);
+        Assert.Equal(child.parent is null ? child.localPosition : Vector3.Transform(child.localPosition, Fresh(child.parent)),
+            child.position);
+        Assert.Equal(FreshRotation(child), child.rotation);
+        Assert.Equal(Fresh(parent), parent.localToWorldMatrix);
+    }
+
+    private static Matrix4x4 Fresh(Transform t)
+    {
+        var m = Matrix4x4.CreateScale(t.localScale) * Matrix4x4.CreateFromQuaternion(t.localRotation) *
+                Matrix4x4.CreateTranslation(t.localPosition);
+        return t.parent is null ? m : m * Fresh(t.parent);
+    }
+
+    private static Quaternion FreshRotation(Transform t) =>
+        t.parent is null ? t.localRotation : Quaternion.Normalize(FreshRotation(t.parent) * t.localRotation);
+}
