@@ -79,17 +79,10 @@ internal sealed class CaveWorld : IDisposable
 
     private void Build(Scene scene)
     {
-        var ground = new GameObject("Ground") { layer = GameLayers.Ground };
-        var terrain = ground.AddComponent<Terrain>();
-        terrain.size = 100f;
-        terrain.hillHeight = 0f;
-        terrain.flatRadius = 0f;
-
-        Player = new GameObject("Player") { tag = GameTags.Player, layer = GameLayers.Player };
+        SmallWorldParts.FlatGround();
+        Health = SmallWorldParts.Player(100);
+        Player = Health.gameObject;
         Player.transform.position = PlayerStart;
-        Health = Player.AddComponent<PlayerHealthManager>();
-        Health.maxHealth = 100;
-        Player.AddComponent<AudioListener>();
         var body = Body = Player.AddComponent<FirstPersonController>();
         body.keyboardMovement = false;
         var capsule = Player.AddComponent<CapsuleCollider>();

@@ -49,16 +49,9 @@ internal sealed class CreatureWorld : IDisposable
 
     private void Build(Scene scene)
     {
-        var ground = new GameObject("Ground") { layer = GameLayers.Ground };
-        var terrain = ground.AddComponent<Terrain>();
-        terrain.size = 100f;
-        terrain.hillHeight = 0f;
-        terrain.flatRadius = 0f;
-
-        Player = new GameObject("Player") { tag = GameTags.Player, layer = GameLayers.Player };
-        Health = Player.AddComponent<PlayerHealthManager>();
-        Health.maxHealth = PlayerMaxHealth;
-        Player.AddComponent<AudioListener>();
+        SmallWorldParts.FlatGround();
+        Health = SmallWorldParts.Player(PlayerMaxHealth);
+        Player = Health.gameObject;
 
         Manager = new GameObject("EnemyManager").AddComponent<EnemyManager>();
 
