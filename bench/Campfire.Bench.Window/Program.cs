@@ -18,13 +18,15 @@ using Raylib_cs;
 // is the night's median beside the floor's. Run under a display, for example:
 //   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Campfire.Bench.Window
 // Options: --seconds N (each case in each round, default 3), --rounds N (default 5), --size WxH
-// (default 1280x720), --multisample on|off|auto (default auto), --shots DIR (a picture of each case).
+// (default 1280x720), --multisample on|off|auto (default auto), --send-early on|off (default: on where the
+// renderer is a software one), --shots DIR (a picture of each case).
 
 double seconds = 3;
 int rounds = 5;
 int width = DesktopOptions.DefaultWidth, height = DesktopOptions.DefaultHeight;
 var multisample = MultisampleMode.Auto;
 string? shots = null;
+bool? sendEarly = null;
 for (int i = 0; i < args.Length; i++)
 {
     string a = args[i];
@@ -33,10 +35,11 @@ for (int i = 0; i < args.Length; i++)
     else if (a == "--rounds" && int.TryParse(v, out int r) && r > 0) rounds = r;
     else if (a == "--size" && v is not null && DesktopOptions.TryParseSize(v, out int w, out int h)) (width, height) = (w, h);
     else if (a == "--multisample" && Enum.TryParse(v, ignoreCase: true, out MultisampleMode m)) multisample = m;
+    else if (a == "--send-early" && v is "on" or "off") sendEarly = v == "on";
     else if (a == "--shots" && !string.IsNullOrEmpty(v)) shots = v;
     else
     {
-        Console.Error.WriteLine("usage: Campfire.Bench.Window [--seconds N] [--rounds N] [--size WxH] [--multisample on|off|auto] [--shots DIR]");
+        Console.Error.WriteLine("usage: Campfire.Bench.Window [--seconds N] [--rounds N] [--size WxH] [--multisample on|off|auto] [--send-early on|off] [--shots DIR]");
         return 2;
     }
     i++;
@@ -66,6 +69,7 @@ runtime.Store = KeyValueStore.InMemory();
 
 using var window = new GameWindow(runtime, options) { CapFrameRate = false };
 window.Open();
+if (sendEarly is { } early) window.World.SendEarly = early;
 runtime.LoadNow(gameplay);
 for (int i = 0; i < 30; i++) window.Frame(); // every Start has run, the first meshes are uploaded
 var stage = new Stage(runtime);
@@ -93,7 +97,7 @@ var cases = new (string name, Func<bool> frame, Action setup)[]
 var fps = new double[cases.Length][];
 var bytes = new double[cases.Length][];
 for (int c = 0; c < cases.Length; c++) (fps[c], bytes[c]) = (new double[rounds], new double[rounds]);
-var shapes = new (int shapes, int calls, int vertices)[cases.Length];
+var shapes = new (int shapes, int calls, int vertices, int triangles)[cases.Length];
 var parts = new FrameTimes[cases.Length];
 for (int round = 0; round < rounds; round++)
 {
@@ -105,7 +109,7 @@ for (int round = 0; round < rounds; round++)
         var m = Run(seconds, frame, window, out parts[c]);
         fps[c][round] = m.frames / m.secs;
         bytes[c][round] = (double)m.bytes / Math.Max(1, m.frames);
-        shapes[c] = (window.World.ShapesDrawn, window.World.DrawCalls, window.World.VerticesDrawn);
+        shapes[c] = (window.World.ShapesDrawn, window.World.DrawCalls, window.World.VerticesDrawn, window.World.TrianglesDrawn);
         if (shots is not null && round == 0) Shot(Path.Combine(shots, $"bench-{name.Replace(' ', '-')}.png"), frame);
     }
 }
@@ -146,14 +150,14 @@ if (shots is not null)
 Console.WriteLine($"Window benchmark at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {rounds} rounds of {seconds:0.#} s a case, " +
                   "frame cap and vsync off");
 Console.WriteLine($"Renderer: {window.Renderer ?? "unknown"} ({Rlgl.GetVersion()}), multisampling " +
-                  $"{(window.Multisampled ? "on" : "off")}, {Environment.ProcessorCount} CPU threads");
+                  $"{(window.Multisampled ? "on" : "off")}, draws sent early {(window.World.SendEarly ? "on" : "off")}, {Environment.ProcessorCount} CPU threads");
 Console.WriteLine($"{"case",-14} {"min fps",9} {"median",9} {"max fps",9} {"ms/frame",9} {"bytes/frame",12}  drawn");
 for (int c = 0; c < cases.Length; c++)
 {
     var (lo, mid, hi) = Spread(fps[c]);
     var p = parts[c];
     string drawn = c >= 2
-        ? $"{shapes[c].shapes} shapes, {shapes[c].vertices} vertices in {shapes[c].calls} draw calls; ms step {p.Step:F1}, world {p.World:F1}, interface {p.Interface:F1}, present {p.Present:F1}"
+        ? $"{shapes[c].shapes} shapes, {shapes[c].vertices} vertices, {shapes[c].triangles} triangles in {shapes[c].calls} draw calls; ms step {p.Step:F1}, world {p.World:F1}, interface {p.Interface:F1}, present {p.Present:F1}"
         : "";
     Console.WriteLine($"{cases[c].name,-14} {lo,9:F1} {mid,9:F1} {hi,9:F1} {1000.0 / mid,9:F2} {Spread(bytes[c]).mid,12:F0}  {drawn}");
 }

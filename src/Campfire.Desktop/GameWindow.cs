@@ -78,7 +78,7 @@ public sealed class GameWindow : IDisposable
         ApplyFrameRate();
         Screen.width = Raylib.GetScreenWidth();
         Screen.height = Raylib.GetScreenHeight();
-        world = new WorldRenderer();
+        world = new WorldRenderer { SendEarly = GraphicsInfo.IsSoftwareRenderer(Renderer) };
         ui = new UiRenderer();
         adScreen = new AdScreenDrawer(ui.Text);
         audio = RaylibAudioBackend.TryOpen();
@@ -133,6 +133,7 @@ public sealed class GameWindow : IDisposable
         long t1 = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         if (world!.Draw(runtime)) WorldBarRenderer.Draw(runtime, world.LastCamera, ui!.Text);
+        world.SendRest();
         long t2 = Stopwatch.GetTimestamp();
         ui!.Draw(runtime);
         adScreen!.DrawAndHandle(runtime);

@@ -69,6 +69,23 @@ public sealed unsafe class WorldRenderer : IDisposable
     /// <summary>Vertices sent to the GPU last frame (each instance counted).</summary>
     public int VerticesDrawn { get; private set; }
 
+    /// <summary>Triangles sent last frame (each instance counted), back faces included.</summary>
+    public int TrianglesDrawn { get; private set; }
+
+    /// <summary>
+    /// Whether the draws go to the renderer in parts of about <see cref="SendEvery"/> triangles
+    /// (see <see cref="GpuFlush"/>); the window turns it on where the renderer is a software one.
+    /// </summary>
+    public bool SendEarly { get; set; }
+
+    /// <summary>
+    /// Triangles drawn between two sends. Each send has a cost of its own on the main thread; about
+    /// this many keep the workers busy without paying it too often.
+    /// </summary>
+    public const int SendEvery = 4000;
+
+    private int unsent;
+
     /// <summary>Shapes and ground pieces left out last frame because the camera could not see them.</summary>
     public int Culled { get; private set; }
 
@@ -170,6 +187,8 @@ public sealed unsafe class WorldRenderer : IDisposable
         DrawCalls = 0;
         Culled = 0;
         VerticesDrawn = 0;
+        TrianglesDrawn = 0;
+        unsent = 0;
         if (cam is null)
         {
             Raylib.ClearBackground(ToRaylib(new EngineColor(0.05f, 0.06f, 0.08f)));
@@ -361,6 +380,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             fixed (Matrix4x4* m = &sorted[start])
                 Raylib.DrawMeshInstanced(mesh.Mesh, shader.LitMaterial, m, end - start);
             VerticesDrawn += mesh.DrawnVertices * (end - start);
+            Sent(mesh.Mesh.TriangleCount * (end - start));
             DrawCalls++;
             ShapesDrawn += end - start;
             start = end;
@@ -402,9 +422,27 @@ public sealed unsafe class WorldRenderer : IDisposable
                 ? piece.Far : piece.Mesh;
             fixed (Matrix4x4* m = single) Raylib.DrawMeshInstanced(mesh.Mesh, shader.LitMaterial, m, 1);
             VerticesDrawn += mesh.DrawnVertices;
+            Sent(mesh.Mesh.TriangleCount);
             DrawCalls++;
         }
         ShapesDrawn++;
+    }
+
+    private void Sent(int triangles)
+    {
+        TrianglesDrawn += triangles;
+        unsent += triangles;
+        if (!SendEarly || unsent < SendEvery) return;
+        unsent = 0;
+        GpuFlush.Send();
+    }
+
+    /// <summary>Hands the rest of the world to the renderer before the interface is drawn over it.</summary>
+    public void SendRest()
+    {
+        if (!SendEarly) return;
+        unsent = 0;
+        GpuFlush.Send();
     }
 
     /// <summary>A terrain's own colour, unless its shape was given a colour of its own.</summary>
