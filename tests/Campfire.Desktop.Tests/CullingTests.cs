@@ -133,7 +133,8 @@ public class CullingTests
     [Theory]
     [InlineData(1f, 5f, WorldRenderer.Detail.Near)]    // a tree crown close by keeps its facets
     [InlineData(1f, 15f, WorldRenderer.Detail.Mid)]    // a little way off, fewer
-    [InlineData(1f, 60f, WorldRenderer.Detail.Far)]    // far away, fewest
+    [InlineData(1f, 30f, WorldRenderer.Detail.Far)]    // far away, fewer still
+    [InlineData(1f, 60f, WorldRenderer.Detail.Distant)] // a few pixels across, fewest
     [InlineData(0.05f, 0.4f, WorldRenderer.Detail.Near)] // small but right in front
     public void Shapes_smaller_on_screen_take_meshes_with_fewer_facets(float radius, float distance, WorldRenderer.Detail detail) =>
         Assert.Equal(detail, WorldRenderer.DetailFor(radius, distance));
@@ -143,17 +144,22 @@ public class CullingTests
     [InlineData(ShapeKind.Cylinder)]
     [InlineData(ShapeKind.Cone)]
     [InlineData(ShapeKind.Capsule)]
+    [InlineData(ShapeKind.Dome)]
     public void A_farther_mesh_has_fewer_facets_and_the_same_size(ShapeKind kind)
     {
         var near = ShapeMeshes.Build(kind);
         var mid = ShapeMeshes.BuildMid(kind);
         var far = ShapeMeshes.BuildFar(kind);
-        Assert.True(far.TriangleCount < mid.TriangleCount && mid.TriangleCount < near.TriangleCount,
-            $"{near.TriangleCount}, {mid.TriangleCount}, {far.TriangleCount}");
+        var distant = ShapeMeshes.BuildDistant(kind);
+        Assert.True(distant.TriangleCount < far.TriangleCount && far.TriangleCount < mid.TriangleCount && mid.TriangleCount < near.TriangleCount,
+            $"{near.TriangleCount}, {mid.TriangleCount}, {far.TriangleCount}, {distant.TriangleCount}");
         var (lo, hi) = near.Extent();
-        var (flo, fhi) = far.Extent();
-        Assert.Equal(hi.Y - lo.Y, fhi.Y - flo.Y, 3);
-        foreach (var m in new[] { mid, far })
+        foreach (var m in new[] { far, distant })
+        {
+            var (flo, fhi) = m.Extent();
+            Assert.Equal(hi.Y - lo.Y, fhi.Y - flo.Y, 3);
+        }
+        foreach (var m in new[] { mid, far, distant })
             Assert.True(WorldRenderer.BoundingRadius(m) <= WorldRenderer.BoundingRadius(near) + 1e-4f,
                 "a farther mesh must fit the near one's bounding sphere");
     }

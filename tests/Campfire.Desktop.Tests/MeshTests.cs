@@ -44,6 +44,22 @@ public class MeshTests
     }
 
     [Fact]
+    public void A_dome_is_the_top_half_of_the_sphere_and_faces_out()
+    {
+        var dome = ShapeMeshes.Build(ShapeKind.Dome);
+        var sphere = ShapeMeshes.Build(ShapeKind.Sphere);
+        var (lo, hi) = dome.Extent();
+        Assert.True(Vector3.Distance(lo, new Vector3(-0.5f, 0f, -0.5f)) < 1e-3f && Vector3.Distance(hi, new Vector3(0.5f, 0.5f, 0.5f)) < 1e-3f,
+            $"the dome spans {lo} to {hi}");
+        Assert.InRange(dome.TriangleCount, sphere.TriangleCount / 2 - ShapeMeshes.RoundSegments, sphere.TriangleCount / 2);
+        for (int i = 0; i < dome.VertexCount; i += 3)
+        {
+            Vector3 centroid = (dome.Positions[i] + dome.Positions[i + 1] + dome.Positions[i + 2]) / 3f;
+            Assert.True(Vector3.Dot(dome.Normals[i], centroid) > 0f, $"triangle {i / 3} faces inward");
+        }
+    }
+
+    [Fact]
     public void The_plane_faces_up()
     {
         var m = ShapeMeshes.Build(ShapeKind.Plane);

@@ -75,15 +75,15 @@ public class ViewTests
         Assert.True(h.Shown(falling.Find("Trunk")!.gameObject) && h.Shown(falling.Find("Crown")!.gameObject));
     }
 
-    /// <summary>The round hills and the flat ground strips of the horizon.</summary>
+    /// <summary>The domed hills and the flat ground strips of the horizon.</summary>
     private static List<ShapeRenderer> HorizonHills(GameplayWorld world) =>
         world.Environment.transform.Find("Horizon")!.GetComponentsInChildren<ShapeRenderer>()
-            .Where(s => s.shape is ShapeKind.Sphere or ShapeKind.Box).ToList();
+            .Where(s => s.shape is ShapeKind.Dome or ShapeKind.Box).ToList();
 
     private static bool Inside(ShapeRenderer s, Vector3 p)
     {
         var o = s.transform.InverseTransformPoint(p);
-        return s.shape == ShapeKind.Sphere ? o.LengthSquared() < 0.25f : MathF.Max(MathF.Abs(o.X), MathF.Max(MathF.Abs(o.Y), MathF.Abs(o.Z))) < 0.5f;
+        return s.shape == ShapeKind.Dome ? o.LengthSquared() < 0.25f && o.Y >= 0f : MathF.Max(MathF.Abs(o.X), MathF.Max(MathF.Abs(o.Y), MathF.Abs(o.Z))) < 0.5f;
     }
 
     /// <summary>True when the ray comes under the terrain's surface before leaving it.</summary>
@@ -98,7 +98,7 @@ public class ViewTests
         return false;
     }
 
-    /// <summary>True when the ray meets one of the hills (unit spheres and boxes of 1 m, scaled and turned).</summary>
+    /// <summary>True when the ray meets one of the hills (unit domes and boxes of 1 m, scaled and turned).</summary>
     private static bool MeetsHill(List<ShapeRenderer> hills, Vector3 from, Vector3 dir)
     {
         foreach (var hill in hills)
@@ -110,12 +110,12 @@ public class ViewTests
                 if (MeetsUnitBox(o, d)) return true;
                 continue;
             }
-            // |o + s d| = 0.5 for some s >= 0
+            // |o + s d| = 0.5 for some s >= 0, on the dome's upper half (it is open below)
             float a = Vector3.Dot(d, d), b = 2f * Vector3.Dot(o, d), c = Vector3.Dot(o, o) - 0.25f;
             float disc = b * b - 4f * a * c;
             if (disc < 0f) continue;
-            float far = (-b + MathF.Sqrt(disc)) / (2f * a);
-            if (far >= 0f) return true;
+            foreach (float s in new[] { (-b - MathF.Sqrt(disc)) / (2f * a), (-b + MathF.Sqrt(disc)) / (2f * a) })
+                if (s >= 0f && o.Y + s * d.Y >= 0f) return true;
         }
         return false;
     }

@@ -94,8 +94,15 @@ public static class ShapeMeshes
     public const int MidSegments = 12;
     public const int MidRings = 6;
 
+    /// <summary>Rounds in the distant versions, for shapes a few pixels across.</summary>
+    public const int DistantSegments = 6;
+    public const int DistantRings = 4;
+
     /// <summary>The shape for use far away (fewer facets on the round kinds; the flat kinds are already minimal).</summary>
     public static MeshData BuildFar(ShapeKind kind) => BuildRounded(kind, FarSegments, FarRings);
+
+    /// <summary>The shape for use farther still, where it covers only a few pixels.</summary>
+    public static MeshData BuildDistant(ShapeKind kind) => BuildRounded(kind, DistantSegments, DistantRings);
 
     /// <summary>The shape for the middle distance, between <see cref="Build"/> and <see cref="BuildFar"/>.</summary>
     public static MeshData BuildMid(ShapeKind kind) => BuildRounded(kind, MidSegments, MidRings);
@@ -106,6 +113,7 @@ public static class ShapeMeshes
         ShapeKind.Cylinder => Cylinder(0.5f, 1f, segments),
         ShapeKind.Cone => Cone(0.5f, 1f, segments),
         ShapeKind.Capsule => Capsule(0.5f, 2f, segments, rings),
+        ShapeKind.Dome => Dome(0.5f, segments, rings),
         _ => Build(kind),
     };
 
@@ -117,6 +125,7 @@ public static class ShapeMeshes
         ShapeKind.Cone => Cone(0.5f, 1f, RoundSegments),
         ShapeKind.Capsule => Capsule(0.5f, 2f, RoundSegments, SphereRings),
         ShapeKind.Plane => Plane(),
+        ShapeKind.Dome => Dome(0.5f, RoundSegments, SphereRings),
         // The terrain's mesh depends on its component; a bare terrain shape draws as a flat plane.
         _ => Plane(),
     };
@@ -148,6 +157,14 @@ public static class ShapeMeshes
     {
         var m = new MeshData();
         AddSphereBand(m, radius, 0f, segments, rings, 0, rings);
+        return m;
+    }
+
+    /// <summary>The upper half of a sphere of <paramref name="rings"/> rings pole to pole, open below.</summary>
+    public static MeshData Dome(float radius, int segments, int rings)
+    {
+        var m = new MeshData();
+        AddSphereBand(m, radius, 0f, segments, rings, 0, Math.Max(1, rings / 2));
         return m;
     }
 

@@ -36,11 +36,16 @@ public sealed unsafe class WorldRenderer : IDisposable
     /// <summary>Under this part of its distance (about 70 pixels across), the middle mesh.</summary>
     public const float MidSize = 0.1f;
 
-    /// <summary>Which mesh of a round shape is drawn: near, middle or far.</summary>
-    public enum Detail { Near = 0, Mid = 1, Far = 2 }
+    /// <summary>Under this part of its distance (about 17 pixels across), the distant mesh.</summary>
+    public const float DistantSize = 0.025f;
+
+    /// <summary>Which mesh of a round shape is drawn: near, middle, far or distant.</summary>
+    public enum Detail { Near = 0, Mid = 1, Far = 2, Distant = 3 }
+
+    private const int DetailCount = 4;
 
     private static readonly int KindCount = Enum.GetValues<ShapeKind>().Length;
-    private readonly GpuMesh?[] unitMeshes = new GpuMesh?[KindCount * 3];
+    private readonly GpuMesh?[] unitMeshes = new GpuMesh?[KindCount * DetailCount];
     private readonly float[] unitRadius = new float[KindCount];
     private readonly Dictionary<Terrain, TerrainEntry> terrainMeshes = new();
     private readonly List<Terrain> staleTerrains = new();
@@ -104,6 +109,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         if (unitMeshes[at] is { } mesh) return mesh;
         var data = detail switch
         {
+            Detail.Distant => ShapeMeshes.BuildDistant(k),
             Detail.Far => ShapeMeshes.BuildFar(k),
             Detail.Mid => ShapeMeshes.BuildMid(k),
             _ => ShapeMeshes.Build(k),
@@ -114,7 +120,8 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     /// <summary>The mesh a shape of this size at this distance from the eye is drawn with.</summary>
     public static Detail DetailFor(float radius, float distance) =>
-        radius < distance * FarSize ? Detail.Far : radius < distance * MidSize ? Detail.Mid : Detail.Near;
+        radius < distance * DistantSize ? Detail.Distant
+        : radius < distance * FarSize ? Detail.Far : radius < distance * MidSize ? Detail.Mid : Detail.Near;
 
     private float UnitRadius(ShapeKind k)
     {

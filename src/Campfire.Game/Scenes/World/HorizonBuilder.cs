@@ -5,8 +5,8 @@ using static Campfire.Game.SceneKit;
 namespace Campfire.Game;
 
 /// <summary>
-/// The wooded hills all round the terrain, just past its edge walls: a row of tall rounded
-/// hills a side, each topped with a pine, the rows running past the corners. Seen from anywhere the
+/// The wooded hills all round the terrain, just past its edge walls: a row of tall domes a side
+/// (their lower halves would only be drawn to be covered by the ground), each topped with a pine, the rows running past the corners. Seen from anywhere the
 /// player can stand, every look at or below the horizon meets ground, hill or tree, never the
 /// void past the terrain. They only draw; the edge walls stop the player before the first slope,
 /// and a strip of ground under their feet fills the seams between them.
@@ -56,7 +56,7 @@ internal static class HorizonBuilder
                 float depth = Range(0f, 1.5f);
                 var scale = NearHill * new Vector3(Range(0.9f, 1.15f), Range(0.85f, 1.2f), 1f);
                 var center = outward * (NearRow + depth) + along * t + new Vector3(0f, NearHillY, 0f);
-                Visual($"Hill{side + 1}_{i + 1}", horizon.transform, ShapeKind.Sphere, i % 2 == 0 ? HillGreen : HillDark,
+                Visual($"Hill{side + 1}_{i + 1}", horizon.transform, ShapeKind.Dome, i % 2 == 0 ? HillGreen : HillDark,
                     center, scale, rotation);
 
                 // A pine on the hill's crown, rising out of its top.
