@@ -163,4 +163,41 @@ public class CullingTests
             Assert.True(WorldRenderer.BoundingRadius(m) <= WorldRenderer.BoundingRadius(near) + 1e-4f,
                 "a farther mesh must fit the near one's bounding sphere");
     }
+
+    public static TheoryData<string, Color, Color, bool> Runs => new()
+    {
+        { "two greens", new Color(0.2f, 0.5f, 0.1f), new Color(0.3f, 0.4f, 0.2f), true },
+        { "a bark and a stone", new Color(0.4f, 0.25f, 0.1f), new Color(0.5f, 0.5f, 0.5f), true },
+        { "solid and see-through", new Color(0.9f, 0.5f, 0.1f), new Color(0.9f, 0.5f, 0.1f, 0.5f), false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Runs))]
+    public void Shapes_of_one_kind_share_a_draw_whatever_their_colour_but_not_their_opacity(string what, Color a, Color b, bool shared)
+    {
+        var runtime = new Runtime();
+        ShapeRenderer Shape(Color c)
+        {
+            var sr = new GameObject(what).AddComponent<ShapeRenderer>();
+            (sr.shape, sr.color) = (ShapeKind.Sphere, c);
+            return sr;
+        }
+        ulong ka = WorldRenderer.Key(Shape(a), held: false, WorldRenderer.Detail.Far);
+        ulong kb = WorldRenderer.Key(Shape(b), held: false, WorldRenderer.Detail.Far);
+        Assert.True(shared == (ka == kb), what);
+        GC.KeepAlive(runtime);
+    }
+
+    [Fact]
+    public void A_colour_carried_in_a_placement_leaves_the_placement_as_it_was()
+    {
+        var placement = WorldSpace.ToWindowMatrix(Matrix4x4.CreateScale(2f, 3f, 1f) * Matrix4x4.CreateRotationY(0.7f) *
+                                                  Matrix4x4.CreateTranslation(4f, 1f, -6f));
+        var tinted = WorldRenderer.WithTint(placement, new Color(1f, 0.5f, 0f));
+        Assert.Equal((1f, 128 / 255f, 0f), (tinted.M41, tinted.M42, tinted.M43));
+        // What the shader uses of it: everything but the three places it then sets back to 0.
+        var restored = tinted with { M41 = 0f, M42 = 0f, M43 = 0f };
+        Assert.Equal(placement, restored);
+        Assert.Equal((0f, 0f, 0f), (placement.M41, placement.M42, placement.M43));
+    }
 }

@@ -3,7 +3,9 @@ namespace Campfire.Desktop.Rendering;
 /// <summary>
 /// The game's own GLSL 330 programs. Every shape is drawn instanced (one draw per run of equal
 /// shapes): the per-instance model matrix arrives as the <c>instanceTransform</c> attribute and
-/// <c>mvp</c> holds view times projection only.
+/// <c>mvp</c> holds view times projection only. A placement's bottom row is always 0, 0, 0, 1, so
+/// the instance's colour rides in its first three places (see <see cref="WorldRenderer.WithTint"/>):
+/// shapes of one kind but many colours still go in one draw.
 /// </summary>
 internal static class Shaders
 {
@@ -38,15 +40,20 @@ internal static class Shaders
 
         void main()
         {
-            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            vec3 tint = vec3(instanceTransform[0][3], instanceTransform[1][3], instanceTransform[2][3]);
+            mat4 model = instanceTransform;
+            model[0][3] = 0.0;
+            model[1][3] = 0.0;
+            model[2][3] = 0.0;
+            vec4 world = model * vec4(vertexPosition, 1.0);
             fragPosition = world.xyz;
             // Placements are turns and scales: dividing each axis by its squared length gives the
             // inverse transpose, so normals stay square to surfaces under uneven scale.
-            mat3 m = mat3(instanceTransform);
+            mat3 m = mat3(model);
             vec3 axisLength2 = vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
             vec3 n = m * (vertexNormal / max(axisLength2, vec3(1e-12)));
             fragNormal = n;
-            fragColor = vertexColor;
+            fragColor = vertexColor * vec4(tint, 1.0);
             // Every face is flat, so the sun and the sky light are the same at all its corners:
             // worked out here once, they leave the pixels only the fire's light to add.
             float len = length(n);

@@ -218,7 +218,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         // A camera with nothing to look at (menus) only clears to its background behind the interface.
         bool hasWorld = itemCount > 0 || terrainsThisFrame.Count > 0;
         items.AsSpan(0, itemCount).Sort(ByKey);
-        for (int i = 0; i < itemCount; i++) sorted[i] = items[i].Matrix;
+        for (int i = 0; i < itemCount; i++) sorted[i] = WithTint(items[i].Matrix, items[i].Color);
 
         DrawRuns(Layer.Solid);
         foreach (var (sr, terrain) in terrainsThisFrame) DrawTerrain(sr, terrain, view, t.position);
@@ -268,9 +268,9 @@ public sealed unsafe class WorldRenderer : IDisposable
         Vector3 right = t.right * (2f * halfW), up = t.up * (2f * halfH), back = -t.forward;
         Vector3 at = t.position + t.forward * d;
         var world = new Matrix4x4(right.X, right.Y, right.Z, 0f, back.X, back.Y, back.Z, 0f, up.X, up.Y, up.Z, 0f, at.X, at.Y, at.Z, 1f);
-        single[0] = WorldSpace.ToWindowMatrix(world);
+        single[0] = WithTint(WorldSpace.ToWindowMatrix(world), new Raylib_cs.Color(110, 160, 80, 255));
         shader.SetUnlit(false);
-        shader.SetColor(new Raylib_cs.Color(110, 160, 80, 255));
+        shader.SetColor(Raylib_cs.Color.White);
         Rlgl.DisableBackfaceCulling();
         fixed (Matrix4x4* m = single) Raylib.DrawMeshInstanced(Unit(ShapeKind.Plane).Mesh, shader.LitMaterial, m, 1);
         Rlgl.EnableBackfaceCulling();
@@ -349,13 +349,30 @@ public sealed unsafe class WorldRenderer : IDisposable
     /// <summary>Which pass a shape is drawn in; the order of the passes in the key is the order of drawing.</summary>
     private enum Layer : ulong { Solid = 0, SeeThrough = 1, HeldSolid = 2, HeldSeeThrough = 3 }
 
-    private static ulong Key(ShapeRenderer sr, bool held, Detail detail)
+    /// <summary>
+    /// The run a shape is drawn in: its pass, kind, mesh, lit or not, and its opacity. Its colour
+    /// rides with its placement, so colours never split a run.
+    /// </summary>
+    internal static ulong Key(ShapeRenderer sr, bool held, Detail detail)
     {
-        var c = ToRaylib(sr.color);
-        bool transparent = c.A < 255;
+        byte alpha = ToRaylib(sr.color).A;
+        bool transparent = alpha < 255;
         ulong layer = (held ? 2UL : 0UL) | (transparent ? 1UL : 0UL);
-        return (layer << 48) | ((ulong)sr.shape << 40) | ((ulong)detail << 36) | ((sr.unlit ? 1UL : 0UL) << 32) |
-               ((ulong)c.R << 24) | ((ulong)c.G << 16) | ((ulong)c.B << 8) | c.A;
+        return (layer << 48) | ((ulong)sr.shape << 40) | ((ulong)detail << 36) | ((sr.unlit ? 1UL : 0UL) << 32) | alpha;
+    }
+
+    /// <summary>
+    /// A window-space placement carrying a colour in the places of its bottom row the shader reads
+    /// it from (and then sets back to 0), quantised as the colours sent before always were.
+    /// </summary>
+    internal static Matrix4x4 WithTint(Matrix4x4 m, EngineColor c) => WithTint(m, ToRaylib(c));
+
+    internal static Matrix4x4 WithTint(Matrix4x4 m, Raylib_cs.Color c)
+    {
+        m.M41 = c.R / 255f;
+        m.M42 = c.G / 255f;
+        m.M43 = c.B / 255f;
+        return m;
     }
 
     private void DrawRuns(Layer layer)
@@ -382,7 +399,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             bool unlit = ((key >> 32) & 1) != 0;
             shader.SetUnlit(unlit);
             if (!unlit) shader.UseLightsTouching(lo, hi);
-            shader.SetColor(ToRaylib(items[start].Color));
+            shader.SetColor(new Raylib_cs.Color((byte)255, (byte)255, (byte)255, (byte)(key & 0xFF)));
             var mesh = Unit(kind, (Detail)((key >> 36) & 3));
             fixed (Matrix4x4* m = &sorted[start])
                 Raylib.DrawMeshInstanced(mesh.Mesh, shader.LitMaterial, m, end - start);
@@ -408,10 +425,11 @@ public sealed unsafe class WorldRenderer : IDisposable
         }
         // The pieces already hold the hills in the terrain's own frame; only its placement moves them.
         Vector3 pos = t.transform.position;
-        single[0] = WorldSpace.ToWindowMatrix(Matrix4x4.CreateTranslation(pos));
+        var color = ToRaylib(TerrainColor(sr, t));
+        single[0] = WithTint(WorldSpace.ToWindowMatrix(Matrix4x4.CreateTranslation(pos)), color);
         bool unlit = sr is { unlit: true };
         shader.SetUnlit(unlit);
-        shader.SetColor(ToRaylib(TerrainColor(sr, t)));
+        shader.SetColor(new Raylib_cs.Color((byte)255, (byte)255, (byte)255, color.A));
         foreach (var piece in entry.Pieces)
         {
             Vector3 lo = piece.Min + pos, hi = piece.Max + pos;
