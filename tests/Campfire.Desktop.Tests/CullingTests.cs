@@ -101,8 +101,10 @@ public class CullingTests
         GC.KeepAlive(runtime);
     }
 
-    [Fact]
-    public void A_far_ground_piece_follows_the_ground_with_a_quarter_of_the_squares_and_hangs_a_seam()
+    [Theory]
+    [InlineData(2)]
+    [InlineData(4)]
+    public void A_far_ground_piece_follows_the_ground_with_fewer_squares_and_hangs_a_seam(int stride)
     {
         var runtime = new Runtime();
         var go = new GameObject("Ground");
@@ -112,10 +114,11 @@ public class CullingTests
         t.hillHeight = 3f;
         t.flatRadius = 2f;
         var cells = new CellRange(4, 4, 12, 12);
-        var far = ShapeMeshes.Terrain(t, cells, 2);
+        var far = ShapeMeshes.Terrain(t, cells, stride);
         var near = ShapeMeshes.Terrain(t, cells);
-        int seamTriangles = 4 * 4 * 4; // four edges of four coarse squares, two triangles each way
-        Assert.Equal(near.TriangleCount / 4 + seamTriangles, far.TriangleCount);
+        int perEdge = 8 / stride;
+        int seamTriangles = 4 * perEdge * 4; // four edges of coarse squares, two triangles each way
+        Assert.Equal(near.TriangleCount / (stride * stride) + seamTriangles, far.TriangleCount);
         for (int i = 0; i < far.VertexCount; i++)
         {
             var p = WorldSpace.ToWindow(far.Positions[i]);

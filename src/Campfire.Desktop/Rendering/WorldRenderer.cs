@@ -21,7 +21,10 @@ public sealed unsafe class WorldRenderer : IDisposable
     public const int TerrainPieceCells = 16;
 
     /// <summary>A ground piece wholly this far from the eye is drawn with every other grid line.</summary>
-    public const float TerrainFarDistance = 30f;
+    public const float TerrainFarDistance = 20f;
+
+    /// <summary>Wholly this far, with every fourth: the ground's hills are low and wide, so its shape holds.</summary>
+    public const float TerrainFarthestDistance = 40f;
 
     /// <summary>The picture shape the held models are placed for; narrower windows keep them as wide.</summary>
     public const float HandAspect = 16f / 9f;
@@ -443,8 +446,9 @@ public sealed unsafe class WorldRenderer : IDisposable
                 // Window space mirrors Z, so the box's Z ends swap.
                 shader.UseLightsTouching(new Vector3(lo.X, lo.Y, -hi.Z), new Vector3(hi.X, hi.Y, -lo.Z));
             }
-            var mesh = Vector3.DistanceSquared(Vector3.Clamp(eye, lo, hi), eye) >= TerrainFarDistance * TerrainFarDistance
-                ? piece.Far : piece.Mesh;
+            float d2 = Vector3.DistanceSquared(Vector3.Clamp(eye, lo, hi), eye);
+            var mesh = d2 >= TerrainFarthestDistance * TerrainFarthestDistance ? piece.Farthest
+                : d2 >= TerrainFarDistance * TerrainFarDistance ? piece.Far : piece.Mesh;
             fixed (Matrix4x4* m = single) Raylib.DrawMeshInstanced(mesh.Mesh, shader.LitMaterial, m, 1);
             VerticesDrawn += mesh.DrawnVertices;
             Sent(mesh.Mesh.TriangleCount);
@@ -509,7 +513,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     private sealed class TerrainEntry : IDisposable
     {
         public readonly TerrainSignature Sig;
-        public readonly List<(GpuMesh Mesh, GpuMesh Far, Vector3 Min, Vector3 Max)> Pieces = new();
+        public readonly List<(GpuMesh Mesh, GpuMesh Far, GpuMesh Farthest, Vector3 Min, Vector3 Max)> Pieces = new();
 
         public TerrainEntry(Terrain t, TerrainSignature sig)
         {
@@ -521,7 +525,8 @@ public sealed unsafe class WorldRenderer : IDisposable
                 var (lo, hi) = data.Extent();
                 // Back to engine axes: Z was mirrored, so its ends swap.
                 var far = new GpuMesh(ShapeMeshes.Terrain(t, cells, 2));
-                Pieces.Add((new GpuMesh(data), far, new Vector3(lo.X, lo.Y - ShapeMeshes.SeamDepth, -hi.Z), new Vector3(hi.X, hi.Y, -lo.Z)));
+                var farthest = new GpuMesh(ShapeMeshes.Terrain(t, cells, 4));
+                Pieces.Add((new GpuMesh(data), far, farthest, new Vector3(lo.X, lo.Y - ShapeMeshes.SeamDepth, -hi.Z), new Vector3(hi.X, hi.Y, -lo.Z)));
             }
         }
 
@@ -531,6 +536,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             {
                 p.Mesh.Dispose();
                 p.Far.Dispose();
+                p.Farthest.Dispose();
             }
             Pieces.Clear();
         }
