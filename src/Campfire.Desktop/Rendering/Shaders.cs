@@ -165,7 +165,9 @@ internal static class Shaders
                 ? mix(horizonColor, zenithColor, smoothstep(0.0, 0.55, dir.y))
                 : mix(horizonColor, groundColor, smoothstep(0.0, 0.25, -dir.y));
             float s = max(dot(dir, toSun), 0.0);
-            sky += sunDiscColor * (smoothstep(0.9985, 0.9992, s) + 0.25 * pow(s, 64.0));
+            // s to the 64th by squaring: pow costs a logarithm and an exponential a pixel.
+            float glow = s * s; glow *= glow; glow *= glow; glow *= glow; glow *= glow; glow *= glow;
+            sky += sunDiscColor * (smoothstep(0.9985, 0.9992, s) + 0.25 * glow);
             if (starAmount > 0.0 && dir.y > 0.05)
             {
                 float star = step(0.9975, hash(floor(dir * 220.0)));

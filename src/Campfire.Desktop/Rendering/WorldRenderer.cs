@@ -206,6 +206,8 @@ public sealed unsafe class WorldRenderer : IDisposable
         }
         lighting.Read(runtime, cam, out var light);
         Raylib.ClearBackground(ToRaylib(cam.backgroundColor with { a = 1f }));
+        // The workers clear the picture while the shapes are gathered.
+        if (SendEarly) GpuFlush.Send();
 
         var rc = ToWindowCamera(cam);
         LastCamera = rc;
