@@ -275,6 +275,7 @@ internal sealed class Stage(Runtime runtime)
         // Counters grown to five digits, to see them fit their panels.
         InventoryManager.instance?.AddWoodLogonReward(12345);
         CoinManager.instance?.AddCoins(99999);
+        UIHandler.instance?.ShowCoins(); // adding coins leaves the counter to its callers
         Vector3 trunk = tree.transform.position;
         var side = new Vector3(-5f, 0f, -3f);
         world.Controller.Teleport(trunk + side);
