@@ -29,9 +29,10 @@ public sealed class Transform : Component
         get => lp;
         set
         {
+            bool changed = !SameBits(lp, value);
             lp = value;
             if (collidersBelow > 0) PhysicsWorld.MarkMoved(this);
-            changeCount++;
+            if (changed) changeCount++;
         }
     }
 
@@ -40,9 +41,11 @@ public sealed class Transform : Component
         get => lr;
         set
         {
-            lr = Quaternion.Normalize(value);
+            var q = Quaternion.Normalize(value);
+            bool changed = !SameBits(lr, q);
+            lr = q;
             if (collidersBelow > 0) PhysicsWorld.MarkMoved(this);
-            changeCount++;
+            if (changed) changeCount++;
         }
     }
 
@@ -51,15 +54,18 @@ public sealed class Transform : Component
         get => ls;
         set
         {
+            bool changed = !SameBits(ls, value);
             ls = value;
             if (collidersBelow > 0) PhysicsWorld.MarkMoved(this);
-            changeCount++;
+            if (changed) changeCount++;
         }
     }
 
     /// <summary>
-    /// Goes up whenever the local pose is set or the parent changes, so a renderer can keep the
-    /// world matrices of things that stand still.
+    /// Goes up whenever the local pose changes or the parent changes, so a renderer can keep the
+    /// world matrices of things that stand still. Setting a value the pose already holds (to the
+    /// bit: a -0 for a 0 counts as a change) leaves it as it is: many things re-set their pose every
+    /// frame while standing still.
     /// </summary>
     public int changeCount { get; private set; }
 
@@ -224,6 +230,17 @@ public sealed class Transform : Component
         }
         gameObject.OnHierarchyChanged(wasActive);
     }
+
+    private static bool SameBits(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) &&
+        BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y) &&
+        BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+
+    private static bool SameBits(Quaternion a, Quaternion b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) &&
+        BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y) &&
+        BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z) &&
+        BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
 
     private static float Div(float a, float b) => MathF.Abs(b) < 1e-8f ? a : a / b;
 
