@@ -184,6 +184,67 @@ public class PhysicsQueryTests
         Assert.Equal(0, rt.PhysicsWorld.MovedColliderCount);
     }
 
+    public enum Unsynced { BoxSize, SphereRadius, CapsuleHeight, Centre, TouchedAndGrown, PutUnderABody }
+
+    /// <summary>
+    /// What no move tells the world (a shape's own fields changed without a sync, an object put under
+    /// a body) is caught by the few static colliders rechecked each step, however many stand still.
+    /// </summary>
+    [Theory]
+    [InlineData(Unsynced.BoxSize)]
+    [InlineData(Unsynced.SphereRadius)]
+    [InlineData(Unsynced.CapsuleHeight)]
+    [InlineData(Unsynced.Centre)]
+    [InlineData(Unsynced.TouchedAndGrown)]
+    [InlineData(Unsynced.PutUnderABody)]
+    public void TheBackgroundRecheck_CatchesWhatNoMoveTold(Unsynced change)
+    {
+        var rt = NewRuntime();
+        var world = rt.PhysicsWorld;
+        for (int i = 0; i < 40; i++) Box($"still{i}", new Vector3(-30f + 1.5f * i, 0f, -20f), Vector3.One);
+        var box = Box("box", new Vector3(0f, 0f, 5f), new Vector3(0.5f, 0.5f, 0.5f));
+        var sphere = Sphere("sphere", new Vector3(10f, 0f, 5f), 0.25f);
+        var capsule = Capsule("capsule", new Vector3(20f, 0f, 5f), 0.25f, 1f, direction: 0);
+        var cart = new GameObject("cart");
+        cart.AddComponent<Rigidbody>().isKinematic = true;
+        rt.Step(Frame);
+
+        // The ray along +Z from (x, 0, 0) must reach the changed shape, which it missed before.
+        float x;
+        Collider target;
+        switch (change)
+        {
+            case Unsynced.BoxSize: box.size = new Vector3(9f, 0.5f, 0.5f); (x, target) = (4f, box); break;
+            case Unsynced.SphereRadius: sphere.radius = 3f; (x, target) = (12f, sphere); break;
+            case Unsynced.CapsuleHeight: capsule.height = 9f; (x, target) = (24f, capsule); break;
+            case Unsynced.Centre: box.center = new Vector3(3f, 0f, 0f); (x, target) = (3f, box); break;
+            case Unsynced.TouchedAndGrown:
+                box.transform.position = box.transform.position; // a set that changes nothing
+                box.size = new Vector3(9f, 0.5f, 0.5f);
+                (x, target) = (4f, box);
+                break;
+            default:
+                x = 0f;
+                target = box;
+                break;
+        }
+        if (change is not (Unsynced.PutUnderABody or Unsynced.TouchedAndGrown))
+            Assert.False(Physics.Raycast(new Vector3(x, 0f, 0f), Vector3.UnitZ, out var before, 10f) && before.collider == target,
+                "seen before any recheck");
+        if (change == Unsynced.PutUnderABody) box.transform.SetParent(cart.transform);
+
+        Run(rt, 0.5f); // 30 steps of 8 rechecks: every one of the 44 colliders is looked at again
+
+        if (change == Unsynced.PutUnderABody)
+        {
+            Assert.Same(cart.GetComponent<Rigidbody>(), box.movingBody);
+            Assert.Equal(1, world.MovingColliderCount);
+            return;
+        }
+        Assert.True(Physics.Raycast(new Vector3(x, 0f, 0f), Vector3.UnitZ, out var hit, 10f), "the new shape is not found");
+        Assert.Same(target, hit.collider);
+    }
+
     [Fact]
     public void WhichMovesCountFollowsParentingEnablingAndDestruction()
     {

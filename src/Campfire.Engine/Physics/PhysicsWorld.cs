@@ -160,9 +160,24 @@ public sealed partial class PhysicsWorld : RuntimeSystem
 
     private void Link(Collider c)
     {
-        var b = c.GetComponentInParent<IMovingBody>();
+        var b = MovingBodyOf(c);
         c.body = b;
         SetMover(c, b is not null);
+    }
+
+    /// <summary>What GetComponentInParent of the moving-body kind gives, read from the components' kept flag.</summary>
+    private static IMovingBody? MovingBodyOf(Collider c)
+    {
+        for (var t = c.transform; t is not null; t = t.parent)
+        {
+            var list = t.gameObject.ComponentList;
+            for (int i = 0; i < list.Count; i++)
+            {
+                var x = list[i];
+                if (x.isMovingBody && !x.IsDestroyed) return (IMovingBody)x;
+            }
+        }
+        return null;
     }
 
     private void SetMover(Collider c, bool moving)
@@ -285,7 +300,8 @@ public sealed partial class PhysicsWorld : RuntimeSystem
             if (sweepCursor >= colliders.Count) sweepCursor = 0;
             var c = colliders[sweepCursor++];
             if (c.moverIndex >= 0) continue;
-            Refresh(c);
+            // Taken from the very inputs it has now, the shape would come out the same.
+            if (!c.inGrid || !c.ShapeInputsUnchanged()) Refresh(c);
             Link(c);
         }
     }
