@@ -45,11 +45,14 @@ public sealed class CreatureGait : Component
         if (cycleLength > 0f) phase = (phase + speed * Time.deltaTime / cycleLength * MathF.Tau) % MathF.Tau;
         float amount = fullStrideSpeed > 0f ? Math.Clamp(speed / fullStrideSpeed, 0f, 1f) : 0f;
         float swing = MathF.Sin(phase) * stride * amount;
+        // Two poses a frame, one for each way a leg swings.
+        var ahead = Mathf.Euler(swing, 0f, 0f);
+        var behind = Mathf.Euler(-swing, 0f, 0f);
         for (int i = 0; i < legs.Length; i++)
         {
             int leg = i % 4;
             bool forward = hopping ? leg < 2 : leg == 0 || leg == 3;
-            legs[i].localRotation = Mathf.Euler(forward ? swing : -swing, 0f, 0f);
+            legs[i].localRotation = forward ? ahead : behind;
         }
         if (!hopping) return;
         float lift = MathF.Abs(MathF.Sin(phase)) * hopHeight * amount;
