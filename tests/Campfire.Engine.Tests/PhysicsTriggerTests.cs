@@ -277,4 +277,55 @@ public class PhysicsTriggerTests
         Assert.Contains("crate>solidB:enter", few);
         Assert.Contains("ghost>solidA:enter", few);
     }
+    public enum Flag { FlippedOnInside, Cloned, FlippedOffInside, ReEnabled, FlippedTwiceInOneFrame }
+
+    /// <summary>However the zone became a trigger or stopped being one, contacts follow from the next step.</summary>
+    [Theory]
+    [InlineData(Flag.FlippedOnInside)]
+    [InlineData(Flag.Cloned)]
+    [InlineData(Flag.FlippedOffInside)]
+    [InlineData(Flag.ReEnabled)]
+    [InlineData(Flag.FlippedTwiceInOneFrame)]
+    public void TheTriggerFlag_TakesEffectHoweverItIsSet(Flag how)
+    {
+        var (rt, ball, zone) = Setup();
+        if (how == Flag.FlippedOnInside) zone.isTrigger = false;
+        MoveTo(rt, ball, new Vector3(0f, 1f, 0f));
+        Contacts.Log.Clear();
+        var expected = new[] { "ball>zone:enter", "zone>ball:enter" };
+
+        switch (how)
+        {
+            case Flag.FlippedOnInside: zone.isTrigger = true; break;
+            case Flag.Cloned:
+                zone.gameObject.SetActive(false);
+                rt.Step(Frame);
+                Contacts.Log.Clear();
+                var copy = Component.Instantiate(zone.gameObject);
+                copy.name = "zone";
+                copy.SetActive(true);
+                Assert.True(copy.GetComponent<BoxCollider>()!.isTrigger);
+                break;
+            case Flag.FlippedOffInside:
+                zone.isTrigger = false;
+                expected = ["ball>zone:exit", "zone>ball:exit"];
+                break;
+            case Flag.ReEnabled:
+                zone.enabled = false;
+                rt.Step(Frame);
+                Contacts.Log.Clear();
+                zone.enabled = true;
+                break;
+            default:
+                zone.isTrigger = false;
+                zone.isTrigger = true;
+                expected = [];
+                break;
+        }
+        Run(rt, 0.1f);
+
+        Assert.Equal(expected, Contacts.Log.Order());
+        Assert.Equal(expected.Length == 0 || expected[0].EndsWith(":enter", StringComparison.Ordinal) ? 1 : 0,
+            rt.PhysicsWorld.TriggerContactCount);
+    }
 }

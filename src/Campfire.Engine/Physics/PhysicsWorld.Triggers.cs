@@ -96,21 +96,32 @@ public sealed partial class PhysicsWorld
     /// </summary>
     internal const int DirectTriggerLimit = 32;
 
+    // The registered triggers (terrain aside), in no particular order: a pair's order comes from the grid.
     private readonly List<Collider> triggerList = new(ScratchRoom);
     private readonly List<Collider> found = new(ScratchRoom);
 
+    internal void TriggerFlagChanged(Collider c) => SetTrigger(c, c.isTrigger);
+
+    private void SetTrigger(Collider c, bool listed)
+    {
+        if (c is TerrainCollider || listed == c.triggerIndex >= 0) return;
+        if (listed)
+        {
+            c.triggerIndex = triggerList.Count;
+            triggerList.Add(c);
+            return;
+        }
+        int i = c.triggerIndex;
+        int last = triggerList.Count - 1;
+        triggerList[i] = triggerList[last];
+        triggerList[i].triggerIndex = i;
+        triggerList.RemoveAt(last);
+        c.triggerIndex = -1;
+    }
+
     private void BuildPairs()
     {
-        // The triggers as they stand this step (the flag is a plain field, so it is read afresh).
-        triggerList.Clear();
-        bool direct = true;
-        for (int i = 0; i < colliders.Count && direct; i++)
-        {
-            var c = colliders[i];
-            if (!c.isTrigger || c is TerrainCollider) continue;
-            if (triggerList.Count == DirectTriggerLimit) direct = false;
-            else triggerList.Add(c);
-        }
+        bool direct = triggerList.Count <= DirectTriggerLimit;
         for (int i = 0; i < movers.Count; i++)
         {
             var m = movers[i];
@@ -124,7 +135,6 @@ public sealed partial class PhysicsWorld
             else PairByGather(m);
         }
         triggerScratch.Clear();
-        triggerList.Clear();
     }
 
     private void PairByGather(Collider m)

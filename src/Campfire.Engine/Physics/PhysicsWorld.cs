@@ -92,6 +92,7 @@ public sealed partial class PhysicsWorld : RuntimeSystem
         c.world = this;
         c.registryIndex = colliders.Count;
         colliders.Add(c);
+        if (c.isTrigger) SetTrigger(c, true);
         Transform.CountCollidersUp(c.transform, 1);
         c.UpdateShape();
         grid.Place(c);
@@ -109,6 +110,7 @@ public sealed partial class PhysicsWorld : RuntimeSystem
         colliders[i].registryIndex = i;
         colliders.RemoveAt(last);
         c.registryIndex = -1;
+        SetTrigger(c, false);
         Transform.CountCollidersUp(c.transform, -1);
         c.world = null;
         SetMover(c, false);
