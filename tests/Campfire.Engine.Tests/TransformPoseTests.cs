@@ -110,6 +110,43 @@ public class TransformPoseTests
         Assert.Equal(FreshRotation(child), child.rotation);
     }
 
+    /// <summary>Placing a child in the world again after its parent changed lands it where asked, not where the old parent pose would.</summary>
+    [Theory]
+    [InlineData("moved")]
+    [InlineData("turned")]
+    [InlineData("scaled")]
+    [InlineData("grandparent moved")]
+    public void AChildPlacedInTheWorld_AfterItsParentChanged_LandsWhereAsked(string change)
+    {
+        using var host = TestWorld.Empty();
+        var top = new GameObject("Top").transform;
+        var parent = new GameObject("Parent").transform;
+        var child = new GameObject("Child").transform;
+        parent.SetParent(top, worldPositionStays: false);
+        child.SetParent(parent, worldPositionStays: false);
+        parent.localPosition = new Vector3(1f, 2f, 3f);
+        parent.localRotation = Mathf.Euler(0f, 40f, 0f);
+        child.position = new Vector3(5f, 0f, 5f);
+        child.position = new Vector3(5f, 0f, 6f); // the parent's inverse is in use now
+
+        switch (change)
+        {
+            case "moved": parent.localPosition = new Vector3(-3f, 0f, 1f); break;
+            case "turned": parent.localRotation = Mathf.Euler(0f, -75f, 10f); break;
+            case "scaled": parent.localScale = new Vector3(2f, 0.5f, 3f); break;
+            default: top.localPosition = new Vector3(0f, 4f, -2f); break;
+        }
+        var target = new Vector3(-2f, 1f, 7f);
+        child.position = target;
+
+        var p = child.position;
+        Assert.Equal(target.X, p.X, 4);
+        Assert.Equal(target.Y, p.Y, 4);
+        Assert.Equal(target.Z, p.Z, 4);
+        var back = child.InverseTransformPoint(target);
+        Assert.True(back.Length() < 1e-4f, $"the child's own origin read back as {back}");
+    }
+
     private static Matrix4x4 Fresh(Transform t)
     {
         var m = Matrix4x4.CreateScale(t.localScale) * Matrix4x4.CreateFromQuaternion(t.localRotation) *

@@ -122,14 +122,30 @@ public sealed class Transform : Component
         worldStamp = ++stampSeq;
     }
 
+    // Objects under a parent that stands still are often placed every frame: the parent's inverse
+    // is kept with the world pose it was taken from (the very matrix a fresh inversion gives).
+    private Matrix4x4 worldInverse;
+    private long inverseStamp = -1;
+
+    /// <summary>World-to-local matrix: the inverse of <see cref="localToWorldMatrix"/>.</summary>
+    private Matrix4x4 WorldInverse()
+    {
+        Revalidate();
+        if (inverseStamp != worldStamp)
+        {
+            Matrix4x4.Invert(worldMatrix, out worldInverse);
+            inverseStamp = worldStamp;
+        }
+        return worldInverse;
+    }
+
     public Vector3 position
     {
         get => parent is null ? localPosition : Vector3.Transform(localPosition, parent.localToWorldMatrix);
         set
         {
             if (parent is null) { localPosition = value; return; }
-            Matrix4x4.Invert(parent.localToWorldMatrix, out var inv);
-            localPosition = Vector3.Transform(value, inv);
+            localPosition = Vector3.Transform(value, parent.WorldInverse());
         }
     }
 
@@ -192,8 +208,7 @@ public sealed class Transform : Component
 
     public Vector3 InverseTransformPoint(Vector3 world)
     {
-        Matrix4x4.Invert(localToWorldMatrix, out var inv);
-        return Vector3.Transform(world, inv);
+        return Vector3.Transform(world, WorldInverse());
     }
 
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, rotation);
