@@ -122,6 +122,18 @@ public sealed class Animator : Component
         UpdatePose();
     }
 
+    protected internal override void Start()
+    {
+        if (controller is not { } c) return;
+        var states = c.States;
+        for (int i = 0; i < states.Count; i++)
+            if (states[i].Events.Count > 0)
+            {
+                (receivers ??= new AnimationEventReceivers(this)).Prepare(c);
+                return;
+            }
+    }
+
     protected internal override void OnDisable()
     {
         runtimeOf.FindSystem<AnimatorSystem>()?.Unregister(this);
