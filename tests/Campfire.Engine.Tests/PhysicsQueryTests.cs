@@ -279,6 +279,44 @@ public class PhysicsQueryTests
         Assert.False(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _, 20f));
     }
 
+    /// <summary>A collider that joins a moving body is no longer marked by moves; one that leaves it is again, at once.</summary>
+    [Fact]
+    public void MovesMarkAColliderOnlyWhileItIsNotOnAMovingBody()
+    {
+        var rt = NewRuntime();
+        rt.PhysicsWorld.backgroundChecksPerStep = 0;
+        var world = rt.PhysicsWorld;
+        var stand = new GameObject("stand");
+        var cart = new GameObject("cart", stand.transform);
+        var post = new GameObject("post", cart.transform);
+        var box = post.AddComponent<BoxCollider>();
+        rt.Step(Frame);
+
+        var body = cart.AddComponent<Rigidbody>();
+        body.isKinematic = true;
+        rt.Step(Frame);
+        Assert.Same(body, box.movingBody);
+        stand.transform.position = new Vector3(0f, 0f, 2f);
+        Assert.Equal(0, world.MovedColliderCount); // the body's step takes its pose
+        rt.Step(Frame);
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit, 10f) && hit.collider == box && hit.distance < 2f);
+
+        Component.Destroy(body);
+        rt.Step(Frame); // removed at the frame's end
+        rt.Step(Frame); // the next step finds the collider static
+        Assert.Null(box.movingBody);
+        stand.transform.position = new Vector3(0f, 0f, 6f);
+        Assert.Equal(1, world.MovedColliderCount);
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit, 10f) && hit.collider == box && hit.distance > 5f);
+
+        post.transform.SetParent(null);
+        rt.Step(Frame);
+        stand.transform.position = Vector3.Zero;
+        Assert.Equal(0, world.MovedColliderCount); // nothing static stands on it any more
+        post.transform.position = new Vector3(0f, 0f, 4f);
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit, 10f) && hit.collider == box && hit.distance < 4f);
+    }
+
     [Fact]
     public void AStaticTriggerMovedOntoABody_RaisesTheEnterInTheNextStep()
     {

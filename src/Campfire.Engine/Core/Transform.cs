@@ -21,7 +21,8 @@ public sealed class Transform : Component
 
     public IReadOnlyList<Transform> Children => children;
 
-    // Registered colliders on this object and below it: a pose change with none there costs one test.
+    // Registered static colliders (not on a moving body) on this object and below it: a pose change
+    // with none there costs one test (moving bodies' colliders take their pose every step anyway).
     internal int collidersBelow;
 
     public Vector3 localPosition

@@ -111,7 +111,7 @@ public sealed partial class PhysicsWorld : RuntimeSystem
         colliders.RemoveAt(last);
         c.registryIndex = -1;
         SetTrigger(c, false);
-        Transform.CountCollidersUp(c.transform, -1);
+        if (c.moverIndex < 0) Transform.CountCollidersUp(c.transform, -1);
         c.world = null;
         SetMover(c, false);
         c.body = null;
@@ -185,10 +185,12 @@ public sealed partial class PhysicsWorld : RuntimeSystem
     private void SetMover(Collider c, bool moving)
     {
         if (moving == c.moverIndex >= 0) return;
+        // Only static colliders are counted up the tree: a move marks nothing for the others.
         if (moving)
         {
             c.moverIndex = movers.Count;
             movers.Add(c);
+            if (c.world == this) Transform.CountCollidersUp(c.transform, -1);
             return;
         }
         int i = c.moverIndex;
@@ -197,11 +199,13 @@ public sealed partial class PhysicsWorld : RuntimeSystem
         movers[i].moverIndex = i;
         movers.RemoveAt(last);
         c.moverIndex = -1;
+        if (c.world != this) return;
+        Transform.CountCollidersUp(c.transform, 1);
         // Static from now on: take the pose it was left in.
-        if (c.world == this) MarkMoved(c);
+        MarkMoved(c);
     }
 
-    /// <summary>A transform with registered colliders at or below it moved: marks their static ones.</summary>
+    /// <summary>A transform with registered static colliders at or below it moved: marks them.</summary>
     internal static void MarkMoved(Transform t)
     {
         var list = t.gameObject.ComponentList;
