@@ -368,13 +368,12 @@ public sealed class Animator : Component
             else if (now < t.exitTime) return false;
         }
         for (int i = 0; i < conditions.Count; i++)
-            if (!Holds(conditions[i])) return false;
+            if (!Holds(conditions[i], t.ParameterOf(i, bound!))) return false;
         return true;
     }
 
-    private bool Holds(in AnimatorCondition c)
+    private bool Holds(in AnimatorCondition c, AnimatorControllerParameter? p)
     {
-        var p = bound!.FindParameter(c.parameter);
         if (p is null)
         {
             if (FirstReport('p', c.parameter)) Log.Warning($"Animator on '{SafeName}': a transition tests the missing parameter '{c.parameter}'.");
