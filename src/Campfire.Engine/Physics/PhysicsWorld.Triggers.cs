@@ -169,19 +169,26 @@ public sealed partial class PhysicsWorld
         if (!Geometry.IsFinite(area.center) || !Geometry.IsFinite(area.extents)) return;
         // Static colliders moved by the bodies' own callbacks take their pose first, as a gather does.
         if (moved.Count > 0) SyncMoved();
+        // The columns under the mover, worked out once a trigger is near enough to need them.
         int x0 = 0, x1 = -1, z0 = 0, z1 = -1;
-        if (grid.HasCells)
-        {
-            x0 = Math.Max(grid.MinX, grid.CellOf(area.center.X - area.extents.X));
-            x1 = Math.Min(grid.MaxX, grid.CellOf(area.center.X + area.extents.X));
-            z0 = Math.Max(grid.MinZ, grid.CellOf(area.center.Z - area.extents.Z));
-            z1 = Math.Min(grid.MaxZ, grid.CellOf(area.center.Z + area.extents.Z));
-        }
+        bool columns = false;
         found.Clear();
         for (int i = 0; i < triggerList.Count; i++)
         {
             var c = triggerList[i];
-            if (c == m || !c.inGrid) continue;
+            // Boxes apart never overlap: the cheap test first.
+            if (c == m || !c.inGrid || !c.cachedBounds.Intersects(area)) continue;
+            if (!columns)
+            {
+                columns = true;
+                if (grid.HasCells)
+                {
+                    x0 = Math.Max(grid.MinX, grid.CellOf(area.center.X - area.extents.X));
+                    x1 = Math.Min(grid.MaxX, grid.CellOf(area.center.X + area.extents.X));
+                    z0 = Math.Max(grid.MinZ, grid.CellOf(area.center.Z - area.extents.Z));
+                    z1 = Math.Min(grid.MaxZ, grid.CellOf(area.center.Z + area.extents.Z));
+                }
+            }
             if (!c.oversize && (c.cellX1 < x0 || c.cellX0 > x1 || c.cellZ1 < z0 || c.cellZ0 > z1)) continue;
             if (c.moverIndex >= 0 && (ReferenceEquals(c.body, m.body) || c.InstanceId < m.InstanceId)) continue;
             if (!Collider.Overlaps(m, c)) continue;
