@@ -37,6 +37,7 @@ public abstract class Collider : Component
     internal int moverIndex = -1;
     internal int queryMark;
     internal IMovingBody? body;
+    internal long linkedAt = -1; // the hierarchy version when body was last looked for
     internal Bounds cachedBounds;
     internal int cellX0, cellZ0, cellX1, cellZ1;
     internal bool inGrid;

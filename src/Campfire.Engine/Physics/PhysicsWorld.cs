@@ -162,6 +162,7 @@ public sealed partial class PhysicsWorld : RuntimeSystem
 
     private void Link(Collider c)
     {
+        c.linkedAt = GameObject.HierarchyVersion;
         var b = MovingBodyOf(c);
         c.body = b;
         SetMover(c, b is not null);
@@ -308,7 +309,8 @@ public sealed partial class PhysicsWorld : RuntimeSystem
             if (c.moverIndex >= 0) continue;
             // Taken from the very inputs it has now, the shape would come out the same.
             if (!c.inGrid || !c.ShapeInputsUnchanged()) Refresh(c);
-            Link(c);
+            // Which body moves it can change only with the trees: parents, components, destruction.
+            if (c.linkedAt != GameObject.HierarchyVersion) Link(c);
         }
     }
 
