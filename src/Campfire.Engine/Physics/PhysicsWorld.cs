@@ -243,7 +243,8 @@ public sealed partial class PhysicsWorld : RuntimeSystem
     /// <summary>Takes a collider's world shape again and moves it in the grid when needed.</summary>
     internal void Refresh(Collider c)
     {
-        c.UpdateShape();
+        // Taken again from the very inputs it was taken from, the shape would come out the same.
+        if (!c.inGrid || !c.ShapeInputsUnchanged()) c.UpdateShape();
         grid.Place(c);
     }
 
