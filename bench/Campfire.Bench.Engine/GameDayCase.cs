@@ -116,11 +116,11 @@ internal static class GameDayCase
         Console.WriteLine(new string('-', 104));
         foreach (var r in results)
             Console.WriteLine($"{r.Name,-36} {r.Seconds,8:0.000} s {r.Seconds * 1e6 / Frames,7:0.0} us {r.WorstFrameMs,7:0.00} ms " +
-                              $"{r.LoadMs,7:0} ms {r.BytesPerFrame,10:0} B {r.SteadyBytesPerFrame,6:0} B  night enemy walked {r.EnemyWalked:0} m");
+                              $"{r.LoadMs,7:0} ms {r.BytesPerFrame,10:0} B {r.SteadyBytesPerFrame,6:0.0} B  night enemy walked {r.EnemyWalked:0} m");
         // The settled frames: how many, and any that still allocated.
         foreach (var r in results)
-            Console.WriteLine($"{r.Name,-36} settled frames (no object made or removed): {r.SteadyFrames:N0} of {Frames:N0}, " +
-                              (r.AllocatingSteady.Length == 0 ? "none allocated" : $"allocating: {r.AllocatingSteady}"));
+            Console.WriteLine($"{r.Name,-36} settled frames (steady column): {r.SteadyFrames:N0} of {Frames:N0}, " +
+                              (r.AllocatingSteady.Length == 0 ? "none allocated" : $"first ones that allocated: {r.AllocatingSteady}"));
         // Where the frame goes: each phase's engine systems, per frame (the rest is game code and the frame loop).
         foreach (var r in results)
             Console.WriteLine($"{r.Name,-36} per frame: " + string.Join(", ",
