@@ -96,7 +96,7 @@ public sealed class CanvasGroup : Component
         blocks = true;
         for (var p = t; p is not null; p = p.parent)
         {
-            var g = p.gameObject.GetComponent<CanvasGroup>();
+            var g = UILayout.GroupOn(p.gameObject);
             if (g is null || !g.enabled) continue;
             alpha *= Mathf.Clamp01(g.alpha);
             interactable &= g.interactable;
