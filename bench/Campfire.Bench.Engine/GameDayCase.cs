@@ -16,8 +16,15 @@ internal static class GameDayCase
     public const int Frames = 9000;
     public const float Step = 1f / 60f;
 
+    /// <param name="SteadyBytesPerFrame">
+    /// Bytes per frame over the settled frames: those in which no object was created or destroyed,
+    /// none was in the frame before and no timed sequence began or ended (dawn's creatures, a
+    /// felled tree's logs, a fallen enemy, the dusk and dawn fades are expected to allocate).
+    /// </param>
+    /// <param name="SteadyFrames">How many frames were settled.</param>
+    /// <param name="AllocatingSteady">The settled frames that still allocated, as "frame: bytes", the first few.</param>
     public sealed record Result(string Name, double Seconds, double LoadMs, double BytesPerFrame, double SteadyBytesPerFrame,
-        double WorstFrameMs, float EnemyWalked, double[] PhaseUs);
+        int SteadyFrames, string AllocatingSteady, double WorstFrameMs, float EnemyWalked, double[] PhaseUs);
 
     public static Result Run(string name)
     {
@@ -31,7 +38,8 @@ internal static class GameDayCase
         var probe = new PhaseProbe(host.Runtime);
         var phaseUs = new double[5];
         int lap = 0;
-        host.Run(Tend);
+        Action tend = Tend; // made once: a method group passed each time would be a new delegate
+        host.Run(tend);
         host.StepFrames(2);
         void Tend()
         {
@@ -44,15 +52,37 @@ internal static class GameDayCase
         double worst = 0;
         float walked = 0f;
         Vector3? last = null;
-        long bytes0 = GC.GetAllocatedBytesForCurrentThread(), steady0 = 0;
+        var objects = host.Runtime.AllObjects;
+        long steadyBytes = 0;
+        int steadyFrames = 0;
+        var allocating = new List<string>();
+        bool quietBefore = false;
+        long bytes0 = GC.GetAllocatedBytesForCurrentThread();
         long t0 = Stopwatch.GetTimestamp();
         for (int frame = 0; frame < Frames; frame++)
         {
-            if (frame == Frames / 2) steady0 = GC.GetAllocatedBytesForCurrentThread();
             long f0 = Stopwatch.GetTimestamp();
-            if (frame % 300 == 0) host.Run(Tend);
+            long a0 = GC.GetAllocatedBytesForCurrentThread();
+            // New objects go to the end of the list and destroyed ones leave it at the frame's end.
+            int count0 = objects.Count;
+            var last0 = count0 > 0 ? objects[count0 - 1] : null;
+            int sequences0 = host.Runtime.Sequences.RunningCount;
+            if (frame % 300 == 0) host.Run(tend);
             host.Step(Step);
+            long spent = GC.GetAllocatedBytesForCurrentThread() - a0;
             worst = Math.Max(worst, Stopwatch.GetElapsedTime(f0).TotalMilliseconds);
+            // Settled: no object made or removed in this frame or the one before (whose new objects
+            // start in this one), and no timed sequence begun or ended (dusk and dawn start theirs).
+            bool quiet = objects.Count == count0 && (count0 == 0 || ReferenceEquals(objects[count0 - 1], last0)) &&
+                         host.Runtime.Sequences.RunningCount == sequences0;
+            bool settled = quiet && quietBefore;
+            quietBefore = quiet;
+            if (settled)
+            {
+                steadyFrames++;
+                steadyBytes += spent;
+                if (spent != 0 && allocating.Count < 8) allocating.Add($"{frame}: {spent} B");
+            }
             for (int p = 0; p < phaseUs.Length; p++) phaseUs[p] += probe[(FramePhase)p];
             if (frame % 60 == 0)
             {
@@ -65,7 +95,8 @@ internal static class GameDayCase
         double seconds = Stopwatch.GetElapsedTime(t0).TotalSeconds;
         long bytes1 = GC.GetAllocatedBytesForCurrentThread();
         return new Result(name, seconds, loadMs, (double)(bytes1 - bytes0) / Frames,
-            (double)(bytes1 - steady0) / (Frames - Frames / 2), worst, walked, phaseUs);
+            steadyFrames > 0 ? (double)steadyBytes / steadyFrames : 0, steadyFrames, string.Join(", ", allocating),
+            worst, walked, phaseUs);
     }
 
     /// <summary>Every five seconds: the fire fed, the player healed, a night enemy back if the last one fell.</summary>
@@ -85,7 +116,11 @@ internal static class GameDayCase
         Console.WriteLine(new string('-', 104));
         foreach (var r in results)
             Console.WriteLine($"{r.Name,-36} {r.Seconds,8:0.000} s {r.Seconds * 1e6 / Frames,7:0.0} us {r.WorstFrameMs,7:0.00} ms " +
-                              $"{r.LoadMs,7:0} ms {r.BytesPerFrame,10:0} B {r.SteadyBytesPerFrame,6:0} B  night enemy walked {r.EnemyWalked:0} m");
+                              $"{r.LoadMs,7:0} ms {r.BytesPerFrame,10:0} B {r.SteadyBytesPerFrame,6:0.0} B  night enemy walked {r.EnemyWalked:0} m");
+        // The settled frames: how many, and any that still allocated.
+        foreach (var r in results)
+            Console.WriteLine($"{r.Name,-36} settled frames (steady column): {r.SteadyFrames:N0} of {Frames:N0}, " +
+                              (r.AllocatingSteady.Length == 0 ? "none allocated" : $"first ones that allocated: {r.AllocatingSteady}"));
         // Where the frame goes: each phase's engine systems, per frame (the rest is game code and the frame loop).
         foreach (var r in results)
             Console.WriteLine($"{r.Name,-36} per frame: " + string.Join(", ",

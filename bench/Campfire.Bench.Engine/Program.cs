@@ -9,6 +9,14 @@ using Campfire.Engine;
 Console.WriteLine("warning: Debug build; run with -c Release for meaningful numbers");
 #endif
 Log.Memory.Capacity = 100;
+if (args.Length == 2 && args[0] == "--days")
+{
+    // Profiling aid: only whole warm game days, many in a row, to sample the steady frame.
+    var days = new List<GameDayCase.Result>();
+    for (int d = 0; d < int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture); d++) days.Add(GameDayCase.Run($"Gameplay, day {d + 1}"));
+    GameDayCase.Print(days);
+    return;
+}
 // The whole game day goes first, while the process is still cold.
 var cold = GameDayCase.Run("Gameplay, cold (first in the process)");
 Console.WriteLine($"Campfire engine benchmark  ({RuntimeInformation.FrameworkDescription}, {RuntimeInformation.OSArchitecture}, " +

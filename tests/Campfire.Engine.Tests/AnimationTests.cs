@@ -97,6 +97,50 @@ public class AnimationTests
         Assert.True(anim.GetCurrentAnimatorStateInfo(0).normalizedTime > 3.9f);
     }
 
+    private sealed class Bystander : Component;
+
+    public enum Receivers { AddedAfterStart, OneOfTwoDestroyed, BystanderSwappedForReceiver }
+
+    /// <summary>Who receives an event is worked out ahead; whoever is on the object when it fires is who hears it.</summary>
+    [Theory]
+    [InlineData(Receivers.AddedAfterStart)]
+    [InlineData(Receivers.OneOfTwoDestroyed)]
+    [InlineData(Receivers.BystanderSwappedForReceiver)]
+    public void EventsReachTheReceiversThere_WhenTheComponentsChangeAfterStart(Receivers change)
+    {
+        Log.Memory.Clear();
+        var ctl = new AnimatorController();
+        ctl.AddState("Swing", length: 1f, loop: true).AddEvent(0.5f, "PlaySwing");
+        var rt = new Runtime();
+        var go = new GameObject("Axe");
+        var first = change == Receivers.OneOfTwoDestroyed ? go.AddComponent<Hooks>() : null;
+        var second = change == Receivers.OneOfTwoDestroyed ? go.AddComponent<Hooks>() : null;
+        var bystander = change == Receivers.BystanderSwappedForReceiver ? go.AddComponent<Bystander>() : null;
+        go.AddComponent<Animator>().controller = ctl;
+        rt.Step(Frame); // every Start has run
+
+        Hooks hears;
+        switch (change)
+        {
+            case Receivers.AddedAfterStart: hears = go.AddComponent<Hooks>(); break;
+            case Receivers.OneOfTwoDestroyed:
+                Component.Destroy(first);
+                hears = second!;
+                break;
+            default:
+                // One out, one in: as many components as before, and the new one receives.
+                Component.Destroy(bystander);
+                rt.Step(Frame);
+                hears = go.AddComponent<Hooks>();
+                break;
+        }
+        Run(rt, 2f);
+
+        Assert.Equal(2, hears.Count("PlaySwing"));
+        Assert.Equal(0, first?.Count("PlaySwing") ?? 0);
+        Assert.DoesNotContain(Log.Memory.Entries, e => e.level >= LogLevel.Warning);
+    }
+
     private static AnimatorController BiteController()
     {
         var ctl = new AnimatorController("Wolf");

@@ -260,6 +260,9 @@ public class EffectsTests
         var shown = new SkyMaterial(day);
         shown.Lerp(day, night, blend);
         Assert.Equal(look.top, SkyMaterial.Evaluate(shown).top);
+        // The horizon alone (what the fog follows) is the full look's, for any material.
+        foreach (var m in new Material?[] { sky, shown, day, new Material(), null })
+            Assert.Equal(SkyMaterial.Evaluate(m).horizon, SkyMaterial.EvaluateHorizon(m));
         Assert.Equal(SkyMaterial.DayLook, day.look);
         Assert.Equal(SkyMaterial.NightLook, night.look);
     }

@@ -184,6 +184,67 @@ public class PhysicsQueryTests
         Assert.Equal(0, rt.PhysicsWorld.MovedColliderCount);
     }
 
+    public enum Unsynced { BoxSize, SphereRadius, CapsuleHeight, Centre, TouchedAndGrown, PutUnderABody }
+
+    /// <summary>
+    /// What no move tells the world (a shape's own fields changed without a sync, an object put under
+    /// a body) is caught by the few static colliders rechecked each step, however many stand still.
+    /// </summary>
+    [Theory]
+    [InlineData(Unsynced.BoxSize)]
+    [InlineData(Unsynced.SphereRadius)]
+    [InlineData(Unsynced.CapsuleHeight)]
+    [InlineData(Unsynced.Centre)]
+    [InlineData(Unsynced.TouchedAndGrown)]
+    [InlineData(Unsynced.PutUnderABody)]
+    public void TheBackgroundRecheck_CatchesWhatNoMoveTold(Unsynced change)
+    {
+        var rt = NewRuntime();
+        var world = rt.PhysicsWorld;
+        for (int i = 0; i < 40; i++) Box($"still{i}", new Vector3(-30f + 1.5f * i, 0f, -20f), Vector3.One);
+        var box = Box("box", new Vector3(0f, 0f, 5f), new Vector3(0.5f, 0.5f, 0.5f));
+        var sphere = Sphere("sphere", new Vector3(10f, 0f, 5f), 0.25f);
+        var capsule = Capsule("capsule", new Vector3(20f, 0f, 5f), 0.25f, 1f, direction: 0);
+        var cart = new GameObject("cart");
+        cart.AddComponent<Rigidbody>().isKinematic = true;
+        rt.Step(Frame);
+
+        // The ray along +Z from (x, 0, 0) must reach the changed shape, which it missed before.
+        float x;
+        Collider target;
+        switch (change)
+        {
+            case Unsynced.BoxSize: box.size = new Vector3(9f, 0.5f, 0.5f); (x, target) = (4f, box); break;
+            case Unsynced.SphereRadius: sphere.radius = 3f; (x, target) = (12f, sphere); break;
+            case Unsynced.CapsuleHeight: capsule.height = 9f; (x, target) = (24f, capsule); break;
+            case Unsynced.Centre: box.center = new Vector3(3f, 0f, 0f); (x, target) = (3f, box); break;
+            case Unsynced.TouchedAndGrown:
+                box.transform.position = box.transform.position; // a set that changes nothing
+                box.size = new Vector3(9f, 0.5f, 0.5f);
+                (x, target) = (4f, box);
+                break;
+            default:
+                x = 0f;
+                target = box;
+                break;
+        }
+        if (change is not (Unsynced.PutUnderABody or Unsynced.TouchedAndGrown))
+            Assert.False(Physics.Raycast(new Vector3(x, 0f, 0f), Vector3.UnitZ, out var before, 10f) && before.collider == target,
+                "seen before any recheck");
+        if (change == Unsynced.PutUnderABody) box.transform.SetParent(cart.transform);
+
+        Run(rt, 0.5f); // 30 steps of 8 rechecks: every one of the 44 colliders is looked at again
+
+        if (change == Unsynced.PutUnderABody)
+        {
+            Assert.Same(cart.GetComponent<Rigidbody>(), box.movingBody);
+            Assert.Equal(1, world.MovingColliderCount);
+            return;
+        }
+        Assert.True(Physics.Raycast(new Vector3(x, 0f, 0f), Vector3.UnitZ, out var hit, 10f), "the new shape is not found");
+        Assert.Same(target, hit.collider);
+    }
+
     [Fact]
     public void WhichMovesCountFollowsParentingEnablingAndDestruction()
     {
@@ -216,6 +277,44 @@ public class PhysicsQueryTests
         newStand.transform.position = new Vector3(0f, 0f, 9f);
         Assert.Equal(0, world.MovedColliderCount);
         Assert.False(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _, 20f));
+    }
+
+    /// <summary>A collider that joins a moving body is no longer marked by moves; one that leaves it is again, at once.</summary>
+    [Fact]
+    public void MovesMarkAColliderOnlyWhileItIsNotOnAMovingBody()
+    {
+        var rt = NewRuntime();
+        rt.PhysicsWorld.backgroundChecksPerStep = 0;
+        var world = rt.PhysicsWorld;
+        var stand = new GameObject("stand");
+        var cart = new GameObject("cart", stand.transform);
+        var post = new GameObject("post", cart.transform);
+        var box = post.AddComponent<BoxCollider>();
+        rt.Step(Frame);
+
+        var body = cart.AddComponent<Rigidbody>();
+        body.isKinematic = true;
+        rt.Step(Frame);
+        Assert.Same(body, box.movingBody);
+        stand.transform.position = new Vector3(0f, 0f, 2f);
+        Assert.Equal(0, world.MovedColliderCount); // the body's step takes its pose
+        rt.Step(Frame);
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit, 10f) && hit.collider == box && hit.distance < 2f);
+
+        Component.Destroy(body);
+        rt.Step(Frame); // removed at the frame's end
+        rt.Step(Frame); // the next step finds the collider static
+        Assert.Null(box.movingBody);
+        stand.transform.position = new Vector3(0f, 0f, 6f);
+        Assert.Equal(1, world.MovedColliderCount);
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit, 10f) && hit.collider == box && hit.distance > 5f);
+
+        post.transform.SetParent(null);
+        rt.Step(Frame);
+        stand.transform.position = Vector3.Zero;
+        Assert.Equal(0, world.MovedColliderCount); // nothing static stands on it any more
+        post.transform.position = new Vector3(0f, 0f, 4f);
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit, 10f) && hit.collider == box && hit.distance < 4f);
     }
 
     [Fact]

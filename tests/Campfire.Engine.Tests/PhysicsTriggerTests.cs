@@ -220,4 +220,112 @@ public class PhysicsTriggerTests
         rt.Step(Frame);
         Assert.Equal(2, Contacts.Log.Count);
     }
+    /// <summary>
+    /// Two solid balls and a trigger ball jump into two overlapping zones at once, then walk along
+    /// the row while a crate turns into a trigger; returns every contact call in the order sent.
+    /// Far-off zones nobody reaches can be added to fill the world with triggers.
+    /// </summary>
+    private static List<string> WalkThroughZones(int farZones)
+    {
+        Contacts.Log.Clear();
+        Contacts.Faults.Clear();
+        var rt = NewRuntime();
+        for (int i = 0; i < farZones; i++) Box($"far{i}", new Vector3(100f + 3f * i, 1f, 100f), Vector3.One, trigger: true);
+        // Made last to first, so the order they were made in is not the order they lie in.
+        for (int i = 3; i >= 0; i--)
+            Box($"zone{i}", new Vector3(3f * i, 1f, 0f), new Vector3(4f, 2f, 4f), trigger: true).gameObject.AddComponent<Contacts>();
+        var crate = Box("crate", new Vector3(9f, 1f, 1.5f), Vector3.One);
+        crate.gameObject.AddComponent<Contacts>();
+        var balls = new List<SphereCollider>();
+        foreach (var (name, z, trigger) in new[] { ("solidA", 0f, false), ("solidB", 1f, false), ("ghost", -0.5f, true) })
+        {
+            var ball = Sphere(name, new Vector3(-4f, 1f, z), 0.5f, trigger: trigger);
+            ball.gameObject.AddComponent<Rigidbody>().isKinematic = true;
+            ball.gameObject.AddComponent<Contacts>();
+            balls.Add(ball);
+        }
+        rt.Step(Frame);
+        foreach (var ball in balls) ball.transform.position += new Vector3(-2f, 0f, 0f); // to x = -6
+        for (int step = 0; step < 40; step++)
+        {
+            if (step == 2) crate.isTrigger = true;
+            // First a jump into two zones at once (x = 4), then a walk on.
+            foreach (var ball in balls) ball.transform.position += new Vector3(step == 0 ? 10f : 0.5f, 0f, 0f);
+            rt.Step(Frame);
+        }
+        Assert.Empty(Contacts.Faults);
+        return [.. Contacts.Log];
+    }
+
+    [Fact]
+    public void ContactsAndTheirOrder_DoNotDependOnHowManyTriggersTheWorldHolds()
+    {
+        var few = WalkThroughZones(0);
+        var many = WalkThroughZones(PhysicsWorld.DirectTriggerLimit + 1);
+
+        Assert.Equal(few, many);
+        // The jump meets two zones in one frame, the walk the others, and the crate once it became a trigger.
+        Assert.Equal(["solidA>zone1:enter", "zone1>solidA:enter", "solidA>zone2:enter", "zone2>solidA:enter"],
+            few.Where(s => s.Contains("solidA", StringComparison.Ordinal) && s.Contains("zone", StringComparison.Ordinal)).Take(4));
+        foreach (var ball in new[] { "solidA", "solidB", "ghost" })
+            for (int i = 1; i < 4; i++)
+            {
+                Assert.Contains($"{ball}>zone{i}:enter", few);
+                Assert.Contains($"zone{i}>{ball}:exit", few);
+            }
+        Assert.Contains("solidB>crate:enter", few);
+        Assert.Contains("crate>solidB:enter", few);
+        Assert.Contains("ghost>solidA:enter", few);
+    }
+    public enum Flag { FlippedOnInside, Cloned, FlippedOffInside, ReEnabled, FlippedTwiceInOneFrame }
+
+    /// <summary>However the zone became a trigger or stopped being one, contacts follow from the next step.</summary>
+    [Theory]
+    [InlineData(Flag.FlippedOnInside)]
+    [InlineData(Flag.Cloned)]
+    [InlineData(Flag.FlippedOffInside)]
+    [InlineData(Flag.ReEnabled)]
+    [InlineData(Flag.FlippedTwiceInOneFrame)]
+    public void TheTriggerFlag_TakesEffectHoweverItIsSet(Flag how)
+    {
+        var (rt, ball, zone) = Setup();
+        if (how == Flag.FlippedOnInside) zone.isTrigger = false;
+        MoveTo(rt, ball, new Vector3(0f, 1f, 0f));
+        Contacts.Log.Clear();
+        var expected = new[] { "ball>zone:enter", "zone>ball:enter" };
+
+        switch (how)
+        {
+            case Flag.FlippedOnInside: zone.isTrigger = true; break;
+            case Flag.Cloned:
+                zone.gameObject.SetActive(false);
+                rt.Step(Frame);
+                Contacts.Log.Clear();
+                var copy = Component.Instantiate(zone.gameObject);
+                copy.name = "zone";
+                copy.SetActive(true);
+                Assert.True(copy.GetComponent<BoxCollider>()!.isTrigger);
+                break;
+            case Flag.FlippedOffInside:
+                zone.isTrigger = false;
+                expected = ["ball>zone:exit", "zone>ball:exit"];
+                break;
+            case Flag.ReEnabled:
+                zone.enabled = false;
+                rt.Step(Frame);
+                Contacts.Log.Clear();
+                zone.enabled = true;
+                break;
+            default:
+                zone.isTrigger = false;
+                zone.isTrigger = true;
+                expected = [];
+                break;
+        }
+        Run(rt, 0.1f);
+
+        Assert.Equal(expected, Contacts.Log.Order());
+        Assert.Equal(expected.Length == 0 || expected[0].EndsWith(":enter", StringComparison.Ordinal) ? 1 : 0,
+            rt.PhysicsWorld.TriggerContactCount);
+    }
 }

@@ -67,6 +67,86 @@ public class TransformPoseTests
         Assert.Equal(Fresh(parent), parent.localToWorldMatrix);
     }
 
+    public static TheoryData<string, bool> PoseSets => new()
+    {
+        { "same position", false },
+        { "same rotation", false },
+        { "same scale", false },
+        { "new position", true },
+        { "new rotation", true },
+        { "new scale", true },
+        { "-0 for a 0", true },
+    };
+
+    /// <summary>The change count (what renderers keep world matrices by) rises for a real change only, and reads stay fresh.</summary>
+    [Theory]
+    [MemberData(nameof(PoseSets))]
+    public void SettingAPose_CountsAsAChangeOnlyWhenItDiffers(string set, bool counts)
+    {
+        using var host = TestWorld.Empty();
+        var parent = new GameObject("Parent").transform;
+        var child = new GameObject("Child").transform;
+        child.SetParent(parent, worldPositionStays: false);
+        child.localPosition = new Vector3(0.5f, 0f, -1f);
+        parent.localPosition = new Vector3(1f, 0f, 3f);
+        parent.localRotation = Mathf.Euler(0f, 30f, 0f);
+        parent.localScale = new Vector3(2f, 2f, 2f);
+        _ = child.localToWorldMatrix;
+        int before = parent.changeCount;
+
+        switch (set)
+        {
+            case "same position": parent.localPosition = new Vector3(1f, 0f, 3f); break;
+            case "same rotation": parent.localRotation = parent.localRotation; break;
+            case "same scale": parent.localScale = new Vector3(2f, 2f, 2f); break;
+            case "new position": parent.localPosition = new Vector3(1f, 0.001f, 3f); break;
+            case "new rotation": parent.localRotation = Mathf.Euler(0f, 31f, 0f); break;
+            case "new scale": parent.localScale = new Vector3(2f, 2f, 2.5f); break;
+            default: parent.localPosition = new Vector3(1f, -0f, 3f); break;
+        }
+
+        Assert.Equal(counts, parent.changeCount != before);
+        Assert.Equal(Fresh(child), child.localToWorldMatrix);
+        Assert.Equal(FreshRotation(child), child.rotation);
+    }
+
+    /// <summary>Placing a child in the world again after its parent changed lands it where asked, not where the old parent pose would.</summary>
+    [Theory]
+    [InlineData("moved")]
+    [InlineData("turned")]
+    [InlineData("scaled")]
+    [InlineData("grandparent moved")]
+    public void AChildPlacedInTheWorld_AfterItsParentChanged_LandsWhereAsked(string change)
+    {
+        using var host = TestWorld.Empty();
+        var top = new GameObject("Top").transform;
+        var parent = new GameObject("Parent").transform;
+        var child = new GameObject("Child").transform;
+        parent.SetParent(top, worldPositionStays: false);
+        child.SetParent(parent, worldPositionStays: false);
+        parent.localPosition = new Vector3(1f, 2f, 3f);
+        parent.localRotation = Mathf.Euler(0f, 40f, 0f);
+        child.position = new Vector3(5f, 0f, 5f);
+        child.position = new Vector3(5f, 0f, 6f); // the parent's inverse is in use now
+
+        switch (change)
+        {
+            case "moved": parent.localPosition = new Vector3(-3f, 0f, 1f); break;
+            case "turned": parent.localRotation = Mathf.Euler(0f, -75f, 10f); break;
+            case "scaled": parent.localScale = new Vector3(2f, 0.5f, 3f); break;
+            default: top.localPosition = new Vector3(0f, 4f, -2f); break;
+        }
+        var target = new Vector3(-2f, 1f, 7f);
+        child.position = target;
+
+        var p = child.position;
+        Assert.Equal(target.X, p.X, 4);
+        Assert.Equal(target.Y, p.Y, 4);
+        Assert.Equal(target.Z, p.Z, 4);
+        var back = child.InverseTransformPoint(target);
+        Assert.True(back.Length() < 1e-4f, $"the child's own origin read back as {back}");
+    }
+
     private static Matrix4x4 Fresh(Transform t)
     {
         var m = Matrix4x4.CreateScale(t.localScale) * Matrix4x4.CreateFromQuaternion(t.localRotation) *

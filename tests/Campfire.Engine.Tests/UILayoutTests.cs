@@ -93,9 +93,15 @@ public class UILayoutTests
     public void ScaleFactorBlendsWidthAndHeight(float match, float refW, float refH, float expected)
     {
         using var w = new UiWorld(1920, 1620);
+        _ = w.Canvas.scaleFactor; // read with the settings before: a changed setting must still count
         w.Canvas.matchWidthOrHeight = match;
         w.Canvas.referenceResolution = new Vector2(refW, refH);
         Assert.Equal(expected, w.Canvas.scaleFactor, 4);
+
+        // A screen half as large each way halves it, at once.
+        Screen.width = 960;
+        Screen.height = 810;
+        Assert.Equal(expected * 0.5f, w.Canvas.scaleFactor, 4);
     }
 
     [Fact]

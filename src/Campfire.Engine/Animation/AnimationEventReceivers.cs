@@ -27,17 +27,17 @@ internal sealed class AnimationEventReceivers
 
     private readonly Animator animator;
     private readonly Dictionary<AnimationEvent, Receiver[]> byEvent = new(ReferenceEqualityComparer.Instance);
-    private int componentCount = -1;
+    private int componentVersion = -1;
 
     public AnimationEventReceivers(Animator animator) => this.animator = animator;
 
     public void Call(AnimationEvent e)
     {
         var go = animator.gameObject;
-        if (go.Components.Count != componentCount)
+        if (go.ComponentVersion != componentVersion)
         {
             byEvent.Clear();
-            componentCount = go.Components.Count;
+            componentVersion = go.ComponentVersion;
         }
         if (!byEvent.TryGetValue(e, out var list) || HasDead(list))
         {
@@ -67,6 +67,27 @@ internal sealed class AnimationEventReceivers
             {
                 Log.Exception(ex, r.owner);
             }
+        }
+    }
+
+    /// <summary>
+    /// Works out now who receives each event of a controller, so the first time one fires in play
+    /// costs no lookup and no allocation. The same checks as a call keep it right afterwards.
+    /// </summary>
+    public void Prepare(AnimatorController controller)
+    {
+        var go = animator.gameObject;
+        if (go.ComponentVersion != componentVersion)
+        {
+            byEvent.Clear();
+            componentVersion = go.ComponentVersion;
+        }
+        var states = controller.States;
+        for (int s = 0; s < states.Count; s++)
+        {
+            var events = states[s].Events;
+            for (int i = 0; i < events.Count; i++)
+                if (!byEvent.ContainsKey(events[i])) byEvent[events[i]] = Resolve(go, events[i]);
         }
     }
 

@@ -122,6 +122,18 @@ public sealed class Animator : Component
         UpdatePose();
     }
 
+    protected internal override void Start()
+    {
+        if (controller is not { } c) return;
+        var states = c.States;
+        for (int i = 0; i < states.Count; i++)
+            if (states[i].Events.Count > 0)
+            {
+                (receivers ??= new AnimationEventReceivers(this)).Prepare(c);
+                return;
+            }
+    }
+
     protected internal override void OnDisable()
     {
         runtimeOf.FindSystem<AnimatorSystem>()?.Unregister(this);
@@ -356,13 +368,12 @@ public sealed class Animator : Component
             else if (now < t.exitTime) return false;
         }
         for (int i = 0; i < conditions.Count; i++)
-            if (!Holds(conditions[i])) return false;
+            if (!Holds(conditions[i], t.ParameterOf(i, bound!))) return false;
         return true;
     }
 
-    private bool Holds(in AnimatorCondition c)
+    private bool Holds(in AnimatorCondition c, AnimatorControllerParameter? p)
     {
-        var p = bound!.FindParameter(c.parameter);
         if (p is null)
         {
             if (FirstReport('p', c.parameter)) Log.Warning($"Animator on '{SafeName}': a transition tests the missing parameter '{c.parameter}'.");

@@ -126,7 +126,24 @@ public sealed class AnimatorStateTransition
     {
         ArgumentException.ThrowIfNullOrEmpty(parameter);
         conditions.Add(new AnimatorCondition(mode, parameter, threshold));
+        if (found.Length < conditions.Count) Array.Resize(ref found, Math.Max(2, found.Length * 2));
         return this;
+    }
+
+    // The parameter each condition tests, once found: tested every frame, and a controller's
+    // parameters never change name or go away once added.
+    private AnimatorControllerParameter?[] found = [];
+    private AnimatorController? foundIn;
+
+    /// <summary>The parameter condition <paramref name="i"/> tests in <paramref name="controller"/>, or null while it has none.</summary>
+    internal AnimatorControllerParameter? ParameterOf(int i, AnimatorController controller)
+    {
+        if (!ReferenceEquals(foundIn, controller))
+        {
+            Array.Clear(found);
+            foundIn = controller;
+        }
+        return found[i] ??= controller.FindParameter(conditions[i].parameter);
     }
 }
 

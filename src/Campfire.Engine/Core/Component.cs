@@ -23,6 +23,11 @@ public abstract partial class Component : EngineObject
     internal bool pendingDestroy;
     internal Dictionary<string, Action>? invokeTargets;
 
+    /// <summary>Whether this is a rigid body, controller or agent: asked of every collider's parents, so kept rather than cast for.</summary>
+    internal readonly bool isMovingBody;
+
+    protected Component() => isMovingBody = this is IMovingBody;
+
     public GameObject gameObject => owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached.");
 
     public Transform transform => gameObject.transform;

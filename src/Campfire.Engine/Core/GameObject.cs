@@ -112,6 +112,7 @@ public sealed partial class GameObject : EngineObject
         if (c is Transform) throw new InvalidOperationException("An object has exactly one transform.");
         c.Attach(this);
         components.Add(c);
+        ComponentVersion++;
         HierarchyChanged();
         runtime.OnComponentAdded(c);
         return c;
@@ -120,6 +121,7 @@ public sealed partial class GameObject : EngineObject
     internal void RemoveComponentInternal(Component c)
     {
         components.Remove(c);
+        ComponentVersion++;
         HierarchyChanged();
     }
 
@@ -193,6 +195,9 @@ public sealed partial class GameObject : EngineObject
     }
 
     internal List<Component> ComponentList => components;
+
+    /// <summary>Rises whenever a component is added or removed, so what was looked up among them can be kept.</summary>
+    internal int ComponentVersion { get; private set; }
 
     /// <summary>Set once Destroy has been asked for; the object is removed at the end of the frame.</summary>
     internal bool pendingDestroy;

@@ -21,7 +21,8 @@ public sealed class Transform : Component
 
     public IReadOnlyList<Transform> Children => children;
 
-    // Registered colliders on this object and below it: a pose change with none there costs one test.
+    // Registered static colliders (not on a moving body) on this object and below it: a pose change
+    // with none there costs one test (moving bodies' colliders take their pose every step anyway).
     internal int collidersBelow;
 
     public Vector3 localPosition
@@ -29,9 +30,10 @@ public sealed class Transform : Component
         get => lp;
         set
         {
+            bool changed = !SameBits(lp, value);
             lp = value;
             if (collidersBelow > 0) PhysicsWorld.MarkMoved(this);
-            changeCount++;
+            if (changed) changeCount++;
         }
     }
 
@@ -40,9 +42,11 @@ public sealed class Transform : Component
         get => lr;
         set
         {
-            lr = Quaternion.Normalize(value);
+            var q = Quaternion.Normalize(value);
+            bool changed = !SameBits(lr, q);
+            lr = q;
             if (collidersBelow > 0) PhysicsWorld.MarkMoved(this);
-            changeCount++;
+            if (changed) changeCount++;
         }
     }
 
@@ -51,15 +55,18 @@ public sealed class Transform : Component
         get => ls;
         set
         {
+            bool changed = !SameBits(ls, value);
             ls = value;
             if (collidersBelow > 0) PhysicsWorld.MarkMoved(this);
-            changeCount++;
+            if (changed) changeCount++;
         }
     }
 
     /// <summary>
-    /// Goes up whenever the local pose is set or the parent changes, so a renderer can keep the
-    /// world matrices of things that stand still.
+    /// Goes up whenever the local pose changes or the parent changes, so a renderer can keep the
+    /// world matrices of things that stand still. Setting a value the pose already holds (to the
+    /// bit: a -0 for a 0 counts as a change) leaves it as it is: many things re-set their pose every
+    /// frame while standing still.
     /// </summary>
     public int changeCount { get; private set; }
 
@@ -116,14 +123,30 @@ public sealed class Transform : Component
         worldStamp = ++stampSeq;
     }
 
+    // Objects under a parent that stands still are often placed every frame: the parent's inverse
+    // is kept with the world pose it was taken from (the very matrix a fresh inversion gives).
+    private Matrix4x4 worldInverse;
+    private long inverseStamp = -1;
+
+    /// <summary>World-to-local matrix: the inverse of <see cref="localToWorldMatrix"/>.</summary>
+    private Matrix4x4 WorldInverse()
+    {
+        Revalidate();
+        if (inverseStamp != worldStamp)
+        {
+            Matrix4x4.Invert(worldMatrix, out worldInverse);
+            inverseStamp = worldStamp;
+        }
+        return worldInverse;
+    }
+
     public Vector3 position
     {
         get => parent is null ? localPosition : Vector3.Transform(localPosition, parent.localToWorldMatrix);
         set
         {
             if (parent is null) { localPosition = value; return; }
-            Matrix4x4.Invert(parent.localToWorldMatrix, out var inv);
-            localPosition = Vector3.Transform(value, inv);
+            localPosition = Vector3.Transform(value, parent.WorldInverse());
         }
     }
 
@@ -186,8 +209,7 @@ public sealed class Transform : Component
 
     public Vector3 InverseTransformPoint(Vector3 world)
     {
-        Matrix4x4.Invert(localToWorldMatrix, out var inv);
-        return Vector3.Transform(world, inv);
+        return Vector3.Transform(world, WorldInverse());
     }
 
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, rotation);
@@ -224,6 +246,17 @@ public sealed class Transform : Component
         }
         gameObject.OnHierarchyChanged(wasActive);
     }
+
+    private static bool SameBits(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) &&
+        BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y) &&
+        BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+
+    private static bool SameBits(Quaternion a, Quaternion b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) &&
+        BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y) &&
+        BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z) &&
+        BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
 
     private static float Div(float a, float b) => MathF.Abs(b) < 1e-8f ? a : a / b;
 

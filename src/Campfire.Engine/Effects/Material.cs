@@ -73,6 +73,9 @@ public class Material
 
     public Color GetColor(string name) => colors.TryGetValue(name, out var v) ? v : Color.clear;
 
+    /// <summary>One lookup for "has it, and what is it".</summary>
+    internal bool TryGetColor(string name, out Color value) => colors.TryGetValue(name, out value);
+
     public void CopyPropertiesFromMaterial(Material other)
     {
         ArgumentNullException.ThrowIfNull(other);
@@ -185,9 +188,17 @@ public sealed class SkyMaterial : Material
             Mix(sky, "_GroundColor", "_NightGroundColor", t, DayLook.ground));
     }
 
+    /// <summary>The horizon of <see cref="Evaluate"/> alone (what fog follows every frame).</summary>
+    public static Color EvaluateHorizon(Material? sky)
+    {
+        if (sky is null) return DayLook.horizon;
+        float t = Math.Clamp(sky.GetFloat("_Blend"), 0f, 1f);
+        return Mix(sky, "_HorizonColor", "_NightHorizonColor", t, DayLook.horizon);
+    }
+
     private static Color Mix(Material m, string day, string night, float t, Color fallback)
     {
-        var d = m.HasColor(day) ? m.GetColor(day) : fallback;
-        return m.HasColor(night) ? Color.Lerp(d, m.GetColor(night), t) : d;
+        var d = m.TryGetColor(day, out var dc) ? dc : fallback;
+        return m.TryGetColor(night, out var nc) ? Color.Lerp(d, nc, t) : d;
     }
 }

@@ -319,15 +319,14 @@ public sealed class NavMeshAgent : Component, IMovingBody
     /// Pushes two agents that keep apart out of each other, each by half the overlap (or one by all
     /// of it when the other's way is blocked). Agents on top of each other part along X.
     /// </summary>
-    internal static void PushApart(NavMeshAgent a, NavMeshAgent b, NavGrid g)
+    /// <returns>Whether they overlapped (and so either may have moved).</returns>
+    internal static bool PushApart(NavMeshAgent a, NavMeshAgent b, Vector3 pa, Vector3 pb, NavGrid g)
     {
-        var pa = a.Position();
-        var pb = b.Position();
-        if (MathF.Abs(pa.Y - pb.Y) >= 0.5f * (a.height + b.height)) return;
+        if (MathF.Abs(pa.Y - pb.Y) >= 0.5f * (a.height + b.height)) return false;
         float reach = MathF.Max(0f, a.radius) + MathF.Max(0f, b.radius);
         float dx = pb.X - pa.X, dz = pb.Z - pa.Z;
         float d = MathF.Sqrt(dx * dx + dz * dz);
-        if (d >= reach) return;
+        if (d >= reach) return false;
         float nx = 1f, nz = 0f;
         if (d > 1e-4f)
         {
@@ -338,7 +337,11 @@ public sealed class NavMeshAgent : Component, IMovingBody
         bool movedA = a.Nudge(g, -nx * half, -nz * half);
         float forB = movedA ? half : overlap;
         if (!b.Nudge(g, nx * forB, nz * forB) && movedA) a.Nudge(g, -nx * half, -nz * half);
+        return true;
     }
+
+    /// <summary>The agent's own position (see <see cref="nextPosition"/>).</summary>
+    internal Vector3 AgentPosition => Position();
 
     /// <summary>Shifts the agent over the ground when it lands on a walkable cell; false otherwise.</summary>
     private bool Nudge(NavGrid g, float dx, float dz)

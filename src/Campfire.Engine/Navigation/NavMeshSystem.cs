@@ -153,19 +153,33 @@ public sealed class NavMeshSystem : RuntimeSystem
         if (dt > 0f) KeepApart(g);
     }
 
+    // Where each agent that keeps apart stands during one pass, read again after every push it takes.
+    private Vector3[] apartAt = new Vector3[16];
+    private readonly List<NavMeshAgent> apart = new();
+
     /// <summary>Parts the agents that keep apart; few agents walk a scene, so every pair is looked at.</summary>
     private void KeepApart(NavGrid g)
     {
+        apart.Clear();
         for (int i = 0; i < agents.Count; i++)
         {
             var a = agents[i];
-            if (!a.keepApart || !a.isActiveAndEnabled) continue;
-            for (int j = i + 1; j < agents.Count; j++)
+            if (a.keepApart && a.isActiveAndEnabled) apart.Add(a);
+        }
+        if (apartAt.Length < apart.Count) apartAt = new Vector3[Math.Max(apart.Count, apartAt.Length * 2)];
+        for (int i = 0; i < apart.Count; i++) apartAt[i] = apart[i].AgentPosition;
+        for (int i = 0; i < apart.Count; i++)
+        {
+            var a = apart[i];
+            for (int j = i + 1; j < apart.Count; j++)
             {
-                var b = agents[j];
-                if (b.keepApart && b.isActiveAndEnabled) NavMeshAgent.PushApart(a, b, g);
+                var b = apart[j];
+                if (!NavMeshAgent.PushApart(a, b, apartAt[i], apartAt[j], g)) continue;
+                apartAt[i] = a.AgentPosition;
+                apartAt[j] = b.AgentPosition;
             }
         }
+        apart.Clear();
     }
 
     protected internal override void OnSceneUnloaded(Scene scene)

@@ -13,7 +13,19 @@ namespace Campfire.Engine;
 /// </summary>
 public abstract class Collider : Component
 {
-    public bool isTrigger;
+    [SerializeField] private bool trigger;
+
+    /// <summary>Takes no collisions and raises enter and exit instead. The world keeps its triggers apart, so it is told of a change.</summary>
+    public bool isTrigger
+    {
+        get => trigger;
+        set
+        {
+            if (trigger == value) return;
+            trigger = value;
+            world?.TriggerFlagChanged(this);
+        }
+    }
 
     /// <summary>Offset of the shape's centre in the object's local space.</summary>
     public Vector3 center;
@@ -21,9 +33,11 @@ public abstract class Collider : Component
     // ---- world bookkeeping (not copied when cloned) ----
     internal PhysicsWorld? world;
     internal int registryIndex = -1;
+    internal int triggerIndex = -1;
     internal int moverIndex = -1;
     internal int queryMark;
     internal IMovingBody? body;
+    internal long linkedAt = -1; // the hierarchy version when body was last looked for
     internal Bounds cachedBounds;
     internal int cellX0, cellZ0, cellX1, cellZ1;
     internal bool inGrid;

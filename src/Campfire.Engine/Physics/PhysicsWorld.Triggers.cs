@@ -90,27 +90,158 @@ public sealed partial class PhysicsWorld
         buildingKeys.Clear();
     }
 
+    /// <summary>
+    /// Most triggers for which a solid mover tests them one by one instead of gathering its
+    /// columns: a clearing has a handful, and a walk over them beats a grid gather by far.
+    /// </summary>
+    internal const int DirectTriggerLimit = 32;
+
+    // The registered triggers (terrain aside), in no particular order: a pair's order comes from the grid.
+    private readonly List<Collider> triggerList = new(ScratchRoom);
+    private readonly List<Collider> found = new(ScratchRoom);
+
+    internal void TriggerFlagChanged(Collider c) => SetTrigger(c, c.isTrigger);
+
+    private void SetTrigger(Collider c, bool listed)
+    {
+        if (c is TerrainCollider || listed == c.triggerIndex >= 0) return;
+        if (listed)
+        {
+            c.triggerIndex = triggerList.Count;
+            triggerList.Add(c);
+            return;
+        }
+        int i = c.triggerIndex;
+        int last = triggerList.Count - 1;
+        triggerList[i] = triggerList[last];
+        triggerList[i].triggerIndex = i;
+        triggerList.RemoveAt(last);
+        c.triggerIndex = -1;
+    }
+
     private void BuildPairs()
     {
+        bool direct = triggerList.Count <= DirectTriggerLimit;
         for (int i = 0; i < movers.Count; i++)
         {
             var m = movers[i];
             if (m is TerrainCollider) continue;
-            Gather(m.cachedBounds, triggerScratch);
-            for (int j = 0; j < triggerScratch.Count; j++)
+            if (direct && !m.isTrigger)
             {
-                var c = triggerScratch[j];
-                if (c == m || c is TerrainCollider) continue;
-                if (!m.isTrigger && !c.isTrigger) continue;
-                // Two moving colliders find each other twice: keep the finding of the lower id.
-                if (c.moverIndex >= 0 && (ReferenceEquals(c.body, m.body) || c.InstanceId < m.InstanceId)) continue;
-                if (!Collider.Overlaps(m, c)) continue;
-                long key = Key(m, c);
-                if (!buildingKeys.Add(key)) continue;
-                building.Add(new Pair { a = m, b = c, key = key });
+                if (triggerList.Count > 0) PairWithTriggers(m);
+                else if (moved.Count > 0 && Geometry.IsFinite(m.cachedBounds.center) && Geometry.IsFinite(m.cachedBounds.extents))
+                    SyncMoved(); // what a gather would have done first
             }
+            else PairByGather(m);
         }
         triggerScratch.Clear();
+    }
+
+    private void PairByGather(Collider m)
+    {
+        Gather(m.cachedBounds, triggerScratch);
+        for (int j = 0; j < triggerScratch.Count; j++)
+        {
+            var c = triggerScratch[j];
+            if (c == m || c is TerrainCollider) continue;
+            if (!m.isTrigger && !c.isTrigger) continue;
+            TryPair(m, c);
+        }
+    }
+
+    private void TryPair(Collider m, Collider c)
+    {
+        // Two moving colliders find each other twice: keep the finding of the lower id.
+        if (c.moverIndex >= 0 && (ReferenceEquals(c.body, m.body) || c.InstanceId < m.InstanceId)) return;
+        if (!Collider.Overlaps(m, c)) return;
+        long key = Key(m, c);
+        if (!buildingKeys.Add(key)) return;
+        building.Add(new Pair { a = m, b = c, key = key });
+    }
+
+    /// <summary>
+    /// A solid mover against the few triggers: the same pairs, in the same order, as gathering the
+    /// columns under it would give (a trigger counts when it is listed in one of those columns).
+    /// </summary>
+    private void PairWithTriggers(Collider m)
+    {
+        var area = m.cachedBounds;
+        if (!Geometry.IsFinite(area.center) || !Geometry.IsFinite(area.extents)) return;
+        // Static colliders moved by the bodies' own callbacks take their pose first, as a gather does.
+        if (moved.Count > 0) SyncMoved();
+        // The columns under the mover, worked out once a trigger is near enough to need them.
+        int x0 = 0, x1 = -1, z0 = 0, z1 = -1;
+        bool columns = false;
+        found.Clear();
+        for (int i = 0; i < triggerList.Count; i++)
+        {
+            var c = triggerList[i];
+            // Boxes apart never overlap: the cheap test first.
+            if (c == m || !c.inGrid || !c.cachedBounds.Intersects(area)) continue;
+            if (!columns)
+            {
+                columns = true;
+                if (grid.HasCells)
+                {
+                    x0 = Math.Max(grid.MinX, grid.CellOf(area.center.X - area.extents.X));
+                    x1 = Math.Min(grid.MaxX, grid.CellOf(area.center.X + area.extents.X));
+                    z0 = Math.Max(grid.MinZ, grid.CellOf(area.center.Z - area.extents.Z));
+                    z1 = Math.Min(grid.MaxZ, grid.CellOf(area.center.Z + area.extents.Z));
+                }
+            }
+            if (!c.oversize && (c.cellX1 < x0 || c.cellX0 > x1 || c.cellZ1 < z0 || c.cellZ0 > z1)) continue;
+            if (c.moverIndex >= 0 && (ReferenceEquals(c.body, m.body) || c.InstanceId < m.InstanceId)) continue;
+            if (!Collider.Overlaps(m, c)) continue;
+            found.Add(c);
+        }
+        if (found.Count > 1) SortInGatherOrder(x0, z0);
+        for (int i = 0; i < found.Count; i++)
+        {
+            var c = found[i];
+            long key = Key(m, c);
+            if (!buildingKeys.Add(key)) continue;
+            building.Add(new Pair { a = m, b = c, key = key });
+        }
+        found.Clear();
+    }
+
+    /// <summary>
+    /// Orders the found triggers as a gather lists them: the wide ones first in their list's order,
+    /// then by the first column under the area that holds them (X, then Z), then by place in it.
+    /// Rare (a mover inside two triggers at once), so a plain insertion sort does.
+    /// </summary>
+    private void SortInGatherOrder(int x0, int z0)
+    {
+        for (int i = 1; i < found.Count; i++)
+        {
+            var c = found[i];
+            int j = i - 1;
+            while (j >= 0 && GatherOrder(found[j], c, x0, z0) > 0)
+            {
+                found[j + 1] = found[j];
+                j--;
+            }
+            found[j + 1] = c;
+        }
+    }
+
+    private int GatherOrder(Collider a, Collider b, int x0, int z0)
+    {
+        if (a.oversize != b.oversize) return a.oversize ? -1 : 1;
+        if (a.oversize) return IndexOf(grid.Oversize, a).CompareTo(IndexOf(grid.Oversize, b));
+        int ax = Math.Max(x0, a.cellX0), az = Math.Max(z0, a.cellZ0);
+        int bx = Math.Max(x0, b.cellX0), bz = Math.Max(z0, b.cellZ0);
+        if (ax != bx) return ax.CompareTo(bx);
+        if (az != bz) return az.CompareTo(bz);
+        var cell = grid.Cell(ax, az);
+        return cell is null ? 0 : IndexOf(cell, a).CompareTo(IndexOf(cell, b));
+    }
+
+    private static int IndexOf(IReadOnlyList<Collider> list, Collider c)
+    {
+        for (int i = 0; i < list.Count; i++)
+            if (ReferenceEquals(list[i], c)) return i;
+        return -1;
     }
 
     /// <summary>Ends every contact of a collider that leaves the world, sending the exits now.</summary>

@@ -92,6 +92,7 @@ public sealed partial class PhysicsWorld : RuntimeSystem
         c.world = this;
         c.registryIndex = colliders.Count;
         colliders.Add(c);
+        if (c.isTrigger) SetTrigger(c, true);
         Transform.CountCollidersUp(c.transform, 1);
         c.UpdateShape();
         grid.Place(c);
@@ -109,7 +110,8 @@ public sealed partial class PhysicsWorld : RuntimeSystem
         colliders[i].registryIndex = i;
         colliders.RemoveAt(last);
         c.registryIndex = -1;
-        Transform.CountCollidersUp(c.transform, -1);
+        SetTrigger(c, false);
+        if (c.moverIndex < 0) Transform.CountCollidersUp(c.transform, -1);
         c.world = null;
         SetMover(c, false);
         c.body = null;
@@ -160,18 +162,36 @@ public sealed partial class PhysicsWorld : RuntimeSystem
 
     private void Link(Collider c)
     {
-        var b = c.GetComponentInParent<IMovingBody>();
+        c.linkedAt = GameObject.HierarchyVersion;
+        var b = MovingBodyOf(c);
         c.body = b;
         SetMover(c, b is not null);
+    }
+
+    /// <summary>What GetComponentInParent of the moving-body kind gives, read from the components' kept flag.</summary>
+    private static IMovingBody? MovingBodyOf(Collider c)
+    {
+        for (var t = c.transform; t is not null; t = t.parent)
+        {
+            var list = t.gameObject.ComponentList;
+            for (int i = 0; i < list.Count; i++)
+            {
+                var x = list[i];
+                if (x.isMovingBody && !x.IsDestroyed) return (IMovingBody)x;
+            }
+        }
+        return null;
     }
 
     private void SetMover(Collider c, bool moving)
     {
         if (moving == c.moverIndex >= 0) return;
+        // Only static colliders are counted up the tree: a move marks nothing for the others.
         if (moving)
         {
             c.moverIndex = movers.Count;
             movers.Add(c);
+            if (c.world == this) Transform.CountCollidersUp(c.transform, -1);
             return;
         }
         int i = c.moverIndex;
@@ -180,11 +200,13 @@ public sealed partial class PhysicsWorld : RuntimeSystem
         movers[i].moverIndex = i;
         movers.RemoveAt(last);
         c.moverIndex = -1;
+        if (c.world != this) return;
+        Transform.CountCollidersUp(c.transform, 1);
         // Static from now on: take the pose it was left in.
-        if (c.world == this) MarkMoved(c);
+        MarkMoved(c);
     }
 
-    /// <summary>A transform with registered colliders at or below it moved: marks their static ones.</summary>
+    /// <summary>A transform with registered static colliders at or below it moved: marks them.</summary>
     internal static void MarkMoved(Transform t)
     {
         var list = t.gameObject.ComponentList;
@@ -221,7 +243,8 @@ public sealed partial class PhysicsWorld : RuntimeSystem
     /// <summary>Takes a collider's world shape again and moves it in the grid when needed.</summary>
     internal void Refresh(Collider c)
     {
-        c.UpdateShape();
+        // Taken again from the very inputs it was taken from, the shape would come out the same.
+        if (!c.inGrid || !c.ShapeInputsUnchanged()) c.UpdateShape();
         grid.Place(c);
     }
 
@@ -285,8 +308,10 @@ public sealed partial class PhysicsWorld : RuntimeSystem
             if (sweepCursor >= colliders.Count) sweepCursor = 0;
             var c = colliders[sweepCursor++];
             if (c.moverIndex >= 0) continue;
-            Refresh(c);
-            Link(c);
+            // Taken from the very inputs it has now, the shape would come out the same.
+            if (!c.inGrid || !c.ShapeInputsUnchanged()) Refresh(c);
+            // Which body moves it can change only with the trees: parents, components, destruction.
+            if (c.linkedAt != GameObject.HierarchyVersion) Link(c);
         }
     }
 

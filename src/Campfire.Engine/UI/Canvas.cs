@@ -32,9 +32,28 @@ public sealed class Canvas : Component
     public int sortingOrder;
 
     /// <summary>Pixels per reference unit on the current screen.</summary>
-    public float scaleFactor => scaleMode == CanvasScaleMode.ConstantPixelSize
-        ? (constantScaleFactor > 0f ? constantScaleFactor : 1f)
-        : ComputeScaleFactor(referenceResolution, matchWidthOrHeight);
+    public float scaleFactor
+    {
+        get
+        {
+            if (scaleMode == CanvasScaleMode.ConstantPixelSize) return constantScaleFactor > 0f ? constantScaleFactor : 1f;
+            // Every widget's layout asks for it, many times a frame: kept while the screen and the settings stand.
+            int w = Screen.width, h = Screen.height;
+            if (w != memoWidth || h != memoHeight || !SameBits(referenceResolution.X, memoReference.X) ||
+                !SameBits(referenceResolution.Y, memoReference.Y) || !SameBits(matchWidthOrHeight, memoMatch))
+            {
+                memoScale = ComputeScaleFactor(referenceResolution, matchWidthOrHeight);
+                (memoWidth, memoHeight, memoReference, memoMatch) = (w, h, referenceResolution, matchWidthOrHeight);
+            }
+            return memoScale;
+        }
+    }
+
+    private int memoWidth = int.MinValue, memoHeight;
+    private Vector2 memoReference;
+    private float memoMatch, memoScale;
+
+    private static bool SameBits(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
 
     /// <summary>The screen in reference units.</summary>
     public Vector2 canvasSize => new Vector2(Math.Max(1, Screen.width), Math.Max(1, Screen.height)) / scaleFactor;
@@ -77,7 +96,7 @@ public sealed class CanvasGroup : Component
         blocks = true;
         for (var p = t; p is not null; p = p.parent)
         {
-            var g = p.gameObject.GetComponent<CanvasGroup>();
+            var g = UILayout.GroupOn(p.gameObject);
             if (g is null || !g.enabled) continue;
             alpha *= Mathf.Clamp01(g.alpha);
             interactable &= g.interactable;

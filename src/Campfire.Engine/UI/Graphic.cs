@@ -34,7 +34,7 @@ public abstract class Graphic : Component
         bool inCanvas = false;
         for (var p = transform; p is not null; p = p.parent)
         {
-            var c = p.gameObject.GetComponent<Canvas>();
+            var c = UILayout.CanvasOn(p.gameObject);
             if (c is null) continue;
             if (!c.enabled) return false;
             inCanvas = true;

@@ -143,13 +143,40 @@ public static class UILayout
         min = max = pivot = p;
     }
 
+    // What GetComponent of these kinds gives, written out for the exact kind: the layout asks for
+    // them at every level of every widget, many times a frame, and the shared generic lookup costs
+    // a type test through the runtime's helpers each time.
+    internal static Canvas? CanvasOn(GameObject go)
+    {
+        var list = go.ComponentList;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] is Canvas c && !c.IsDestroyed) return c;
+        return null;
+    }
+
+    internal static RectTransform? RectOn(GameObject go)
+    {
+        var list = go.ComponentList;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] is RectTransform r && !r.IsDestroyed) return r;
+        return null;
+    }
+
+    internal static CanvasGroup? GroupOn(GameObject go)
+    {
+        var list = go.ComponentList;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] is CanvasGroup g && !g.IsDestroyed) return g;
+        return null;
+    }
+
     /// <summary>The outermost canvas at or above t, or null when t is not in a canvas.</summary>
     internal static Canvas? RootCanvasOf(Transform t)
     {
         Canvas? found = null;
         for (var p = t; p is not null; p = p.parent)
         {
-            var c = p.gameObject.GetComponent<Canvas>();
+            var c = CanvasOn(p.gameObject);
             if (c is not null) found = c;
         }
         return found;
@@ -177,7 +204,7 @@ public static class UILayout
 
     private static Frame Compute(Transform t, Transform root, Vector2 canvasSize)
     {
-        var rt = t.gameObject.GetComponent<RectTransform>();
+        var rt = RectOn(t.gameObject);
         if (t == root || t.parent is null)
         {
             // The canvas covers the whole screen whatever its own transform says.

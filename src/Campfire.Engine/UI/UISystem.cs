@@ -224,7 +224,7 @@ public sealed class UISystem : RuntimeSystem
     private static bool InsideAnotherCanvas(Canvas c)
     {
         for (var p = c.transform.parent; p is not null; p = p.parent)
-            if (p.gameObject.GetComponent<Canvas>() is { } outer && outer.isActiveAndEnabled) return true;
+            if (UILayout.CanvasOn(p.gameObject) is { } outer && outer.isActiveAndEnabled) return true;
         return false;
     }
 

@@ -44,15 +44,19 @@ public sealed class CreatureGait : Component
         float speed = agent.Alive() && agent.enabled ? agent.velocity.Length() : 0f;
         if (cycleLength > 0f) phase = (phase + speed * Time.deltaTime / cycleLength * MathF.Tau) % MathF.Tau;
         float amount = fullStrideSpeed > 0f ? Math.Clamp(speed / fullStrideSpeed, 0f, 1f) : 0f;
-        float swing = MathF.Sin(phase) * stride * amount;
+        float wave = MathF.Sin(phase);
+        float swing = wave * stride * amount;
+        // Two poses a frame, one for each way a leg swings.
+        var ahead = Mathf.Euler(swing, 0f, 0f);
+        var behind = Mathf.Euler(-swing, 0f, 0f);
         for (int i = 0; i < legs.Length; i++)
         {
             int leg = i % 4;
             bool forward = hopping ? leg < 2 : leg == 0 || leg == 3;
-            legs[i].localRotation = Mathf.Euler(forward ? swing : -swing, 0f, 0f);
+            legs[i].localRotation = forward ? ahead : behind;
         }
         if (!hopping) return;
-        float lift = MathF.Abs(MathF.Sin(phase)) * hopHeight * amount;
+        float lift = MathF.Abs(wave) * hopHeight * amount;
         for (int i = 0; i < bodies.Length; i++) bodies[i].localPosition = bodyRest[i] + new Vector3(0f, lift, 0f);
     }
 }

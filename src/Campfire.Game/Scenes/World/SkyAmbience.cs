@@ -17,6 +17,6 @@ internal sealed class SkyAmbience : Component
         if (sky is null) return;
         float night = Math.Clamp(sky.GetFloat("_Blend"), 0f, 1f);
         RenderSettings.ambientLight = Color.Lerp(dayAmbient, nightAmbient, night);
-        RenderSettings.fogColor = SkyMaterial.Evaluate(sky).horizon;
+        RenderSettings.fogColor = SkyMaterial.EvaluateHorizon(sky);
     }
 }
