@@ -135,10 +135,10 @@ public class CullingTests
 
     [Theory]
     [InlineData(1f, 5f, WorldRenderer.Detail.Near)]    // a tree crown close by keeps its facets
-    [InlineData(1f, 15f, WorldRenderer.Detail.Mid)]    // a little way off, fewer
-    [InlineData(1f, 30f, WorldRenderer.Detail.Far)]    // far away, fewer still
+    [InlineData(1f, 10f, WorldRenderer.Detail.Mid)]    // a little way off, fewer
+    [InlineData(1f, 20f, WorldRenderer.Detail.Far)]    // far away, fewer still
     [InlineData(1f, 60f, WorldRenderer.Detail.Distant)] // a few pixels across, fewest
-    [InlineData(0.05f, 0.4f, WorldRenderer.Detail.Near)] // small but right in front
+    [InlineData(0.05f, 0.3f, WorldRenderer.Detail.Near)] // small but right in front
     public void Shapes_smaller_on_screen_take_meshes_with_fewer_facets(float radius, float distance, WorldRenderer.Detail detail) =>
         Assert.Equal(detail, WorldRenderer.DetailFor(radius, distance));
 

@@ -31,16 +31,16 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     private readonly LightingShader shader;
     /// <summary>
-    /// A round shape whose radius is under this part of its distance (about 35 pixels across at
-    /// 720 lines) is drawn with the far mesh: its facets could not be told apart anyway.
+    /// A round shape whose radius is under this part of its distance (about 50 pixels across at
+    /// 720 lines) is drawn with the far mesh: flat-shaded, its facets read the same at that size.
     /// </summary>
-    public const float FarSize = 0.05f;
+    public const float FarSize = 0.07f;
 
-    /// <summary>Under this part of its distance (about 70 pixels across), the middle mesh.</summary>
-    public const float MidSize = 0.1f;
+    /// <summary>Under this part of its distance (about 100 pixels across), the middle mesh.</summary>
+    public const float MidSize = 0.14f;
 
-    /// <summary>Under this part of its distance (about 17 pixels across), the distant mesh.</summary>
-    public const float DistantSize = 0.025f;
+    /// <summary>Under this part of its distance (about 25 pixels across), the distant mesh.</summary>
+    public const float DistantSize = 0.035f;
 
     /// <summary>Which mesh of a round shape is drawn: near, middle, far or distant.</summary>
     public enum Detail { Near = 0, Mid = 1, Far = 2, Distant = 3 }
