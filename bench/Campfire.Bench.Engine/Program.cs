@@ -35,5 +35,21 @@ for (int pass = 0; pass < 2; pass++)
 }
 Measure.Print(rows);
 Console.WriteLine();
-var warm = GameDayCase.Run("Gameplay, warm");
+// Warm means the runtime has finished compiling the day's code for good: its tiered compiler
+// keeps recompiling the hot paths, with what it learnt from them, for a few more days (the second
+// day takes several times as long as a settled one). So days run until one passes in which the
+// compiler compiled nothing, and that day is reported.
+int day = 1;
+GameDayCase.Result warm;
+long compiled;
+bool settled;
+do
+{
+    compiled = System.Runtime.JitInfo.GetCompiledMethodCount();
+    warm = GameDayCase.Run($"Gameplay, warm (day {++day})");
+    settled = System.Runtime.JitInfo.GetCompiledMethodCount() == compiled;
+} while (!settled && day < 12);
 GameDayCase.Print([cold, warm]);
+Console.WriteLine(settled
+    ? $"warm: day {day} in the process (cold is day 1), the first in which nothing was compiled"
+    : $"warm: day {day} in the process (cold is day 1); the compiler was still at work in it");
