@@ -14,17 +14,10 @@ internal static unsafe class GpuFlush
     private static delegate* unmanaged<void> glFlush;
     private static bool looked;
 
-    /// <summary>Whether the system's OpenGL library was found (without it, <see cref="Send"/> does nothing).</summary>
-    public static bool Available
-    {
-        get
-        {
-            Find();
-            return glFlush != null;
-        }
-    }
-
-    /// <summary>Sends the draws made so far, the window library's own batch included.</summary>
+    /// <summary>
+    /// Sends the draws made so far, the window library's own batch included; where the system's
+    /// OpenGL library cannot be found it does nothing, and the frame goes at presenting as before.
+    /// </summary>
     public static void Send()
     {
         Find();
