@@ -145,18 +145,19 @@ public sealed partial class PhysicsWorld
             var c = triggerScratch[j];
             if (c == m || c is TerrainCollider) continue;
             if (!m.isTrigger && !c.isTrigger) continue;
-            TryPair(m, c);
+            if (Touch(m, c)) AddPair(m, c);
         }
     }
 
-    private void TryPair(Collider m, Collider c)
-    {
+    /// <summary>Whether a mover and a collider it found overlap, and this finding is the one to keep.</summary>
+    private static bool Touch(Collider m, Collider c) =>
         // Two moving colliders find each other twice: keep the finding of the lower id.
-        if (c.moverIndex >= 0 && (ReferenceEquals(c.body, m.body) || c.InstanceId < m.InstanceId)) return;
-        if (!Collider.Overlaps(m, c)) return;
+        !(c.moverIndex >= 0 && (ReferenceEquals(c.body, m.body) || c.InstanceId < m.InstanceId)) && Collider.Overlaps(m, c);
+
+    private void AddPair(Collider m, Collider c)
+    {
         long key = Key(m, c);
-        if (!buildingKeys.Add(key)) return;
-        building.Add(new Pair { a = m, b = c, key = key });
+        if (buildingKeys.Add(key)) building.Add(new Pair { a = m, b = c, key = key });
     }
 
     /// <summary>
@@ -190,18 +191,10 @@ public sealed partial class PhysicsWorld
                 }
             }
             if (!c.oversize && (c.cellX1 < x0 || c.cellX0 > x1 || c.cellZ1 < z0 || c.cellZ0 > z1)) continue;
-            if (c.moverIndex >= 0 && (ReferenceEquals(c.body, m.body) || c.InstanceId < m.InstanceId)) continue;
-            if (!Collider.Overlaps(m, c)) continue;
-            found.Add(c);
+            if (Touch(m, c)) found.Add(c);
         }
         if (found.Count > 1) SortInGatherOrder(x0, z0);
-        for (int i = 0; i < found.Count; i++)
-        {
-            var c = found[i];
-            long key = Key(m, c);
-            if (!buildingKeys.Add(key)) continue;
-            building.Add(new Pair { a = m, b = c, key = key });
-        }
+        for (int i = 0; i < found.Count; i++) AddPair(m, found[i]);
         found.Clear();
     }
 
