@@ -223,7 +223,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         // A camera with nothing to look at (menus) only clears to its background behind the interface.
         bool hasWorld = itemCount > 0 || terrainsThisFrame.Count > 0;
         items.AsSpan(0, itemCount).Sort(ByKey);
-        for (int i = 0; i < itemCount; i++) sorted[i] = WithTint(items[i].Matrix, items[i].Color);
+        for (int i = 0; i < itemCount; i++) sorted[i] = items[i].Matrix;
 
         DrawRuns(Layer.Solid);
         foreach (var (sr, terrain) in terrainsThisFrame) DrawTerrain(sr, terrain, view, t.position);
@@ -334,7 +334,7 @@ public sealed unsafe class WorldRenderer : IDisposable
                 var detail = held ? Detail.Near : DetailFor(radius, distance);
                 ulong key = Key(sr, held, detail);
                 bool seeThrough = ((Layer)(key >> 48) & Layer.SeeThrough) != 0;
-                items[itemCount++] = new DrawItem(key, sr.color, WorldSpace.ToWindowMatrix(world),
+                items[itemCount++] = new DrawItem(key, WithTint(WorldSpace.ToWindowMatrix(world), sr.color),
                     WorldSpace.ToWindow(center), radius, seeThrough ? -distance : distance);
             }
             // A terrain draws as its ground mesh; a terrain-kind shape beside it may hide, unlight or recolour it.
@@ -509,7 +509,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         shader.Dispose();
     }
 
-    private readonly record struct DrawItem(ulong Key, EngineColor Color, Matrix4x4 Matrix, Vector3 Center, float Radius, float Order);
+    private readonly record struct DrawItem(ulong Key, Matrix4x4 Matrix, Vector3 Center, float Radius, float Order);
 
     /// <summary>One terrain's ground as pieces, each with its box in the terrain's own frame (engine axes).</summary>
     private sealed class TerrainEntry : IDisposable
