@@ -124,9 +124,7 @@ public sealed class GameWindow : IDisposable
 
         long t0 = Stopwatch.GetTimestamp();
         if (Raylib.IsKeyPressed(KeyboardKey.F3)) runtime.Run(() => FrameRateOverlay.Toggle());
-        // A panel over the view, or an ad holding the scene, frees the mouse as a pause does.
-        bool held = runtime.Clock.timeScale <= 0f || runtime.IsSceneSuspended || runtime.FindSystem<UISystem>()?.IsViewCovered() == true;
-        input.Fill(runtime.Input, LookScene(), held, PointerOverUi());
+        input.Fill(runtime);
         runtime.Step(Raylib.GetFrameTime());
         audio?.Update();
 
@@ -150,29 +148,6 @@ public sealed class GameWindow : IDisposable
 
     /// <summary>Where the last frame's time went, in milliseconds (for the benchmark).</summary>
     public FrameTimes LastFrame { get; private set; }
-
-    /// <summary>Whether the mouse should turn the view: an enabled first-person controller is in the scene.</summary>
-    private bool LookScene()
-    {
-        var all = runtime.AllObjects;
-        for (int i = 0; i < all.Count; i++)
-        {
-            var go = all[i];
-            if (go.IsDestroyed || go.isTemplate || !go.activeInHierarchy) continue;
-            var comps = go.Components;
-            for (int j = 0; j < comps.Count; j++)
-                if (comps[j] is FirstPersonController f && !f.IsDestroyed && f.enabled) return true;
-        }
-        return false;
-    }
-
-    /// <summary>Whether the free mouse is over a widget that takes it (a click there is not a click on the view).</summary>
-    private bool PointerOverUi()
-    {
-        if (runtime.FindSystem<UISystem>() is not { } system) return false;
-        var m = Raylib.GetMousePosition();
-        return system.Raycast(new System.Numerics.Vector2(m.X, Raylib.GetScreenHeight() - m.Y)) is not null;
-    }
 
     private bool MaybeScreenshot()
     {

@@ -13,14 +13,14 @@ public sealed class InputFeeder
     // Raylib keeps at most this many presses between two frames.
     private readonly KeyboardKey[] pressedKeys = new KeyboardKey[16];
 
-    public MouseLook Look { get; } = new();
+    private readonly MouseFeed mouse = new();
 
-    /// <summary>
-    /// Fills the state for the coming frame. <paramref name="pointerOverUi"/> tells whether the
-    /// mouse is over a widget that takes clicks (then a click there is not a "click the view").
-    /// </summary>
-    public void Fill(InputState s, bool lookScene, bool paused, bool pointerOverUi)
+    public MouseLook Look => mouse.Look;
+
+    /// <summary>Fills the state of <paramref name="runtime"/>'s input for the coming frame.</summary>
+    public void Fill(Runtime runtime)
     {
+        var s = runtime.Input;
         int n = 0;
         for (int key = Raylib.GetKeyPressed(); key != 0 && n < pressedKeys.Length; key = Raylib.GetKeyPressed())
             pressedKeys[n++] = (KeyboardKey)key;
@@ -30,37 +30,21 @@ public sealed class InputFeeder
             Held(Key.D, IsDown) || Held(Key.Right, IsDown), Held(Key.A, IsDown) || Held(Key.Left, IsDown),
             Held(Key.W, IsDown) || Held(Key.Up, IsDown), Held(Key.S, IsDown) || Held(Key.Down, IsDown));
 
-        bool pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
-        bool changed = Look.Update(lookScene, paused, Raylib.IsWindowFocused(), Raylib.IsKeyPressed(KeyboardKey.Tab),
-            pressed && !pointerOverUi);
-        if (changed)
+        var reading = new MouseReading
+        {
+            delta = Raylib.GetMouseDelta(),
+            position = Raylib.GetMousePosition(),
+            pressed = Raylib.IsMouseButtonPressed(MouseButton.Left),
+            released = Raylib.IsMouseButtonReleased(MouseButton.Left),
+            down = Raylib.IsMouseButtonDown(MouseButton.Left),
+            focused = Raylib.IsWindowFocused(),
+            toggleCapture = Raylib.IsKeyPressed(KeyboardKey.Tab),
+        };
+        if (mouse.Fill(runtime, s, reading))
         {
             if (Look.Captured) Raylib.DisableCursor();
             else Raylib.EnableCursor();
         }
-        s.pointerCaptured = Look.Captured;
-
-        int h = Raylib.GetScreenHeight();
-        if (Look.Captured)
-        {
-            // The first captured frame's delta is the jump to the window centre, not a turn.
-            Vector2 d = changed ? Vector2.Zero : Raylib.GetMouseDelta();
-            s.look += new Vector2(d.X, -d.Y) * Look.Sensitivity;
-            s.pointerPosition = new Vector2(Raylib.GetScreenWidth() * 0.5f, h * 0.5f);
-            // While looking around a click is the game's main action; the click that captured the cursor is not.
-            if (pressed && !changed && s.clickKey != Key.None) s.Tap(s.clickKey);
-            if (s.pointerDown)
-            {
-                s.pointerDown = false;
-                s.pointerReleased = true;
-            }
-            return;
-        }
-        Vector2 m = Raylib.GetMousePosition();
-        s.pointerPosition = new Vector2(m.X, h - m.Y);
-        if (pressed) s.pointerPressed = true;
-        if (Raylib.IsMouseButtonReleased(MouseButton.Left) && s.pointerDown) s.pointerReleased = true;
-        s.pointerDown = Raylib.IsMouseButtonDown(MouseButton.Left) || pressed;
     }
 
     /// <summary>

@@ -1,4 +1,4 @@
-namespace Campfire.Desktop.Input;
+namespace Campfire.Engine;
 
 /// <summary>
 /// When the mouse turns the view. The cursor is captured (hidden, moves the camera) only while the
