@@ -1,0 +1,323 @@
+using System.Numerics;
+using Campfire.Engine;
+
+namespace Campfire.Game.Tests.Playing;
+
+/// <summary>
+/// The stretches of the game's road, played by a <see cref="Player"/> as a new player would, each
+/// checking what the screen says along the way. A scenario strings them together.
+/// </summary>
+internal static class Road
+{
+    /// <summary>A fresh install: an empty store, the game started at its first scene, at the window.</summary>
+    public static (GameFixture fixture, Player player) Start(string pace)
+    {
+        var f = new GameFixture(scene: null, tutorialStep: null);
+        var p = new Player(f, pace);
+        f.Host.LoadScene(0);
+        p.Frame();
+        return (f, p);
+    }
+
+    /// <summary>The consent (OK), the loading screen, the daily reward (claimed), Play, the weapon and avatar screens, the loading screen.</summary>
+    public static void ToGameplay(Player p)
+    {
+        p.WaitForText("Your privacy");
+        p.Click("OK");
+        p.WaitForText("Loading...", 2);
+        // The loading screen holds for a while, then the menu opens with today's reward.
+        p.WaitForText("Daily Reward", 12);
+        Claim(p);
+        Play(p);
+    }
+
+    /// <summary>Takes today's login reward with its Claim button and waits for the panel to go.</summary>
+    public static void Claim(Player p)
+    {
+        p.Click("Claim");
+        p.WaitForTextGone("Daily Reward", 5);
+        if (!p.See.Reads("100")) p.Fail("does not read the 100 coins of the first day's reward in the menu's coin counter");
+    }
+
+    /// <summary>From the main menu: Play, a weapon, survival mode, an avatar, and the loading screen into the game.</summary>
+    public static void Play(Player p)
+    {
+        p.Click("Play");
+        p.WaitForText("Choose Your Weapon", 3);
+        // The first visit shows every weapon in turn before its buttons come.
+        p.WaitFor(() => p.Offers("Select"), 20, "the weapon screen's Select button");
+        p.Click("Select");
+        p.WaitForText("Choose a Mode", 10);
+        p.Click("Survival");
+        p.WaitForText("Choose Your Avatar", 3);
+        p.WaitFor(() => p.Offers("Play"), 10, "the avatar screen's Play button");
+        p.Click("Play");
+        p.WaitForText("Loading...", 2);
+        p.WaitFor(() => p.See.Crosshair is not null, 12, "the game's crosshair after the loading screen");
+    }
+
+    // ---- the keys the game teaches on its buttons' caps ----
+
+    public const Key EquipKey = Key.E, CutKey = Key.F, PickUpKey = Key.G, WoodKey = Key.R, CaveKeyKey = Key.K, PauseKey = Key.Escape;
+
+    // ---- the first-play tutorial ----
+
+    /// <summary>The tutorial's steps as a new player meets them, each objective checked as it appears.</summary>
+    public static void Tutorial(Player p)
+    {
+        EquipFirst(p);
+        var tree = ToTheFirstTree(p);
+        Chop(p, tree);
+        GatherAndGoToTheFire(p);
+        FeedFireEndingTheTutorial(p);
+    }
+
+    /// <summary>Step 0: the weapon in hand, and the next objective.</summary>
+    public static void EquipFirst(Player p)
+    {
+        p.PressShown(EquipKey, "equipping the weapon");
+        p.WaitForText("Follow the arrows and approach the tree", 2);
+    }
+
+    /// <summary>Step 1: along the guide line to the tree at its end, and the crosshair on it.</summary>
+    public static Thing ToTheFirstTree(Player p)
+    {
+        var end = p.FollowGuideLine(stopAt: 2.2f);
+        var tree = p.Spot("Tree", t => Flat(t.Centre(p.See), end) < 2f) ?? p.Find("Tree", t => Flat(t.Centre(p.See), end) < 2f);
+        p.WalkTo(tree, 1.9f);
+        p.AimAt(tree, crosshair: Color.yellow);
+        p.WaitForText("Now, Chop Down the Tree", 2);
+        return tree;
+    }
+
+    /// <summary>Step 2 to 3: the drops gathered until the fire is the objective, and the guide line to it.</summary>
+    public static void GatherAndGoToTheFire(Player p)
+    {
+        p.WaitForText("Collect all wood logs and eat the apples", 3);
+        Gather(p, until: () => p.See.Reads("Go to fireplace and throw wood log to light it"));
+        p.WaitForText("Go to fireplace and throw wood log to light it", 2);
+        p.FollowGuideLine(stopAt: 2.5f);
+    }
+
+    /// <summary>Step 3 to 4: a log on the fire; the tutorial-complete panel follows 3 s later.</summary>
+    public static void FeedFireEndingTheTutorial(Player p)
+    {
+        FeedFire(p);
+        double fed = p.Clock;
+        p.WaitForText("Tutorial complete!", 4);
+        double after = p.Clock - fed;
+        if (after < 2.8) p.Fail($"saw the tutorial-complete panel {after:0.0} s after the log went on the fire, not 3 s");
+    }
+
+    /// <summary>
+    /// The tutorial from the step a restarted visit starts at: only that step's own cues show, and
+    /// the tutorial still ends in its complete panel.
+    /// </summary>
+    public static void FinishTutorialFrom(Player p, int step)
+    {
+        if (p.See.Reads("Press to Equip Your Weapon and Get Ready") || p.See.Reads("CHOP TREES AND PUT ON FIRE TO SURVIVE IN JUNGLE"))
+            p.Fail($"sees the first-play cues again in a visit that starts at step {step}");
+        if (step <= 2)
+        {
+            p.PressShown(EquipKey, "taking the weapon in hand");
+            var tree = p.Find("Tree", within: 30f);
+            p.WalkTo(tree, 1.9f);
+            p.AimAt(tree, crosshair: Color.yellow);
+            if (step == 1) p.WaitForText("Now, Chop Down the Tree", 2);
+            Chop(p, tree);
+            GatherAndGoToTheFire(p);
+        }
+        else
+        {
+            p.Wait(1);
+            if (p.See.GuideLineEnd is not null) p.Fail("sees the guide line in a visit that starts at step 3");
+        }
+        FeedFireEndingTheTutorial(p);
+    }
+
+    // ---- pause, restart, home ----
+
+    /// <summary>Esc pauses; the pause panel's button of that label (Restart, Home) ends the visit.</summary>
+    public static void LeaveThroughPause(Player p, string button)
+    {
+        p.PressShown(PauseKey, "pausing the game");
+        p.WaitForText("Paused", 2);
+        p.Click(button);
+        p.WaitForTextGone("Paused", 3);
+    }
+
+    /// <summary>The pause panel's Restart: a new visit of the game scene.</summary>
+    public static void Restart(Player p)
+    {
+        LeaveThroughPause(p, "Restart");
+        p.WaitFor(() => p.See.Crosshair is not null && !p.See.Reads("Loading..."), 10, "the game again after Restart");
+    }
+
+    /// <summary>The pause panel's Home, then Play again from the menu into a new visit.</summary>
+    public static void HomeAndPlay(Player p)
+    {
+        LeaveThroughPause(p, "Home");
+        p.WaitFor(() => p.Offers("Play"), 10, "the main menu's Play button after Home");
+        if (p.See.Reads("Daily Reward")) p.Fail("sees the daily reward again on the day it was claimed");
+        Play(p);
+    }
+
+    /// <summary>Swings at the tree until it falls, aiming again before each swing (it sinks under the blows).</summary>
+    public static void Chop(Player p, Thing tree)
+    {
+        for (int swing = 0; swing < 8 && !tree.Gone(p.See); swing++)
+        {
+            p.AimAt(tree, crosshair: Color.yellow);
+            p.PressShown(CutKey, $"a swing at {tree}");
+            p.Wait(0.35);
+        }
+        if (!tree.Gone(p.See)) p.Fail($"swung at {tree} eight times and it still stands");
+    }
+
+    /// <summary>Picks up the drops lying about (an apple and wood logs) until <paramref name="until"/> or none is left in sight.</summary>
+    public static void Gather(Player p, Func<bool> until)
+    {
+        bool apple = false, log = false;
+        for (int pick = 0; pick < 8 && !until(); pick++)
+        {
+            // What the player still lacks first.
+            var kind = !apple ? "Apple" : !log ? "WoodLog" : "WoodLog";
+            var drop = p.Spot(kind, within: 12f) ?? p.Spot(kind == "Apple" ? "WoodLog" : "Apple", within: 12f)
+                ?? p.Find(kind, within: 12f, pitch: -30f);
+            PickUp(p, drop);
+            if (drop.Name.StartsWith("Apple", StringComparison.Ordinal)) apple = true;
+            else log = true;
+        }
+    }
+
+    /// <summary>Walks up to a thing lying on the ground, aims at it and picks it up.</summary>
+    public static void PickUp(Player p, Thing drop)
+    {
+        p.WalkTo(drop, 1.3f);
+        p.AimAt(drop, crosshair: Color.green);
+        p.PressShown(PickUpKey, $"picking up {drop}");
+        p.WaitFor(() => drop.Gone(p.See), 2, $"{drop} to fly into the hand");
+    }
+
+    /// <summary>Walks to the campfire, aims at it with wood in hand (red crosshair) and puts a log on it.</summary>
+    public static void FeedFire(Player p)
+    {
+        var fire = p.Spot("Campfire") ?? p.Find("Campfire");
+        p.WalkTo(fire, 2.2f);
+        p.AimAt(fire, crosshair: Color.red);
+        p.PressShown(WoodKey, "putting wood on the fire");
+    }
+
+    // ---- the story after the tutorial ----
+
+    public const string RateUsTitle = "Enjoying Campfire?";
+
+    /// <summary>Continue on the tutorial-complete panel: the start message comes with the rate-us panel.</summary>
+    public static void ContinueAfterTutorial(Player p)
+    {
+        p.Click("Continue");
+        p.WaitForText("Your survival journey starts now, let\u2019s dive in!", 2);
+        p.WaitForText(RateUsTitle, 2);
+    }
+
+    /// <summary>
+    /// Leaves the rate-us panel open and waits for the missing-child panel, which comes 25 s after
+    /// the start message; rate us stays readable until then. Then watches its video for a while.
+    /// </summary>
+    /// <returns>When the panel came, on the player's clock.</returns>
+    public static double MissingChildPanel(Player p)
+    {
+        double shown = p.Clock;
+        p.WaitFor(() => !p.See.Reads(RateUsTitle) || p.Offers("Rescue"), 30, "the missing-child panel");
+        if (!p.Offers("Rescue")) p.Fail("saw the rate-us panel go before the missing-child panel came");
+        double opened = p.Clock, after = opened - shown;
+        if (after < 24.5 || after > 26) p.Fail($"saw the missing-child panel {after:0.0} s after the start message, not 25 s");
+        // The video plays: its picture moves on.
+        var first = p.See.Video() ?? throw p.Failure("sees no video on the missing-child panel");
+        p.Wait(5);
+        var later = p.See.Video() ?? throw p.Failure("saw the missing-child video go within 5 s");
+        if (later == first) p.Fail("saw the missing-child video stand still for 5 s");
+        return opened;
+    }
+
+    /// <summary>Closes the rate-us panel with the key on its close button.</summary>
+    public static void CloseRateUs(Player p)
+    {
+        var close = p.CloseButtonOf(RateUsTitle) ?? throw p.Failure("finds no close button on the rate-us panel");
+        p.Press(p.KeyOf(close));
+        p.WaitForTextGone(RateUsTitle, 1);
+    }
+
+    /// <summary>The rescue is given: message, objective and the guide line to the cave.</summary>
+    public static void RescueGiven(Player p, double seconds = 2)
+    {
+        p.WaitForText("Follow the line and go to the cave", seconds);
+        p.WaitFor(() => p.See.GuideLineEnd is not null, 2, "the guide line to the cave");
+    }
+
+    // ---- the cave ----
+
+    /// <summary>
+    /// The cave mission from wherever the player stands: to the cave (along the guide line when one
+    /// shows), the three guards, the key, the lock, the gate, the chest, the child and the
+    /// mission-complete panel.
+    /// </summary>
+    public static void Cave(Player p)
+    {
+        if (p.See.Reads(RateUsTitle)) CloseRateUs(p);
+        if (!p.KeyShown(CutKey)) p.PressShown(EquipKey, "taking the weapon in hand");
+        // The walk ends where the guards come at the player: one in sight near, or a bite felt.
+        string? health = p.See.TextOf("HealthText");
+        bool Guards() => p.Spot("CaveWolf", t => t.ShowsHealth(p.See), 8f) is not null || p.See.TextOf("HealthText") != health;
+        if (p.See.GuideLineEnd is not null)
+            p.WalkToward(() => p.See.GuideLineEnd, 3f, "the end of the guide line", mustArrive: false, stopWhen: Guards);
+        else
+        {
+            var cave = p.Find("Cave", within: 120f, pitch: 0f);
+            p.WalkToward(() => cave.Centre(p.See), 6f, "the cave", stopWhen: Guards);
+        }
+
+        var fought = p.FightAll("CaveWolf", CutKey);
+        if (fought.Count != 3) p.Fail($"fought {fought.Count} cave guards ({string.Join(", ", fought)}), not three");
+        p.WaitForText("Collect the cave key and unlock cave", 8);
+
+        var key = p.Find("CaveKey", within: 25f, pitch: -25f);
+        PickUp(p, key);
+        p.WaitForText("You found the cave key! Go to the cave gate to unlock it", 2);
+
+        var lockThing = p.Find("Lock", within: 40f, pitch: 0f);
+        p.WalkTo(lockThing, 2.2f);
+        p.AimAt(lockThing, crosshair: Color.green);
+        p.PressShown(CaveKeyKey, "opening the cave gate");
+        p.WaitForText("Now go inside and Rescue the child", 2);
+
+        // Through the gate once it has risen, into the middle of the cave.
+        var gate = p.Find("CaveGate", within: 20f, pitch: 10f);
+        var barsAt = gate.Centre(p.See);
+        p.WaitFor(() => gate.Centre(p.See).Y > barsAt.Y + 3f, 4, "the cave gate to rise");
+        var inside = p.Find("Cave", within: 40f, pitch: 0f).Centre(p.See);
+        p.WalkTo(new Vector3(barsAt.X, 0f, barsAt.Z), 0.6f, "the open gateway");
+        p.WalkTo(inside, 2f, "the inside of the cave");
+
+        // The chest pays as soon as the player touches it.
+        string coins = p.See.TextOf("CoinsCounter") ?? throw p.Failure("sees no coin counter");
+        var chest = p.Find("Chest", within: 15f, pitch: -20f);
+        p.WalkToward(() => chest.Centre(p.See), 0.3f, "the chest", stopWhen: () => p.See.TextOf("CoinsCounter") != coins);
+        p.WaitFor(() => p.See.TextOf("CoinsCounter") != coins, 1, "the coin counter to change at the chest");
+        int before = int.Parse(coins, System.Globalization.CultureInfo.InvariantCulture);
+        string now = p.See.TextOf("CoinsCounter")!;
+        if (now != (before + 200).ToString(System.Globalization.CultureInfo.InvariantCulture))
+            p.Fail($"read {now} coins after the chest, not {before} + 200");
+
+        // The child: walking up to it starts the rescue, which ends in the mission-complete panel.
+        p.Wait(2.2);
+        var child = p.Find("Child", within: 15f, pitch: -10f);
+        p.WalkToward(() => child.Centre(p.See), 0.8f, "the child", mustArrive: false, stopWhen: () => !p.KeyShown(PauseKey));
+        p.WaitForText("Mission complete!", 14);
+        p.Click("Continue");
+        p.WaitForTextGone("Mission complete!", 2);
+        p.WaitFor(() => p.KeyShown(PauseKey), 2, "the controls to come back after the mission");
+    }
+
+    public static float Flat(Vector3 a, Vector3 b) => new Vector2(a.X - b.X, a.Z - b.Z).Length();
+}
