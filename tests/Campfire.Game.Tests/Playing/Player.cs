@@ -212,11 +212,15 @@ internal sealed class Player
 
     // ---- keys ----
 
-    /// <summary>A quick press of a key.</summary>
+    /// <summary>How long a finger holds a key down in an ordinary press.</summary>
+    public const double KeyPress = 0.1;
+
+    /// <summary>A press of a key as a hand makes it: down for a tenth of a second, then up.</summary>
     public void Press(Key k)
     {
-        Window.Tap(k);
-        Frame();
+        Window.Hold(k);
+        Wait(KeyPress);
+        Window.Release(k);
         Frame();
     }
 
@@ -378,8 +382,12 @@ internal sealed class Player
         }
     }
 
-    /// <summary>Turns round on the spot, a quarter at a time, until <paramref name="found"/> sees what it looks for.</summary>
-    public T LookAround<T>(Func<T?> found, string what, float pitch = -12f) where T : class
+    /// <summary>Turns round on the spot, a twelfth at a time, until <paramref name="found"/> sees what it looks for.</summary>
+    public T LookAround<T>(Func<T?> found, string what, float pitch = -12f) where T : class =>
+        LookAroundOrNull(found, pitch) ?? throw Failure($"looked all round and saw no {what}");
+
+    /// <summary>As <see cref="LookAround"/>; null when a whole turn saw nothing.</summary>
+    public T? LookAroundOrNull<T>(Func<T?> found, float pitch = -12f) where T : class
     {
         for (int turn = 0; turn <= 12; turn++)
         {
@@ -388,7 +396,7 @@ internal sealed class Player
             while (Steer(heading, pitch) > 1f) Frame();
             Frame();
         }
-        return found() ?? throw Failure($"looked all round and saw no {what}");
+        return found();
     }
 
     /// <summary>The nearest thing of this kind drawn in view and not hidden, or null.</summary>
@@ -413,9 +421,22 @@ internal sealed class Player
         return best;
     }
 
-    /// <summary>Looks round for the nearest thing of this kind.</summary>
-    public Thing Find(string kind, Func<Thing, bool>? which = null, float within = 80f, float pitch = -12f) =>
-        LookAround(() => Spot(kind, which, within), kind, pitch);
+    /// <summary>
+    /// Looks round for the nearest thing of this kind; when a whole turn sees none, a few steps
+    /// aside (something near may hide it) and round again.
+    /// </summary>
+    public Thing Find(string kind, Func<Thing, bool>? which = null, float within = 80f, float pitch = -12f)
+    {
+        Thing? Seen() => Spot(kind, which, within);
+        for (int step = 0; step < 3; step++)
+        {
+            if (LookAroundOrNull(Seen, pitch) is { } found) return found;
+            float a = (step * 120f + 45f) * Mathf.Deg2Rad;
+            var aside = See.Eye + new Vector3(MathF.Sin(a), 0f, MathF.Cos(a)) * 2.5f;
+            WalkTo(aside, 0.4f, $"a step aside to look for {kind}");
+        }
+        return LookAround(Seen, kind, pitch);
+    }
 
     private static Transform? RootNamed(Transform t, string kind)
     {
@@ -432,7 +453,15 @@ internal sealed class Player
     /// </summary>
     public Color AimAt(Thing thing, float reach = Reach, params Color[] crosshair)
     {
-        double end = Clock + 4;
+        if (TryAimAt(thing, 4, reach, crosshair) is { } colour) return colour;
+        throw Failure($"could not bring {thing} under the crosshair within {reach:0.0} m" +
+            (crosshair.Length > 0 ? $" with the crosshair {string.Join(" or ", crosshair.Select(Describe))}" : ""));
+    }
+
+    /// <summary>As <see cref="AimAt"/>, giving up after <paramref name="seconds"/>: the crosshair's colour, or null.</summary>
+    public Color? TryAimAt(Thing thing, double seconds, float reach = Reach, params Color[] crosshair)
+    {
+        double end = Clock + seconds;
         int part = 0;
         double partSince = Clock;
         while (true)
@@ -443,9 +472,7 @@ internal sealed class Player
             bool onIt = thing.Owns(glance.Shape) && glance.Distance <= reach;
             var colour = See.Crosshair;
             if (onIt && (crosshair.Length == 0 || (colour is { } c && crosshair.Any(x => Near(x, c))))) return colour ?? Color.white;
-            if (Clock > end)
-                Fail($"could not bring {thing} under the crosshair within {reach:0.0} m" +
-                     (crosshair.Length > 0 ? $" with the crosshair {string.Join(" or ", crosshair.Select(Describe))}" : ""));
+            if (Clock > end) return null;
             // Each part in turn, half a second apiece: the whole thing's middle first, then its parts nearest first.
             if (Clock - partSince > 0.5)
             {
@@ -586,7 +613,9 @@ internal sealed class Player
     {
         if (!KeyShown(swing) && equipKey != Key.None && KeyShown(equipKey)) Press(equipKey);
         if (!Until(() => KeyShown(swing), 1)) Fail($"has no {Selectable.KeyName(swing)} button to fight {creature} with");
-        double end = Clock + seconds, lastSwing = -10;
+        double end = Clock + seconds, lastSwing = -10, blockedSince = -1, moveUntil = -1;
+        int moves = 0;
+        var move = Key.None;
         try
         {
             while (creature.ShowsHealth(See) && !creature.Gone(See))
@@ -595,15 +624,30 @@ internal sealed class Player
                 var centre = creature.BodyCentre(See);
                 var d = centre - See.Eye;
                 float flat = new Vector2(d.X, d.Z).Length();
-                if (flat > Reach - 0.6f) Window.Hold(Key.W);
-                else Window.Release(Key.W);
                 var glance = See.AtCentre(Reach + 0.3f);
                 bool onIt = creature.Owns(glance.Shape) && glance.Distance <= Reach;
-                if (onIt && See.Crosshair is { } c && Near(c, Color.red) && Clock - lastSwing > 0.8)
+                bool red = See.Crosshair is { } c && Near(c, Color.red);
+                if (onIt && red && Clock - lastSwing > 0.8)
                 {
                     Window.Tap(swing);
                     lastSwing = Clock;
                 }
+                // No clear blow for a while (something in the way, or the crosshair says something
+                // else): a step aside, then the other way, then back out into the open.
+                if (onIt && red) blockedSince = -1;
+                else if (blockedSince < 0) blockedSince = Clock;
+                if (blockedSince >= 0 && Clock - blockedSince > 0.5 && Clock > moveUntil && flat < Reach + 1f)
+                {
+                    moves++;
+                    move = moves % 3 == 0 ? Key.S : moves % 3 == 1 ? Key.D : Key.A;
+                    moveUntil = Clock + (move == Key.S ? 0.8 : 0.4);
+                    blockedSince = -1;
+                }
+                foreach (var k in new[] { Key.A, Key.D, Key.S })
+                    if (k == move && Clock < moveUntil) Window.Hold(k);
+                    else Window.Release(k);
+                if (flat > Reach - 0.6f && !(move == Key.S && Clock < moveUntil)) Window.Hold(Key.W);
+                else Window.Release(Key.W);
                 // Its body, a little low: the head turns and the bar floats above.
                 Steer(HeadingTo(d), PitchTo(d - new Vector3(0f, 0.1f, 0f)));
                 Frame();
@@ -611,7 +655,7 @@ internal sealed class Player
         }
         finally
         {
-            Window.Release(Key.W);
+            foreach (var k in new[] { Key.W, Key.A, Key.D, Key.S }) Window.Release(k);
         }
     }
 

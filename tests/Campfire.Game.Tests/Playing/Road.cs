@@ -102,11 +102,10 @@ internal static class Road
     /// <summary>Step 3 to 4: a log on the fire; the tutorial-complete panel follows 3 s later.</summary>
     public static void FeedFireEndingTheTutorial(Player p)
     {
-        FeedFire(p);
-        double fed = p.Clock;
+        double fed = FeedFire(p);
         p.WaitForText("Tutorial complete!", 4);
         double after = p.Clock - fed;
-        if (after < 2.8) p.Fail($"saw the tutorial-complete panel {after:0.0} s after the log went on the fire, not 3 s");
+        if (after < 2.9) p.Fail($"saw the tutorial-complete panel {after:0.0} s after the log went on the fire, not 3 s");
     }
 
     /// <summary>
@@ -174,38 +173,93 @@ internal static class Road
         if (!tree.Gone(p.See)) p.Fail($"swung at {tree} eight times and it still stands");
     }
 
-    /// <summary>Picks up the drops lying about (an apple and wood logs) until <paramref name="until"/> or none is left in sight.</summary>
+    /// <summary>
+    /// Picks up the drops lying about (an apple and wood logs, what is still lacking first) until
+    /// <paramref name="until"/>. What is not in sight is looked for all round, then from the other
+    /// sides of where the drops fell (a felled tree's crown hides what lies behind it); a drop that
+    /// cannot be brought under the crosshair is left, and when nothing is left another tree is felled.
+    /// </summary>
     public static void Gather(Player p, Func<bool> until)
     {
-        bool apple = false, log = false;
-        for (int pick = 0; pick < 8 && !until(); pick++)
+        // The drops fly off the tree: let them land first.
+        p.Wait(1.5);
+        bool apple = false;
+        var fellAt = p.See.Eye;
+        var left = new HashSet<Transform>();
+        Thing? Near(string kind) => p.Spot(kind, t => !left.Contains(t.Root), within: 12f);
+        for (int round = 0; round < 12 && !until(); round++)
         {
-            // What the player still lacks first.
-            var kind = !apple ? "Apple" : !log ? "WoodLog" : "WoodLog";
-            var drop = p.Spot(kind, within: 12f) ?? p.Spot(kind == "Apple" ? "WoodLog" : "Apple", within: 12f)
-                ?? p.Find(kind, within: 12f, pitch: -30f);
-            PickUp(p, drop);
+            string want = apple ? "WoodLog" : "Apple", other = apple ? "Apple" : "WoodLog";
+            var drop = Near(want) ?? p.LookAroundOrNull(() => Near(want), pitch: -30f) ?? Near(other);
+            for (int side = 0; drop is null && side < 4; side++)
+            {
+                float a = side * MathF.PI * 0.5f;
+                p.WalkTo(fellAt + new Vector3(MathF.Sin(a), 0f, MathF.Cos(a)) * 3.5f, 0.5f, "another side of the felled tree");
+                drop = p.LookAroundOrNull(() => Near(want) ?? Near(other), pitch: -30f);
+            }
+            if (drop is null)
+            {
+                // Nothing left to take here: another tree.
+                var tree = p.Find("Tree", within: 30f);
+                p.WalkTo(tree, 1.9f);
+                p.AimAt(tree, crosshair: Color.yellow);
+                Chop(p, tree);
+                fellAt = p.See.Eye;
+                continue;
+            }
+            if (!TryPickUp(p, drop))
+            {
+                left.Add(drop.Root);
+                continue;
+            }
             if (drop.Name.StartsWith("Apple", StringComparison.Ordinal)) apple = true;
-            else log = true;
         }
+        if (!until()) p.Fail("gathered for twelve rounds and the tutorial did not move on");
     }
 
     /// <summary>Walks up to a thing lying on the ground, aims at it and picks it up.</summary>
     public static void PickUp(Player p, Thing drop)
     {
-        p.WalkTo(drop, 1.3f);
-        p.AimAt(drop, crosshair: Color.green);
-        p.PressShown(PickUpKey, $"picking up {drop}");
-        p.WaitFor(() => drop.Gone(p.See), 2, $"{drop} to fly into the hand");
+        if (!TryPickUp(p, drop)) p.AimAt(drop, crosshair: Color.green);
     }
 
-    /// <summary>Walks to the campfire, aims at it with wood in hand (red crosshair) and puts a log on it.</summary>
-    public static void FeedFire(Player p)
+    /// <summary>
+    /// As <see cref="PickUp"/>; false when the drop cannot be brought under the crosshair. A drop may
+    /// still roll, or lie where something nearer takes the crosshair: the player walks up to it
+    /// again, from another side each time.
+    /// </summary>
+    public static bool TryPickUp(Player p, Thing drop)
+    {
+        for (int tries = 0; ; tries++)
+        {
+            if (tries == 0) p.WalkTo(drop, 1.3f);
+            else
+            {
+                var at = drop.Centre(p.See);
+                var away = p.See.Eye - at;
+                var side = Vector3.Normalize(new Vector3(away.X, 0f, away.Z));
+                float turn = tries * MathF.PI * 0.5f;
+                side = new Vector3(side.X * MathF.Cos(turn) - side.Z * MathF.Sin(turn), 0f, side.X * MathF.Sin(turn) + side.Z * MathF.Cos(turn));
+                p.WalkTo(at + side * 1.2f, 0.3f, $"the other side of {drop}");
+            }
+            if (p.TryAimAt(drop, 1.5, crosshair: Color.green) is not null)
+            {
+                p.PressShown(PickUpKey, $"picking up {drop}");
+                if (p.Until(() => drop.Gone(p.See), 2)) return true;
+            }
+            if (tries == 3) return false;
+        }
+    }
+
+    /// <summary>Walks to the campfire, aims at it with wood in hand (red crosshair) and puts a log on it; returns when the key went down.</summary>
+    public static double FeedFire(Player p)
     {
         var fire = p.Spot("Campfire") ?? p.Find("Campfire");
         p.WalkTo(fire, 2.2f);
         p.AimAt(fire, crosshair: Color.red);
+        double pressed = p.Clock;
         p.PressShown(WoodKey, "putting wood on the fire");
+        return pressed;
     }
 
     // ---- the story after the tutorial ----
@@ -277,23 +331,43 @@ internal static class Road
             p.WalkToward(() => cave.Centre(p.See), 6f, "the cave", stopWhen: Guards);
         }
 
-        var fought = p.FightAll("CaveWolf", CutKey);
+        // The guards that come are fought; one left standing further off is looked for by the gate.
+        var fought = new List<Thing>();
+        for (int round = 0; round < 3 && fought.Count < 3; round++)
+        {
+            if (round > 0)
+            {
+                var gateway = p.Find("CaveGate", within: 60f, pitch: 0f);
+                p.WalkToward(() => gateway.Centre(p.See), 4f, "the cave gate", mustArrive: false,
+                    stopWhen: () => p.Spot("CaveWolf", t => t.ShowsHealth(p.See), 8f) is not null);
+            }
+            foreach (var guard in p.FightAll("CaveWolf", CutKey))
+                if (!fought.Any(t => t.Root == guard.Root)) fought.Add(guard);
+        }
         if (fought.Count != 3) p.Fail($"fought {fought.Count} cave guards ({string.Join(", ", fought)}), not three");
         p.WaitForText("Collect the cave key and unlock cave", 8);
 
-        var key = p.Find("CaveKey", within: 25f, pitch: -25f);
+        // The key drops by the gate: looked for from here, then from before the gate if something hides it.
+        var key = p.LookAroundOrNull(() => p.Spot("CaveKey", within: 25f), pitch: -25f);
+        if (key is null)
+        {
+            var gateway = p.Find("CaveGate", within: 60f, pitch: 0f);
+            p.WalkToward(() => gateway.Centre(p.See), 5f, "the cave gate", mustArrive: false);
+            key = p.Find("CaveKey", within: 25f, pitch: -25f);
+        }
         PickUp(p, key);
         p.WaitForText("You found the cave key! Go to the cave gate to unlock it", 2);
 
         var lockThing = p.Find("Lock", within: 40f, pitch: 0f);
         p.WalkTo(lockThing, 2.2f);
         p.AimAt(lockThing, crosshair: Color.green);
+        // The lock hangs on the gate: the gate is what is drawn round it.
+        var gate = p.Spot("CaveGate", within: 6f) ?? throw p.Failure("sees no gate round the lock");
+        var barsAt = gate.Centre(p.See);
         p.PressShown(CaveKeyKey, "opening the cave gate");
         p.WaitForText("Now go inside and Rescue the child", 2);
 
         // Through the gate once it has risen, into the middle of the cave.
-        var gate = p.Find("CaveGate", within: 20f, pitch: 10f);
-        var barsAt = gate.Centre(p.See);
         p.WaitFor(() => gate.Centre(p.See).Y > barsAt.Y + 3f, 4, "the cave gate to rise");
         var inside = p.Find("Cave", within: 40f, pitch: 0f).Centre(p.See);
         p.WalkTo(new Vector3(barsAt.X, 0f, barsAt.Z), 0.6f, "the open gateway");

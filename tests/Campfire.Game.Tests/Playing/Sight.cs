@@ -6,22 +6,22 @@ namespace Campfire.Game.Tests.Playing;
 
 /// <summary>
 /// One drawn shape as the window draws it: an enabled, visible renderer with some colour on an
-/// active object that is no template, in its world placement. A thing's name is the names of the
+/// active object that is no template, in its world placement with the animators' poses in it
+/// (a falling tree lies where it is drawn, not where its transform stands). A thing's name is the names of the
 /// objects from the root down to the shape: the player knows a wolf, a tree or a lock when one is
 /// drawn, and the names stand in for that knowledge.
 /// </summary>
 internal sealed class DrawnShape
 {
-    public DrawnShape(ShapeRenderer renderer)
+    public DrawnShape(ShapeRenderer renderer, in Matrix4x4 world)
     {
         Renderer = renderer;
-        Place(renderer.transform.localToWorldMatrix);
+        Place(world);
     }
 
     /// <summary>Takes the shape's placement of this frame (worked out again only when it moved).</summary>
-    public void Follow()
+    public void Follow(in Matrix4x4 world)
     {
-        var world = Renderer.transform.localToWorldMatrix;
         if (world != World) Place(world);
     }
 
@@ -221,7 +221,7 @@ internal sealed class Sight
                     var comps = go.Components;
                     for (int j = 0; j < comps.Count; j++)
                         if (comps[j] is ShapeRenderer sr)
-                            known.Add(before.TryGetValue(sr, out var old) ? old : new DrawnShape(sr));
+                            known.Add(before.TryGetValue(sr, out var old) ? old : new DrawnShape(sr, Posed(sr.transform).world));
                 }
                 knownFor = stamp;
                 knownFrame = frame;
@@ -232,11 +232,53 @@ internal sealed class Sight
                 if (sr.IsDestroyed || !sr.enabled || !sr.visible || sr.color.a <= 0.001f) continue;
                 var go = sr.gameObject;
                 if (!go.activeInHierarchy || go.layer == GameLayers.Hand) continue;
-                k.Follow();
+                k.Follow(Posed(sr.transform).world);
                 shapes.Add(k);
             }
             return shapes;
         }
+    }
+
+    private readonly Dictionary<Transform, (bool posed, Matrix4x4 world)> posedThisFrame = new();
+    private int posedFrame = -1;
+
+    /// <summary>
+    /// A transform's world matrix as the window draws it: each level's animator pose (swing about X
+    /// and roll about Z, pop scale, bob lift) in front of that level's own placement.
+    /// </summary>
+    private (bool posed, Matrix4x4 world) Posed(Transform t)
+    {
+        int frame = runtime.Clock.frameCount;
+        if (frame != posedFrame)
+        {
+            posedThisFrame.Clear();
+            posedFrame = frame;
+        }
+        if (posedThisFrame.TryGetValue(t, out var known)) return known;
+        var up = t.parent is { } parent ? Posed(parent) : (false, Matrix4x4.Identity);
+        var pose = AnimatorPose.Rest;
+        foreach (var c in t.gameObject.Components)
+            if (c is Animator a && !a.IsDestroyed)
+            {
+                pose = a.pose;
+                break;
+            }
+        (bool, Matrix4x4) result;
+        if (!up.Item1 && pose == AnimatorPose.Rest) result = (false, t.localToWorldMatrix);
+        else
+        {
+            var local = Matrix4x4.CreateScale(t.localScale) * Matrix4x4.CreateFromQuaternion(t.localRotation) *
+                        Matrix4x4.CreateTranslation(t.localPosition);
+            if (pose != AnimatorPose.Rest)
+            {
+                float scale = float.IsFinite(pose.PopScale) ? MathF.Max(0f, pose.PopScale) : 1f;
+                local = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(Mathf.Euler(pose.SwingAngle, 0f, pose.RollAngle)) *
+                        Matrix4x4.CreateTranslation(0f, pose.BobOffset, 0f) * local;
+            }
+            result = (true, t.parent is null ? local : local * up.Item2);
+        }
+        posedThisFrame[t] = result;
+        return result;
     }
 
     /// <summary>Whether a sphere lies at least partly inside the camera's view.</summary>
@@ -288,7 +330,11 @@ internal sealed class Sight
     /// <summary>What the middle of the screen, under the crosshair, shows first.</summary>
     public Glance AtCentre(float maxDistance = 60f) => Along(Eye, Forward, maxDistance);
 
-    /// <summary>Whether the shape is drawn in view and not hidden behind something nearer at its centre.</summary>
+    /// <summary>
+    /// Whether the shape is drawn in view and not hidden behind something nearer at its centre (a
+    /// rise of the ground counts when it stands well before the shape: a thing lying on the ground
+    /// is seen over the ground it lies on).
+    /// </summary>
     public bool Sees(DrawnShape s)
     {
         if (!InView(s.Centre, s.Radius * 0.5f)) return false;
@@ -296,8 +342,8 @@ internal sealed class Sight
         float d = to.Length();
         if (d < 0.05f) return true;
         var g = Along(Eye, to / d, d + s.Radius, opaqueOnly: true);
-        return g.Shape is null ? !g.Ground || g.Distance >= d - s.Radius : ReferenceEquals(g.Shape, s) || g.Distance >= d - 0.05f ||
-            SameThing(g.Shape, s);
+        if (g.Ground) return g.Distance >= d - MathF.Max(s.Radius, 0.6f);
+        return g.Shape is null || ReferenceEquals(g.Shape, s) || g.Distance >= d - 0.05f || SameThing(g.Shape, s);
     }
 
     private static bool SameThing(DrawnShape a, DrawnShape b) => ReferenceEquals(a.Transform.parent, b.Transform.parent);

@@ -95,8 +95,9 @@ public class SolidityPlayTests
         float half = ground.size * 0.5f;
         foreach (var side in new[] { new Vector3(1f, 0f, 0f), new Vector3(0f, 0f, -1f), new Vector3(-1f, 0f, 0f), new Vector3(0f, 0f, 1f) })
         {
-            // Along the middle of the side, clear of the cave at the north edge.
+            // Out from the camp to a third of the way along the side, clear of the cave at the north edge.
             var along = new Vector3(side.Z, 0f, -side.X) * 20f;
+            p.WalkTo(Vector3.Zero, 6f, "the camp");
             p.WalkTo(side * (half - 3f) + along, 1f, "the world's edge");
             p.WalkInto(side * (half + 6f) + along, "the world's edge");
         }
