@@ -1,3 +1,6 @@
+using System.Numerics;
+using Campfire.Engine;
+
 namespace Campfire.Game.Tests.Playing;
 
 /// <summary>The cave mission on a later visit: after a Restart, and after Home and Play.</summary>
@@ -35,6 +38,105 @@ public class CavePlayTests
             p.Wait(1);
             if (p.See.GuideLineEnd is not null) p.Fail("sees a guide line on a visit after the story");
             Road.Cave(p);
+        }
+    }
+
+    public static TheoryData<string> Paces => FirstRunPlayTests.Paces;
+
+    /// <summary>A fresh install played straight to the cave (the guards are there on every visit), the weapon in hand.</summary>
+    private static (GameFixture f, Player p) AtTheCave(string pace)
+    {
+        var (f, p) = Road.Start(pace);
+        Road.ToGameplay(p);
+        Road.EquipFirst(p);
+        return (f, p);
+    }
+
+    /// <summary>The lock answers the crosshair anywhere on the middle of the gate, at eye height, from a few steps before it.</summary>
+    [Theory]
+    [MemberData(nameof(Paces))]
+    public void TheLockAnswersAtTheMiddleOfTheGate(string pace)
+    {
+        var (f, p) = AtTheCave(pace);
+        using (f)
+        {
+            Road.ToTheGuardsAndFightThem(p);
+            Road.TakeTheKey(p);
+            var gate = p.Find("CaveGate", within: 40f, pitch: 0f);
+            var middle = gate.Centre(p.See);
+            var cave = p.Find("Cave", within: 60f, pitch: 0f).Centre(p.See);
+            var outward = Vector3.Normalize(new Vector3(middle.X - cave.X, 0f, middle.Z - cave.Z));
+            p.WalkTo(middle + outward * 2.5f, 0.3f, "a spot before the gate's middle");
+            p.TurnTo(new Vector3(middle.X, p.See.Eye.Y, middle.Z), "the middle of the gate at eye height");
+            p.Wait(0.3);
+            if (p.See.Crosshair is not { } c || Player.Describe(c) != "green" || !p.KeyShown(Road.CaveKeyKey))
+                p.Fail("aims at the middle of the gate at eye height with the key in hand and gets no key button");
+        }
+    }
+
+    /// <summary>Once the key is found, something on screen leads the player to the lock: the guide line to the gate.</summary>
+    [Theory(Skip = "waits for: a pointer to the lock once the key is found")]
+    [MemberData(nameof(Paces))]
+    public void TheWayToTheLockIsShownOnceTheKeyIsFound(string pace)
+    {
+        var (f, p) = AtTheCave(pace);
+        using (f)
+        {
+            Road.ToTheGuardsAndFightThem(p);
+            Road.TakeTheKey(p);
+            var lockAt = p.Find("Lock", within: 40f, pitch: 0f).Centre(p.See);
+            p.WaitFor(() => p.See.GuideLineEnd is { } end && Road.Flat(end, lockAt) < 3f, 2, "a guide line to the lock");
+        }
+    }
+
+    /// <summary>
+    /// A guard's health bar stays a small bar above its head however near the guard comes: never
+    /// across the view, never in front of the eye.
+    /// </summary>
+    [Theory(Skip = "waits for: bounded health bars")]
+    [MemberData(nameof(Paces))]
+    public void TheGuardsHealthBarsStaySmallBarsAboveTheirHeads(string pace)
+    {
+        var (f, p) = AtTheCave(pace);
+        using (f)
+        {
+            p.Watch(() => CheckBars(p));
+            Road.ToTheGuardsAndFightThem(p);
+        }
+    }
+
+    /// <summary>
+    /// Most a health bar may take of the 1280×720 picture, in pixels: a little more than the bar a
+    /// guard two metres away shows (about 34 pixels high), which is right.
+    /// </summary>
+    private const float BarMostHigh = 40f, BarMostWide = 340f;
+
+    private static void CheckBars(Player p)
+    {
+        Span<Vector2> corners = stackalloc Vector2[8];
+        foreach (var bar in p.See.Shapes.Where(s => s.Path.EndsWith("/HealthUI/Back", StringComparison.Ordinal) && p.See.InView(s.Centre, s.Radius)))
+        {
+            for (int i = 0; i < 8; i++)
+            {
+                var local = new Vector3((i & 1) - 0.5f, ((i >> 1) & 1) - 0.5f, ((i >> 2) & 1) - 0.5f);
+                if (p.See.OnScreen(Vector3.Transform(local, bar.World)) is not { } at) p.Fail($"has {bar.Path} reaching behind the eye");
+                else corners[i] = at;
+            }
+            float top = float.MaxValue, bottom = float.MinValue, left = float.MaxValue, right = float.MinValue;
+            foreach (var c in corners)
+            {
+                top = MathF.Min(top, c.Y);
+                bottom = MathF.Max(bottom, c.Y);
+                left = MathF.Min(left, c.X);
+                right = MathF.Max(right, c.X);
+            }
+            if (bottom - top > BarMostHigh || right - left > BarMostWide)
+                p.Fail($"sees {bar.Path} drawn {right - left:0}×{bottom - top:0} px, more than {BarMostWide:0}×{BarMostHigh:0}");
+            // Above the head: the bar's lower edge over the top of the guard's head and ears.
+            var root = bar.Transform.parent!.parent!;
+            var head = p.See.Shapes.Where(s => s.Transform.IsChildOf(root) && (s.Transform.gameObject.name is "Head" || s.Transform.gameObject.name.StartsWith("Ear", StringComparison.Ordinal)))
+                .Select(s => p.See.OnScreen(s.Centre + new Vector3(0f, s.Radius, 0f))).Where(v => v is not null).Select(v => v!.Value.Y).DefaultIfEmpty(float.MaxValue).Min();
+            if (bottom > head) p.Fail($"sees {bar.Path} drawn over the guard's head, not above it");
         }
     }
 }

@@ -294,24 +294,59 @@ internal sealed class Player
     /// Clicks the button with this label: frees the cursor with Tab if it turns the view, puts it on
     /// the middle of the button, presses and lets go.
     /// </summary>
-    public void Click(string label)
+    public void Click(string label, bool quick = false)
     {
         if (!Until(() => Usable(label) is not null, 3)) Fail($"no button \"{label}\" to click");
+        ClickControl(Usable(label)!, $"\"{label}\"", quick);
+    }
+
+    /// <summary>
+    /// Clicks a shown button: the cursor freed with Tab if it turns the view, put on the middle of
+    /// the button, then the press and the release, in two frames or (<paramref name="quick"/>) both
+    /// between two frames, as a fast finger does.
+    /// </summary>
+    public void ClickControl(Selectable control, string what, bool quick = false)
+    {
         if (Window.Look.Captured)
         {
             Press(Key.Tab);
-            if (Window.Look.Captured) Fail($"Tab did not free the cursor to click \"{label}\"");
+            if (Window.Look.Captured) Fail($"Tab did not free the cursor to click {what}");
         }
-        var control = Usable(label)!;
         var point = control.rectTransform.GetScreenRect().center;
         cursor = point;
         Frame();
-        if (See.ControlAt(point) != control) Fail($"the middle of \"{label}\" is covered by something else");
+        if (See.ControlAt(point) != control) Fail($"the middle of {what} is covered by something else");
+        if (quick)
+        {
+            buttonPressed = buttonReleased = true;
+            Frame();
+            Frame();
+            return;
+        }
         buttonPressed = buttonDown = true;
         Frame();
         buttonDown = false;
         buttonReleased = true;
         Frame();
+    }
+
+    /// <summary>Presses the key written on the cap of the shown button with this label.</summary>
+    public void PressKeyOn(string label)
+    {
+        if (!Until(() => Usable(label) is not null, 3)) Fail($"no button \"{label}\" to press the key of");
+        Press(KeyOn(label));
+    }
+
+    /// <summary>The usable button drawn just above a text (an icon button with its name under it), or null.</summary>
+    public Selectable? ButtonAbove(string caption)
+    {
+        var text = See.Graphics.OfType<Text>().LastOrDefault(t => t.text == caption && t.isActiveAndEnabled);
+        if (text is null) return null;
+        var under = text.GetScreenRect();
+        return FindUI().Controls.Where(See.Usable)
+            .Select(c => (c, r: c.rectTransform.GetScreenRect()))
+            .Where(x => x.r.yMax <= under.yMin + 5f && MathF.Abs(x.r.center.X - under.center.X) < 60f)
+            .OrderBy(x => under.yMin - x.r.yMax).Select(x => x.c).FirstOrDefault();
     }
 
     /// <summary>Takes the cursor for looking around, by clicking a part of the view with no widget.</summary>
@@ -458,6 +493,32 @@ internal sealed class Player
             (crosshair.Length > 0 ? $" with the crosshair {string.Join(" or ", crosshair.Select(Describe))}" : ""));
     }
 
+    /// <summary>
+    /// Brings one part of the thing under the crosshair (its drawn shapes of that name, "Flame",
+    /// "Log", the ones in sight), within reach, with the crosshair in one of the colours given;
+    /// fails when it cannot. The aim goes to each part's middle, raised by <paramref name="rise"/> metres.
+    /// </summary>
+    public void AimAtPart(Thing thing, string part, float reach, float rise, params Color[] crosshair)
+    {
+        double end = Clock + 4;
+        while (true)
+        {
+            var parts = thing.Shapes(See).Where(s => s.Transform.gameObject.name.StartsWith(part, StringComparison.Ordinal) && See.Sees(s))
+                .OrderBy(s => Vector3.Distance(s.Centre, See.Eye)).ToList();
+            if (parts.Count == 0) Fail($"sees no {part} on {thing}");
+            var glance = See.AtCentre(reach + 0.3f);
+            bool onIt = glance.Shape is { } g && parts.Contains(g) && glance.Distance <= reach;
+            if (onIt && See.Crosshair is { } c && crosshair.Any(x => Near(x, c))) return;
+            if (Clock > end)
+                Fail($"could not get the crosshair {string.Join(" or ", crosshair.Select(Describe))} on the {part} of {thing} " +
+                     $"(on it: {onIt}, crosshair {(See.Crosshair is { } k ? Describe(k) : "none")})");
+            var aim = parts[(int)(Clock * 2) % parts.Count];
+            var d = (rise != 0f ? aim.Centre + new Vector3(0f, rise, 0f) : See.SeenPoint(aim) ?? aim.Centre) - See.Eye;
+            Steer(HeadingTo(d), PitchTo(d));
+            Frame();
+        }
+    }
+
     /// <summary>As <see cref="AimAt"/>, giving up after <paramref name="seconds"/>: the crosshair's colour, or null.</summary>
     public Color? TryAimAt(Thing thing, double seconds, float reach = Reach, params Color[] crosshair)
     {
@@ -480,7 +541,7 @@ internal sealed class Player
                 partSince = Clock;
             }
             int pick = part % (shapes.Count + 1);
-            var point = pick == 0 ? thing.Centre(See) : shapes[pick - 1].Centre;
+            var point = pick == 0 ? thing.Centre(See) : See.SeenPoint(shapes[pick - 1]) ?? shapes[pick - 1].Centre;
             var d = point - See.Eye;
             Steer(HeadingTo(d), PitchTo(d));
             Frame();

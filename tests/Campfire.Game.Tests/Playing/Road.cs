@@ -10,9 +10,10 @@ namespace Campfire.Game.Tests.Playing;
 internal static class Road
 {
     /// <summary>A fresh install: an empty store, the game started at its first scene, at the window.</summary>
-    public static (GameFixture fixture, Player player) Start(string pace)
+    /// <param name="store">The store of an earlier run, for the game started again; null for a fresh install.</param>
+    public static (GameFixture fixture, Player player) Start(string pace, KeyValueStore? store = null)
     {
-        var f = new GameFixture(scene: null, tutorialStep: null);
+        var f = new GameFixture(scene: null, tutorialStep: null, options: store is null ? null : new HeadlessHostOptions { Store = store });
         var p = new Player(f, pace);
         f.Host.LoadScene(0);
         p.Frame();
@@ -230,8 +231,25 @@ internal static class Road
     /// </summary>
     public static bool TryPickUp(Player p, Thing drop)
     {
-        for (int tries = 0; ; tries++)
+        for (int tries = 0; tries < 4; tries++)
         {
+            if (!TryAimAtDrop(p, drop)) return false;
+            p.PressShown(PickUpKey, $"picking up {drop}");
+            if (p.Until(() => drop.Gone(p.See), 2)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// Walks up to a drop and brings it under a green crosshair; a drop may still roll, or lie
+    /// where something nearer takes the crosshair, so the player tries again from another side
+    /// each time. False when four tries could not.
+    /// </summary>
+    public static bool TryAimAtDrop(Player p, Thing drop)
+    {
+        for (int tries = 0; tries < 4; tries++)
+        {
+            if (drop.Gone(p.See)) return false;
             if (tries == 0) p.WalkTo(drop, 1.3f);
             else
             {
@@ -242,13 +260,9 @@ internal static class Road
                 side = new Vector3(side.X * MathF.Cos(turn) - side.Z * MathF.Sin(turn), 0f, side.X * MathF.Sin(turn) + side.Z * MathF.Cos(turn));
                 p.WalkTo(at + side * 1.2f, 0.3f, $"the other side of {drop}");
             }
-            if (p.TryAimAt(drop, 1.5, crosshair: Color.green) is not null)
-            {
-                p.PressShown(PickUpKey, $"picking up {drop}");
-                if (p.Until(() => drop.Gone(p.See), 2)) return true;
-            }
-            if (tries == 3) return false;
+            if (p.TryAimAt(drop, 1.5, crosshair: Color.green) is not null) return true;
         }
+        return false;
     }
 
     /// <summary>Walks to the campfire, aims at it with wood in hand (red crosshair) and puts a log on it; returns when the key went down.</summary>
@@ -318,6 +332,15 @@ internal static class Road
     /// </summary>
     public static void Cave(Player p)
     {
+        ToTheGuardsAndFightThem(p);
+        TakeTheKey(p);
+        OpenTheGate(p);
+        OpenTheChestAndRescueTheChild(p);
+    }
+
+    /// <summary>To the cave (along the guide line when one shows) until the guards come, and the three fought down.</summary>
+    public static void ToTheGuardsAndFightThem(Player p)
+    {
         if (p.See.Reads(RateUsTitle)) CloseRateUs(p);
         if (!p.KeyShown(CutKey)) p.PressShown(EquipKey, "taking the weapon in hand");
         // The walk ends where the guards come at the player: one in sight near, or a bite felt.
@@ -346,7 +369,11 @@ internal static class Road
         }
         if (fought.Count != 3) p.Fail($"fought {fought.Count} cave guards ({string.Join(", ", fought)}), not three");
         p.WaitForText("Collect the cave key and unlock cave", 8);
+    }
 
+    /// <summary>The key the last guard leaves, picked up.</summary>
+    public static void TakeTheKey(Player p)
+    {
         // The key drops by the gate: looked for from here, then from before the gate if something hides it.
         var key = p.LookAroundOrNull(() => p.Spot("CaveKey", within: 25f), pitch: -25f);
         if (key is null)
@@ -357,7 +384,11 @@ internal static class Road
         }
         PickUp(p, key);
         p.WaitForText("You found the cave key! Go to the cave gate to unlock it", 2);
+    }
 
+    /// <summary>The lock aimed at, K, and the gate risen.</summary>
+    public static void OpenTheGate(Player p)
+    {
         var lockThing = p.Find("Lock", within: 40f, pitch: 0f);
         p.WalkTo(lockThing, 2.2f);
         p.AimAt(lockThing, crosshair: Color.green);
@@ -366,11 +397,16 @@ internal static class Road
         var barsAt = gate.Centre(p.See);
         p.PressShown(CaveKeyKey, "opening the cave gate");
         p.WaitForText("Now go inside and Rescue the child", 2);
-
-        // Through the gate once it has risen, into the middle of the cave.
         p.WaitFor(() => gate.Centre(p.See).Y > barsAt.Y + 3f, 4, "the cave gate to rise");
+    }
+
+    /// <summary>Through the open gate, the chest (+200 coins), the child, and the mission-complete panel.</summary>
+    public static void OpenTheChestAndRescueTheChild(Player p)
+    {
+        var gate = p.Find("CaveGate", within: 20f, pitch: 20f);
+        var gateway = gate.Centre(p.See);
         var inside = p.Find("Cave", within: 40f, pitch: 0f).Centre(p.See);
-        p.WalkTo(new Vector3(barsAt.X, 0f, barsAt.Z), 0.6f, "the open gateway");
+        p.WalkTo(new Vector3(gateway.X, 0f, gateway.Z), 0.6f, "the open gateway");
         p.WalkTo(inside, 2f, "the inside of the cave");
 
         // The chest pays as soon as the player touches it.

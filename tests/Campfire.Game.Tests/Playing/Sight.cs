@@ -330,18 +330,35 @@ internal sealed class Sight
     /// <summary>What the middle of the screen, under the crosshair, shows first.</summary>
     public Glance AtCentre(float maxDistance = 60f) => Along(Eye, Forward, maxDistance);
 
+    /// <summary>Whether some of the shape is drawn in view and not hidden behind something nearer.</summary>
+    public bool Sees(DrawnShape s) => SeenPoint(s) is not null;
+
     /// <summary>
-    /// Whether the shape is drawn in view and not hidden behind something nearer at its centre (a
-    /// rise of the ground counts when it stands well before the shape: a thing lying on the ground
-    /// is seen over the ground it lies on).
+    /// A point of the shape that is drawn in view and not hidden behind something nearer: its
+    /// middle, or else a point out along one of its axes (a long log shows its ends round a flame).
+    /// A rise of the ground counts only when it stands well before the point: a thing lying on the
+    /// ground is seen over the ground it lies on.
     /// </summary>
-    public bool Sees(DrawnShape s)
+    public Vector3? SeenPoint(DrawnShape s)
     {
-        if (!InView(s.Centre, s.Radius * 0.5f)) return false;
-        var to = s.Centre - Eye;
+        if (!InView(s.Centre, s.Radius)) return null;
+        if (Visible(s, s.Centre)) return s.Centre;
+        Span<Vector3> axes = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
+        foreach (var axis in axes)
+        {
+            var p = Vector3.Transform(axis * 0.4f, s.World);
+            if (Visible(s, p)) return p;
+        }
+        return null;
+    }
+
+    private bool Visible(DrawnShape s, Vector3 point)
+    {
+        if (!InView(point, 0f)) return false;
+        var to = point - Eye;
         float d = to.Length();
         if (d < 0.05f) return true;
-        var g = Along(Eye, to / d, d + s.Radius, opaqueOnly: true);
+        var g = Along(Eye, to / d, d + 0.05f, opaqueOnly: true);
         if (g.Ground) return g.Distance >= d - MathF.Max(s.Radius, 0.6f);
         return g.Shape is null || ReferenceEquals(g.Shape, s) || g.Distance >= d - 0.05f || SameThing(g.Shape, s);
     }

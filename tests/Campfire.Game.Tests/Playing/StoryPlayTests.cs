@@ -57,4 +57,37 @@ public class StoryPlayTests
             Road.RescueGiven(p);
         }
     }
+
+    [Theory(Skip = "waits for: Esc pausing over any panel (the tutorial-complete panel covers the pause button)")]
+    [MemberData(nameof(Paces))]
+    public void EscPausesTheGameOverTheTutorialCompletePanel(string pace) => PauseOver("Tutorial complete!", pace);
+
+    [Theory]
+    [MemberData(nameof(Paces))]
+    public void EscPausesTheGameOverRateUs(string pace) => PauseOver(Road.RateUsTitle, pace);
+
+    /// <summary>
+    /// Esc pauses the game whatever panel is up: the pause panel comes over the story's panel and
+    /// holds the game (the tutorial-complete panel's 15 s and the 25 s to the missing child stand
+    /// still); Esc again resumes, and the panel is there as it was.
+    /// </summary>
+    private static void PauseOver(string panel, string pace)
+    {
+        var (f, p) = Road.Start(pace);
+        using (f)
+        {
+            Road.ToGameplay(p);
+            Road.Tutorial(p);
+            if (panel == Road.RateUsTitle) Road.ContinueAfterTutorial(p);
+            p.Press(Road.PauseKey);
+            p.WaitForText("Paused", 1);
+            if (p.See.Reads(panel)) p.Fail($"reads \"{panel}\" through the pause panel");
+            // Longer than the panel's own wait: the game holds.
+            p.Wait(27);
+            if (p.Offers("Rescue")) p.Fail("saw the missing-child panel come while the game was paused");
+            p.Press(Road.PauseKey);
+            p.WaitForTextGone("Paused", 1);
+            p.WaitForText(panel, 1);
+        }
+    }
 }
