@@ -130,6 +130,23 @@ public class FirstRunPlayTests
         }
     }
 
+    /// <summary>The tutorial's last word, its objective to feed the fire, goes once the tutorial is over.</summary>
+    [Theory(Skip = "waits for: the tutorial's last hint (read here as its last objective, which stays on the banner after the tutorial)")]
+    [MemberData(nameof(Paces))]
+    public void TheTutorialsLastObjectiveGoesWhenTheTutorialEnds(string pace)
+    {
+        var (f, p) = Road.Start(pace);
+        using (f)
+        {
+            Road.ToGameplay(p);
+            Road.Tutorial(p);
+            Road.ContinueAfterTutorial(p);
+            p.Wait(1);
+            if (p.See.Reads("Go to fireplace and throw wood log to light it"))
+                p.Fail("still reads the tutorial's objective to feed the fire after the tutorial ended");
+        }
+    }
+
     /// <summary>Once the tutorial is over, none of its pointing hints is left on the controls.</summary>
     [Theory]
     [MemberData(nameof(Paces))]
@@ -141,6 +158,8 @@ public class FirstRunPlayTests
             Road.ToGameplay(p);
             Road.Tutorial(p);
             Road.ContinueAfterTutorial(p);
+            Road.MissingChildPanel(p);
+            p.Click("Rescue");
             Road.CloseRateUs(p);
             // Wood for the night: a tree felled, a drop aimed at, so the pick-up button shows.
             var tree = p.Find("Tree", within: 30f);

@@ -23,9 +23,10 @@ internal sealed class Thing(Transform root)
     public List<DrawnShape> Shapes(Sight see) => see.Shapes.Where(Owns).ToList();
 
     /// <summary>The middle of what is drawn of it (where it stands, once nothing is).</summary>
-    public Vector3 Centre(Sight see)
+    public Vector3 Centre(Sight see) => Middle(Shapes(see));
+
+    private Vector3 Middle(List<DrawnShape> shapes)
     {
-        var shapes = Shapes(see);
         if (shapes.Count == 0) return Root.IsDestroyed ? Vector3.Zero : Root.position;
         var sum = Vector3.Zero;
         foreach (var s in shapes) sum += s.Centre;
@@ -53,10 +54,7 @@ internal sealed class Thing(Transform root)
     public Vector3 BodyCentre(Sight see)
     {
         var body = Shapes(see).Where(s => !IsBar(s)).ToList();
-        if (body.Count == 0) return Centre(see);
-        var sum = Vector3.Zero;
-        foreach (var s in body) sum += s.Centre;
-        return sum / body.Count;
+        return body.Count == 0 ? Centre(see) : Middle(body);
     }
 
     public override string ToString() => Name;
@@ -135,8 +133,6 @@ internal sealed class Player
 
     /// <summary>Runs after every frame (a check that must hold all the time).</summary>
     public void Watch(Action check) => watchers.Add(check);
-
-    public void StopWatching(Action check) => watchers.Remove(check);
 
     // ---- frames ----
 
@@ -390,7 +386,9 @@ internal sealed class Player
         CaptureCursor();
         float yaw = Mathf.DeltaAngle(See.Heading, heading);
         float up = pitch is { } p ? p - See.Pitch : 0f;
-        float turnYaw = Math.Clamp(yaw, -MaxTurn, MaxTurn), turnUp = Math.Clamp(up, -MaxTurn, MaxTurn);
+        // The whole turn of a frame, sideways and up together, is at most MaxTurn.
+        float whole = MathF.Sqrt(yaw * yaw + up * up), part = whole > MaxTurn ? MaxTurn / whole : 1f;
+        float turnYaw = yaw * part, turnUp = up * part;
         float s = Window.Look.Sensitivity;
         // Whole pixels, as a mouse reports them.
         mouseDelta = new Vector2(MathF.Round(turnYaw / s), MathF.Round(-turnUp / s));
@@ -468,7 +466,7 @@ internal sealed class Player
             if (LookAroundOrNull(Seen, pitch) is { } found) return found;
             float a = (step * 120f + 45f) * Mathf.Deg2Rad;
             var aside = See.Eye + new Vector3(MathF.Sin(a), 0f, MathF.Cos(a)) * 2.5f;
-            WalkTo(aside, 0.4f, $"a step aside to look for {kind}");
+            WalkToward(() => aside, 0.4f, $"a step aside to look for {kind}", failWhenStuck: false);
         }
         return LookAround(Seen, kind, pitch);
     }
@@ -534,14 +532,15 @@ internal sealed class Player
             var colour = See.Crosshair;
             if (onIt && (crosshair.Length == 0 || (colour is { } c && crosshair.Any(x => Near(x, c))))) return colour ?? Color.white;
             if (Clock > end) return null;
-            // Each part in turn, half a second apiece: the whole thing's middle first, then its parts nearest first.
+            // Each part in turn, half a second apiece, nearest first, at a point of it nothing hides;
+            // then the whole thing's middle.
             if (Clock - partSince > 0.5)
             {
                 part++;
                 partSince = Clock;
             }
             int pick = part % (shapes.Count + 1);
-            var point = pick == 0 ? thing.Centre(See) : See.SeenPoint(shapes[pick - 1]) ?? shapes[pick - 1].Centre;
+            var point = pick == shapes.Count ? thing.Centre(See) : See.SeenPoint(shapes[pick]) ?? shapes[pick].Centre;
             var d = point - See.Eye;
             Steer(HeadingTo(d), PitchTo(d));
             Frame();
@@ -584,9 +583,11 @@ internal sealed class Player
     /// <summary>
     /// Walks (running when far) toward a goal that may move, turning to it first and sidestepping
     /// what stands in the way; true on arrival, false when the goal went (unless it must arrive).
-    /// A walk that makes no progress for a while fails.
+    /// A walk that makes no progress for a while fails, or (<paramref name="failWhenStuck"/> false)
+    /// gives up with false.
     /// </summary>
-    public bool WalkToward(Func<Vector3?> goal, float stopAt, string what, bool mustArrive = true, Func<bool>? stopWhen = null)
+    public bool WalkToward(Func<Vector3?> goal, float stopAt, string what, bool mustArrive = true, Func<bool>? stopWhen = null,
+        bool failWhenStuck = true)
     {
         float best = float.PositiveInfinity;
         double progressAt = Clock, dodgeUntil = -1;
@@ -619,7 +620,11 @@ internal sealed class Player
                     best = d;
                     progressAt = Clock;
                 }
-                if (Clock - progressAt > 8) Fail($"got stuck walking to {what} ({d:0.0} m away)");
+                if (Clock - progressAt > 8)
+                {
+                    if (failWhenStuck) Fail($"got stuck walking to {what} ({d:0.0} m away)");
+                    return false;
+                }
 
                 bool dodging = Clock < dodgeUntil;
                 if (!dodging && Clock - progressAt > 1.0 && dodges < 12)
@@ -727,24 +732,13 @@ internal sealed class Player
         double end = Clock + seconds;
         while (true)
         {
-            var foe = Spot(kind, t => t.ShowsHealth(See), near) ?? LookAroundFor(kind, near);
+            Thing? Standing() => Spot(kind, t => t.ShowsHealth(See), near);
+            var foe = Standing() ?? LookAroundOrNull(Standing, -5f);
             if (foe is null) return fought;
             if (Clock > end) Fail($"is still fighting {kind} after {seconds:0} s");
             Fight(foe, swing);
             if (!fought.Any(t => t.Root == foe.Root)) fought.Add(foe);
         }
-    }
-
-    private Thing? LookAroundFor(string kind, float near)
-    {
-        for (int turn = 0; turn < 12; turn++)
-        {
-            if (Spot(kind, t => t.ShowsHealth(See), near) is { } foe) return foe;
-            float heading = See.Heading + 30f;
-            while (Steer(heading, -5f) > 1f) Frame();
-            Frame();
-        }
-        return null;
     }
 
     /// <summary>
@@ -803,6 +797,7 @@ internal sealed class Player
             $"  eye ({eye.X:0.00}, {eye.Y:0.00}, {eye.Z:0.00}), heading {See.Heading:0}°, pitch {See.Pitch:0}°, after {Clock:0.0} s at the window\n");
         sb.Append(CultureInfo.InvariantCulture, $"  under the crosshair: {See.AtCentre(30f)}; crosshair {(See.Crosshair is { } c ? Describe(c) : "not shown")}\n");
         if (See.Ad is { } ad) sb.Append(CultureInfo.InvariantCulture, $"  a full-screen ad is up ({ad.Kind})\n");
+        if (AdsClosed > 0) sb.Append(CultureInfo.InvariantCulture, $"  full-screen ads closed on the way: {AdsClosed}\n");
         var seen = See.Shapes.Where(s => See.InView(s.Centre, s.Radius) && Vector3.Distance(s.Centre, eye) < 25f)
             .OrderBy(s => Vector3.Distance(s.Centre, eye)).Take(8)
             .Select(s => string.Create(CultureInfo.InvariantCulture, $"{s.Path} ({Vector3.Distance(s.Centre, eye):0.0} m)"));

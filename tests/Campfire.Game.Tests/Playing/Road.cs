@@ -195,7 +195,8 @@ internal static class Road
             for (int side = 0; drop is null && side < 4; side++)
             {
                 float a = side * MathF.PI * 0.5f;
-                p.WalkTo(fellAt + new Vector3(MathF.Sin(a), 0f, MathF.Cos(a)) * 3.5f, 0.5f, "another side of the felled tree");
+                var there = fellAt + new Vector3(MathF.Sin(a), 0f, MathF.Cos(a)) * 3.5f;
+                p.WalkToward(() => there, 0.5f, "another side of the felled tree", failWhenStuck: false);
                 drop = p.LookAroundOrNull(() => Near(want) ?? Near(other), pitch: -30f);
             }
             if (drop is null)
@@ -250,7 +251,11 @@ internal static class Road
         for (int tries = 0; tries < 4; tries++)
         {
             if (drop.Gone(p.See)) return false;
-            if (tries == 0) p.WalkTo(drop, 1.3f);
+            if (tries == 0)
+            {
+                if (!p.WalkToward(() => drop.Gone(p.See) ? null : drop.Centre(p.See), 1.3f, drop.Name, mustArrive: false, failWhenStuck: false))
+                    continue;
+            }
             else
             {
                 var at = drop.Centre(p.See);
@@ -258,7 +263,8 @@ internal static class Road
                 var side = Vector3.Normalize(new Vector3(away.X, 0f, away.Z));
                 float turn = tries * MathF.PI * 0.5f;
                 side = new Vector3(side.X * MathF.Cos(turn) - side.Z * MathF.Sin(turn), 0f, side.X * MathF.Sin(turn) + side.Z * MathF.Cos(turn));
-                p.WalkTo(at + side * 1.2f, 0.3f, $"the other side of {drop}");
+                // The other side may be out of reach (a felled trunk lies there): then the next one.
+                if (!p.WalkToward(() => at + side * 1.2f, 0.3f, $"the other side of {drop}", failWhenStuck: false)) continue;
             }
             if (p.TryAimAt(drop, 1.5, crosshair: Color.green) is not null) return true;
         }

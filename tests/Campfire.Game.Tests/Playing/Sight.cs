@@ -57,6 +57,37 @@ internal sealed class DrawnShape
         return string.Join("/", names);
     }
 
+    /// <summary>
+    /// The point of the shape nearest to a world point, a little inside its surface (where a ray
+    /// aimed at it goes in): the part of a tall trunk at the height of the eye, the near end of a log.
+    /// </summary>
+    public Vector3 NearestInside(Vector3 world)
+    {
+        var p = Vector3.Transform(world, Inverse);
+        const float inside = 0.42f;
+        static Vector2 Radial(Vector2 xz, float most) => xz.Length() > most ? Vector2.Normalize(xz) * most : xz;
+        switch (Kind)
+        {
+            case ShapeKind.Box:
+                p = Vector3.Clamp(p, new Vector3(-inside), new Vector3(inside));
+                break;
+            case ShapeKind.Sphere or ShapeKind.Dome:
+                if (Kind == ShapeKind.Dome) p.Y = MathF.Max(p.Y, 0.05f);
+                if (p.Length() > inside) p = Vector3.Normalize(p) * inside;
+                break;
+            case ShapeKind.Cylinder or ShapeKind.Capsule or ShapeKind.Cone:
+                p.Y = Math.Clamp(p.Y, -inside, inside);
+                float most = Kind == ShapeKind.Cone ? 0.5f * (0.5f - p.Y) * 0.84f : inside;
+                var xz = Radial(new Vector2(p.X, p.Z), most);
+                p = new Vector3(xz.X, p.Y, xz.Y);
+                break;
+            default:
+                p = Vector3.Zero;
+                break;
+        }
+        return Vector3.Transform(p, World);
+    }
+
     /// <summary>Whether a world point lies inside the shape.</summary>
     public bool Contains(Vector3 world) => InsideUnit(Kind, Vector3.Transform(world, Inverse));
 
@@ -331,36 +362,35 @@ internal sealed class Sight
     public Glance AtCentre(float maxDistance = 60f) => Along(Eye, Forward, maxDistance);
 
     /// <summary>Whether some of the shape is drawn in view and not hidden behind something nearer.</summary>
-    public bool Sees(DrawnShape s) => SeenPoint(s) is not null;
+    public bool Sees(DrawnShape s) => InView(s.Centre, s.Radius) && SeenPoint(s, inView: true) is not null;
 
     /// <summary>
-    /// A point of the shape that is drawn in view and not hidden behind something nearer: its
-    /// middle, or else a point out along one of its axes (a long log shows its ends round a flame).
-    /// A rise of the ground counts only when it stands well before the point: a thing lying on the
-    /// ground is seen over the ground it lies on.
+    /// A point of the shape that nothing nearer hides (and, with <paramref name="inView"/>, inside
+    /// the view as it is now): the point nearest the eye, its middle, or else a point out along one
+    /// of its axes (a long log shows its ends round a flame). A rise of the ground counts only when
+    /// it stands well before the point: a thing lying on the ground is seen over the ground it lies on.
     /// </summary>
-    public Vector3? SeenPoint(DrawnShape s)
+    public Vector3? SeenPoint(DrawnShape s, bool inView = false)
     {
-        if (!InView(s.Centre, s.Radius)) return null;
-        if (Visible(s, s.Centre)) return s.Centre;
+        var eye = Eye;
+        if (Visible(s, s.NearestInside(eye), inView) is { } near) return near;
+        if (Visible(s, s.Centre, inView) is { } centre) return centre;
         Span<Vector3> axes = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
         foreach (var axis in axes)
-        {
-            var p = Vector3.Transform(axis * 0.4f, s.World);
-            if (Visible(s, p)) return p;
-        }
+            if (Visible(s, Vector3.Transform(axis * 0.4f, s.World), inView) is { } p) return p;
         return null;
     }
 
-    private bool Visible(DrawnShape s, Vector3 point)
+    private Vector3? Visible(DrawnShape s, Vector3 point, bool inView)
     {
-        if (!InView(point, 0f)) return false;
+        if (inView && !InView(point, 0f)) return null;
         var to = point - Eye;
         float d = to.Length();
-        if (d < 0.05f) return true;
+        if (d < 0.05f) return point;
         var g = Along(Eye, to / d, d + 0.05f, opaqueOnly: true);
-        if (g.Ground) return g.Distance >= d - MathF.Max(s.Radius, 0.6f);
-        return g.Shape is null || ReferenceEquals(g.Shape, s) || g.Distance >= d - 0.05f || SameThing(g.Shape, s);
+        bool seen = g.Ground ? g.Distance >= d - MathF.Max(s.Radius, 0.6f)
+            : g.Shape is null || ReferenceEquals(g.Shape, s) || g.Distance >= d - 0.05f || SameThing(g.Shape, s);
+        return seen ? point : null;
     }
 
     private static bool SameThing(DrawnShape a, DrawnShape b) => ReferenceEquals(a.Transform.parent, b.Transform.parent);
