@@ -6,17 +6,7 @@ namespace Campfire.Game.Tests.Playing;
 /// <summary>The cave mission on a later visit: after a Restart, and after Home and Play.</summary>
 public class CavePlayTests
 {
-    public static TheoryData<string, string> Visits
-    {
-        get
-        {
-            var data = new TheoryData<string, string>();
-            foreach (var visit in new[] { "restart", "home" })
-                foreach (var pace in new[] { FramePace.Steady, FramePace.Uneven })
-                    data.Add(visit, pace);
-            return data;
-        }
-    }
+    public static TheoryData<string, string> Visits => FramePace.Each("restart", "home");
 
     [Theory]
     [MemberData(nameof(Visits))]
@@ -27,10 +17,7 @@ public class CavePlayTests
         {
             Road.ToGameplay(p);
             Road.Tutorial(p);
-            Road.ContinueAfterTutorial(p);
-            Road.MissingChildPanel(p);
-            p.Click("Rescue");
-            Road.RescueGiven(p);
+            Road.StoryToTheRescue(p);
             Road.CloseRateUs(p);
             if (visit == "restart") Road.Restart(p);
             else Road.HomeAndPlay(p);
@@ -41,7 +28,7 @@ public class CavePlayTests
         }
     }
 
-    public static TheoryData<string> Paces => FirstRunPlayTests.Paces;
+    public static TheoryData<string> Paces => FramePace.Both;
 
     /// <summary>A fresh install played straight to the cave (the guards are there on every visit), the weapon in hand.</summary>
     private static (GameFixture f, Player p) AtTheCave(string pace)

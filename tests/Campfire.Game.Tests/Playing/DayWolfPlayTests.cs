@@ -6,7 +6,7 @@ namespace Campfire.Game.Tests.Playing;
 public class DayWolfPlayTests
 {
     [Theory]
-    [MemberData(nameof(FirstRunPlayTests.Paces), MemberType = typeof(FirstRunPlayTests))]
+    [MemberData(nameof(FramePace.Both), MemberType = typeof(FramePace))]
     public void ADayWolfsAttackIsMetAndKilledWithTheWeapon(string pace)
     {
         var (f, p) = Road.Start(pace);

@@ -5,7 +5,7 @@ namespace Campfire.Game.Tests.Playing;
 /// <summary>A new player's first run, from the consent to the rescued child, and the tutorial left halfway.</summary>
 public class FirstRunPlayTests
 {
-    public static TheoryData<string> Paces => new() { FramePace.Steady, FramePace.Uneven };
+    public static TheoryData<string> Paces => FramePace.Both;
 
     [Theory]
     [MemberData(nameof(Paces))]
@@ -18,25 +18,12 @@ public class FirstRunPlayTests
             p.WaitForText("CHOP TREES AND PUT ON FIRE TO SURVIVE IN JUNGLE", 2);
             p.WaitForText("Press to Equip Your Weapon and Get Ready", 2);
             Road.Tutorial(p);
-            Road.ContinueAfterTutorial(p);
-            Road.MissingChildPanel(p);
-            p.Click("Rescue");
-            Road.RescueGiven(p);
+            Road.StoryToTheRescue(p);
             Road.Cave(p);
         }
     }
 
-    public static TheoryData<int, string> TutorialSteps
-    {
-        get
-        {
-            var data = new TheoryData<int, string>();
-            foreach (var step in new[] { 1, 2, 3 })
-                foreach (var pace in new[] { FramePace.Steady, FramePace.Uneven })
-                    data.Add(step, pace);
-            return data;
-        }
-    }
+    public static TheoryData<int, string> TutorialSteps => FramePace.Each(1, 2, 3);
 
     [Theory]
     [MemberData(nameof(TutorialSteps))]
@@ -63,17 +50,7 @@ public class FirstRunPlayTests
         }
     }
 
-    public static TheoryData<string, string> FireParts
-    {
-        get
-        {
-            var data = new TheoryData<string, string>();
-            foreach (var part in new[] { "Flame", "Log" })
-                foreach (var pace in new[] { FramePace.Steady, FramePace.Uneven })
-                    data.Add(part, pace);
-            return data;
-        }
-    }
+    public static TheoryData<string, string> FireParts => FramePace.Each("Flame", "Log");
 
     /// <summary>
     /// The burning fire takes wood aimed at any of it: its flames and its logs as well as the
@@ -87,9 +64,7 @@ public class FirstRunPlayTests
         using (f)
         {
             Road.ToGameplay(p);
-            Road.EquipFirst(p);
-            Road.Chop(p, Road.ToTheFirstTree(p));
-            p.WaitForText("Collect all wood logs and eat the apples", 3);
+            Road.FellTheFirstTree(p);
             Road.Gather(p, until: () => p.See.Reads("Go to fireplace and throw wood log to light it") && Logs(p) >= 2);
             p.FollowGuideLine(stopAt: 2.5f);
             Road.FeedFireEndingTheTutorial(p);
@@ -118,9 +93,7 @@ public class FirstRunPlayTests
         using (f)
         {
             Road.ToGameplay(p);
-            Road.EquipFirst(p);
-            Road.Chop(p, Road.ToTheFirstTree(p));
-            p.WaitForText("Collect all wood logs and eat the apples", 3);
+            Road.FellTheFirstTree(p);
             p.Wait(1.5);
             var apple = p.Find("Apple", within: 12f, pitch: -30f);
             // Right over it: the apple lies under the eye.

@@ -5,7 +5,7 @@ namespace Campfire.Game.Tests.Playing;
 /// <summary>The entry and menu screens as the player works them: by the keys on the caps, by quick clicks, by Esc.</summary>
 public class MenuPlayTests
 {
-    public static TheoryData<string> Paces => FirstRunPlayTests.Paces;
+    public static TheoryData<string> Paces => FramePace.Both;
 
     [Theory(Skip = "waits for: keys for the daily reward's Claim and the pause panel's Restart")]
     [MemberData(nameof(Paces))]

@@ -11,6 +11,21 @@ internal abstract class FramePace
     public const string Steady = "steady";
     public const string Uneven = "uneven";
 
+    /// <summary>Every scenario runs at both paces.</summary>
+    public static TheoryData<string> Both => new() { Steady, Uneven };
+
+    /// <summary>Each case at both paces.</summary>
+    public static TheoryData<T, string> Each<T>(params T[] cases)
+    {
+        var data = new TheoryData<T, string>();
+        foreach (var c in cases)
+        {
+            data.Add(c, Steady);
+            data.Add(c, Uneven);
+        }
+        return data;
+    }
+
     public static FramePace Named(string name, int seed = 23) => name switch
     {
         Steady => new SteadyPace(),

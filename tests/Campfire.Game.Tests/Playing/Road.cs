@@ -66,11 +66,17 @@ internal static class Road
     /// <summary>The tutorial's steps as a new player meets them, each objective checked as it appears.</summary>
     public static void Tutorial(Player p)
     {
-        EquipFirst(p);
-        var tree = ToTheFirstTree(p);
-        Chop(p, tree);
+        FellTheFirstTree(p);
         GatherAndGoToTheFire(p);
         FeedFireEndingTheTutorial(p);
+    }
+
+    /// <summary>Steps 0 to 2: the weapon in hand, the first tree along the guide line, chopped down.</summary>
+    public static void FellTheFirstTree(Player p)
+    {
+        EquipFirst(p);
+        Chop(p, ToTheFirstTree(p));
+        p.WaitForText("Collect all wood logs and eat the apples", 3);
     }
 
     /// <summary>Step 0: the weapon in hand, and the next objective.</summary>
@@ -312,6 +318,15 @@ internal static class Road
         var later = p.See.Video() ?? throw p.Failure("saw the missing-child video go within 5 s");
         if (later == first) p.Fail("saw the missing-child video stand still for 5 s");
         return opened;
+    }
+
+    /// <summary>The story from the tutorial-complete panel to the rescue: Continue, rate us left open, the video, Rescue.</summary>
+    public static void StoryToTheRescue(Player p)
+    {
+        ContinueAfterTutorial(p);
+        MissingChildPanel(p);
+        p.Click("Rescue");
+        RescueGiven(p);
     }
 
     /// <summary>Closes the rate-us panel with the key on its close button.</summary>

@@ -10,17 +10,7 @@ namespace Campfire.Game.Tests.Playing;
 /// </summary>
 public class SolidityPlayTests
 {
-    public static TheoryData<string, string> Sights
-    {
-        get
-        {
-            var data = new TheoryData<string, string>();
-            foreach (var what in new[] { "rocks", "trunks", "edge" })
-                foreach (var pace in new[] { FramePace.Steady, FramePace.Uneven })
-                    data.Add(what, pace);
-            return data;
-        }
-    }
+    public static TheoryData<string, string> Sights => FramePace.Each("rocks", "trunks", "edge");
 
     /// <summary>The view never ends inside what the player walks into.</summary>
     [Theory]
@@ -28,12 +18,12 @@ public class SolidityPlayTests
     public void TheViewNeverEndsInsideWhatThePlayerWalksInto(string what, string pace) => Tour(what, pace, body: false);
 
     [Theory(Skip = "waits for: colliders on every solid-looking shape (boulders round the cave)")]
-    [MemberData(nameof(FirstRunPlayTests.Paces), MemberType = typeof(FirstRunPlayTests))]
+    [MemberData(nameof(FramePace.Both), MemberType = typeof(FramePace))]
     public void TheCaveIsSolidAllRoundAndItsClosedGateHolds(string pace) => Tour("cave", pace, body: true);
 
     /// <summary>A rock stops the whole body, not only the view: no walking through its lower half.</summary>
     [Theory(Skip = "waits for: rocks that stop the player's body (it walks through the lower half of low rocks; not in the issue's list)")]
-    [MemberData(nameof(FirstRunPlayTests.Paces), MemberType = typeof(FirstRunPlayTests))]
+    [MemberData(nameof(FramePace.Both), MemberType = typeof(FramePace))]
     public void EveryRockStopsThePlayersBody(string pace) => Tour("rocks", pace, body: true);
 
     private static void Tour(string what, string pace, bool body)

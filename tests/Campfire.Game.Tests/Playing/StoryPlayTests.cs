@@ -5,7 +5,7 @@ namespace Campfire.Game.Tests.Playing;
 /// <summary>The story after the tutorial as the player meets it: rate us, the missing child, the rescue.</summary>
 public class StoryPlayTests
 {
-    public static TheoryData<string> Paces => FirstRunPlayTests.Paces;
+    public static TheoryData<string> Paces => FramePace.Both;
 
     /// <summary>A fresh install played to the rate-us panel and the missing-child panel 25 s later.</summary>
     private static (GameFixture f, Player p) ToTheMissingChild(string pace)
