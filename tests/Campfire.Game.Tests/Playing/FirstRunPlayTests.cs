@@ -73,11 +73,12 @@ public class FirstRunPlayTests
             // From most of the reach away: near the far end of what the hands reach.
             var fire = p.Spot("Campfire") ?? p.Find("Campfire");
             p.WalkTo(fire, 2.8f);
-            string strength = p.See.TextOf("FireStrengthText") ?? throw p.Failure("sees no fire bar");
+            int logs = Logs(p);
+            if (logs < 1) p.Fail("has no wood left for the burning fire");
             // The flames high up, where they stand over the pit; the logs where they lie.
             p.AimAtPart(fire, part, Player.Reach, part == "Flame" ? 0.25f : 0f, Color.red);
             p.PressShown(Road.WoodKey, $"putting wood on the fire aimed at its {part}");
-            p.WaitFor(() => Logs(p) == 0 || p.See.TextOf("FireStrengthText") != strength, 1, $"the fire to take the log aimed at its {part}");
+            p.WaitFor(() => Logs(p) == logs - 1, 1, $"the fire to take the log aimed at its {part}");
         }
     }
 

@@ -25,11 +25,19 @@ internal static class Road
     {
         p.WaitForText("Your privacy");
         p.Click("OK");
-        p.WaitForText("Loading...", 2);
-        // The loading screen holds for a while, then the menu opens with today's reward.
-        p.WaitForText("Daily Reward", 12);
+        AfterTheLoadingScreen(p, () => p.See.Reads("Daily Reward"), "the menu with today's reward");
         Claim(p);
         Play(p);
+    }
+
+    /// <summary>The loading screen holds seven seconds, then what comes after it shows.</summary>
+    public static void AfterTheLoadingScreen(Player p, Func<bool> next, string what)
+    {
+        p.WaitForText("Loading...", 2);
+        double shown = p.Clock;
+        p.WaitFor(next, 12, what);
+        double after = p.Clock - shown;
+        if (after < 6.8) p.Fail($"saw {what} {after:0.0} s after the loading screen, not 7 s");
     }
 
     /// <summary>Takes today's login reward with its Claim button and waits for the panel to go.</summary>
@@ -37,7 +45,7 @@ internal static class Road
     {
         p.Click("Claim");
         p.WaitForTextGone("Daily Reward", 5);
-        if (!p.See.Reads("100")) p.Fail("does not read the 100 coins of the first day's reward in the menu's coin counter");
+        if (p.See.TextOf("CoinText") != "100") p.Fail("does not read the 100 coins of the first day's reward in the menu's coin counter");
     }
 
     /// <summary>From the main menu: Play, a weapon, survival mode, an avatar, and the loading screen into the game.</summary>
@@ -53,8 +61,7 @@ internal static class Road
         p.WaitForText("Choose Your Avatar", 3);
         p.WaitFor(() => p.Offers("Play"), 10, "the avatar screen's Play button");
         p.Click("Play");
-        p.WaitForText("Loading...", 2);
-        p.WaitFor(() => p.See.Crosshair is not null, 12, "the game's crosshair after the loading screen");
+        AfterTheLoadingScreen(p, () => p.See.Crosshair is not null, "the game's crosshair");
     }
 
     // ---- the keys the game teaches on its buttons' caps ----
