@@ -89,8 +89,6 @@ internal sealed class PlayWindow
     /// <summary>Real seconds of all frames so far.</summary>
     public double Seconds { get; private set; }
 
-    public int Frames { get; private set; }
-
     /// <summary>The key goes down (and stays down until <see cref="Release"/>).</summary>
     public void Hold(Key k)
     {
@@ -101,8 +99,6 @@ internal sealed class PlayWindow
 
     /// <summary>The key goes down and up again before the next frame.</summary>
     public void Tap(Key k) => pressed.Add(k);
-
-    public bool IsHeld(Key k) => held.Contains(k);
 
     /// <summary>One frame: the input, the step, the ad screen. Returns the frame's length.</summary>
     public float Frame(MouseReading reading)
@@ -122,7 +118,6 @@ internal sealed class PlayWindow
         float dt = pace.Next(runtime.Clock.maximumDeltaTime);
         runtime.Step(dt);
         Seconds += Math.Min(dt, runtime.Clock.maximumDeltaTime);
-        Frames++;
 
         if (new Sight(runtime).Ad is { } ad)
         {

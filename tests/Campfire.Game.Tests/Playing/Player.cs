@@ -269,14 +269,6 @@ internal sealed class Player
         throw Failure($"reads no key on the button {control.gameObject.name}");
     }
 
-    public void Hold(Key k, double seconds)
-    {
-        Window.Hold(k);
-        Wait(seconds);
-        Window.Release(k);
-        Frame();
-    }
-
     // ---- the pointer ----
 
     private UISystem FindUI() => Fixture.Host.Runtime.GetSystem<UISystem>();

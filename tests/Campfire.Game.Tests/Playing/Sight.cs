@@ -472,9 +472,6 @@ internal sealed class Sight
 
     public bool Reads(string text) => Texts().Contains(text);
 
-    /// <summary>A readable text that contains the fragment, or null.</summary>
-    public string? ReadsPart(string fragment) => Texts().Find(t => t.Contains(fragment, StringComparison.Ordinal));
-
     /// <summary>The image at the middle of the screen: the crosshair, whose colour says what is aimed at.</summary>
     public Color? Crosshair
     {
