@@ -13,7 +13,15 @@ internal sealed class PictureInputs
 
     public int Length { get; private set; }
 
+    public int Capacity => bytes.Length;
+
     public void Clear() => Length = 0;
+
+    /// <summary>Makes room for <paramref name="capacity"/> bytes at once.</summary>
+    public void Reserve(int capacity)
+    {
+        if (capacity > bytes.Length) Array.Resize(ref bytes, capacity);
+    }
 
     public void Add<T>(T value) where T : unmanaged
     {
@@ -53,12 +61,14 @@ internal sealed class StillPicture
     /// <summary>This frame's inputs: clear and fill it before <see cref="Decide"/>.</summary>
     public PictureInputs Next { get; private set; } = new();
 
-    /// <summary>Decides for the inputs in <see cref="Next"/>; <paramref name="canKeep"/> false (no picture to keep them in) always draws.</summary>
-    public Use Decide(bool canKeep)
+    /// <summary>Decides for the inputs in <see cref="Next"/>.</summary>
+    public Use Decide()
     {
-        if (canKeep && hasKept && Next.SameAs(kept)) return Use.Show;
-        bool still = hasPrevious && Next.SameAs(previous);
-        if (canKeep && still)
+        // The three copies trade places; each grows with the first, not when its turn comes.
+        previous.Reserve(Next.Capacity);
+        kept.Reserve(Next.Capacity);
+        if (hasKept && Next.SameAs(kept)) return Use.Show;
+        if (hasPrevious && Next.SameAs(previous))
         {
             // The frame before stays as it was; these inputs become the kept picture's.
             (kept, Next) = (Next, kept);

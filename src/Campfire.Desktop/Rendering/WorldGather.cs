@@ -1,6 +1,7 @@
 using System.Numerics;
 using Campfire.Engine;
 using Campfire.Game;
+using Raylib_cs;
 
 namespace Campfire.Desktop.Rendering;
 
@@ -117,11 +118,36 @@ internal sealed class WorldGather
     public bool HasHeld => Count > 0 && items[Count - 1].Layer >= DrawLayer.HeldSolid;
 
     /// <summary>
-    /// Writes what the world part of the picture is drawn from (everything but the held models) into
-    /// <paramref name="into"/>: the same inputs give the same picture.
+    /// Writes what the world part of this frame's picture is drawn from into <paramref name="into"/>:
+    /// the picture's size, the camera, the background, the light and air, and the gathered shapes and
+    /// terrains, all but the held models. The same inputs draw the same picture.
     /// </summary>
-    public void Describe(PictureInputs into)
+    public void Describe(PictureInputs into, int width, int height, in Camera3D camera, float near, float far, float aspect,
+        Raylib_cs.Color background, in SceneLighting l)
     {
+        into.Clear();
+        into.Add(width);
+        into.Add(height);
+        into.Add(camera);
+        into.Add(near);
+        into.Add(far);
+        into.Add(aspect);
+        into.Add(background);
+        into.Add(l.SunDirection);
+        into.Add(l.SunColor);
+        into.Add(l.Ambient);
+        into.Add(l.FogColor);
+        into.Add(l.FogMode);
+        into.Add(l.FogDensity);
+        into.Add(l.FogStart);
+        into.Add(l.FogEnd);
+        into.Add(l.Zenith);
+        into.Add(l.Horizon);
+        into.Add(l.Ground);
+        into.Add(l.SunDisc);
+        into.Add(l.Stars);
+        into.Add(l.PointLightCount);
+        for (int i = 0; i < l.PointLightCount; i++) into.Add(l.PointLights[i]);
         int end = FirstOf(DrawLayer.HeldSolid);
         into.Add(end);
         for (int i = 0; i < end; i++)

@@ -108,6 +108,10 @@ public sealed unsafe class WorldRenderer : IDisposable
         // large triangles cost the software rasteriser far less than a fine sphere.
         skyMesh = new GpuMesh(ShapeMeshes.Box());
         billboards = new BillboardRenderer();
+        // Every mesh of every shape now, not when a shape first comes near or goes far: built on
+        // the way, each cost a frame a burst of garbage (up to a hundred kilobytes while walking).
+        foreach (var kind in Enum.GetValues<ShapeKind>())
+            for (int d = 0; d < DetailCount; d++) Unit(kind, (Detail)d);
     }
 
     private GpuMesh Unit(ShapeKind k, Detail detail = Detail.Near)
@@ -227,7 +231,12 @@ public sealed unsafe class WorldRenderer : IDisposable
         Culled = gather.Culled;
 
         int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
-        var use = still.Decide(KeepStill && kept.CanKeep && Describe(still.Next, width, height, rc, near, far, cam.aspect, background, light));
+        var use = StillPicture.Use.Draw;
+        if (KeepStill && kept.CanKeep)
+        {
+            gather.Describe(still.Next, width, height, rc, near, far, cam.aspect, background, light);
+            use = still.Decide();
+        }
         if (use == StillPicture.Use.Keep && !kept.Begin(width, height))
         {
             still.Forget();
@@ -276,37 +285,6 @@ public sealed unsafe class WorldRenderer : IDisposable
             DrawRuns(DrawLayer.HeldSeeThrough);
             Raylib.EndMode3D();
         }
-        return true;
-    }
-
-    /// <summary>Writes what this frame's world picture is drawn from; true (so it can stand in a condition).</summary>
-    private bool Describe(PictureInputs into, int width, int height, in Camera3D rc, float near, float far, float aspect,
-        Raylib_cs.Color background, in SceneLighting l)
-    {
-        into.Clear();
-        into.Add(width);
-        into.Add(height);
-        into.Add(rc);
-        into.Add(near);
-        into.Add(far);
-        into.Add(aspect);
-        into.Add(background);
-        into.Add(l.SunDirection);
-        into.Add(l.SunColor);
-        into.Add(l.Ambient);
-        into.Add(l.FogColor);
-        into.Add(l.FogMode);
-        into.Add(l.FogDensity);
-        into.Add(l.FogStart);
-        into.Add(l.FogEnd);
-        into.Add(l.Zenith);
-        into.Add(l.Horizon);
-        into.Add(l.Ground);
-        into.Add(l.SunDisc);
-        into.Add(l.Stars);
-        into.Add(l.PointLightCount);
-        for (int i = 0; i < l.PointLightCount; i++) into.Add(l.PointLights[i]);
-        gather.Describe(into);
         return true;
     }
 
