@@ -28,7 +28,8 @@ using Raylib_cs;
 // that reach a draw; one: the program for all of the frame's lights for every draw), --still on|off
 // (default on where the picture is not multisampled: a world standing still is drawn once and shown
 // from a kept picture; off draws it every frame), --shots DIR
-// (a picture of each case), --only CASE (that case alone for --seconds, to look at under a profiler).
+// (a picture of each case), --only CASE (that case alone for --seconds, or for --frames N, to look at
+// under a profiler or count its instructions).
 
 double seconds = 3;
 int rounds = 5;
@@ -39,6 +40,7 @@ bool? sendEarly = null;
 bool oneProgram = false;
 bool? keepStill = null;
 string? only = null;
+int onlyFrames = -1;
 for (int i = 0; i < args.Length; i++)
 {
     string a = args[i];
@@ -51,11 +53,12 @@ for (int i = 0; i < args.Length; i++)
     else if (a == "--light-programs" && v is "each" or "one") oneProgram = v == "one";
     else if (a == "--shots" && !string.IsNullOrEmpty(v)) shots = v;
     else if (a == "--only" && !string.IsNullOrEmpty(v)) only = v;
+    else if (a == "--frames" && int.TryParse(v, out int f) && f >= 0) onlyFrames = f;
     else if (a == "--still" && v is "on" or "off") keepStill = v == "on";
     else
     {
         Console.Error.WriteLine("usage: Campfire.Bench.Window [--seconds N] [--rounds N] [--size WxH] [--multisample on|off|auto] " +
-                                "[--send-early on|off] [--light-programs each|one] [--still on|off] [--shots DIR] [--only CASE]");
+                                "[--send-early on|off] [--light-programs each|one] [--still on|off] [--shots DIR] [--only CASE [--frames N]]");
         return 2;
     }
     i++;
@@ -127,7 +130,7 @@ if (only is not null)
     }
     one.Setup();
     Run(0.3, one.Frame, null, out _);
-    var m = Run(seconds, one.Frame, window, out var t);
+    var m = Run(seconds, one.Frame, window, out var t, onlyFrames);
     Console.WriteLine($"{one.Name}: {m.frames / m.secs:F1} fps, cpu {m.cpuMs / Math.Max(1, m.frames):F1} ms a frame, " +
                       $"{(double)m.bytes / Math.Max(1, m.frames):F1} bytes a frame; ms step {t.Step:F1}, world {t.World:F1}, " +
                       $"interface {t.Interface:F1}, present {t.Present:F1}");
@@ -152,7 +155,17 @@ for (int round = 0; round < rounds; round++)
         bytes[c][round] = (double)m.bytes / Math.Max(1, m.frames);
         cpu[c][round] = m.cpuMs / Math.Max(1, m.frames);
         shapes[c] = (window.World.ShapesDrawn, window.World.DrawCalls, window.World.VerticesDrawn, window.World.TrianglesDrawn, window.World.LitProgramChanges);
-        if (shots is not null && round == 0) Shot(Path.Combine(shots, $"bench-{name.Replace(' ', '-')}.png"), frame);
+        if (shots is not null && round == 0)
+        {
+            Shot(Path.Combine(shots, $"bench-{name.Replace(' ', '-')}.png"), frame);
+            if (c == Paused && window.World.KeepStill)
+            {
+                // The same still moment drawn anew, to compare with the kept picture it was shown from.
+                window.World.KeepStill = false;
+                Shot(Path.Combine(shots, "bench-paused-drawn.png"), frame);
+                window.World.KeepStill = true;
+            }
+        }
         teardown?.Invoke();
     }
 }
@@ -226,7 +239,7 @@ Console.WriteLine($"gameplay {night:F0} fps, menu {Spread(fps[Menu]).mid:F0} fps
                   $"cpu {Spread(cpu[Night]).mid:F1} ms a frame");
 return 0;
 
-static (int frames, double secs, long bytes, double cpuMs) Run(double seconds, Func<bool> frame, GameWindow? window, out FrameTimes mean)
+static (int frames, double secs, long bytes, double cpuMs) Run(double seconds, Func<bool> frame, GameWindow? window, out FrameTimes mean, int frameCount = -1)
 {
     using var process = Process.GetCurrentProcess();
     TimeSpan cpu0 = process.TotalProcessorTime;
@@ -234,7 +247,7 @@ static (int frames, double secs, long bytes, double cpuMs) Run(double seconds, F
     var sw = Stopwatch.StartNew();
     int frames = 0;
     double step = 0, world = 0, ui = 0, present = 0;
-    while (sw.Elapsed.TotalSeconds < seconds)
+    while (frameCount >= 0 ? frames < frameCount : sw.Elapsed.TotalSeconds < seconds)
     {
         if (!frame()) break;
         frames++;

@@ -43,6 +43,40 @@ internal sealed class BillboardRenderer : IDisposable
         Rlgl.EnableDepthMask();
     }
 
+    /// <summary>
+    /// Grows <paramref name="box"/> to hold, on a picture of this size seen through
+    /// <paramref name="viewProjection"/> (window space), everything <see cref="Draw"/> would draw now.
+    /// </summary>
+    public static void AddBounds(Runtime runtime, in Matrix4x4 viewProjection, int width, int height, ref ScreenBox box)
+    {
+        if (runtime.FindSystem<UISystem>() is { } ui)
+        {
+            var lines = ui.Lines;
+            for (int i = 0; i < lines.Count; i++)
+            {
+                var line = lines[i];
+                if (line.IsDestroyed || !line.isActiveAndEnabled || line.positionCount < 2) continue;
+                float half = MathF.Max(MathF.Abs(line.WidthAt(0f)), MathF.Abs(line.WidthAt(1f)));
+                for (int p = 0; p < line.positionCount; p++)
+                    box.AddCube(viewProjection, WorldSpace.ToWindow(line.GetWorldPosition(p)), half, width, height);
+            }
+        }
+        if (runtime.FindSystem<EffectsSystem>() is not { } fx) return;
+        var systems = fx.ParticleSystems;
+        for (int i = 0; i < systems.Count; i++)
+        {
+            var ps = systems[i];
+            if (ps.IsDestroyed || !ps.isActiveAndEnabled) continue;
+            var parts = ps.particles;
+            for (int j = 0; j < parts.Length; j++)
+            {
+                var p = parts[j];
+                if (p.size <= 0f || p.color.a <= 0.003f) continue;
+                box.AddCube(viewProjection, WorldSpace.ToWindow(p.position), p.size, width, height);
+            }
+        }
+    }
+
     private void DrawParticles(IReadOnlyList<ParticleSystem> systems, Camera3D camera)
     {
         for (int i = 0; i < systems.Count; i++)

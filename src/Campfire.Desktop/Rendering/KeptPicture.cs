@@ -1,69 +1,103 @@
-using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Campfire.Desktop.Rendering;
 
 /// <summary>
-/// The kept world picture: colour and depth in a buffer of the window's size, drawn into once and
+/// The kept world picture: colour and depth in buffers of the window's size, drawn into once and
 /// copied onto the window for as long as the world stands still (see <see cref="StillPicture"/>).
 /// The depth comes along, so sparks and guide lines drawn over the copy are hidden where they were.
-/// Where the driver refuses the copy, nothing is kept again and every frame is drawn as before.
+/// Both buffers take the window's own formats (8-bit colour without alpha, 24-bit depth with an
+/// 8-bit stencil): a software renderer copies matching buffers byte for byte, but converts others
+/// pixel by pixel through a shader, which costs as much as drawing the world. Where the driver
+/// refuses a buffer or the copy, nothing is kept again and every frame is drawn as before.
 /// </summary>
-internal sealed partial class KeptPicture : IDisposable
+internal sealed unsafe class KeptPicture : IDisposable
 {
-    // The binding declares the copy without its arguments; the library takes the rectangles and the buffers.
-    [LibraryImport(Raylib.NativeLibName, EntryPoint = "rlBlitFramebuffer")]
-    private static partial void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
-
-    private const uint ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, Framebuffer = 0x8D40;
-    private const int ColorBit = 0x4000, DepthBit = 0x100;
-
-    private RenderTexture2D target;
+    private uint framebuffer, color, depth;
+    private int width, height;
     private bool drawing;
 
     /// <summary>False once the driver refused to make or copy the picture.</summary>
     public bool CanKeep { get; private set; } = true;
 
     /// <summary>Sends the next draws into the picture (made again at a new size); false where it cannot be made.</summary>
-    public bool Begin(int width, int height)
+    public bool Begin(int w, int h)
     {
-        if (!CanKeep || width <= 0 || height <= 0) return false;
-        if (target.Id == 0 || target.Texture.Width != width || target.Texture.Height != height)
+        if (!CanKeep || w <= 0 || h <= 0) return false;
+        if (!GlCalls.Available)
+        {
+            CanKeep = false;
+            return false;
+        }
+        if (framebuffer == 0 || w != width || h != height)
         {
             Release();
-            target = Raylib.LoadRenderTexture(width, height);
-            if (target.Id == 0 || !Raylib.IsRenderTextureValid(target))
+            if (!Make(w, h))
             {
                 Release();
                 CanKeep = false;
                 return false;
             }
         }
-        Raylib.BeginTextureMode(target);
+        // The window library's own drawing into a buffer: it needs the buffer's name and size only.
+        Raylib.BeginTextureMode(new RenderTexture2D { Id = framebuffer, Texture = new Texture2D { Width = width, Height = height } });
         drawing = true;
         return true;
     }
 
-    /// <summary>Ends drawing into the picture and shows it; false when it could not be shown.</summary>
-    public bool End()
+    private bool Make(int w, int h)
+    {
+        Rlgl.DrawRenderBatchActive();
+        GpuFlush.TakeError();
+        uint fb, rb;
+        GlCalls.GenFramebuffers(1, &fb);
+        framebuffer = fb;
+        GlCalls.GenRenderbuffers(1, &rb);
+        color = rb;
+        GlCalls.GenRenderbuffers(1, &rb);
+        depth = rb;
+        GlCalls.BindRenderbuffer(GlCalls.Renderbuffer, color);
+        GlCalls.RenderbufferStorage(GlCalls.Renderbuffer, GlCalls.Rgba8, w, h);
+        GlCalls.BindRenderbuffer(GlCalls.Renderbuffer, depth);
+        GlCalls.RenderbufferStorage(GlCalls.Renderbuffer, GlCalls.Depth24Stencil8, w, h);
+        GlCalls.BindRenderbuffer(GlCalls.Renderbuffer, 0);
+        GlCalls.BindFramebuffer(GlCalls.Framebuffer, framebuffer);
+        GlCalls.FramebufferRenderbuffer(GlCalls.Framebuffer, GlCalls.ColorAttachment0, GlCalls.Renderbuffer, color);
+        GlCalls.FramebufferRenderbuffer(GlCalls.Framebuffer, GlCalls.DepthStencilAttachment, GlCalls.Renderbuffer, depth);
+        bool complete = GlCalls.CheckFramebufferStatus(GlCalls.Framebuffer) == GlCalls.FramebufferComplete;
+        GlCalls.BindFramebuffer(GlCalls.Framebuffer, 0);
+        (width, height) = (w, h);
+        return complete && GpuFlush.TakeError() == 0;
+    }
+
+
+    /// <summary>Ends drawing into the picture and shows it (see <see cref="Show"/>); false when it could not be shown.</summary>
+    public bool End(in ScreenBox depthNeeded)
     {
         if (!drawing) return false;
         drawing = false;
         Raylib.EndTextureMode();
-        return Show();
+        return Show(depthNeeded);
     }
 
-    /// <summary>Copies the picture, colour and depth, onto the window; false (and nothing kept from now on) when the driver refuses.</summary>
-    public bool Show()
+    /// <summary>
+    /// Copies the picture's colour onto the window, and its depth where something drawn over it
+    /// this frame is tested against it (each copy costs a software renderer about what a full-screen
+    /// draw does, so the depth goes only where needed). False (and nothing kept from now on) when
+    /// the driver refuses.
+    /// </summary>
+    public bool Show(in ScreenBox depthNeeded)
     {
-        if (target.Id == 0) return false;
+        if (framebuffer == 0) return false;
         Rlgl.DrawRenderBatchActive();
         GpuFlush.TakeError();
-        int w = target.Texture.Width, h = target.Texture.Height;
-        Rlgl.BindFramebuffer(ReadFramebuffer, target.Id);
-        Rlgl.BindFramebuffer(DrawFramebuffer, 0);
-        BlitFramebuffer(0, 0, w, h, 0, 0, w, h, ColorBit | DepthBit);
-        Rlgl.BindFramebuffer(Framebuffer, 0);
+        GlCalls.BindFramebuffer(GlCalls.ReadFramebuffer, framebuffer);
+        GlCalls.BindFramebuffer(GlCalls.DrawFramebuffer, 0);
+        GlCalls.BlitFramebuffer(0, 0, width, height, 0, 0, width, height, GlCalls.ColorBufferBit, GlCalls.Nearest);
+        var d = depthNeeded.Within(width, height);
+        if (!d.IsEmpty)
+            GlCalls.BlitFramebuffer(d.X0, d.Y0, d.X1, d.Y1, d.X0, d.Y0, d.X1, d.Y1, GlCalls.DepthBufferBit, GlCalls.Nearest);
+        GlCalls.BindFramebuffer(GlCalls.Framebuffer, 0);
         if (GpuFlush.TakeError() == 0) return true;
         CanKeep = false;
         Release();
@@ -72,8 +106,19 @@ internal sealed partial class KeptPicture : IDisposable
 
     private void Release()
     {
-        if (target.Id != 0) Raylib.UnloadRenderTexture(target);
-        target = default;
+        if (framebuffer != 0)
+        {
+            uint fb = framebuffer;
+            GlCalls.DeleteFramebuffers(1, &fb);
+        }
+        uint[] buffers = [color, depth];
+        foreach (uint b in buffers)
+        {
+            if (b == 0) continue;
+            uint rb = b;
+            GlCalls.DeleteRenderbuffers(1, &rb);
+        }
+        (framebuffer, color, depth, width, height) = (0, 0, 0, 0, 0);
     }
 
     public void Dispose() => Release();

@@ -244,10 +244,11 @@ public sealed unsafe class WorldRenderer : IDisposable
         }
 
         Rlgl.SetClipPlanes(near, far);
+        var depthNeeded = use == StillPicture.Use.Draw ? ScreenBox.Empty : DepthNeeded(runtime, rc, near, far, width, height);
         if (use == StillPicture.Use.Show)
         {
             ShownKept = true;
-            if (!kept.Show()) still.Forget();
+            if (!kept.Show(depthNeeded)) still.Forget();
             Raylib.BeginMode3D(rc);
             shader.SetScene(light, rc.Position);
         }
@@ -267,7 +268,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             if (use == StillPicture.Use.Keep)
             {
                 Raylib.EndMode3D();
-                if (!kept.End()) still.Forget();
+                if (!kept.End(depthNeeded)) still.Forget();
                 Raylib.BeginMode3D(rc);
             }
         }
@@ -286,6 +287,22 @@ public sealed unsafe class WorldRenderer : IDisposable
             Raylib.EndMode3D();
         }
         return true;
+    }
+
+    /// <summary>
+    /// Where the world's depth is still asked for once its kept picture is shown: under the sparks and
+    /// guide lines drawn over it, and under the world's bars when no held model clears the depth first.
+    /// </summary>
+    private ScreenBox DepthNeeded(Runtime runtime, in Camera3D rc, float near, float far, int width, int height)
+    {
+        // The projection the window library sets up for the picture: its aspect is the picture's.
+        float aspect = (float)width / Math.Max(1, height);
+        if (!gather.HasHeld && runtime.FindSystem<WorldBarSystem>() is { Bars.Count: > 0 }) return ScreenBox.Whole;
+        var viewProjection = Matrix4x4.CreateLookAt(rc.Position, rc.Target, rc.Up)
+                             * Matrix4x4.CreatePerspectiveFieldOfView(rc.FovY * MathF.PI / 180f, aspect, near, far);
+        var box = ScreenBox.Empty;
+        BillboardRenderer.AddBounds(runtime, viewProjection, width, height, ref box);
+        return box;
     }
 
     /// <summary>
@@ -336,14 +353,28 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     /// <summary>
     /// The run a shape is drawn in: its pass, kind, mesh, lit or not, and its opacity. Its colour
-    /// rides with its placement, so colours never split a run.
+    /// rides with its placement, so colours never split a run. Solid runs go by mesh before kind:
+    /// the near meshes are those of the shapes large on screen, so what is near is drawn first and
+    /// the pixels it hides are never shaded. See-through runs keep kind before mesh, the order they
+    /// blend in.
     /// </summary>
     internal static ulong Key(ShapeRenderer sr, bool held, Detail detail)
     {
         byte alpha = ToRaylib(sr.color).A;
         bool transparent = alpha < 255;
         ulong layer = (held ? 2UL : 0UL) | (transparent ? 1UL : 0UL);
-        return (layer << 48) | ((ulong)sr.shape << 40) | ((ulong)detail << 36) | ((sr.unlit ? 1UL : 0UL) << 32) | alpha;
+        ulong kind = (ulong)sr.shape, mesh = (ulong)detail;
+        ulong order = transparent ? (kind << 4) | mesh : (mesh << 8) | kind;
+        return (layer << 48) | (order << 36) | ((sr.unlit ? 1UL : 0UL) << 32) | alpha;
+    }
+
+    /// <summary>The kind and mesh of a run's key.</summary>
+    internal static (ShapeKind kind, Detail detail) KindAndDetail(ulong key)
+    {
+        ulong order = (key >> 36) & 0xFFF;
+        return ((key >> 48) & 1) != 0
+            ? ((ShapeKind)(order >> 4), (Detail)(order & 0xF))
+            : ((ShapeKind)(order & 0xFF), (Detail)(order >> 8));
     }
 
     /// <summary>
@@ -380,11 +411,11 @@ public sealed unsafe class WorldRenderer : IDisposable
                 hi = Vector3.Max(hi, items[end].Center + r);
                 end++;
             }
-            var kind = (ShapeKind)((key >> 40) & 0xFF);
+            var (kind, detail) = KindAndDetail(key);
             bool unlit = ((key >> 32) & 1) != 0;
             var material = shader.Lit(unlit, unlit ? 0 : shader.LightsTouching(lo, hi),
                 new Raylib_cs.Color((byte)255, (byte)255, (byte)255, (byte)(key & 0xFF)));
-            var mesh = Unit(kind, (Detail)((key >> 36) & 3));
+            var mesh = Unit(kind, detail);
             fixed (Matrix4x4* m = &gather.Placements[start])
                 Raylib.DrawMeshInstanced(mesh.Mesh, material, m, end - start);
             VerticesDrawn += mesh.DrawnVertices * (end - start);
@@ -411,17 +442,28 @@ public sealed unsafe class WorldRenderer : IDisposable
         single[0] = WithTint(WorldSpace.ToWindowMatrix(Matrix4x4.CreateTranslation(pos)), color);
         bool unlit = sr is { unlit: true };
         var tint = new Raylib_cs.Color((byte)255, (byte)255, (byte)255, color.A);
-        foreach (var piece in entry.Pieces)
+        // Nearest piece first: the ground it covers farther off is then never shaded.
+        int seen = 0;
+        for (int i = 0; i < entry.Pieces.Count; i++)
         {
-            Vector3 lo = piece.Min + pos, hi = piece.Max + pos;
+            var p = entry.Pieces[i];
+            Vector3 lo = p.Min + pos, hi = p.Max + pos;
             if (!view.Intersects(lo, hi))
             {
                 Culled++;
                 continue;
             }
+            entry.Distances[seen] = Vector3.DistanceSquared(Vector3.Clamp(eye, lo, hi), eye);
+            entry.Order[seen++] = i;
+        }
+        Array.Sort(entry.Distances, entry.Order, 0, seen);
+        for (int k = 0; k < seen; k++)
+        {
+            var piece = entry.Pieces[entry.Order[k]];
+            Vector3 lo = piece.Min + pos, hi = piece.Max + pos;
             // Window space mirrors Z, so the box's Z ends swap.
             var material = shader.Lit(unlit, unlit ? 0 : shader.LightsTouching(new Vector3(lo.X, lo.Y, -hi.Z), new Vector3(hi.X, hi.Y, -lo.Z)), tint);
-            float d2 = Vector3.DistanceSquared(Vector3.Clamp(eye, lo, hi), eye);
+            float d2 = entry.Distances[k];
             var mesh = d2 >= TerrainFarthestDistance * TerrainFarthestDistance ? piece.Farthest
                 : d2 >= TerrainFarDistance * TerrainFarDistance ? piece.Far : piece.Mesh;
             fixed (Matrix4x4* m = single) Raylib.DrawMeshInstanced(mesh.Mesh, material, m, 1);
@@ -489,6 +531,10 @@ public sealed unsafe class WorldRenderer : IDisposable
         public readonly TerrainSignature Sig;
         public readonly List<(GpuMesh Mesh, GpuMesh Far, GpuMesh Farthest, Vector3 Min, Vector3 Max)> Pieces = new();
 
+        /// <summary>This frame's pieces in view, nearest first, and their distances (squared).</summary>
+        public readonly int[] Order;
+        public readonly float[] Distances;
+
         public TerrainEntry(Terrain t, TerrainSignature sig)
         {
             Sig = sig;
@@ -502,6 +548,8 @@ public sealed unsafe class WorldRenderer : IDisposable
                 var farthest = new GpuMesh(ShapeMeshes.Terrain(t, cells, 4));
                 Pieces.Add((new GpuMesh(data), far, farthest, new Vector3(lo.X, lo.Y - ShapeMeshes.SeamDepth, -hi.Z), new Vector3(hi.X, hi.Y, -lo.Z)));
             }
+            Order = new int[Pieces.Count];
+            Distances = new float[Pieces.Count];
         }
 
         public void Dispose()
