@@ -308,6 +308,8 @@ internal sealed class Stage(Runtime runtime)
     {
         Load(scene, frame);
         runtime.Run(() => DailyRewardsManager.Instance?.dailyRewardPanel?.Hide());
+        // The panel goes and the menu's first moments pass before anything is measured.
+        for (int i = 0; i < 60; i++) frame();
     }
 
     /// <summary>By day before the cave, its three guards in view.</summary>

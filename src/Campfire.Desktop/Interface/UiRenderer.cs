@@ -227,23 +227,18 @@ public sealed class UiRenderer : IDisposable
             return;
         }
         bool caption = sprite.caption.Length > 0;
-        if (!sprite.hasBackground && !caption && sprite.icon == SpriteIcon.Square)
-        {
-            if (r.Width > 0.5f && r.Height > 0.5f) Fill(r, Multiply(sprite.color, tint));
-            return;
-        }
         if (sprite.hasBackground)
         {
-            IconPainter.Draw(sprite.backgroundShape, r, Multiply(sprite.background, tint), text);
+            Paint(sprite.backgroundShape, r, Multiply(sprite.background, tint));
             if (sprite.icon != sprite.backgroundShape || caption)
             {
                 float inset = MathF.Min(r.Width, r.Height) * 0.16f;
                 var inner = new Rectangle(r.X + inset, r.Y + inset, r.Width - 2 * inset, r.Height - 2 * inset);
                 if (caption) inner = inner with { Height = inner.Height * 0.68f };
-                if (sprite.icon != sprite.backgroundShape) IconPainter.Draw(sprite.icon, inner, Multiply(sprite.color, tint), text);
+                if (sprite.icon != sprite.backgroundShape) Paint(sprite.icon, inner, Multiply(sprite.color, tint));
             }
         }
-        else IconPainter.Draw(sprite.icon, caption ? r with { Height = r.Height * 0.72f } : r, Multiply(sprite.color, tint), text);
+        else Paint(sprite.icon, caption ? r with { Height = r.Height * 0.72f } : r, Multiply(sprite.color, tint));
 
         if (caption)
         {
@@ -258,14 +253,18 @@ public sealed class UiRenderer : IDisposable
     private void Fill(Rectangle r, RColor c)
     {
         if (c.A == 0) return;
-        if (flat.Id == 0)
-        {
-            Raylib.DrawRectangleRec(r, c);
-            return;
-        }
-        Raylib.BeginShaderMode(flat);
+        if (flat.Id != 0) Raylib.BeginShaderMode(flat);
         Raylib.DrawRectangleRec(r, c);
-        Raylib.EndShaderMode();
+        if (flat.Id != 0) Raylib.EndShaderMode();
+    }
+
+    /// <summary>An icon; the plain shapes, which use no texture, without the texture lookup (see <see cref="FlatFragment"/>).</summary>
+    private void Paint(SpriteIcon icon, Rectangle r, RColor c)
+    {
+        bool plain = flat.Id != 0 && IconPainter.IsPlainShape(icon);
+        if (plain) Raylib.BeginShaderMode(flat);
+        IconPainter.Draw(icon, r, c, text);
+        if (plain) Raylib.EndShaderMode();
     }
 
     /// <summary>The picture a raw image's video shows now: its background, its one shape and its caption.</summary>

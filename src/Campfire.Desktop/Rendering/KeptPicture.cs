@@ -5,11 +5,11 @@ namespace Campfire.Desktop.Rendering;
 /// <summary>
 /// The kept world picture: colour and depth in buffers of the window's size, drawn into once and
 /// copied onto the window for as long as the world stands still (see <see cref="StillPicture"/>).
-/// The depth comes along, so sparks and guide lines drawn over the copy are hidden where they were.
-/// Both buffers take the window's own formats (8-bit colour without alpha, 24-bit depth with an
-/// 8-bit stencil): a software renderer copies matching buffers byte for byte, but converts others
-/// pixel by pixel through a shader, which costs as much as drawing the world. Where the driver
-/// refuses a buffer or the copy, nothing is kept again and every frame is drawn as before.
+/// A software renderer makes each copy pixel by pixel, at about the cost of one full-screen draw,
+/// so the colour is copied whole but the depth only where sparks or guide lines are drawn over the
+/// copy and must be hidden where they were. The depth buffer takes the window's own format (24-bit
+/// depth with an 8-bit stencil) so the copy is allowed at all. Where the driver refuses a buffer or
+/// the copy, nothing is kept again and every frame is drawn as before.
 /// </summary>
 internal sealed unsafe class KeptPicture : IDisposable
 {
