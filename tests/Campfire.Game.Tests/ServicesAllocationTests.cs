@@ -28,12 +28,13 @@ public class ServicesAllocationTests
             h.Advance(20f);
             Lap(h);
             Lap(h);
-            var (walked, bytes) = Lap(h);
-            // A process-wide cache may still have grown once; a steady cost shows again.
-            if (bytes != 0) (walked, bytes) = Lap(h);
+            // A steady cost shows in every lap; a process-wide cache that grew once, or the test
+            // runner's own threads reporting, cannot show in all three.
+            var laps = new (float walked, long bytes)[3];
+            for (int i = 0; i < laps.Length; i++) laps[i] = Lap(h);
             Assert.True(GameServices.IsStarted(h.Host.Runtime), "the services ran");
-            Assert.True(walked > 3f, $"the player walked ({walked:F1} m)");
-            Assert.Equal(0, bytes);
+            Assert.True(laps[0].walked > 3f, $"the player walked ({laps[0].walked:F1} m)");
+            Assert.True(laps.Min(l => l.bytes) == 0, $"bytes allocated a lap: {string.Join(", ", laps.Select(l => l.bytes))}");
         }
         finally
         {
