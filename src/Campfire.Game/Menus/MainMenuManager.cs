@@ -92,6 +92,7 @@ public class MainMenuManager : Component
         mediation = FindObjectOfType<Ads_Manager>();
         coinManager = CoinManager.instance.OrNull();
         ShowCoins();
+        SoundEffects.ApplyStoredState();
         // Music switched off in an earlier run: the menu starts silent until the settings turn it on.
         if (Prefs.HasKey(MusicStateKey) && Prefs.GetInt(MusicStateKey, 1) == 0)
         {
