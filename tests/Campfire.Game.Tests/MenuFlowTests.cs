@@ -112,7 +112,7 @@ public class MenuFlowTests
             if (how == "keys") m.Press(MenuLayout.ConfirmKey);
             else m.Click(m.ButtonKeyed(panel, MenuLayout.ConfirmKey));
             Assert.Equal(next, m.Shown);
-            // Play takes the backdrop's fire and deer away, and nothing brings them back.
+            // Play takes the backdrop's fire and deer away for the panels on the way to a game.
             Assert.False(m.F.Shown(m.Menu.fireObj) || m.F.Shown(m.Menu.deerObj));
         }
         Assert.Equal(GameScenes.MainMenu, m.F.Runtime.ActiveScene.name);
@@ -137,26 +137,30 @@ public class MenuFlowTests
         Assert.NotNull(GameObject.FindWithTag("Player"));
     }
 
-    public static TheoryData<string, string> BackPaths => new()
+    public static TheoryData<string, string, bool> BackPaths => new()
     {
-        { "Enter, Escape", "main" },
-        { "Enter, Enter, Escape", "selection" },
-        { "Enter, Enter, Enter, Escape", "mode" },
-        { "Enter, Enter, Enter, Escape, Escape, Escape", "main" },
-        { "S", "setting" },
-        { "S, Escape", "main" },
-        { "Escape", "exit" },
-        { "Escape, Escape", "main" },
+        { "Enter, Escape", "main", true },
+        { "Enter, Enter, Escape", "selection", false },
+        { "Enter, Enter, Enter, Escape", "mode", false },
+        { "Enter, Enter, Enter, Escape, Escape, Escape", "main", true },
+        { "Enter, Escape, Escape, Escape", "main", true },
+        { "S", "setting", true },
+        { "S, Escape", "main", true },
+        { "Escape", "exit", true },
+        { "Escape, Escape", "main", true },
     };
 
     [Theory]
     [MemberData(nameof(BackPaths))]
-    public void EscapeGoesBackOnePanelAndOnTheMainPanelAsksToQuit(string keys, string shown)
+    public void EscapeGoesBackOnePanelAndOnTheMainPanelAsksToQuit(string keys, string shown, bool backdrop)
     {
         using var m = new MenuScene();
         m.PressAll(keys);
         Assert.Equal(shown, m.Shown);
         Assert.False(m.F.Runtime.Device.quitRequested);
+        // The fire and the deer stand behind the main panel whenever it shows, also after Play and back.
+        Assert.Equal(backdrop, m.F.Shown(m.Menu.fireObj));
+        Assert.Equal(backdrop, m.F.Shown(m.Menu.deerObj));
     }
 
     [Fact]

@@ -65,7 +65,7 @@ public class MainMenuManager : Component
     /// <summary>The short information popup.</summary>
     public GameObject? infoMode;
 
-    /// <summary>Two objects of the backdrop, hidden once the player presses Play.</summary>
+    /// <summary>Two objects of the backdrop, hidden once the player presses Play and back with the main panel.</summary>
     public GameObject? fireObj, deerObj;
 
     /// <summary>The store page where the player rates the game; only https addresses open.</summary>
@@ -164,7 +164,7 @@ public class MainMenuManager : Component
     {
         PlayButtonSound();
         Hide(spinPanel);
-        Show(mainPanel);
+        Open(mainPanel);
     }
 
     /// <summary>Closes the reward wheel back to the avatar panel.</summary>
@@ -187,7 +187,7 @@ public class MainMenuManager : Component
     {
         PlayButtonSound();
         FallsAllPanel();
-        Show(mainPanel);
+        Open(mainPanel);
     }
 
     /// <summary>Quits the app.</summary>
@@ -202,7 +202,7 @@ public class MainMenuManager : Component
     {
         PlayButtonSound();
         FallsAllPanel();
-        Show(go);
+        Open(go);
     }
 
     /// <summary>Hides every panel the menu switches between (the wheel and the popups stay as they are).</summary>
@@ -309,6 +309,15 @@ public class MainMenuManager : Component
     // The menu asks the mediation SDK itself, for the ad manager's interstitial unit.
     private bool MediationInterstitialReady() =>
         mediation.Alive() && mediation.Mediation?.Interstitial.IsReady(mediation.LovinInterstitial) == true;
+
+    /// <summary>Shows a panel; the main panel brings back the fire and the deer that Play took away.</summary>
+    private void Open(GameObject? panel)
+    {
+        Show(panel);
+        if (!panel.Alive() || panel != mainPanel) return;
+        Show(fireObj);
+        Show(deerObj);
+    }
 
     private static void Show(GameObject? panel)
     {
