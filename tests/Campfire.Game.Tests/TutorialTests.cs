@@ -113,6 +113,8 @@ public class TutorialTests
         Assert.Equal(4, Step(h));
         Assert.False(h.Shown(wood));
         Assert.False(LineShown(h));
+        // The last objective is done: the banner no longer asks for it.
+        Assert.False(h.Shown(objectives.objectiveImage));
         Assert.True(hands.IsInvoking("ShowTutorialComplete"));
         var panel = h.Hub.tutorialCompletePanel!;
         h.Advance(2.9f);
