@@ -111,4 +111,21 @@ public class MenuLayoutTests
         Assert.Contains(widgets, w => w.name == "StoryMode");
         Assert.Empty(ScreenLayout.Covered(m.Menu.infoMode!, widgets));
     }
+
+    [Theory]
+    [MemberData(nameof(ScreenLayout.WindowSizes), MemberType = typeof(ScreenLayout))]
+    public void APageThatCannotOpenIsToldWithoutCoveringTheMainPanel(int width, int height)
+    {
+        using var m = new MenuScene(host =>
+        {
+            ScreenLayout.Window(width, height)(host);
+            host.Device.urlOpener = new NoBrowser();
+        });
+        m.F.ExpectLog(NoBrowser.Failure);
+        m.Click(m.ButtonNamed("MoreAppsButton"));
+        Assert.True(m.F.Shown(m.Menu.infoMode));
+        var widgets = PanelWidgets(m, m.Menu.mainPanel);
+        Assert.Contains(widgets, w => w.name == "ExitButton");
+        Assert.Empty(ScreenLayout.Covered(m.Menu.infoMode!, widgets));
+    }
 }

@@ -88,6 +88,14 @@ internal sealed class RecordingOpener : IUrlOpener
     public void Open(Uri address) => Opened.Add(address);
 }
 
+/// <summary>An address opener on a machine with no browser to open pages with.</summary>
+internal sealed class NoBrowser : IUrlOpener
+{
+    public const string Failure = "no browser was found";
+
+    public void Open(Uri address) => throw new InvalidOperationException(Failure);
+}
+
 public class MenuFlowTests
 {
     [Theory]
@@ -255,6 +263,30 @@ public class MenuFlowTests
         Assert.Empty(opener.Opened);
         Assert.Equal(2, m.F.Host.LogCount("Refused to open"));
         Assert.Equal("main", m.Shown);
+        // The player is told, not only the log.
+        Assert.True(m.F.Shown(m.Menu.infoMode));
+        Assert.StartsWith(LinkNotice.CouldNotOpen, InfoLine(m), StringComparison.Ordinal);
+    }
+
+    private static string InfoLine(MenuScene m) => m.Menu.infoMode!.GetComponentInChildren<Text>()!.text;
+
+    [Theory]
+    [InlineData("RateUsButton", "Could not open the page. Visit example.com/campfire/rate")]
+    [InlineData("MoreAppsButton", "Could not open the page. Visit example.com/campfire/more-games")]
+    public void APageThatCannotOpenIsSaidSoInTheInformationPopup(string button, string line)
+    {
+        using var m = new MenuScene(host => host.Device.urlOpener = new NoBrowser());
+        m.F.ExpectLog(NoBrowser.Failure);
+        m.Click(m.ButtonNamed(button));
+        Assert.True(m.F.Shown(m.Menu.infoMode));
+        Assert.Equal(line, InfoLine(m));
+        Assert.Equal("main", m.Shown);
+        m.F.Advance(MainMenuManager.InfoModeSeconds + 0.1f);
+        Assert.False(m.F.Shown(m.Menu.infoMode));
+
+        // The popup's own words come back for the story mode.
+        m.PressAll("Enter, Enter, I");
+        Assert.Equal(MenuPanelsInstaller.InfoModeText, InfoLine(m));
     }
 
     [Theory]

@@ -65,6 +65,9 @@ public class MainMenuManager : Component
     /// <summary>The short information popup.</summary>
     public GameObject? infoMode;
 
+    /// <summary>The information popup's own words, kept while it shows another line.</summary>
+    private string? infoModeText;
+
     /// <summary>Two objects of the backdrop, hidden once the player presses Play and back with the main panel.</summary>
     public GameObject? fireObj, deerObj;
 
@@ -223,24 +226,48 @@ public class MainMenuManager : Component
     {
         PlayButtonSound();
         Log.Info(MoreAppsLine);
-        Application.OpenURL(moreApps);
+        OpenPage(moreApps);
     }
 
     public void Btn_Rateus()
     {
         PlayButtonSound();
         Log.Info(RateUsLine);
-        Application.OpenURL(rateUs);
+        OpenPage(rateUs);
+    }
+
+    /// <summary>Opens a web page; one that cannot be opened is said so in the information popup.</summary>
+    private void OpenPage(string address)
+    {
+        if (!Runtime.Current.Device.OpenURL(address)) ShowInfo(LinkNotice.For(address));
     }
 
     // ---- information popup ----
 
-    /// <summary>Shows the popup; it closes <see cref="InfoModeSeconds"/> after the latest opening.</summary>
+    /// <summary>Shows the popup with its own words; it closes <see cref="InfoModeSeconds"/> after the latest opening.</summary>
     public void EnableInfoMode()
     {
+        var text = InfoText();
+        if (text.Alive() && infoModeText is not null) text.text = infoModeText;
         Show(infoMode);
         CancelInvoke(nameof(DisableInfoMode));
         Invoke(nameof(DisableInfoMode), InfoModeSeconds);
+    }
+
+    /// <summary>Shows <paramref name="line"/> in the information popup for as long as its own words show.</summary>
+    public void ShowInfo(string line)
+    {
+        var text = InfoText();
+        EnableInfoMode();
+        if (text.Alive()) text.text = line;
+    }
+
+    /// <summary>The popup's text; the words the scene gave it are kept, to show again after another line.</summary>
+    private Text? InfoText()
+    {
+        var text = infoMode.Alive() ? infoMode.GetComponentInChildren<Text>(includeInactive: true) : null;
+        if (text.Alive()) infoModeText ??= text.text;
+        return text;
     }
 
     public void DisableInfoMode()
