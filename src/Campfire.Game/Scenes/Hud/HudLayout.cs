@@ -15,6 +15,9 @@ public static class HudLayout
     /// <summary>The ring round the crosshair that drains while a pedestal is looked at.</summary>
     public static readonly Place GazeRing = Place.Center(150f, 150f);
 
+    /// <summary>The guide line's arrow, moved to the screen's edge toward the line's end while that is out of view.</summary>
+    public static readonly Place GuideMarker = Place.Center(110f, 110f);
+
     // ---- the control buttons, a cluster at the bottom right ----
     public static readonly Place EquipButton = Control(140f, -320f, 50f);
     public static readonly Place CutButton = Control(220f, -60f, 90f);
