@@ -122,7 +122,8 @@ public static class AvatarSelectionBuilder
         // The lock's shade and the highlight take the thumbnail's outline, so no corner of the face shows
         // past them; round faces get a ring, which nothing shows through.
         var shape = AvatarSkins.All[index].shape is SpriteIcon.Square or SpriteIcon.RoundedRect ? AvatarSkins.All[index].shape : SpriteIcon.Circle;
-        var highlight = WidgetFactory.CreateImage(panel, "Highlight" + Id(index), SpriteFactory.Icon(shape == SpriteIcon.Circle ? SpriteIcon.Ring : shape, Gold),
+        var ring = SpriteFactory.Icon(shape == SpriteIcon.Circle ? SpriteIcon.Ring : shape, Gold);
+        var highlight = WidgetFactory.CreateImage(panel, "Highlight" + Id(index), ring,
             Place.Center(ThumbSize + HighlightMargin * 2f, ThumbSize + HighlightMargin * 2f, x, -150f));
         highlight.raycastTarget = false;
         highlight.gameObject.SetActive(false);

@@ -57,6 +57,7 @@ public class TutorialArrowLine : Component
         PlaceMarker(targetPosition.position + TargetLift);
     }
 
+    /// <summary>The marker goes with the line.</summary>
     protected override void OnDisable() => ShowMarker(false);
 
     public void ShowLine()
@@ -69,7 +70,6 @@ public class TutorialArrowLine : Component
     {
         if (line.Alive()) line.enabled = false;
         gameObject.SetActive(false);
-        ShowMarker(false);
     }
 
     public void CheckPlayerDistance()
