@@ -122,8 +122,9 @@ public class ShopAndPedestalTests
     {
         // A first visit: no keys at all; an absent choice counts as weapon 0, which the menu owns from the start.
         { "first visit", null, [0], ["using", "try", "try", "try", "try", "try", "try", "try", "try", "try"] },
-        // Before the menu has written any weapon key, the starting weapon is still owned, not offered by video.
-        { "no weapon keys yet", null, [], ["using", "try", "try", "try", "try", "try", "try", "try", "try", "try"] },
+        // Straight into the game on an empty store (a development path): "cat0" absent reads 0 like every
+        // weapon key, so even the weapon in hand is offered by video until the menu stores it as owned.
+        { "no weapon keys yet", null, [], ["try", "try", "try", "try", "try", "try", "try", "try", "try", "try"] },
         { "three owned, one in hand", 3, [0, 3, 7], ["select", "try", "try", "using", "try", "try", "try", "select", "try", "try"] },
         { "in hand but not owned", 5, [0], ["select", "try", "try", "try", "try", "try", "try", "try", "try", "try"] },
     };

@@ -46,6 +46,9 @@ public class AvatarSelection : Component
 
     public List<GameObject> lockImages = new();
 
+    /// <summary>One highlight per avatar, shown round the thumbnail of the avatar picked.</summary>
+    public List<GameObject> highlights = new();
+
     /// <summary>The button click.</summary>
     public AudioSource? auButton;
 
@@ -162,7 +165,10 @@ public class AvatarSelection : Component
         PlayerStatusCheck();
     }
 
-    /// <summary>Labels and locks: "Using" on the unlocked avatar shown, "Select" on the other unlocked ones, "Locked" on the rest.</summary>
+    /// <summary>
+    /// Labels and locks: "Using" on the unlocked avatar shown, "Select" on the other unlocked ones,
+    /// "Locked" on the rest; and the highlight round the thumbnail of the avatar shown.
+    /// </summary>
     public void PlayerStatusCheck()
     {
         for (int j = 0; j < count; j++)
@@ -170,6 +176,7 @@ public class AvatarSelection : Component
             bool unlocked = Prefs.GetInt(AvatarKey(j), 0) != 0;
             SetLabel(j, unlocked ? SelectLabel : LockedLabel);
             SetLock(j, !unlocked);
+            if (j < highlights.Count) SetShown(highlights[j], j == avatarIndex);
         }
         if (Prefs.GetInt(AvatarKey(avatarIndex), 0) == 1) SetLabel(avatarIndex, UsingLabel);
     }

@@ -283,12 +283,13 @@ public class SpinWheelController : Component
     /// <summary>The medium-rectangle ad stays out of the result's way.</summary>
     public void HideMediumBanner()
     {
-        // The ad manager has no medium rectangle to hide yet.
+        if (mediation.Alive()) mediation.HideMediumBanner();
     }
 
+    /// <summary>The medium rectangle is asked for again once the result has closed.</summary>
     private void ShowMediumBanner()
     {
-        // The ad manager has no medium rectangle to show yet.
+        if (mediation.Alive()) mediation.ShowMediumBanner();
     }
 
     /// <summary>Spin button hidden, video button shown.</summary>

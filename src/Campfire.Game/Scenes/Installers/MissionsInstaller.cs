@@ -33,8 +33,24 @@ internal static class MissionsInstaller
         var guide = line.gameObject.AddComponent<TutorialArrowLine>();
         guide.tree1 = FirstTree(world)?.transform;
         guide.fire = world.Fire.transform;
+        guide.edgeMarker = GuideMarker(world.Canvas);
         line.gameObject.SetActive(false);
         return guide;
+    }
+
+    /// <summary>
+    /// The arrow at the screen's edge that shows which way the line leads while its end is out of
+    /// view: over the world, under the head-up display and its panels. Hidden until needed.
+    /// </summary>
+    private static RectTransform GuideMarker(Canvas canvas)
+    {
+        var marker = WidgetFactory.CreateImage(canvas, "GuideMarker",
+            SpriteFactory.Face("GuideMarker", SpriteIcon.Arrow, new Color(0f, 0f, 0f, 0.45f), Palette.Accent, shape: SpriteIcon.Circle),
+            HudLayout.GuideMarker);
+        marker.raycastTarget = false;
+        marker.transform.SetSiblingIndex(1);
+        marker.gameObject.SetActive(false);
+        return marker.rectTransform;
     }
 
     /// <summary>Half the angle of the view in which the first tree is looked for, in degrees.</summary>

@@ -136,9 +136,9 @@ internal static class MenuPanelsInstaller
     private static void InfoPopup(Canvas canvas, MainMenuManager menu)
     {
         var popup = WidgetFactory.CreatePanel(canvas, "InfoMode", new Color(0.08f, 0.06f, 0.04f, 0.94f),
-            Place.At(Anchor.Bottom, 0f, 140f, 980f, 130f), SpriteFactory.Rounded);
+            MenuLayout.InfoPopup, SpriteFactory.Rounded);
         WidgetFactory.CreateImage(popup, "Icon", SpriteFactory.Icon(SpriteIcon.Info, MenuLayout.Gold), Place.At(Anchor.Left, 30f, 0f, 80f, 80f));
-        WidgetFactory.CreateText(popup, "Text", InfoModeText, 48, Place.Inset(20f), MenuLayout.Pale);
+        WidgetFactory.CreateText(popup, "Text", InfoModeText, 44, MenuLayout.InfoPopupText, MenuLayout.Pale);
         popup.gameObject.SetActive(false);
         menu.infoMode = popup.gameObject;
     }
