@@ -124,7 +124,9 @@ internal static class CaveMissionBuilder
         Box(root, new Vector3(w + 1f, 1.2f, d + 1f), new Vector3(0f, 0.6f, 0f), trigger: true);
 
         var body = Make("ChestBody", root.transform, Vector3.Zero, GameLayers.Default);
-        Box(body, new Vector3(w, h, d), new Vector3(0f, h * 0.5f, 0f));
+        // The body's box reaches a little past its back, where the open lid stands leaning back.
+        const float lidLean = 0.12f;
+        Box(body, new Vector3(w, h, d + lidLean), new Vector3(0f, h * 0.5f, -lidLean * 0.5f));
         // A hollow box: floor and four walls, so the gold shows once the lid is up.
         const float t = 0.06f;
         Visual("Floor", body.transform, ShapeKind.Box, ChestWood, new Vector3(0f, t * 0.5f, 0f), new Vector3(w, t, d));
@@ -154,9 +156,13 @@ internal static class CaveMissionBuilder
         Visual("LidBandRight", lid.transform, ShapeKind.Box, Band, new Vector3(w * 0.35f, 0.07f, d * 0.5f), new Vector3(0.08f, 0.13f, d + 0.06f));
         Visual("Latch", lid.transform, ShapeKind.Box, Brass, new Vector3(0f, 0f, d + 0.03f), new Vector3(0.14f, 0.16f, 0.04f));
 
+        // Closed, the lid is solid too; its box goes as the lid swings up, and the open chest's
+        // walls stay solid under it.
+        Box(lid, new Vector3(w + 0.04f, 0.12f, d + 0.04f), new Vector3(0f, 0.06f, d * 0.5f));
+
         var chest = root.AddComponent<ChestOpner>();
         chest.chestTop = lid;
-        chest.chestCollider = body;
+        chest.chestCollider = lid;
         chest.dialogTrigger = dialogArea;
         return (chest, lid);
     }

@@ -5,8 +5,9 @@ using static Campfire.Game.SceneKit;
 namespace Campfire.Game;
 
 /// <summary>
-/// The wolf cave at the north edge: rock walls and roof, a barred gate with its lock across the
-/// mouth, and the marker spots inside (the key's drop, the chest, the child, the talk spot).
+/// The wolf cave at the north edge: rock walls and roof with boulders heaped on and around them,
+/// a barred gate with its lock across the mouth, and the marker spots inside (the key's drop, the
+/// chest, the child, the talk spot). Everything here that looks like rock or iron stops the player.
 /// </summary>
 internal static class CaveBuilder
 {
@@ -47,16 +48,21 @@ internal static class CaveBuilder
         Block(cave, "Lintel", new Vector3(0f, (openTop + top) * 0.5f, frontZ),
             new Vector3(GameplayLayout.CaveOpeningWidth, top - openTop, t));
 
-        // Boulders heaped on and around the cave make it read as rock rather than a box.
+        // Boulders heaped on and around the cave make it read as rock rather than a box: four on the
+        // roof, two on the ground beside the mouth, each sunk a little into the ground it stands on.
         var heap = new (Vector3 pos, Vector3 size)[]
         {
             (new(-halfW, top, -halfD + 1f), new(4.5f, 3f, 4f)), (new(halfW, top, -halfD + 1.5f), new(5f, 3.4f, 4.5f)),
             (new(-2f, top + 1f, 1f), new(7f, 3f, 6f)), (new(3f, top + 0.8f, 3f), new(6f, 2.6f, 5f)),
-            (new(-halfW - 1.5f, 0.5f, -halfD + 0.5f), new(3f, 2.4f, 2.6f)), (new(halfW + 1.5f, 0.3f, -halfD), new(2.6f, 2f, 2.4f)),
+            (OnGroundBeside(new(-halfW - 1.5f, 0f, -halfD + 0.5f), 2.4f), new(3f, 2.4f, 2.6f)),
+            (OnGroundBeside(new(halfW + 1.5f, 0f, -halfD), 2f), new(2.6f, 2f, 2.4f)),
         };
         for (int i = 0; i < heap.Length; i++)
-            Visual($"Boulder{i + 1}", cave.transform, ShapeKind.Sphere, i % 2 == 0 ? Palette.DarkStone : Palette.Stone,
-                heap[i].pos, heap[i].size);
+            Boulder($"Boulder{i + 1}", cave.transform, i % 2 == 0 ? Palette.DarkStone : Palette.Stone, heap[i].pos, heap[i].size);
+
+        // A spot beside the cave (local to it) raised to where a boulder of this height sits on the ground.
+        Vector3 OnGroundBeside(Vector3 local, float height) =>
+            local with { Y = terrain.SampleHeight(c.X + local.X, c.Z + local.Z) - mouthY + height * 0.3f };
 
         // The gate fills the mouth from just under the ground to the lintel; the lock stands out in
         // front of it so the ray meets the lock before the gate.
