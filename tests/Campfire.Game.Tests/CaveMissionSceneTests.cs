@@ -122,4 +122,97 @@ public class CaveMissionSceneTests
 
         OpenChestAndRescue(h);
     }
+
+    // ---- the lock ----
+
+    /// <summary>The point on the closed gate's face at this offset from its middle at a player's eye height.</summary>
+    private static Vector3 OnTheGate(GameFixture h, float across, float up)
+    {
+        var mouth = GameplayLayout.CaveMouth;
+        var before = new Vector3(mouth.X, 0f, mouth.Z - 2.5f);
+        float eye = h.Ground(before) + GameplayLayout.EyeHeight;
+        return new Vector3(mouth.X + across, eye + up, h.World.CaveGate.transform.position.Z - 0.15f);
+    }
+
+    public static TheoryData<float, float, float> GateAims()
+    {
+        var data = new TheoryData<float, float, float>();
+        // As near as the gate lets the player come, a step back, and at the edge of reach.
+        foreach (float distance in new[] { 1.2f, 2f, 2.8f })
+        {
+            data.Add(distance, 0f, 0f); // straight ahead
+            data.Add(distance, -1.1f, 0.5f);
+            data.Add(distance, 1.1f, -0.6f);
+            data.Add(distance, 0.4f, -1.1f);
+        }
+        return data;
+    }
+
+    /// <summary>
+    /// With the key found, a player standing a few metres before the gate and looking anywhere at its
+    /// middle (level, or at a bar beside the lock, high or low) gets the key button, and K opens the gate.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(GateAims))]
+    public void TheKeyButtonAnswersAimedAnywhereAtTheGatesMiddle(float distance, float across, float up)
+    {
+        using var h = new GameFixture();
+        MissionManager.instance!.isKeyFound = true;
+        var point = OnTheGate(h, across, up);
+        h.TeleportPlayer(new Vector3(point.X * 0.5f, 0f, point.Z - distance));
+        h.Run(() =>
+        {
+            h.World.Player.transform.rotation = Quaternion.Identity;
+            h.World.Camera.transform.localRotation = Quaternion.Identity;
+        });
+        if (across != 0f || up != 0f) h.LookAt(point);
+        h.Step(2);
+        Assert.Equal(Color.green, h.Crosshair);
+        Assert.True(h.Shown(h.Hands.btnKeyCave), $"no key button {distance} m from the gate, aimed at {point}");
+
+        h.Press(ControlButtons.KeyCaveKey);
+        Assert.True(MissionManager.instance.GateOpened);
+    }
+
+    /// <summary>The lock is large and bright, and hangs at the height of the eyes of a player before the gate.</summary>
+    [Fact]
+    public void TheLockIsALargeBrightPlateAtEyeHeight()
+    {
+        using var h = new GameFixture();
+        var plate = h.World.CaveLock.GetComponentsInChildren<ShapeRenderer>().OrderByDescending(s => s.transform.lossyScale.X).First();
+        var size = plate.transform.lossyScale;
+        Assert.True(size.X >= 0.7f && size.Y >= 0.7f, $"the lock is {size.X} by {size.Y} m");
+        var bright = h.World.CaveLock.GetComponentsInChildren<ShapeRenderer>().Where(s => s.unlit).OrderByDescending(s => s.transform.lossyScale.X).First();
+        Assert.True(bright.color.r > 0.9f && bright.color.g > 0.7f, "the lock's face is a bright gold");
+        Assert.True(Vector3.Distance(bright.transform.position, OnTheGate(h, 0f, 0f)) < 0.35f, $"the lock's face is at {bright.transform.position}");
+    }
+
+    /// <summary>Once the key is picked up, the guide line leads from the player to the lock; the gate's opening ends it.</summary>
+    [Fact]
+    public void OnceTheKeyIsFoundTheGuideLineLeadsToTheLockUntilTheGateOpens()
+    {
+        using var h = new GameFixture();
+        var w = h.World;
+        var line = h.Hands.tutorialArrow!;
+        foreach (var guard in w.CaveMission.Guards) Kill(h, guard);
+        h.Advance(WolfCaveController.LieSeconds + 2f);
+        Assert.False(line.gameObject.activeSelf, "the line is hidden at the key's drop");
+
+        var key = w.CaveMission.Mission.DroppedKey!;
+        h.AimAt(key.transform.position, GameplayLayout.CampCenter);
+        h.Step();
+        h.Press(ControlButtons.PickUpKey);
+        h.Advance(1f);
+        Assert.True(MissionManager.instance!.isKeyFound);
+        Assert.True(line.gameObject.activeSelf && line.line!.enabled, "the line shows once the key is found");
+        Assert.Equal(w.Player.transform.position, line.line.GetPosition(0));
+        var plate = w.CaveLock.transform.position;
+        Assert.True(Vector3.Distance(line.line.GetPosition(1), plate) < 0.1f, $"the line ends at {line.line.GetPosition(1)}, the lock is at {plate}");
+        Assert.Equal(ObjectiveTexts.CaveKeyFound, h.Hub.objectiveText!.text);
+
+        h.AimAt(plate, GameplayLayout.CampCenter, 3f);
+        h.Step();
+        h.Press(ControlButtons.KeyCaveKey);
+        Assert.False(line.gameObject.activeSelf, "the line has done its work once the gate opens");
+    }
 }

@@ -12,7 +12,18 @@ namespace Campfire.Game;
 internal static class CaveBuilder
 {
     private static readonly Color Iron = new(0.22f, 0.2f, 0.19f);
-    private static readonly Color Brass = new(0.86f, 0.7f, 0.22f);
+    private static readonly Color LockGold = new(1f, 0.8f, 0.18f);
+    private static readonly Color LockRim = new(0.55f, 0.36f, 0.08f);
+    private static readonly Color Keyhole = new(0.08f, 0.05f, 0.03f);
+
+    /// <summary>
+    /// What the centre ray takes for the lock: the gate's middle, in front of its bars, so the key
+    /// button answers wherever the player aims there; only the gate's outer bars are plain iron.
+    /// </summary>
+    private static readonly Vector2 LockTarget = new(2.8f, 2.6f);
+
+    /// <summary>How far the line that points at the lock ends above its target.</summary>
+    private const float GuideLineLift = 0.5f;
 
     public static void Build(GameplayWorld world)
     {
@@ -83,12 +94,21 @@ internal static class CaveBuilder
         Visual("CrossBarHigh", gate.transform, ShapeKind.Box, Iron, new Vector3(0f, openTop - 0.5f, 0f),
             new Vector3(GameplayLayout.CaveOpeningWidth, 0.15f, 0.2f));
 
-        var lockObj = Make("Lock", gate.transform, new Vector3(0f, 1.3f, -0.3f), GameLayers.Interactable, GameTags.Lock);
-        lockObj.transform.localScale = new Vector3(0.5f, 0.5f, 0.3f);
-        var lockShape = lockObj.AddComponent<ShapeRenderer>();
-        lockShape.shape = ShapeKind.Box;
-        lockShape.color = Brass;
-        Box(lockObj, Vector3.One, Vector3.Zero);
+        // The lock hangs on the gate's middle at the eye height of a player standing before it:
+        // a large plate of bright gold (unlit, so it glows in the dusk of the bars) with a dark
+        // keyhole, on a darker rim.
+        float eye = terrain.SampleHeight(c.X, c.Z - halfD - 2.5f) - mouthY + GameplayLayout.EyeHeight;
+        var lockObj = Make("Lock", gate.transform, new Vector3(0f, eye - 0.05f, -0.3f), GameLayers.Interactable, GameTags.Lock);
+        Box(lockObj, new Vector3(LockTarget.X, LockTarget.Y, 0.2f), new Vector3(0f, -0.2f, 0f));
+        Visual("Rim", lockObj.transform, ShapeKind.Box, LockRim, new Vector3(0f, 0f, 0.02f), new Vector3(0.86f, 0.96f, 0.12f));
+        Visual("Plate", lockObj.transform, ShapeKind.Box, LockGold, new Vector3(0f, 0f, -0.02f), new Vector3(0.72f, 0.82f, 0.12f),
+            unlit: true);
+        Visual("Keyhole", lockObj.transform, ShapeKind.Cylinder, Keyhole, new Vector3(0f, 0.08f, -0.085f),
+            new Vector3(0.18f, 0.02f, 0.18f), Mathf.Euler(90f, 0f, 0f), unlit: true);
+        Visual("KeySlot", lockObj.transform, ShapeKind.Box, Keyhole, new Vector3(0f, -0.08f, -0.085f), new Vector3(0.08f, 0.24f, 0.02f),
+            unlit: true);
+        // Where a line pointing at the lock is aimed, so that it ends on the plate.
+        Make("GuideLineTarget", lockObj.transform, new Vector3(0f, -GuideLineLift, 0f), GameLayers.Interactable);
 
         world.Cave = cave;
         world.CaveGate = gate;
