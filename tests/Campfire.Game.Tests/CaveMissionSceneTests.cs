@@ -77,7 +77,7 @@ public class CaveMissionSceneTests
     }
 
     [Fact]
-    public void TheSceneCountsItsThreeGuardsMeatFromTheFirstTwoTheKeyAtItsSpotFromTheLast()
+    public void TheSceneCountsItsThreeGuardsMeatFromTheFirstTwoTheKeyWhereTheLastLay()
     {
         using var h = new GameFixture();
         var cave = h.World.CaveMission;
@@ -87,9 +87,11 @@ public class CaveMissionSceneTests
         Assert.All(cave.Guards, g => Assert.Equal(WolfCaveController.WolfState.Idle, g.State));
         Assert.Same(h.World.MeatTemplate, cave.Guards[0].meatPrefab);
 
+        var lastLay = Vector3.Zero;
         for (int i = 0; i < cave.Guards.Count; i++)
         {
             Kill(h, cave.Guards[i]);
+            lastLay = cave.Guards[i].transform.position;
             h.Advance(WolfCaveController.LieSeconds + 0.5f);
             Assert.Equal(i + 1, cave.Mission.enemiesKilled);
             Assert.Equal(Math.Min(i + 1, 2), Meat(h).Length);
@@ -97,7 +99,9 @@ public class CaveMissionSceneTests
         }
         h.Advance(2f);
         var key = cave.Mission.DroppedKey!;
-        Assert.True(Vector3.Distance(key.transform.position, h.World.CaveKeySpawnPoint.position) < 1f, $"the key lies at {key.transform.position}");
+        // It fell where the last guard lay, onto the ground.
+        var at = key.transform.position;
+        Assert.True(CaveWorld.Flat(at, lastLay) < 1f && at.Y - h.Ground(at) < 0.3f, $"the key lies at {at}, the guard lay at {lastLay}");
         Assert.Single(h.Host.FindAllWithTag(GameTags.KeyCave));
         Assert.Equal(ObjectiveTexts.CollectCaveKey, h.Hub.objectiveText!.text);
     }
@@ -214,5 +218,69 @@ public class CaveMissionSceneTests
         h.Step();
         h.Press(ControlButtons.KeyCaveKey);
         Assert.False(line.gameObject.activeSelf, "the line has done its work once the gate opens");
+    }
+
+    // ---- the key's drop ----
+
+    public static TheoryData<string> LastStands => new()
+    {
+        "at its post",
+        "against the cave's front, under the boulders on its roof",
+        "beside the boulder at the mouth's right",
+        "far out in the clearing",
+        "against a rock",
+        "by the world's edge",
+    };
+
+    /// <summary>
+    /// Wherever the last guard dies, the key lands on the ground where it lay, in sight of the player
+    /// who killed it and where the player can go and pick it up.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(LastStands))]
+    public void TheKeyLandsInSightOnReachableGroundWhereverTheLastGuardDies(string where)
+    {
+        using var h = new GameFixture();
+        var w = h.World;
+        var cave = w.CaveMission;
+        var camp = w.Fire.transform.position;
+        var rock = w.Rocks.OrderBy(r => Vector3.Distance(r.transform.position, camp)).First().transform.position;
+        float edge = GameplayLayout.TerrainSize * 0.5f;
+        // Where the last guard stands, and which way from it the player stands.
+        var (spot, playerSide) = where switch
+        {
+            "against the cave's front, under the boulders on its roof" => (new Vector3(-6f, 0f, GameplayLayout.CaveMouth.Z - 0.5f), -Vector3.UnitZ),
+            "beside the boulder at the mouth's right" => (new Vector3(8.5f, 0f, GameplayLayout.CaveMouth.Z - 1.8f), -Vector3.UnitX),
+            "far out in the clearing" => (new Vector3(-20f, 0f, 10f), Vector3.UnitX),
+            "against a rock" => (rock + Vector3.Normalize((camp - rock).Flat()) * 1.8f, Vector3.Normalize((camp - rock).Flat())),
+            "by the world's edge" => (new Vector3(edge - 0.8f, 0f, 20f), -Vector3.UnitX),
+            _ => (cave.Guards[2].transform.position, -Vector3.UnitZ),
+        };
+        foreach (var guard in cave.Guards.Take(2)) Kill(h, guard);
+        var last = cave.Guards[2];
+        h.Run(() => last.transform.position = new Vector3(spot.X, h.Ground(spot), spot.Z));
+        h.TeleportPlayer(spot + playerSide * 2f);
+        h.LookAt(last.transform.position + new Vector3(0f, 0.5f, 0f));
+        Kill(h, last);
+        var lay = last.transform.position;
+        h.Advance(WolfCaveController.LieSeconds + 2.5f);
+
+        var key = cave.Mission.DroppedKey;
+        Assert.True(key.Alive(), "no key dropped");
+        var at = key!.transform.position;
+        Assert.True(CaveWorld.Flat(at, lay) < 1.2f, $"the key lies at {at}, the guard lay at {lay}");
+        Assert.True(at.Y - h.Ground(at) < 0.3f, $"the key rests above the ground at {at}");
+
+        // In sight: nothing stands between the player's eyes and the key.
+        var eye = w.Camera.transform.position;
+        Assert.True(Physics.Raycast(eye, Vector3.Normalize(at - eye), out var hit, 10f, GameLayers.InteractionMask), "the key is out of sight");
+        Assert.Same(key, hit.collider.gameObject);
+
+        // Within reach: aimed at from where the player stands, the pick-up takes it.
+        h.LookAt(at);
+        h.Step();
+        h.Press(ControlButtons.PickUpKey);
+        h.Advance(1f);
+        Assert.True(MissionManager.instance!.isKeyFound, $"the key at {at} could not be picked up from {w.Player.transform.position}");
     }
 }

@@ -6,8 +6,8 @@ namespace Campfire.Game;
 
 /// <summary>
 /// The wolf cave at the north edge: rock walls and roof with boulders heaped on and around them,
-/// a barred gate with its lock across the mouth, and the marker spots inside (the key's drop, the
-/// chest, the child, the talk spot). Everything here that looks like rock or iron stops the player.
+/// a barred gate with its lock across the mouth, and the marker spots inside (the chest, the child,
+/// the talk spot). Everything here that looks like rock or iron stops the player.
 /// </summary>
 internal static class CaveBuilder
 {
@@ -113,7 +113,6 @@ internal static class CaveBuilder
         world.Cave = cave;
         world.CaveGate = gate;
         world.CaveLock = lockObj;
-        world.CaveKeySpawnPoint = Spot(terrain, "CaveKeySpawnPoint", cave.transform, GameplayLayout.CaveKeySpot, 0.5f).transform;
         world.ChestSpot = Spot(terrain, "ChestSpot", cave.transform, GameplayLayout.ChestSpot).transform;
         world.ChildSpot = Spot(terrain, "ChildSpot", cave.transform, GameplayLayout.ChildSpot).transform;
         world.DialogStandPoint = Spot(terrain, "DialogStandPoint", cave.transform, GameplayLayout.DialogStandPoint).transform;
@@ -121,8 +120,10 @@ internal static class CaveBuilder
 
     /// <summary>
     /// What the cave's markers stand for: the guards at their spots before the mouth, the key that
-    /// the last of them drops at its spot, the chest, the child and the dialogue area inside. It
-    /// needs the player and the creatures' meat, so it comes after both.
+    /// the last of them drops where it lay, the chest, the child and the dialogue area inside. It
+    /// needs the player and the creatures' meat, so it comes after both. The key has no spot of its
+    /// own: the guards follow the player, so the last may die far from the cave, and the key falls
+    /// where it lay, in front of the player who killed it.
     /// </summary>
     public static void BuildMission(GameplayWorld world, Scene scene)
     {
@@ -135,7 +136,6 @@ internal static class CaveBuilder
             Chest = world.ChestSpot.position,
             Child = world.ChildSpot.position,
             StandPoint = world.DialogStandPoint.position,
-            KeySpawnPoint = world.CaveKeySpawnPoint,
             Guards = guards,
             Meat = world.MeatTemplate,
         });
