@@ -203,6 +203,28 @@ public class TargetingTests
         Assert.Equal(h.Fire.fuelStrength, h.Fire.fireStrength);
     }
 
+    /// <summary>An apple lying at the player's feet is aimed at by looking down as far as the view goes.</summary>
+    [Fact]
+    public void AnAppleAtThePlayersFeetIsAimedAtByLookingDown()
+    {
+        using var h = new GameFixture();
+        var w = h.World;
+        h.TeleportPlayer(GameFixture.OpenSpot);
+        h.Run(() => w.Player.transform.rotation = Quaternion.Identity);
+        var feet = w.Player.transform.position;
+        var apple = h.PlaceDrop(apple: true, feet + new Vector3(0f, 0f, 0.12f));
+        for (int i = 0; i < 4; i++)
+        {
+            h.Runtime.Input.look = new Vector2(0f, -30f);
+            h.Step();
+        }
+        h.Runtime.Input.look = Vector2.Zero;
+        h.Step();
+        Assert.Equal(Color.green, h.Crosshair);
+        Assert.Same(apple, h.Hands.currentInventoryPickable);
+        Assert.True(h.Shown(h.Hands.inventoryPickableButton));
+    }
+
     [Fact]
     public void KeyButtonShowsAtTheLockOnlyOnceTheKeyIsFound()
     {
