@@ -58,6 +58,9 @@ internal static class CaveMissionBuilder
 {
     public const float GuardRadius = 0.45f;
 
+    /// <summary>Height of a guard's health bar over its feet.</summary>
+    public const float BarHeight = 1.45f;
+
     private static readonly Color ChestWood = new(0.5f, 0.3f, 0.13f);
     private static readonly Color Band = new(0.25f, 0.22f, 0.2f);
     private static readonly Color Gold = new(1f, 0.8f, 0.2f);
@@ -263,7 +266,7 @@ internal static class CaveMissionBuilder
     /// A guard wolf on <paramref name="root"/>: tagged "WolfCave" on the creature layer, with a body
     /// collider, an agent, the animator with the sound player beside it (animation events reach only
     /// components of the animator's own object), the normal and hurt models, a health bar above the
-    /// back and the hit and death particles.
+    /// head and the hit and death particles.
     /// </summary>
     private static void FillCaveWolf(GameObject root, GameObject? meat)
     {
@@ -294,14 +297,9 @@ internal static class CaveMissionBuilder
         var hurt = WolfModel(root.transform, "WolfDamageModel", HurtFur, HurtDarkFur);
         hurt.SetActive(false);
 
-        var healthUI = Make("HealthUI", root.transform, new Vector3(0f, 1.45f, 0f), GameLayers.Creature);
-        var image = Make("HealthImage", healthUI.transform, Vector3.Zero, GameLayers.Creature).AddComponent<Image>();
-        Visual("Back", healthUI.transform, ShapeKind.Box, new Color(0.1f, 0.1f, 0.1f), Vector3.Zero, new Vector3(0.84f, 0.1f, 0.02f), unlit: true);
-        var fill = Visual("Fill", healthUI.transform, ShapeKind.Box, Palette.HealthRed, Vector3.Zero, new Vector3(0.8f, 0.07f, 0.03f), unlit: true);
-        var bar = healthUI.AddComponent<ShapeHealthBar>();
-        bar.source = image;
-        bar.fill = fill.transform;
-        bar.width = 0.8f;
+        // The bar stands over the ears, drawn by the window like every creature's: facing the
+        // camera and never larger on screen than it looks from a couple of metres.
+        var bar = CreatureParts.HealthBar(root.transform, BarHeight, 0.84f);
 
         var wolf = root.AddComponent<WolfCaveController>();
         wolf.wolfModel = model;
@@ -309,8 +307,8 @@ internal static class CaveMissionBuilder
         wolf.animator = animator;
         wolf.agent = agent;
         wolf.meatPrefab = meat;
-        wolf.healthUI = healthUI;
-        wolf.healthImage = image;
+        wolf.healthUI = bar.gameObject;
+        wolf.healthImage = bar.fill;
         wolf.wolfSound = sound;
         wolf.hitParticle = Particles(root, "HitParticle", new Color(0.8f, 0.1f, 0.08f), 12);
         wolf.deathParticle = Particles(root, "DeathParticle", new Color(0.5f, 0.45f, 0.4f), 30);
