@@ -283,4 +283,46 @@ public class CaveMissionSceneTests
         h.Advance(1f);
         Assert.True(MissionManager.instance!.isKeyFound, $"the key at {at} could not be picked up from {w.Player.transform.position}");
     }
+
+    // ---- the child ----
+
+    /// <summary>The lowest and the highest point of the drawn shapes under an object, in world height.</summary>
+    private static (float low, float high) Extent(GameObject go)
+    {
+        float low = float.MaxValue, high = float.MinValue;
+        foreach (var shape in go.GetComponentsInChildren<ShapeRenderer>())
+            foreach (var p in SolidWorld.UnitSurface(shape.shape))
+            {
+                float y = Vector3.Transform(p, shape.transform.localToWorldMatrix).Y;
+                low = MathF.Min(low, y);
+                high = MathF.Max(high, y);
+            }
+        return (low, high);
+    }
+
+    /// <summary>
+    /// The child is a figure that sits huddled on the cave's floor until its "stand": then it gets
+    /// up, its feet on the floor and as tall as a child, and waves with a hand over its head.
+    /// </summary>
+    [Fact]
+    public void TheChildHuddlesOnTheFloorThenGetsUpAndWaves()
+    {
+        using var h = new GameFixture();
+        var cave = h.World.CaveMission;
+        var child = cave.Child;
+        h.Step();
+        float floor = h.Ground(child.transform.position);
+        var (low, high) = Extent(child);
+        Assert.True(low > floor - 0.05f && low < floor + 0.1f, $"sitting, its lowest point is {low - floor:F2} m over the floor");
+        Assert.True(high - floor < 0.9f, $"sitting, it stands {high - floor:F2} m tall");
+
+        h.Run(() => cave.Dialog.childAnimator!.SetBool("stand", true));
+        h.Advance(ChildFigure.StandSeconds + 1.5f);
+        (low, high) = Extent(child);
+        Assert.True(MathF.Abs(low - floor) < 0.05f, $"standing, its feet are {low - floor:F2} m over the floor");
+        Assert.InRange(high - floor, 1.1f, 1.4f);
+        var hand = child.transform.Find("Figure/Torso/ArmRight/Hand")!.position;
+        var face = child.transform.Find("Figure/Torso/Head/Face")!.position;
+        Assert.True(hand.Y > face.Y, $"the waving hand at {hand.Y - floor:F2} m is not up by the head at {face.Y - floor:F2} m");
+    }
 }

@@ -50,7 +50,7 @@ internal sealed class CaveMission
 
 /// <summary>
 /// Builds what the cave mission needs in the scene, in low-poly shapes: the chest with its lid, its
-/// solid body and its trigger volume; the child with its sitting and standing poses and the tick
+/// solid body and its trigger volume; the child (<see cref="ChildTemplate"/>) and the tick
 /// that replaces it; the dialogue area at the stand point, inactive until the chest opens; the cave
 /// key's template; the guard wolves at their posts; and the mission that counts them.
 /// </summary>
@@ -65,10 +65,6 @@ internal static class CaveMissionBuilder
     private static readonly Color Band = new(0.25f, 0.22f, 0.2f);
     private static readonly Color Gold = new(1f, 0.8f, 0.2f);
     private static readonly Color Brass = new(0.86f, 0.7f, 0.22f);
-    private static readonly Color Skin = new(0.93f, 0.74f, 0.6f);
-    private static readonly Color Shirt = new(0.25f, 0.5f, 0.85f);
-    private static readonly Color Trousers = new(0.3f, 0.25f, 0.2f);
-    private static readonly Color Hair = new(0.3f, 0.18f, 0.08f);
     private static readonly Color TickGreen = new(0.2f, 0.9f, 0.3f);
     private static readonly Color Fur = new(0.36f, 0.33f, 0.31f);
     private static readonly Color DarkFur = new(0.22f, 0.2f, 0.19f);
@@ -175,23 +171,8 @@ internal static class CaveMissionBuilder
     private static (DialogTrigger dialog, GameObject child, GameObject tick) BuildRescue(CaveMissionPlan plan)
     {
         var facing = Facing(plan.Child, plan.StandPoint);
-        var child = Make("Child", plan.Parent, Vector3.Zero, GameLayers.Default);
-        child.transform.position = plan.Child;
-        child.transform.rotation = facing;
-        Capsule(child, 0.25f, 1.2f, new Vector3(0f, 0.6f, 0f));
-        Visual("LegLeft", child.transform, ShapeKind.Cylinder, Trousers, new Vector3(-0.08f, 0.2f, 0f), new Vector3(0.12f, 0.4f, 0.12f));
-        Visual("LegRight", child.transform, ShapeKind.Cylinder, Trousers, new Vector3(0.08f, 0.2f, 0f), new Vector3(0.12f, 0.4f, 0.12f));
-        Visual("Body", child.transform, ShapeKind.Capsule, Shirt, new Vector3(0f, 0.6f, 0f), new Vector3(0.3f, 0.22f, 0.22f));
-        Visual("ArmLeft", child.transform, ShapeKind.Cylinder, Shirt, new Vector3(-0.2f, 0.6f, 0f), new Vector3(0.08f, 0.35f, 0.08f),
-            Mathf.Euler(0f, 0f, -8f));
-        Visual("ArmRight", child.transform, ShapeKind.Cylinder, Shirt, new Vector3(0.2f, 0.6f, 0f), new Vector3(0.08f, 0.35f, 0.08f),
-            Mathf.Euler(0f, 0f, 8f));
-        Visual("Head", child.transform, ShapeKind.Sphere, Skin, new Vector3(0f, 0.95f, 0f), new Vector3(0.26f));
-        Visual("EyeLeft", child.transform, ShapeKind.Sphere, Hair, new Vector3(-0.05f, 0.97f, 0.12f), new Vector3(0.04f));
-        Visual("EyeRight", child.transform, ShapeKind.Sphere, Hair, new Vector3(0.05f, 0.97f, 0.12f), new Vector3(0.04f));
-        Visual("Hair", child.transform, ShapeKind.Sphere, Hair, new Vector3(0f, 1.04f, -0.02f), new Vector3(0.28f, 0.14f, 0.28f));
-        var animator = child.AddComponent<Animator>();
-        animator.controller = ChildAnimations();
+        var child = ChildTemplate.Build(plan.Parent, plan.Child, facing);
+        var animator = child.GetComponent<Animator>()!;
 
         // A green tick where the child stood, facing the stand point, for once the child is home.
         var tick = Make("TickChild", plan.Parent, Vector3.Zero, GameLayers.Default);
@@ -219,18 +200,6 @@ internal static class CaveMissionBuilder
         dialog.tickChild1 = tick;
         area.SetActive(false);
         return (dialog, child, tick);
-    }
-
-    /// <summary>The child huddles, bent forward, until "stand" brings it upright, breathing.</summary>
-    public static AnimatorController ChildAnimations()
-    {
-        var c = new AnimatorController("Child");
-        c.AddBool("stand");
-        var sit = c.AddState("Sit", 0.05f).WithPose(PoseKind.Fall, 30f);
-        var stand = c.AddState("Stand", 1.8f, loop: true).WithPose(PoseKind.Bob, 0.02f);
-        sit.AddTransition(stand).When("stand").WithDuration(0.6f);
-        stand.AddTransition(sit).WhenNot("stand").WithDuration(0.6f);
-        return c;
     }
 
     // ---- the cave key ----
