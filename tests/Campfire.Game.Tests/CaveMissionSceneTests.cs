@@ -210,8 +210,10 @@ public class CaveMissionSceneTests
         Assert.True(MissionManager.instance!.isKeyFound);
         Assert.True(line.gameObject.activeSelf && line.line!.enabled, "the line shows once the key is found");
         Assert.Equal(w.Player.transform.position, line.line.GetPosition(0));
+        // It ends on the lock's face, at its lower edge.
         var plate = w.CaveLock.transform.position;
-        Assert.True(Vector3.Distance(line.line.GetPosition(1), plate) < 0.1f, $"the line ends at {line.line.GetPosition(1)}, the lock is at {plate}");
+        var end = line.line.GetPosition(1) - plate;
+        Assert.True(MathF.Abs(end.X) < 0.05f && end.Y is > -0.5f and < 0f, $"the line ends at {line.line.GetPosition(1)}, the lock is at {plate}");
         Assert.Equal(ObjectiveTexts.CaveKeyFound, h.Hub.objectiveText!.text);
 
         h.AimAt(plate, GameplayLayout.CampCenter, 3f);

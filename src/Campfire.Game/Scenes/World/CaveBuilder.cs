@@ -107,8 +107,9 @@ internal static class CaveBuilder
             new Vector3(0.18f, 0.02f, 0.18f), Mathf.Euler(90f, 0f, 0f), unlit: true);
         Visual("KeySlot", lockObj.transform, ShapeKind.Box, Keyhole, new Vector3(0f, -0.08f, -0.085f), new Vector3(0.08f, 0.24f, 0.02f),
             unlit: true);
-        // Where a line pointing at the lock is aimed, so that it ends on the plate.
-        Make("GuideLineTarget", lockObj.transform, new Vector3(0f, -GuideLineLift, 0f), GameLayers.Interactable);
+        // Where a line pointing at the lock is aimed, so that it ends at the plate's lower edge and
+        // leaves the keyhole clear.
+        Make("GuideLineTarget", lockObj.transform, new Vector3(0f, -GuideLineLift - 0.44f, 0f), GameLayers.Interactable);
 
         world.Cave = cave;
         world.CaveGate = gate;
