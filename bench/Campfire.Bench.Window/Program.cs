@@ -145,7 +145,6 @@ if (shots is not null)
     stage.Felled();
     Run(2.5, window.Frame, null, out _);
     Shot(Path.Combine(shots, "bench-felled.png"), window.Frame);
-
     StoryShots.Take(runtime, window, shots);
 }
 
