@@ -19,6 +19,7 @@ internal static class MissionsInstaller
         var missionGo = Make("MissionManager", null, Vector3.Zero);
         var mission = missionGo.AddComponent<MissionManager>();
         mission.caveGate = world.CaveGate;
+        mission.lockTarget = world.CaveLock.transform.Find("GuideLineTarget");
         mission.au = Source(missionGo);
         mission.doorOpening = SoundBank.DoorOpening;
 
