@@ -107,6 +107,13 @@ public sealed class KeyValueStore : IDisposable
     /// <summary>How many transactions this store has written to its file.</summary>
     public long CommittedWrites { get; private set; }
 
+    /// <summary>
+    /// Raised after each transaction reaches the file, with the keys it set or deleted (read them
+    /// during the call; a clear of the whole store is not among them). For watching what goes
+    /// together; nothing in the game needs it.
+    /// </summary>
+    public event Action<IReadOnlyCollection<string>>? Committed;
+
     /// <summary>A store that lives only as long as the object (tests, and the default of a new runtime).</summary>
     public static KeyValueStore InMemory() => new(null);
 
@@ -855,6 +862,7 @@ public sealed class KeyValueStore : IDisposable
                 return Failed(rc, message);
             }
             CommittedWrites++;
+            Committed?.Invoke(pending.Keys);
             bool wasFailing = warnedLocked || warnedFailing;
             pending.Clear();
             pendingClear = false;
