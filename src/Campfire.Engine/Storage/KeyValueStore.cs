@@ -272,7 +272,7 @@ public sealed class KeyValueStore : IDisposable
         foreach (var p in new[] { path, path + "-wal", path + "-shm", path + "-journal" })
         {
             if (!SafeFile.IsLink(p)) continue;
-            reason = $"'{Path.GetFileName(p)}' is a symbolic link, which the game does not write through";
+            reason = p == path ? SafeFile.LinkRefusal : $"'{Path.GetFileName(p)}' beside it is a symbolic link";
             return Verdict.Foreign;
         }
         try

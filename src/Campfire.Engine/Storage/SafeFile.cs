@@ -4,7 +4,7 @@ using Microsoft.Win32.SafeHandles;
 
 namespace Campfire.Files;
 
-/// <summary>A path that is not a plain file: a FIFO, a device, or a symbolic link where the game writes.</summary>
+/// <summary>A path that is not a plain file: a FIFO, a device, or a symbolic link where the game writes. The message says which, without the path.</summary>
 internal sealed class NotARegularFileException(string message) : IOException(message);
 
 /// <summary>A file over the size the game reads from it.</summary>
@@ -19,6 +19,9 @@ internal sealed class FileTooLargeException(string message) : IOException(messag
 /// </summary>
 internal static class SafeFile
 {
+    public const string LinkRefusal = "it is a symbolic link, which the game does not write through";
+    public const string NotRegular = "it is not a regular file (a FIFO or a device)";
+
     /// <summary>The most a settings file may hold; a real one is a few kilobytes.</summary>
     public const long SettingsLimitBytes = 1024 * 1024;
 
@@ -67,8 +70,8 @@ internal static class SafeFile
         var handle = OpenHandle(path, Flags.ReadOnly | Flags.NonBlock, out int errno);
         if (handle is null)
         {
-            if (errno == Errno.NoEntry) throw new FileNotFoundException($"'{path}' does not exist", path);
-            throw new IOException($"'{path}' cannot be opened (error {errno})");
+            if (errno == Errno.NoEntry) throw new FileNotFoundException("it does not exist", path);
+            throw new IOException($"it cannot be opened (error {errno})");
         }
         return AsRegular(handle, FileAccess.Read, path);
     }
@@ -79,7 +82,7 @@ internal static class SafeFile
     /// </summary>
     public static AppendFile OpenForAppending(string path)
     {
-        if (IsLink(path)) throw new NotARegularFileException($"'{path}' is a symbolic link");
+        if (IsLink(path)) throw new NotARegularFileException(LinkRefusal);
         if (!Posix)
         {
             return new AppendFile(null, new FileStream(path, FileMode.Append, FileAccess.Write,
@@ -94,14 +97,14 @@ internal static class SafeFile
                 // The regular file's handle is kept; the stream was only the check.
                 return new AppendFile(checkedStream.SafeFileHandle, null, checkedStream);
             }
-            if (errno == Errno.Loop) throw new NotARegularFileException($"'{path}' is a symbolic link");
-            if (errno == Errno.NoDeviceOrAddress) throw new NotARegularFileException($"'{path}' is not a regular file");
-            if (errno != Errno.NoEntry) throw new IOException($"'{path}' cannot be opened for appending (error {errno})");
+            if (errno == Errno.Loop) throw new NotARegularFileException(LinkRefusal);
+            if (errno == Errno.NoDeviceOrAddress) throw new NotARegularFileException(NotRegular);
+            if (errno != Errno.NoEntry) throw new IOException($"it cannot be opened for appending (error {errno})");
             // Missing: made here, exclusively, so that nothing planted at the path in between is opened.
             try { CreateNew(path).Dispose(); }
             catch (IOException) when (Exists(path)) { }
         }
-        throw new IOException($"'{path}' keeps changing while it is opened");
+        throw new IOException("it keeps changing while it is opened");
     }
 
     /// <summary>Creates a new file that did not exist (never through a link); fails when anything is at the path.</summary>
@@ -131,7 +134,7 @@ internal static class SafeFile
         {
             stream = new FileStream(handle, access, bufferSize: 0);
             // A FIFO, a socket or a terminal cannot seek; a regular file can.
-            if (!stream.CanSeek) throw new NotARegularFileException($"'{path}' is not a regular file");
+            if (!stream.CanSeek) throw new NotARegularFileException(NotRegular);
             return stream;
         }
         catch
