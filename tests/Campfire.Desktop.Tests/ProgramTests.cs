@@ -16,6 +16,29 @@ public class ProgramTests
         Assert.Equal(DisplayCheck.NoDisplayMessage, r.All.Trim());
     }
 
+    [SkippableTheory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Without_a_display_nothing_is_made_before_it_exits(bool folderNamed)
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "the display check only applies on Linux");
+        var root = Path.Combine(Path.GetTempPath(), "campfire-nodisplay-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(root);
+        try
+        {
+            var r = ProgramRunner.Run(folderNamed ? ["--data", Path.Combine(root, "data")] : [], environment: env =>
+            {
+                ProgramRunner.NoDisplay(env);
+                env.Remove(DataFolder.EnvironmentVariable);
+                env["XDG_DATA_HOME"] = root;
+            });
+            Assert.Equal(Program.ExitNoDisplay, r.ExitCode);
+            // Neither the data folder nor its lock: the start left nothing behind.
+            Assert.Empty(Directory.EnumerateFileSystemEntries(root));
+        }
+        finally { Directory.Delete(root, recursive: true); }
+    }
+
     [SkippableFact]
     public void A_second_game_on_the_same_data_folder_is_refused_before_any_window()
     {

@@ -10,7 +10,7 @@ namespace Campfire.Game.Tests;
 /// </summary>
 internal sealed class AdsGameplay : IDisposable
 {
-    public AdsGameplay(Action<AdSettings>? script = null, Action<HeadlessHost>? beforeLoad = null)
+    public AdsGameplay(Action<AdSettings>? script = null, Action<HeadlessHost>? beforeLoad = null, HeadlessHostOptions? options = null)
     {
         var settings = new AdSettings();
         var m = settings.Mediation;
@@ -25,7 +25,7 @@ internal sealed class AdsGameplay : IDisposable
         {
             Services = GameServices.Start(host.Runtime, settings);
             beforeLoad?.Invoke(host);
-        }, afterBuild: _ => AdManagerObject.Create());
+        }, afterBuild: _ => AdManagerObject.Create(), options: options);
     }
 
     public GameFixture F { get; }

@@ -73,8 +73,12 @@ public class AvatarSelection : Component
     protected override void OnEnable()
     {
         if (!instance.Alive()) instance = this;
-        PrefInitialization();
-        ShowAllCharacters();
+        // The first visit's keys are written together: a crash among them would leave no avatar owned.
+        using (Prefs.BeginTransaction())
+        {
+            PrefInitialization();
+            ShowAllCharacters();
+        }
     }
 
     protected override void Start()
@@ -217,10 +221,13 @@ public class AvatarSelection : Component
     /// <summary>The video's reward: the avatar shown is unlocked and chosen.</summary>
     public void UnlockCharacter()
     {
-        Prefs.SetInt(AvatarKey(avatarIndex), 1);
-        SetShown(btn_watchvideo, false);
-        SetShown(btn_select, true);
-        Prefs.SetInt(SelectedKey, avatarIndex);
+        using (Prefs.BeginTransaction())
+        {
+            Prefs.SetInt(AvatarKey(avatarIndex), 1);
+            SetShown(btn_watchvideo, false);
+            SetShown(btn_select, true);
+            Prefs.SetInt(SelectedKey, avatarIndex);
+        }
         Log.Info("Index..................." + avatarIndex.ToString(CultureInfo.InvariantCulture));
         ShowCharacters(avatarIndex);
         rewardGranted = true;

@@ -39,6 +39,8 @@ public class SettingPanel : Component
     {
         // The very first settings panel switches both on; once either state exists it is left alone.
         if (Prefs.HasKey(MusicStateKey) || Prefs.HasKey(SoundStateKey)) return;
+        // Both at once: one without the other would be left off for good.
+        using var defaults = Prefs.BeginTransaction();
         Prefs.SetInt(MusicStateKey, 1);
         Prefs.SetInt(SoundStateKey, 1);
     }

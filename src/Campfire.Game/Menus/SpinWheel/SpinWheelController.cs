@@ -218,7 +218,9 @@ public class SpinWheelController : Component
         if (SpinWheelArrowCollider.Alive()) SpinWheelArrowCollider.enabled = false;
         if (!_isAutoSpin)
         {
-            // The free spin is spent as soon as it lands, so it cannot be taken twice.
+            // The free spin is spent as soon as it lands, so it cannot be taken twice; its use and
+            // the coins it pays are one write.
+            using var payout = Prefs.BeginTransaction();
             if (ResultPanel.Alive() && Prefs.GetInt(SpinCounterKey, 0) == 1) Prefs.SetInt(SpinCounterKey, 2);
             ShowResult(_randomRewardIndex);
         }
