@@ -175,7 +175,9 @@ public class ShopAndPedestalTests
         var hub = h.Hub;
         a.WaitForRewarded();
         h.Press(ControlButtons.ShopKey);
-        h.Run(() => hub.Btn_ShopRewardWeapons(5));
+        var locked = hub.weaponButtons[5]!;
+        Assert.Same(hub.tryNow, locked.image!.sprite);
+        h.Press(locked.hotkey);
         // Nothing is granted before the reward; the shop waits behind the video, paused.
         Assert.NotNull(a.Ad);
         Assert.Equal(0, h.Host.Store.GetInt(Cat(5)));
