@@ -10,13 +10,14 @@ internal sealed record ShopWidgets(Image Panel, Button Close, Button[] Weapons, 
 
 /// <summary>
 /// The in-game shop, hidden: a card per weapon of <see cref="WeaponCatalog"/> (its icon, its name
-/// and a button whose face says whether it is in hand, owned or to try by video), then the wood,
+/// and a button whose face says whether it is in hand, owned or to unlock by a video), then the wood,
 /// energy and coin videos and the exit. The button of card i stands for weapon index i. Every button
 /// has a key: the weapons the number keys in card order, the videos letters no control button uses.
 /// </summary>
 internal static class ShopPanelBuilder
 {
-    public const string TryNowCaption = "Try Now", SelectCaption = "Select", UsingCaption = "Using";
+    // A locked weapon's video unlocks it for good: the face says so rather than offering a trial.
+    public const string TryNowCaption = "Unlock by video", SelectCaption = "Select", UsingCaption = "Using";
 
     /// <summary>The weapon cards' keys, card 1 first (the tenth card is 0, as on the keyboard).</summary>
     public static readonly IReadOnlyList<Key> WeaponKeys =
