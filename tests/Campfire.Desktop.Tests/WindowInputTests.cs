@@ -8,8 +8,9 @@ namespace Campfire.Desktop.Tests;
 /// <summary>
 /// The real program in a window of a virtual display, worked by keys and clicks as a player works
 /// it: what only the window shows (raylib's own reading of the keyboard and mouse, the close button).
-/// Each test waits for what it needs (the scene's log line, the program's end) rather than for a
-/// time, so a slow machine only makes it slower.
+/// The tests wait for what they can see (the scene's log line, the program's end) and leave a second
+/// of frames between two steps; a press that came early would only queue, so a slow machine makes
+/// them slower, not wrong, unless one frame takes longer than that second.
 /// </summary>
 public class WindowInputTests
 {
