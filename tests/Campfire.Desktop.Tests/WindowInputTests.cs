@@ -8,9 +8,9 @@ namespace Campfire.Desktop.Tests;
 /// <summary>
 /// The real program in a window of a virtual display, worked by keys and clicks as a player works
 /// it: what only the window shows (raylib's own reading of the keyboard and mouse, the close button).
-/// The tests wait for what they can see (the scene's log line, the program's end) and leave a second
-/// of frames between two steps; a press that came early would only queue, so a slow machine makes
-/// them slower, not wrong, unless one frame takes longer than that second.
+/// The tests wait for what they can see (the scene's log line, the program's end) and leave two
+/// seconds of frames between two steps; a press that came early would only queue, so a slow machine
+/// makes them slower, not wrong, unless one frame takes longer than that.
 /// </summary>
 public class WindowInputTests
 {
@@ -77,7 +77,7 @@ public class WindowInputTests
                         display.Xdo("mousemove", "--window", window!, Px(at.X), Px(at.Y), "mousedown", "1", "mouseup", "1");
                         break;
                 }
-                Thread.Sleep(1000);
+                Thread.Sleep(2000);
             }
             var result = game.Finish(90);
             Assert.True(result is not null, $"{road}: the game did not end\n{LogOf(dir)}");
