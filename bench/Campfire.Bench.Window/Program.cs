@@ -201,6 +201,7 @@ if (shots is not null)
     stage.Felled();
     Run(2.5, window.Frame, null, out _);
     Shot(Path.Combine(shots, "bench-felled.png"), window.Frame);
+    StoryShots.Take(runtime, window, shots);
 }
 
 Console.WriteLine($"Window benchmark at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {rounds} rounds of {seconds:0.#} s a case, " +

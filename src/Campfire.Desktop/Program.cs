@@ -27,21 +27,26 @@ public static class Program
             Console.WriteLine(DesktopOptions.Usage);
             return ExitOk;
         }
+        if (!DisplayCheck.HasDisplay())
+        {
+            // Nothing is made before this: a start that cannot open a window leaves no folder and no lock.
+            string wanted = DataFolder.Resolve(options.DataDirectory);
+            if (DataFolderLock.IsHeldByAnother(wanted)) return AlreadyRunning(wanted);
+            Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
+            return ExitNoDisplay;
+        }
         // One game per data folder, held until this process ends: a second one would overwrite the
         // first one's saved values and log.
         string? folder = DataFolder.Ensure(options.DataDirectory);
         using var instance = folder is null ? null : DataFolderLock.TryAcquire(folder);
-        if (folder is not null && instance is null)
-        {
-            Console.Error.WriteLine($"Campfire: {DataFolderLock.AlreadyRunningMessage(folder)}");
-            return ExitAlreadyRunning;
-        }
-        if (!DisplayCheck.HasDisplay())
-        {
-            Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
-            return ExitNoDisplay;
-        }
+        if (folder is not null && instance is null) return AlreadyRunning(folder);
         return Run(options, folder);
+    }
+
+    private static int AlreadyRunning(string folder)
+    {
+        Console.Error.WriteLine($"Campfire: {DataFolderLock.AlreadyRunningMessage(folder)}");
+        return ExitAlreadyRunning;
     }
 
     private static int Run(DesktopOptions options, string? folder)

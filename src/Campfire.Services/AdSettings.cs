@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Campfire.Files;
 
 namespace Campfire.Services;
 
@@ -82,11 +83,16 @@ public sealed class FormatSimulation
         NonNegative(CloseAfterSeconds, where, "closeAfterSeconds");
         NonNegative(RefreshSeconds, where, "refreshSeconds");
         if (Network is null) throw new FormatException($"{where}.network must be a text.");
+        AdSettings.PlainText(Network, where + ".network");
     }
+
+    /// <summary>The longest any simulated wait may be, in seconds: a day.</summary>
+    public const double LongestSeconds = 24 * 60 * 60;
 
     internal static void NonNegative(double value, string where, string name)
     {
         if (!(value >= 0) || double.IsInfinity(value)) throw new FormatException($"{where}.{name} must be 0 or more (is {value}).");
+        if (value > LongestSeconds) throw new FormatException($"{where}.{name} must be at most {LongestSeconds} seconds (is {value}).");
     }
 }
 
@@ -225,9 +231,15 @@ public sealed class AdSettings
         }
         try
         {
-            var settings = Parse(File.ReadAllText(path));
+            // A regular file of a sensible size only: a FIFO would hold the start, a huge file the memory.
+            var settings = Parse(SafeFile.ReadText(path));
             log.Info("Settings", $"Ad settings read from '{path}'.");
             return settings;
+        }
+        catch (FileNotFoundException)
+        {
+            log.Info("Settings", $"No ad settings at '{path}'; using the defaults.");
+            return new AdSettings();
         }
         catch (Exception ex) when (ex is FormatException or IOException or UnauthorizedAccessException)
         {
@@ -238,15 +250,34 @@ public sealed class AdSettings
 
     public string ToJson() => JsonSerializer.Serialize(this, Json);
 
+    /// <summary>The SDK key's shape: letters and digits, this many.</summary>
+    public const int SdkKeyLength = 86;
+
+    /// <summary>The longest text any other setting may hold.</summary>
+    public const int LongestText = 200;
+
+    /// <summary>The most adapters the second SDK reports.</summary>
+    public const int MostAdapters = 50;
+
     private void Validate()
     {
         if (Mediation is null || MobileAds is null || RemoteConfig is null)
             throw new FormatException("mediation, mobileAds and remoteConfig must be objects.");
         var m = Mediation;
         if (m.SdkKey is null || m.AdUnits is null) throw new FormatException("mediation.sdkKey and mediation.adUnits must be given as a text and an object.");
+        // Said by its shape only: the key itself is never written anywhere.
+        if (m.SdkKey.Length != SdkKeyLength || !m.SdkKey.All(char.IsAsciiLetterOrDigit))
+            throw new FormatException($"mediation.sdkKey must be {SdkKeyLength} letters and digits (it has {m.SdkKey.Length} characters" +
+                                      (m.SdkKey.All(char.IsAsciiLetterOrDigit) ? ")." : ", not all of them letters or digits)."));
         var u = m.AdUnits;
         if (u.Banner is null || u.Banner2 is null || u.MRec is null || u.Interstitial is null || u.Rewarded is null || u.AppOpen is null)
             throw new FormatException("mediation.adUnits: every unit id must be a text.");
+        foreach (var (name, id) in new[] { ("banner", u.Banner), ("banner2", u.Banner2), ("mRec", u.MRec), ("interstitial", u.Interstitial),
+                                           ("rewarded", u.Rewarded), ("appOpen", u.AppOpen) })
+        {
+            if (id.Length != 16 || !id.All(char.IsAsciiHexDigitLower))
+                throw new FormatException($"mediation.adUnits.{name} must be 16 lower-case hexadecimal digits.");
+        }
         FormatSimulation.NonNegative(m.InitSeconds, "mediation", "initSeconds");
         Check(m.Rewarded, "mediation.rewarded");
         Check(m.Interstitial, "mediation.interstitial");
@@ -257,12 +288,19 @@ public sealed class AdSettings
         var a = MobileAds;
         if (a.Ids is null || a.Ids.AppId is null || a.Ids.Banner is null || a.Ids.Interstitial is null || a.Ids.AppOpen is null)
             throw new FormatException("mobileAds.ids: every id must be a text.");
+        PlainText(a.Ids.AppId, "mobileAds.ids.appId");
+        PlainText(a.Ids.Banner, "mobileAds.ids.banner");
+        PlainText(a.Ids.Interstitial, "mobileAds.ids.interstitial");
+        PlainText(a.Ids.AppOpen, "mobileAds.ids.appOpen");
         FormatSimulation.NonNegative(a.InitSeconds, "mobileAds", "initSeconds");
         if (a.Adapters is null) throw new FormatException("mobileAds.adapters must be a list.");
+        if (a.Adapters.Count > MostAdapters) throw new FormatException($"mobileAds.adapters: at most {MostAdapters} adapters.");
         foreach (var adapter in a.Adapters)
         {
             if (adapter is null || string.IsNullOrWhiteSpace(adapter.Name) || adapter.Description is null)
                 throw new FormatException("mobileAds.adapters: every adapter needs a name and a text description.");
+            PlainText(adapter.Name, "mobileAds.adapters.name");
+            PlainText(adapter.Description, "mobileAds.adapters.description");
         }
         Check(a.Banner, "mobileAds.banner");
         Check(a.Interstitial, "mobileAds.interstitial");
@@ -270,6 +308,14 @@ public sealed class AdSettings
 
         FormatSimulation.NonNegative(RemoteConfig.InitializeSeconds, "remoteConfig", "initializeSeconds");
         FormatSimulation.NonNegative(RemoteConfig.FetchSeconds, "remoteConfig", "fetchSeconds");
+        if (RemoteConfig.InitializeFailure is { } failure) PlainText(failure, "remoteConfig.initializeFailure");
+    }
+
+    /// <summary>A text that goes into log lines: short, and with no control characters to break a line.</summary>
+    internal static void PlainText(string value, string where)
+    {
+        if (value.Length > LongestText) throw new FormatException($"{where} must be at most {LongestText} characters (it has {value.Length}).");
+        if (value.Any(char.IsControl)) throw new FormatException($"{where} must not hold control characters such as line breaks.");
     }
 
     private static void Check(FormatSimulation? format, string where)

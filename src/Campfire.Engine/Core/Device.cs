@@ -91,7 +91,7 @@ public sealed class Device
         if (!Uri.TryCreate(address, UriKind.Absolute, out var uri) || uri.Scheme != Uri.UriSchemeHttps ||
             string.IsNullOrEmpty(uri.Host))
         {
-            Log.Warning($"Refused to open '{address}': only absolute https addresses are opened.");
+            Log.Warning($"Refused to open '{Log.Escape(address)}': only absolute https addresses are opened.");
             return false;
         }
         if (urlOpener is null)

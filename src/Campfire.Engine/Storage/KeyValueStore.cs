@@ -1,4 +1,5 @@
 using System.Globalization;
+using Campfire.Files;
 using Microsoft.Data.Sqlite;
 using SQLitePCL;
 
@@ -6,21 +7,28 @@ namespace Campfire.Engine;
 
 /// <summary>
 /// The game's persistent key-value store: integers, floats and texts by key. A key holds one kind
-/// of value at a time; reading it as another kind gives the default. Values are cached in memory, so
-/// reads never touch the disk; every set and delete is written to the SQLite file at once in its own
+/// of value at a time; reading it as another kind gives the default (said once per key when a
+/// number is read from a key that holds something else). Values are cached in memory, so reads
+/// never touch the disk; every set and delete is written to the SQLite file at once in its own
 /// transaction (write-ahead log, full sync), with keys and values always bound as parameters.
+/// Several changes that belong together go in one transaction (<see cref="BeginTransaction"/>): a
+/// crash leaves all of them in the file or none.
 ///
 /// A write never waits for the file: when another program holds its lock (or the write fails for
 /// another reason) the change stays in memory, reads see it, and it is written with the next write,
 /// the next <see cref="RetryPendingWrites"/> (the runtime calls it every few frames), <see cref="Save"/>
 /// or <see cref="Dispose"/>; the log says so once.
 ///
-/// Opening checks what a file is before changing anything in it. A file that is not this store, or
-/// is damaged, is moved aside (never overwritten), a warning is logged and a fresh store starts. A
-/// file that can be read but not written (a read-only file, or a folder where the write-ahead log's
-/// side files cannot be made) is loaded as it is; the log says once that nothing will be saved.
-/// A stored value this store cannot read back exactly (an integer outside 32 bits, a value of the
-/// wrong kind) is reported once and treated as absent.
+/// Opening decides what a file is before anything may write it: a file with no side files is read
+/// as it stands, one with a write-ahead log or an unfinished journal beside it is read from a copy.
+/// A file that is not this store, is damaged, or is not a plain file is moved aside with its side
+/// files, exactly as found (never overwritten), a warning is logged and a fresh store starts. A file
+/// that can be read but not written (a read-only file, or a folder where the write-ahead log's side
+/// files cannot be made) is loaded as it is; the log says once that nothing will be saved. A file
+/// that cannot be opened for writing for now (another program's lock, a full disk) is shown with its
+/// saved values; the session's changes are kept and written once the file opens, which the runtime
+/// keeps trying. A stored value this store cannot read back exactly (an integer outside 32 bits, a
+/// value of the wrong kind) is reported once and treated as absent.
 /// </summary>
 public sealed class KeyValueStore : IDisposable
 {
@@ -48,6 +56,8 @@ public sealed class KeyValueStore : IDisposable
     private const int SqliteNotADatabase = 26;
     private const int SqliteDone = 101;
 
+    private static readonly string[] SideSuffixes = ["-wal", "-shm", "-journal"];
+
     private readonly Dictionary<string, Entry> values = new(StringComparer.Ordinal);
     // Changes not yet in the file, by key; null is a delete. Kept in the order of the next write.
     private readonly Dictionary<string, Entry?> pending = new(StringComparer.Ordinal);
@@ -57,7 +67,12 @@ public sealed class KeyValueStore : IDisposable
     private sqlite3_stmt? upsert;
     private sqlite3_stmt? delete;
     private bool writable;
+    private bool waitingToOpen;
     private bool warnedLocked, warnedFailing;
+    private HashSet<string>? kindsReported;
+    private int transactionDepth;
+    private bool saveWanted;
+    private bool problemsReported;
     private bool disposed;
 
     private KeyValueStore(string? path) => FilePath = path;
@@ -65,20 +80,39 @@ public sealed class KeyValueStore : IDisposable
     /// <summary>The store's file, or null for a store in memory.</summary>
     public string? FilePath { get; }
 
-    /// <summary>Where a damaged file found at opening was moved, if one was.</summary>
+    /// <summary>Where a damaged or foreign file found at opening was moved, if one was.</summary>
     public string? SetAsidePath { get; private set; }
 
-    /// <summary>True while changes reach a file; false for a store in memory, a read-only file, or one that could not be opened.</summary>
+    /// <summary>True while changes reach a file; false for a store in memory, a read-only file, or one not open yet.</summary>
     public bool IsPersistent => writable;
 
     /// <summary>True when the values came from a file that this run cannot write.</summary>
     public bool IsReadOnly { get; private set; }
+
+    /// <summary>
+    /// True while the file could not be opened for writing (another program's lock, a full disk):
+    /// the session's changes wait in memory and each <see cref="RetryPendingWrites"/> tries again.
+    /// </summary>
+    public bool IsWaitingToOpen
+    {
+        get { lock (gate) return waitingToOpen; }
+    }
 
     /// <summary>True while some change is only in memory, waiting for the file.</summary>
     public bool HasPendingWrites
     {
         get { lock (gate) return pendingClear || pending.Count > 0; }
     }
+
+    /// <summary>How many transactions this store has written to its file.</summary>
+    public long CommittedWrites { get; private set; }
+
+    /// <summary>
+    /// Raised after each transaction reaches the file, with the keys it set or deleted (read them
+    /// during the call; a clear of the whole store is not among them). For watching what goes
+    /// together; nothing in the game needs it.
+    /// </summary>
+    public event Action<IReadOnlyCollection<string>>? Committed;
 
     /// <summary>A store that lives only as long as the object (tests, and the default of a new runtime).</summary>
     public static KeyValueStore InMemory() => new(null);
@@ -95,7 +129,7 @@ public sealed class KeyValueStore : IDisposable
         return Open(Path.Combine(dir, DataFolder.StoreFileName));
     }
 
-    /// <summary>Opens (or creates) a store file. Never throws for a damaged or unreadable file.</summary>
+    /// <summary>Opens (or creates) a store file. Never throws for a damaged, foreign or unreadable file.</summary>
     public static KeyValueStore Open(string filePath)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(filePath);
@@ -111,140 +145,290 @@ public sealed class KeyValueStore : IDisposable
             Log.Warning($"Key-value store '{path}' kept in memory: its folder cannot be created ({ex.Message}).");
             return store;
         }
-
-        var outcome = store.TryOpen(path, out string? reason);
-        if (outcome == OpenOutcome.CannotWrite && File.Exists(path))
-        {
-            // Typically a folder this run may not write: the write-ahead log needs side files
-            // beside the store, so read the file as it stands instead.
-            outcome = store.TryOpenReadOnly(path, out string? readReason);
-            if (outcome == OpenOutcome.Opened)
-            {
-                Log.Warning($"Key-value store '{path}' cannot be written ({reason}); its saved values are " +
-                            "used, but nothing will be saved this run.");
-                return store;
-            }
-            if (outcome != OpenOutcome.Damaged) reason = readReason ?? reason;
-            else
-            {
-                // Damaged, but it cannot be moved aside from a folder we cannot write either.
-                Log.Error($"Key-value store '{path}' cannot be read ({readReason}) nor written; the file is left " +
-                          "untouched and this run keeps its values in memory only.");
-                return store;
-            }
-        }
-        switch (outcome)
-        {
-            case OpenOutcome.Opened:
-                if (store.IsReadOnly)
-                    Log.Warning($"Key-value store '{path}' is read-only; its saved values are used, but nothing will be saved this run.");
-                return store;
-            case OpenOutcome.CannotWrite when !File.Exists(path):
-                Log.Warning($"Key-value store '{path}' cannot be created ({reason}); nothing will be saved this run.");
-                return store;
-            case OpenOutcome.CannotWrite:
-            case OpenOutcome.Failed:
-                // Locked, read-only or out of space is not damage: leave the file alone.
-                Log.Error($"Key-value store '{path}' cannot be opened ({reason}); this run keeps its values in memory only.");
-                return store;
-        }
-
-        var aside = SetAside(path);
-        if (aside is null)
-        {
-            Log.Error($"Key-value store '{path}' cannot be read ({reason}) and cannot be moved aside; " +
-                      "the file is left untouched and this run keeps its values in memory only.");
-            return store;
-        }
-        store.SetAsidePath = aside;
-        Log.Warning($"Key-value store '{path}' could not be read ({reason}); it was moved to '{aside}' " +
-                    "and a fresh store was started.");
-        if (store.TryOpen(path, out reason) != OpenOutcome.Opened || store.IsReadOnly)
-        {
-            store.CloseDatabase();
-            Log.Error($"Key-value store '{path}' cannot be created ({reason}); this run keeps its values in memory only.");
-        }
+        lock (store.gate) store.OpenAtStart(path);
         return store;
     }
 
-    private enum OpenOutcome { Opened, Damaged, CannotWrite, Failed }
+    private void OpenAtStart(string path)
+    {
+        var outcome = Attach(OpenWaitMilliseconds, out string? reason, out var view);
+        switch (outcome)
+        {
+            case OpenOutcome.Opened:
+                if (IsReadOnly)
+                    Log.Warning($"Key-value store '{path}' is read-only; its saved values are used, but nothing will be saved this run.");
+                return;
+            case OpenOutcome.Stuck:
+                Log.Error($"Key-value store '{path}' cannot be read ({reason}) and cannot be moved aside; " +
+                          "the file is left untouched and this run keeps its values in memory only.");
+                return;
+            case OpenOutcome.CannotWrite when !File.Exists(path):
+                Log.Warning($"Key-value store '{path}' cannot be created ({reason}); nothing will be saved this run.");
+                return;
+            case OpenOutcome.CannotWrite:
+                // Typically a folder this run may not write: the write-ahead log needs side files
+                // beside the store. The file as it was read is what this run plays with.
+                if (view is null)
+                {
+                    Log.Error($"Key-value store '{path}' cannot be opened ({reason}); this run keeps its values in memory only.");
+                    return;
+                }
+                Show(view);
+                IsReadOnly = true;
+                Log.Warning($"Key-value store '{path}' cannot be written ({reason}); its saved values are " +
+                            "used, but nothing will be saved this run.");
+                return;
+            default:
+                // Locked by another program or out of space is not damage: leave the file alone,
+                // show what it holds, and keep the session's changes for when it opens.
+                waitingToOpen = true;
+                string shown = view is not null ? "its saved values are shown"
+                    : File.Exists(path) ? "its saved values cannot be read for now" : "it cannot be created for now";
+                if (view is not null) Show(view);
+                Log.Warning($"Key-value store '{path}' cannot be opened for writing ({reason}); {shown}, and this " +
+                            "session's changes are kept in memory and written as soon as it opens; the game keeps trying.");
+                return;
+        }
+    }
+
+    private enum OpenOutcome { Opened, Damaged, CannotWrite, Failed, Stuck }
+
+    // Suspect: a copy looked damaged, which a copy taken while another program writes can; the
+    // file's own open, under its locks, decides.
+    private enum Verdict { Missing, Ours, Foreign, Suspect, Unknown }
+
+    /// <summary>What a load read, and the lines it owes the log once it is the one used.</summary>
+    private sealed class Loaded
+    {
+        public readonly Dictionary<string, Entry> values = new(StringComparer.Ordinal);
+        public readonly List<string> problems = [];
+    }
+
+    private void Show(Loaded loaded)
+    {
+        values.Clear();
+        foreach (var (key, entry) in loaded.values) values[key] = entry;
+        // The same file read again (once it opens for writing) has nothing new to say.
+        if (problemsReported) return;
+        problemsReported = true;
+        foreach (var problem in loaded.problems) Log.Warning(problem);
+    }
 
     private static bool IsStorageFailure(Exception ex) =>
         ex is SqliteException or IOException or UnauthorizedAccessException or InvalidDataException or
             NotSupportedException or ArgumentException or InvalidOperationException or InvalidCastException or
             FormatException;
 
-    /// <summary>Opens the file for reading and writing, checks it is this store, then prepares and loads it.</summary>
-    private OpenOutcome TryOpen(string path, out string? reason)
+    /// <summary>
+    /// Opens the file for writing once it is known to be this store (or nothing yet); a file that is
+    /// not is moved aside first. <paramref name="view"/> is what the file held as it was found, read
+    /// without writing it, for a run that then cannot write it.
+    /// </summary>
+    private OpenOutcome Attach(int waitMilliseconds, out string? reason, out Loaded? view)
     {
-        var cs = new SqliteConnectionStringBuilder
+        var path = FilePath!;
+        var verdict = Inspect(path, out reason, out view);
+        switch (verdict)
         {
-            DataSource = path,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            Pooling = false,
-            DefaultTimeout = 2,
-        }.ToString();
-        return TryOpenWith(cs, allowWrites: true, out reason);
-    }
-
-    /// <summary>Opens the file without writing anything, not even the side files of its write-ahead log.</summary>
-    private OpenOutcome TryOpenReadOnly(string path, out string? reason)
-    {
-        var plain = new SqliteConnectionStringBuilder
+            case Verdict.Unknown:
+                return OpenOutcome.Failed;
+            case Verdict.Suspect:
+                view = null;
+                break;
+            case Verdict.Foreign:
+                view = null;
+                if (!MoveAside(path, reason)) return OpenOutcome.Stuck;
+                break;
+            case Verdict.Missing:
+                MoveStraySideFilesAside(path);
+                break;
+        }
+        var outcome = TryOpen(path, waitMilliseconds, out string? openReason);
+        if (outcome == OpenOutcome.Damaged)
         {
-            DataSource = path,
-            Mode = SqliteOpenMode.ReadOnly,
-            Pooling = false,
-            DefaultTimeout = 2,
-        }.ToString();
-        var outcome = TryOpenWith(plain, allowWrites: false, out reason);
-        if (outcome != OpenOutcome.CannotWrite) return outcome;
-        // Nothing else writes this folder either, so the file can be read as unchanging.
-        var immutable = new SqliteConnectionStringBuilder
-        {
-            DataSource = new Uri(path).AbsoluteUri + "?immutable=1",
-            Mode = SqliteOpenMode.ReadOnly,
-            Pooling = false,
-            DefaultTimeout = 2,
-        }.ToString();
-        outcome = TryOpenWith(immutable, allowWrites: false, out reason);
-        if (outcome == OpenOutcome.Opened && new FileInfo(path + "-wal") is { Exists: true, Length: > 0 })
-            Log.Warning($"Key-value store '{path}': the last changes, in '{path}-wal', cannot be read without writing the folder.");
+            // SQLite saw damage the look before did not (or the file changed in between).
+            view = null;
+            if (!MoveAside(path, openReason))
+            {
+                reason = openReason;
+                return OpenOutcome.Stuck;
+            }
+            outcome = TryOpen(path, waitMilliseconds, out openReason);
+            if (outcome == OpenOutcome.Damaged) outcome = OpenOutcome.Failed;
+        }
+        if (outcome != OpenOutcome.Opened) reason = openReason;
         return outcome;
     }
 
-    private OpenOutcome TryOpenWith(string connectionString, bool allowWrites, out string? reason)
+    /// <summary>
+    /// Decides what the file is without any connection that could write it or its side files: read
+    /// as it stands when nothing is beside it, or from a copy of it and its log or journal.
+    /// </summary>
+    private Verdict Inspect(string path, out string? reason, out Loaded? view)
+    {
+        reason = null;
+        view = null;
+        if (!File.Exists(path) && !SafeFile.IsLink(path)) return Verdict.Missing;
+        foreach (var p in new[] { path, path + "-wal", path + "-shm", path + "-journal" })
+        {
+            if (!SafeFile.IsLink(p)) continue;
+            reason = p == path ? SafeFile.LinkRefusal : $"'{Path.GetFileName(p)}' beside it is a symbolic link";
+            return Verdict.Foreign;
+        }
+        try
+        {
+            using (SafeFile.OpenForReading(path)) { }
+        }
+        catch (NotARegularFileException ex)
+        {
+            reason = ex.Message;
+            return Verdict.Foreign;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            reason = ex.Message;
+            return Verdict.Unknown;
+        }
+
+        // A write-ahead log exists while any connection has the file open, even when it is empty.
+        bool wal = File.Exists(path + "-wal");
+        bool journal = new FileInfo(path + "-journal") is { Exists: true, Length: > 0 };
+        if (!wal && !journal) return Examine(ImmutableSource(path), out reason, out view);
+
+        string? dir = null;
+        try
+        {
+            dir = Path.Combine(Path.GetTempPath(), "campfire-store-look-" + Guid.NewGuid().ToString("N"));
+            Directory.CreateDirectory(dir);
+            string copy = Path.Combine(dir, "store.db");
+            CopyWritable(path, copy);
+            if (wal) CopyWritable(path + "-wal", copy + "-wal");
+            if (journal) CopyWritable(path + "-journal", copy + "-journal");
+            // The copy may be changed (its journal replayed, its log folded in); the file may not.
+            var verdict = Examine(PlainSource(copy, SqliteOpenMode.ReadWrite), out reason, out view, out bool damaged);
+            return verdict == Verdict.Foreign && damaged ? Verdict.Suspect : verdict;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            // Without a copy the file alone tells too little to move it aside, but it can still be shown.
+            reason = $"it cannot be looked at without changing it ({ex.Message})";
+            if (Examine(ImmutableSource(path), out _, out var partial) == Verdict.Ours) view = partial;
+            return Verdict.Unknown;
+        }
+        finally
+        {
+            if (dir is not null)
+            {
+                try { Directory.Delete(dir, recursive: true); }
+                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+            }
+        }
+    }
+
+    private static void CopyWritable(string from, string to)
+    {
+        File.Copy(from, to);
+        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(to, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+    }
+
+    private static Verdict Examine(string connectionString, out string? reason, out Loaded? view) =>
+        Examine(connectionString, out reason, out view, out _);
+
+    private static Verdict Examine(string connectionString, out string? reason, out Loaded? view, out bool damaged)
+    {
+        reason = null;
+        view = null;
+        damaged = false;
+        try
+        {
+            using var c = new SqliteConnection(connectionString);
+            c.Open();
+            Execute(c, $"PRAGMA busy_timeout={OpenWaitMilliseconds};");
+            string check = Convert.ToString(Scalar(c, "PRAGMA quick_check;"), CultureInfo.InvariantCulture) ?? "";
+            if (!string.Equals(check, "ok", StringComparison.OrdinalIgnoreCase))
+                throw new InvalidDataException($"integrity check failed: {check}");
+            var loaded = new Loaded();
+            if (!CheckSchema(c)) LoadAll(c, loaded);
+            view = loaded;
+            return Verdict.Ours;
+        }
+        catch (Exception ex) when (IsStorageFailure(ex))
+        {
+            reason = ex.Message;
+            damaged = ex.Message.StartsWith("integrity check failed", StringComparison.Ordinal) ||
+                      (ex is SqliteException { SqliteErrorCode: var code } && (code & 0xFF) is SqliteCorrupt or SqliteNotADatabase);
+            if (damaged || ex is InvalidDataException or InvalidCastException or FormatException) return Verdict.Foreign;
+            // A file that cannot even be opened to read says nothing about what it is.
+            return Verdict.Unknown;
+        }
+    }
+
+    private static string PlainSource(string path, SqliteOpenMode mode) => new SqliteConnectionStringBuilder
+    {
+        DataSource = path,
+        Mode = mode,
+        Pooling = false,
+        DefaultTimeout = 2,
+    }.ToString();
+
+    // Read as unchanging: no lock, no side file, nothing written. Right only while no connection has
+    // the file open, which the absence of a write-ahead log and of a journal shows.
+    private static string ImmutableSource(string path) => new SqliteConnectionStringBuilder
+    {
+        DataSource = new Uri(path).AbsoluteUri + "?immutable=1",
+        Mode = SqliteOpenMode.ReadOnly,
+        Pooling = false,
+        DefaultTimeout = 2,
+    }.ToString();
+
+    /// <summary>Opens the file for reading and writing, checks it is this store, then prepares and loads it.</summary>
+    private OpenOutcome TryOpen(string path, int waitMilliseconds, out string? reason)
     {
         reason = null;
         try
         {
-            db = new SqliteConnection(connectionString);
+            db = new SqliteConnection(PlainSource(path, SqliteOpenMode.ReadWriteCreate));
             db.Open();
-            Execute($"PRAGMA busy_timeout={OpenWaitMilliseconds};");
-            // Only reads until the file is known to be this store (or empty): a file of another
-            // program is set aside exactly as it was found.
-            string check = Convert.ToString(Scalar("PRAGMA quick_check;"), CultureInfo.InvariantCulture) ?? "";
+            Execute(db, $"PRAGMA busy_timeout={waitMilliseconds};");
+            // The first read takes the file's lock, waiting only as long as given (the commands below
+            // would wait whole seconds of their own for a lock held elsewhere).
+            Check(raw.sqlite3_exec(db.Handle, "PRAGMA schema_version;"));
+            string check = Convert.ToString(Scalar(db, "PRAGMA quick_check;"), CultureInfo.InvariantCulture) ?? "";
             if (!string.Equals(check, "ok", StringComparison.OrdinalIgnoreCase))
                 throw new InvalidDataException($"integrity check failed: {check}");
-            bool isNew = CheckSchema();
-            bool readOnly = !allowWrites || raw.sqlite3_db_readonly(db.Handle, "main") == 1;
+            bool isNew = CheckSchema(db);
+            bool readOnly = raw.sqlite3_db_readonly(db.Handle, "main") == 1;
             if (!readOnly)
             {
-                Execute("PRAGMA journal_mode=WAL;");
-                Execute("PRAGMA synchronous=FULL;");
+                Execute(db, "PRAGMA journal_mode=WAL;");
+                Execute(db, "PRAGMA synchronous=FULL;");
                 if (isNew) CreateSchema();
                 Prepare();
-                Execute($"PRAGMA busy_timeout={WriteWaitMilliseconds};");
+                Execute(db, $"PRAGMA busy_timeout={WriteWaitMilliseconds};");
             }
-            if (!isNew) LoadAll();
+            var loaded = new Loaded();
+            if (!isNew) LoadAll(db, loaded);
+            // This session's changes, kept while the file could not be opened, go over what it holds.
+            if (pendingClear) loaded.values.Clear();
+            foreach (var (key, change) in pending)
+            {
+                if (change is { } e) loaded.values[key] = e;
+                else loaded.values.Remove(key);
+            }
+            Show(loaded);
             writable = !readOnly;
             IsReadOnly = readOnly;
+            if (readOnly)
+            {
+                CloseDatabase();
+                pending.Clear();
+                pendingClear = false;
+            }
             return OpenOutcome.Opened;
         }
         catch (Exception ex) when (IsStorageFailure(ex))
         {
             CloseDatabase();
-            values.Clear();
             reason = ex.Message;
             if (ex is InvalidDataException or InvalidCastException or FormatException) return OpenOutcome.Damaged;
             if (ex is SqliteException se)
@@ -258,16 +442,16 @@ public sealed class KeyValueStore : IDisposable
     }
 
     /// <summary>True for an empty database; throws when the file holds anything but this store.</summary>
-    private bool CheckSchema()
+    private static bool CheckSchema(SqliteConnection c)
     {
         var objects = new List<(string type, string name)>();
-        using (var cmd = db!.CreateCommand())
+        using (var cmd = c.CreateCommand())
         {
             cmd.CommandText = "SELECT type, name FROM sqlite_master;";
             using var r = cmd.ExecuteReader();
             while (r.Read()) objects.Add((r.GetString(0), r.GetString(1)));
         }
-        long version = Convert.ToInt64(Scalar("PRAGMA user_version;"), CultureInfo.InvariantCulture);
+        long version = Convert.ToInt64(Scalar(c, "PRAGMA user_version;"), CultureInfo.InvariantCulture);
         if (objects.Count == 0)
         {
             if (version != 0) throw new InvalidDataException($"not a key-value store (empty, version {version})");
@@ -279,7 +463,7 @@ public sealed class KeyValueStore : IDisposable
             if (!ours) throw new InvalidDataException($"not a key-value store (unknown {type} '{name}')");
         }
         var columns = new List<string>();
-        using (var cmd = db.CreateCommand())
+        using (var cmd = c.CreateCommand())
         {
             cmd.CommandText = $"PRAGMA table_info({Table});";
             using var r = cmd.ExecuteReader();
@@ -293,10 +477,10 @@ public sealed class KeyValueStore : IDisposable
 
     private void CreateSchema()
     {
-        Execute("BEGIN IMMEDIATE;");
-        Execute($"CREATE TABLE {Table} (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value NOT NULL);");
-        Execute($"PRAGMA user_version={SchemaVersion};");
-        Execute("COMMIT;");
+        Execute(db!, "BEGIN IMMEDIATE;");
+        Execute(db!, $"CREATE TABLE {Table} (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value NOT NULL);");
+        Execute(db!, $"PRAGMA user_version={SchemaVersion};");
+        Execute(db!, "COMMIT;");
     }
 
     private void Prepare()
@@ -315,16 +499,16 @@ public sealed class KeyValueStore : IDisposable
         if (rc != SqliteOk) throw new SqliteException(raw.sqlite3_errmsg(db!.Handle).utf8_to_string(), rc);
     }
 
-    private void LoadAll()
+    private static void LoadAll(SqliteConnection c, Loaded into)
     {
-        using var cmd = db!.CreateCommand();
+        using var cmd = c.CreateCommand();
         cmd.CommandText = $"SELECT key, kind, value FROM {Table};";
         using var r = cmd.ExecuteReader();
         while (r.Read())
         {
             if (r.GetFieldType(0) != typeof(string))
             {
-                Log.Warning("Key-value store: a key that is not a text is ignored.");
+                into.problems.Add("Key-value store: a key that is not a text is ignored.");
                 continue;
             }
             string key = r.GetString(0);
@@ -337,42 +521,85 @@ public sealed class KeyValueStore : IDisposable
                     long number = r.GetInt64(2);
                     if (number is < int.MinValue or > int.MaxValue)
                     {
-                        Log.Warning($"Key-value store: the value of '{key}' ({number}) does not fit 32 bits; it is unreadable and ignored.");
+                        into.problems.Add($"Key-value store: the value of '{key}' ({number}) does not fit 32 bits; it is unreadable and ignored.");
                         continue;
                     }
-                    values[key] = new Entry((Kind)kind, number, null);
+                    into.values[key] = new Entry((Kind)kind, number, null);
                     break;
                 case Kind.Text when type == typeof(string):
-                    values[key] = new Entry(Kind.Text, 0, r.GetString(2));
+                    into.values[key] = new Entry(Kind.Text, 0, r.GetString(2));
                     break;
                 default:
-                    Log.Warning($"Key-value store: the value of '{key}' is unreadable (not the kind it is stored as) and is ignored.");
+                    into.problems.Add($"Key-value store: the value of '{key}' is unreadable (not the kind it is stored as) and is ignored.");
                     break;
             }
         }
     }
 
-    private void Execute(string sql)
+    private static void Execute(SqliteConnection c, string sql)
     {
-        using var cmd = db!.CreateCommand();
+        using var cmd = c.CreateCommand();
         cmd.CommandText = sql;
         cmd.ExecuteNonQuery();
     }
 
-    private object? Scalar(string sql)
+    private static object? Scalar(SqliteConnection c, string sql)
     {
-        using var cmd = db!.CreateCommand();
+        using var cmd = c.CreateCommand();
         cmd.CommandText = sql;
         return cmd.ExecuteScalar();
     }
 
-    /// <summary>Moves a damaged file (and its journal files) to a new name beside it; returns that name, or null.</summary>
-    private static string? SetAside(string path)
+    /// <summary>Moves a file that is not this store aside and says so; false (and nothing moved) when it cannot be.</summary>
+    private bool MoveAside(string path, string? reason)
     {
-        if (!File.Exists(path)) return null;
+        var aside = SetAside(path);
+        if (aside is null) return false;
+        SetAsidePath = aside;
+        Log.Warning($"Key-value store '{path}' could not be read ({reason}); it was moved to '{aside}' " +
+                    "and a fresh store was started.");
+        return true;
+    }
+
+    /// <summary>
+    /// A log or journal with no store beside it belongs to nothing the game can read, and a new store
+    /// would take it for its own: it is moved aside too.
+    /// </summary>
+    private static void MoveStraySideFilesAside(string path)
+    {
+        bool any = false;
+        foreach (var suffix in SideSuffixes) any |= SafeFile.Exists(path + suffix) && !Directory.Exists(path + suffix);
+        if (!any) return;
+        string aside = AsideName(path);
+        foreach (var suffix in SideSuffixes)
+        {
+            if (!File.Exists(path + suffix) && !SafeFile.IsLink(path + suffix)) continue;
+            try
+            {
+                File.Move(path + suffix, aside + suffix, overwrite: false);
+                Log.Warning($"Key-value store: '{path + suffix}' had no store beside it; it was moved to '{aside + suffix}'.");
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"Key-value store: '{path + suffix}' has no store beside it and could not be moved aside: {ex.Message}");
+            }
+        }
+    }
+
+    private static string AsideName(string path)
+    {
         string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         string aside = $"{path}.damaged-{stamp}";
-        for (int n = 1; File.Exists(aside) || File.Exists(aside + "-wal"); n++) aside = $"{path}.damaged-{stamp}-{n}";
+        for (int n = 1; SafeFile.Exists(aside) || SafeFile.Exists(aside + "-wal") || SafeFile.Exists(aside + "-journal"); n++)
+            aside = $"{path}.damaged-{stamp}-{n}";
+        return aside;
+    }
+
+    /// <summary>Moves a damaged or foreign file (and its side files) to a new name beside it; returns that name, or null.</summary>
+    private static string? SetAside(string path)
+    {
+        if (!File.Exists(path) && !SafeFile.IsLink(path)) return null;
+        string aside = AsideName(path);
         try
         {
             File.Move(path, aside, overwrite: false);
@@ -381,9 +608,9 @@ public sealed class KeyValueStore : IDisposable
         {
             return null;
         }
-        foreach (var suffix in new[] { "-wal", "-shm", "-journal" })
+        foreach (var suffix in SideSuffixes)
         {
-            if (!File.Exists(path + suffix)) continue;
+            if (!File.Exists(path + suffix) && !SafeFile.IsLink(path + suffix)) continue;
             try { File.Move(path + suffix, aside + suffix, overwrite: false); }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
@@ -407,22 +634,53 @@ public sealed class KeyValueStore : IDisposable
         }
     }
 
+    /// <summary>Tries to open a file that could not be opened for writing before; true once it is.</summary>
+    private bool Reattach(int waitMilliseconds)
+    {
+        var outcome = Attach(waitMilliseconds, out string? reason, out _);
+        if (outcome == OpenOutcome.Opened && writable)
+        {
+            waitingToOpen = false;
+            Log.Info($"Key-value store '{FilePath}' is open for writing now; this session's changes are written to it.");
+            return true;
+        }
+        CloseDatabase();
+        if (outcome is OpenOutcome.Opened or OpenOutcome.CannotWrite or OpenOutcome.Stuck)
+        {
+            // No longer a passing trouble: the file can only be read, or cannot be moved out of the way.
+            waitingToOpen = false;
+            int lost = pending.Count + (pendingClear ? 1 : 0);
+            pending.Clear();
+            pendingClear = false;
+            Log.Error($"Key-value store '{FilePath}' cannot be written ({reason}); {lost} change(s) of this session stay in memory only.");
+        }
+        return false;
+    }
+
     // ---- reads ----
 
     public int GetInt(string key, int defaultValue = 0)
     {
         ArgumentNullException.ThrowIfNull(key);
         lock (gate)
-            return values.TryGetValue(key, out var e) && e.kind == Kind.Int ? (int)e.number : defaultValue;
+        {
+            if (!values.TryGetValue(key, out var e)) return defaultValue;
+            if (e.kind == Kind.Int) return (int)e.number;
+            ReportKind(key, e.kind, Kind.Int);
+            return defaultValue;
+        }
     }
 
     public float GetFloat(string key, float defaultValue = 0f)
     {
         ArgumentNullException.ThrowIfNull(key);
         lock (gate)
-            return values.TryGetValue(key, out var e) && e.kind == Kind.Float
-                ? BitConverter.Int32BitsToSingle((int)e.number)
-                : defaultValue;
+        {
+            if (!values.TryGetValue(key, out var e)) return defaultValue;
+            if (e.kind == Kind.Float) return BitConverter.Int32BitsToSingle((int)e.number);
+            ReportKind(key, e.kind, Kind.Float);
+            return defaultValue;
+        }
     }
 
     public string GetString(string key, string defaultValue = "")
@@ -431,6 +689,21 @@ public sealed class KeyValueStore : IDisposable
         lock (gate)
             return values.TryGetValue(key, out var e) && e.kind == Kind.Text ? e.text ?? "" : defaultValue;
     }
+
+    /// <summary>A number read from a key that holds another kind reads as its default; said once per key.</summary>
+    private void ReportKind(string key, Kind held, Kind read)
+    {
+        kindsReported ??= new HashSet<string>(StringComparer.Ordinal);
+        if (!kindsReported.Add(key)) return;
+        Log.Warning($"Key-value store: '{key}' holds {KindName(held)}, not {KindName(read)}; it reads as its default.");
+    }
+
+    private static string KindName(Kind kind) => kind switch
+    {
+        Kind.Int => "an integer",
+        Kind.Float => "a float",
+        _ => "a text",
+    };
 
     public bool HasKey(string key)
     {
@@ -458,15 +731,18 @@ public sealed class KeyValueStore : IDisposable
 
     public void SetString(string key, string? value) => Put(key, new Entry(Kind.Text, 0, value ?? ""));
 
+    private bool Keeps => writable || waitingToOpen;
+
     private void Put(string key, Entry entry)
     {
         ArgumentNullException.ThrowIfNull(key);
         lock (gate)
         {
             values[key] = entry;
-            if (!writable) return;
+            kindsReported?.Remove(key);
+            if (!Keeps) return;
             pending[key] = entry;
-            Flush();
+            FlushUnlessGrouped();
         }
     }
 
@@ -475,9 +751,9 @@ public sealed class KeyValueStore : IDisposable
         ArgumentNullException.ThrowIfNull(key);
         lock (gate)
         {
-            if (!values.Remove(key) || !writable) return;
+            if (!values.Remove(key) || !Keeps) return;
             pending[key] = null;
-            Flush();
+            FlushUnlessGrouped();
         }
     }
 
@@ -486,11 +762,50 @@ public sealed class KeyValueStore : IDisposable
         lock (gate)
         {
             values.Clear();
-            if (!writable) return;
+            if (!Keeps) return;
             pending.Clear();
             pendingClear = true;
-            Flush();
+            FlushUnlessGrouped();
         }
+    }
+
+    private void FlushUnlessGrouped()
+    {
+        if (transactionDepth == 0 && writable) Flush();
+    }
+
+    /// <summary>
+    /// Groups the changes made until the returned value is disposed into one transaction of the file:
+    /// after a crash at any moment the file holds all of them or none. Reads see each change at once.
+    /// Groups may nest; the outermost one writes. A <see cref="Save"/> asked inside waits for its end.
+    /// </summary>
+    public Transaction BeginTransaction()
+    {
+        lock (gate) transactionDepth++;
+        return new Transaction(this);
+    }
+
+    private void EndTransaction()
+    {
+        lock (gate)
+        {
+            if (transactionDepth == 0) return;
+            if (--transactionDepth > 0) return;
+            bool save = saveWanted;
+            saveWanted = false;
+            if (save) Save();
+            else if (writable) Flush();
+        }
+    }
+
+    /// <summary>The changes of one game action, written together when it is disposed (see <see cref="BeginTransaction"/>).</summary>
+    public readonly struct Transaction : IDisposable
+    {
+        private readonly KeyValueStore? store;
+
+        internal Transaction(KeyValueStore store) => this.store = store;
+
+        public void Dispose() => store?.EndTransaction();
     }
 
     /// <summary>Tries again to write the changes that are still only in memory; true when none is left.</summary>
@@ -498,6 +813,8 @@ public sealed class KeyValueStore : IDisposable
     {
         lock (gate)
         {
+            if (transactionDepth > 0) return false;
+            if (waitingToOpen && !Reattach(WriteWaitMilliseconds)) return false;
             if (!writable) return true;
             return Flush();
         }
@@ -511,6 +828,12 @@ public sealed class KeyValueStore : IDisposable
     {
         lock (gate)
         {
+            if (transactionDepth > 0)
+            {
+                saveWanted = true;
+                return;
+            }
+            if (waitingToOpen && !Reattach(WriteWaitMilliseconds)) return;
             if (!writable || !Flush()) return;
             // A reader elsewhere may keep the log from being folded in now; the data is safe in it.
             raw.sqlite3_exec(db!.Handle, "PRAGMA wal_checkpoint(TRUNCATE);");
@@ -538,6 +861,8 @@ public sealed class KeyValueStore : IDisposable
                 raw.sqlite3_exec(handle, "ROLLBACK;");
                 return Failed(rc, message);
             }
+            CommittedWrites++;
+            Committed?.Invoke(pending.Keys);
             bool wasFailing = warnedLocked || warnedFailing;
             pending.Clear();
             pendingClear = false;
@@ -597,15 +922,19 @@ public sealed class KeyValueStore : IDisposable
         {
             if (disposed) return;
             disposed = true;
-            if (writable && (pendingClear || pending.Count > 0))
+            transactionDepth = 0;
+            bool left = pendingClear || pending.Count > 0;
+            // The last chance: closing may wait a little for the lock.
+            if (left && waitingToOpen) Reattach(OpenWaitMilliseconds);
+            if (left && writable)
             {
-                // The last chance: closing may wait a little for the lock.
                 raw.sqlite3_exec(db!.Handle, $"PRAGMA busy_timeout={OpenWaitMilliseconds};");
-                if (!Flush())
-                {
-                    int lost = pending.Count + (pendingClear ? 1 : 0);
-                    Log.Error($"Key-value store '{FilePath}': {lost} change(s) could not be written and are lost.");
-                }
+                Flush();
+            }
+            if (pendingClear || pending.Count > 0)
+            {
+                int lost = pending.Count + (pendingClear ? 1 : 0);
+                Log.Error($"Key-value store '{FilePath}': {lost} change(s) could not be written and are lost.");
             }
             CloseDatabase();
         }

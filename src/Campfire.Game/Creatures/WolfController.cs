@@ -86,10 +86,6 @@ public class WolfController : Component
     // The stopping distance of roaming, derived once at start.
     private float roamStoppingDistance;
 
-    // From a bite's start until the wolf runs on: it stands committed to the bite, so a player who
-    // steps away during the wind-up is not followed into reach before the jaws close.
-    private bool isBiting;
-
     /// <summary>The state of the per-frame step.</summary>
     public WolfState State => currentState;
 
@@ -203,7 +199,6 @@ public class WolfController : Component
     private void EnterRoamState()
     {
         currentState = WolfState.Roaming;
-        isBiting = false;
         if (agent.Alive())
         {
             agent.isStopped = false;
@@ -237,11 +232,8 @@ public class WolfController : Component
             EnterRoamState();
             return;
         }
-        if (isBiting)
-        {
-            DirectionManager(10f);
-            return;
-        }
+        // Also during a bite's wind-up: a player who steps back is followed at once, to where the
+        // player is now; the bite itself lands only if the player is still in reach as it closes.
         if (d < minPersonalSpace)
         {
             Approach();
@@ -255,7 +247,6 @@ public class WolfController : Component
         else if (Time.time >= lastAttackTime + attackCooldown && d <= BiteReach + reachBuffer)
         {
             lastAttackTime = Time.time;
-            isBiting = true;
             if (agent.Alive()) agent.isStopped = true;
             if (animator.Alive()) animator.SetTrigger(AttackTrigger);
             DirectionManager(12f);
@@ -310,7 +301,6 @@ public class WolfController : Component
 
     private void ResumeAfterBite()
     {
-        isBiting = false;
         if (isDead) return;
         float d = DistanceToPlayer();
         if (agent.Alive()) agent.isStopped = false;

@@ -78,8 +78,12 @@ public class PlayerSelection : Component
         if (!instance.Alive()) instance = this;
         if (catholder.Alive()) catholder.SetActive(true);
         if (rotator.Alive()) rotator.canRotate = true;
-        PrefInitialization();
-        ShowAllCharacters();
+        // The first visit's keys are written together: a crash among them would leave no weapon owned.
+        using (Prefs.BeginTransaction())
+        {
+            PrefInitialization();
+            ShowAllCharacters();
+        }
     }
 
     protected override void Start()
@@ -235,11 +239,15 @@ public class PlayerSelection : Component
             SetShown(notenoughcois_panel, true);
             return;
         }
-        Prefs.SetInt(WeaponKey(catindex), 1);
-        ShowOwnedButtons();
-        coins.RemoveCoins(price);
-        ShowCoins();
-        Prefs.SetInt(SelectedKey, catindex);
+        // The unlock, the price and the choice are one write: never a weapon without its price paid.
+        using (Prefs.BeginTransaction())
+        {
+            Prefs.SetInt(WeaponKey(catindex), 1);
+            ShowOwnedButtons();
+            coins.RemoveCoins(price);
+            ShowCoins();
+            Prefs.SetInt(SelectedKey, catindex);
+        }
         Congratulate();
     }
 
@@ -252,9 +260,12 @@ public class PlayerSelection : Component
     /// <summary>The video's reward: the weapon shown is unlocked and chosen; no coins change.</summary>
     public void UnlockCharacter()
     {
-        Prefs.SetInt(WeaponKey(catindex), 1);
-        ShowOwnedButtons();
-        Prefs.SetInt(SelectedKey, catindex);
+        using (Prefs.BeginTransaction())
+        {
+            Prefs.SetInt(WeaponKey(catindex), 1);
+            ShowOwnedButtons();
+            Prefs.SetInt(SelectedKey, catindex);
+        }
         Congratulate();
     }
 

@@ -4,7 +4,7 @@ namespace Campfire.Game;
 
 /// <summary>
 /// The gameplay scene's sound singleton: keeps the scene silent when music was switched off, and
-/// loops the low-energy warning for the hunger meter.
+/// its sound effects when sound was, and loops the low-energy warning for the hunger meter.
 /// </summary>
 public class SoundsManager : Component
 {
@@ -25,6 +25,7 @@ public class SoundsManager : Component
     protected override void Start()
     {
         mainCamera = Camera.main;
+        SoundEffects.ApplyStoredState();
         // Only a stored 0 means music off: an absent or unreadable value reads as the default 1.
         if (!mainCamera.Alive() || Prefs.GetInt("MusicState", 1) != 0) return;
         var listener = mainCamera.GetComponent<AudioListener>();

@@ -54,11 +54,10 @@ public static class WeaponCatalog
     public static WeaponEntry Get(int index) => index >= 0 && index < All.Count ? All[index] : All[0];
 
     /// <summary>
-    /// Whether weapon <paramref name="index"/> is owned: its "cat" key reads 1. The starting
-    /// weapon 0 also counts as owned while its key is absent (the menu writes the keys on its
-    /// first visit; a game started before that still owns the weapon it starts with).
+    /// Whether weapon <paramref name="index"/> is owned: its "cat" key reads 1, absent reading 0
+    /// for every weapon alike. The menu's first visit stores the starting weapon as owned.
     /// </summary>
-    public static bool IsOwned(int index) => Prefs.GetInt(PlayerSelection.WeaponKey(index), index == 0 ? 1 : 0) == 1;
+    public static bool IsOwned(int index) => Prefs.GetInt(PlayerSelection.WeaponKey(index), 0) == 1;
 
     private static readonly Color Steel = new(0.72f, 0.74f, 0.78f);
     private static readonly Color DarkSteel = new(0.3f, 0.31f, 0.34f);

@@ -49,7 +49,6 @@ public sealed class GameplayWorld
     /// <summary>The gate's child tagged "Lock", which the key button targets.</summary>
     public GameObject CaveLock { get; internal set; } = null!;
 
-    public Transform CaveKeySpawnPoint { get; internal set; } = null!;
     public Transform ChestSpot { get; internal set; } = null!;
     public Transform ChildSpot { get; internal set; } = null!;
     public Transform DialogStandPoint { get; internal set; } = null!;

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Campfire.Files;
 
 namespace Campfire.Services;
 
@@ -45,6 +46,8 @@ public sealed class LocalServicesInitializer(ServiceContext context) : IServices
 /// after its latency: with those values (origin remote) when the services are up, the device is
 /// online and the file reads well, and then keeps a copy in <see cref="CacheFileName"/>; otherwise
 /// with that copy (cached); otherwise with no values at all (default), so every read gives its default.
+/// Either file is read only when it is a regular file of at most 1 MB; anything else is passed over
+/// with one warning.
 /// </summary>
 public sealed class LocalRemoteConfig : IRemoteConfigService
 {
@@ -87,7 +90,7 @@ public sealed class LocalRemoteConfig : IRemoteConfigService
         else
         {
             Directory.CreateDirectory(context.DataFolder!);
-            File.WriteAllText(CachePath, json);
+            SafeFile.ReplaceText(CachePath, json);
         }
     }
 
@@ -139,11 +142,16 @@ public sealed class LocalRemoteConfig : IRemoteConfigService
                 return null;
             }
             where = $"'{path}'";
-            try { text = File.ReadAllText(path); }
+            try { text = SafeFile.ReadText(path); }
+            catch (FileNotFoundException)
+            {
+                why = $"no {RemoteFileName} in the data folder";
+                return null;
+            }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
                 why = $"{RemoteFileName} cannot be read";
-                context.Log.Warning(Name, $"Cannot read {where}: {ex.Message}");
+                context.Log.Warning(Name, $"Remote values in {where} not used: {ex.Message}");
                 return null;
             }
         }
@@ -162,10 +170,11 @@ public sealed class LocalRemoteConfig : IRemoteConfigService
         if (CachePath is { } path)
         {
             if (!File.Exists(path)) return null;
-            try { text = File.ReadAllText(path); }
+            try { text = SafeFile.ReadText(path); }
+            catch (FileNotFoundException) { return null; }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
-                context.Log.Warning(Name, $"Cannot read the cached values '{path}': {ex.Message}");
+                context.Log.Warning(Name, $"Cached values in '{path}' not used: {ex.Message}");
                 return null;
             }
         }
@@ -185,11 +194,10 @@ public sealed class LocalRemoteConfig : IRemoteConfigService
         }
         try
         {
-            // Written aside and moved over, so a crash mid-write never leaves half a cache.
+            // Written aside and moved over, so a crash mid-write never leaves half a cache, and a
+            // link at either name is replaced rather than written through.
             Directory.CreateDirectory(context.DataFolder!);
-            string temp = path + ".tmp";
-            File.WriteAllText(temp, json);
-            File.Move(temp, path, overwrite: true);
+            SafeFile.ReplaceText(path, json);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

@@ -218,7 +218,9 @@ public class SpinWheelController : Component
         if (SpinWheelArrowCollider.Alive()) SpinWheelArrowCollider.enabled = false;
         if (!_isAutoSpin)
         {
-            // The free spin is spent as soon as it lands, so it cannot be taken twice.
+            // The free spin is spent as soon as it lands, so it cannot be taken twice; its use and
+            // the coins it pays are one write.
+            using var payout = Prefs.BeginTransaction();
             if (ResultPanel.Alive() && Prefs.GetInt(SpinCounterKey, 0) == 1) Prefs.SetInt(SpinCounterKey, 2);
             ShowResult(_randomRewardIndex);
         }
@@ -283,12 +285,13 @@ public class SpinWheelController : Component
     /// <summary>The medium-rectangle ad stays out of the result's way.</summary>
     public void HideMediumBanner()
     {
-        // The ad manager has no medium rectangle to hide yet.
+        if (mediation.Alive()) mediation.HideMediumBanner();
     }
 
+    /// <summary>The medium rectangle is asked for again once the result has closed.</summary>
     private void ShowMediumBanner()
     {
-        // The ad manager has no medium rectangle to show yet.
+        if (mediation.Alive()) mediation.ShowMediumBanner();
     }
 
     /// <summary>Spin button hidden, video button shown.</summary>
