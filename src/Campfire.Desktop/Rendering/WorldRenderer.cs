@@ -245,10 +245,15 @@ public sealed unsafe class WorldRenderer : IDisposable
 
         Rlgl.SetClipPlanes(near, far);
         var depthNeeded = use == StillPicture.Use.Draw ? ScreenBox.Empty : DepthNeeded(runtime, rc, near, far, width, height);
+        if (use == StillPicture.Use.Show && !kept.Show(depthNeeded))
+        {
+            // The driver refused the copy: this frame and every one after it are drawn.
+            still.Forget();
+            use = StillPicture.Use.Draw;
+        }
         if (use == StillPicture.Use.Show)
         {
             ShownKept = true;
-            if (!kept.Show(depthNeeded)) still.Forget();
             Raylib.BeginMode3D(rc);
             shader.SetScene(light, rc.Position);
         }
