@@ -28,9 +28,10 @@ public sealed class UiRenderer : IDisposable
     private Shader flat;
 
     /// <summary>
-    /// Plain rectangles, drawn without the window library's texture lookup: its blank texture makes
-    /// the lookup a multiplication by one, so the colours are the same, but a software renderer
-    /// pays for the lookup on every pixel, and panels and shades cover much of the picture.
+    /// The plain shapes (rectangles, rounded panels, circles, rings), drawn without the window
+    /// library's texture lookup: its blank texture makes the lookup a multiplication by one, so the
+    /// colours are the same, but a software renderer pays for the lookup on every pixel, and panels
+    /// and shades cover much of the picture.
     /// </summary>
     private const string FlatFragment =
         """
