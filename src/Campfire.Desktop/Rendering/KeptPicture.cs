@@ -70,7 +70,6 @@ internal sealed unsafe class KeptPicture : IDisposable
         return complete && GpuFlush.TakeError() == 0;
     }
 
-
     /// <summary>Ends drawing into the picture and shows it (see <see cref="Show"/>); false when it could not be shown.</summary>
     public bool End(in ScreenBox depthNeeded)
     {
@@ -106,18 +105,10 @@ internal sealed unsafe class KeptPicture : IDisposable
 
     private void Release()
     {
-        if (framebuffer != 0)
-        {
-            uint fb = framebuffer;
-            GlCalls.DeleteFramebuffers(1, &fb);
-        }
-        uint[] buffers = [color, depth];
-        foreach (uint b in buffers)
-        {
-            if (b == 0) continue;
-            uint rb = b;
-            GlCalls.DeleteRenderbuffers(1, &rb);
-        }
+        uint fb = framebuffer, c = color, d = depth;
+        if (fb != 0) GlCalls.DeleteFramebuffers(1, &fb);
+        if (c != 0) GlCalls.DeleteRenderbuffers(1, &c);
+        if (d != 0) GlCalls.DeleteRenderbuffers(1, &d);
         (framebuffer, color, depth, width, height) = (0, 0, 0, 0, 0);
     }
 
