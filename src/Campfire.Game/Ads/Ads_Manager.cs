@@ -33,7 +33,8 @@ public partial class Ads_Manager : Component
     /// <summary>The remote configuration on this object; its switches gate the formats.</summary>
     public RemoteConfigurationSetting? remoteSetting;
 
-    public static Ads_Manager? instance;
+    public static Ads_Manager? instance { get => runInstance.Value; set => runInstance.Value = value; }
+
 
     /// <summary>Show a banner the moment it loads.</summary>
     public bool isShowBanner;
@@ -42,17 +43,17 @@ public partial class Ads_Manager : Component
     public bool isDoubleBannerBanner;
 
     /// <summary>Skip the app-open ad at the next return of focus.</summary>
-    public static bool OppenApp_Not_Shown;
+    public static bool OppenApp_Not_Shown { get => runOppenAppNotShown.Value; set => runOppenAppNotShown.Value = value; }
 
-    private static RewardUserDelegate? NotifyReward;
-    private static DateTime TimeForAppOpenAds = DateTime.MinValue;
-    private static DateTime TimeForInterAds = DateTime.MinValue;
+    private static RewardUserDelegate? NotifyReward { get => runNotifyReward.Value; set => runNotifyReward.Value = value; }
+    private static DateTime TimeForAppOpenAds { get => runTimeForAppOpenAds.Value; set => runTimeForAppOpenAds.Value = value; }
+    private static DateTime TimeForInterAds { get => runTimeForInterAds.Value; set => runTimeForInterAds.Value = value; }
 
     /// <summary>No app-open ad has loaded yet in this run; a return of focus shows none.</summary>
-    public static bool firstOpen = true;
+    public static bool firstOpen { get => runFirstOpen.Value; set => runFirstOpen.Value = value; }
 
     /// <summary>The same for the second SDK's app-open slot 2.</summary>
-    public static bool firstOpen2 = true;
+    public static bool firstOpen2 { get => runFirstOpen2.Value; set => runFirstOpen2.Value = value; }
 
     /// <summary>The mediation SDK key (never logged).</summary>
     public string MaxSdkKey;
@@ -81,9 +82,9 @@ public partial class Ads_Manager : Component
     /// <summary>App-open ads come from the second SDK.</summary>
     public bool isAdmobAppOpen;
 
-    public static AdType adsStatus;
-    public static AdLoadingStatus smallBannerStatus;
-    public static AdLoadingStatus iAdStatus;
+    public static AdType adsStatus { get => runAdsStatus.Value; set => runAdsStatus.Value = value; }
+    public static AdLoadingStatus smallBannerStatus { get => runSmallBannerStatus.Value; set => runSmallBannerStatus.Value = value; }
+    public static AdLoadingStatus iAdStatus { get => runIAdStatus.Value; set => runIAdStatus.Value = value; }
 
     // The second SDK's state.
     public AdPosition AdmobBannerPos = AdPosition.Top;
@@ -94,7 +95,7 @@ public partial class Ads_Manager : Component
     public bool isAdmobInitialized;
     public bool isAdmobBannerInitialized;
     [NonSerializedState] public IMobileBannerView? banner;
-    public static bool isSmallBannerLoaded;
+    public static bool isSmallBannerLoaded { get => runIsSmallBannerLoaded.Value; set => runIsSmallBannerLoaded.Value = value; }
     [NonSerializedState] public IMobileFullScreenAd? interstitialAd;
     [NonSerializedState] public IMobileFullScreenAd? appOpenAd;
     public TimeSpan APPOPEN_TIMEOUT = TimeSpan.FromHours(4);
@@ -110,10 +111,24 @@ public partial class Ads_Manager : Component
     /// </summary>
     public event Action? RewardedClosedWithoutReward;
 
-    // Class-wide values belong to one run; a new runtime (a test's world) starts them afresh.
-    private static Runtime? classWorld;
-    private static bool rewardedShowOpen;
-    private static bool rewardedShowGranted;
+    private static bool rewardedShowOpen { get => runRewardedShowOpen.Value; set => runRewardedShowOpen.Value = value; }
+    private static bool rewardedShowGranted { get => runRewardedShowGranted.Value; set => runRewardedShowGranted.Value = value; }
+
+    // The class-wide values live in the runtime, so each run of the app (each test's world) starts
+    // them afresh at these values.
+    private static readonly RunLocal<Ads_Manager?> runInstance = new();
+    private static readonly RunLocal<bool> runOppenAppNotShown = new(false);
+    private static readonly RunLocal<RewardUserDelegate?> runNotifyReward = new();
+    private static readonly RunLocal<DateTime> runTimeForAppOpenAds = new(DateTime.MinValue);
+    private static readonly RunLocal<DateTime> runTimeForInterAds = new(DateTime.MinValue);
+    private static readonly RunLocal<bool> runFirstOpen = new(true);
+    private static readonly RunLocal<bool> runFirstOpen2 = new(true);
+    private static readonly RunLocal<AdType> runAdsStatus = new(AdType.NoAds);
+    private static readonly RunLocal<AdLoadingStatus> runSmallBannerStatus = new(AdLoadingStatus.NotLoaded);
+    private static readonly RunLocal<AdLoadingStatus> runIAdStatus = new(AdLoadingStatus.NotLoaded);
+    private static readonly RunLocal<bool> runIsSmallBannerLoaded = new(false);
+    private static readonly RunLocal<bool> runRewardedShowOpen = new(false);
+    private static readonly RunLocal<bool> runRewardedShowGranted = new(false);
 
     [NonSerializedState] private IMediationSdk? mediation;
     [NonSerializedState] private IMobileAdsSdk? mobileAds;
@@ -128,37 +143,22 @@ public partial class Ads_Manager : Component
 
     public Ads_Manager()
     {
-        // The build's configuration: the key and unit ids of the settings this run was started with.
-        var units = new MediationAdUnits();
-        var key = MediationSettings.PlaceholderSdkKey;
-        var ids = new MobileAdsIds();
-        if (CurrentRuntime() is { } runtime)
-        {
-            var settings = GameServices.For(runtime).Settings;
-            units = settings.Mediation.AdUnits;
-            key = settings.Mediation.SdkKey;
-            ids = settings.MobileAds.Ids;
-        }
-        MaxSdkKey = key;
-        LovinBanner = units.Banner;
-        LovinBanner2 = units.Banner2;
-        LovinMRec = units.MRec;
-        LovinInterstitial = units.Interstitial;
-        LovinRewarded = units.Rewarded;
-        LovinAppOpen = units.AppOpen;
-        ADMOB_ID.ADMOB_APP_ID = ids.AppId;
-        ADMOB_ID.ADMOB_BANNER_AD_ID = ids.Banner;
-        ADMOB_ID.ADMOB_INTERTITIAL_AD_ID = ids.Interstitial;
-        ADMOB_ID.ADMOB_AppOpen_AD_ID = ids.AppOpen;
+        // The build's configuration: the key and unit ids the host handed this run with its services.
+        var ids = GameServices.Current?.UnitIds ?? AdUnitIds.None;
+        MaxSdkKey = ids.SdkKey;
+        LovinBanner = ids.Banner;
+        LovinBanner2 = ids.Banner2;
+        LovinMRec = ids.MRec;
+        LovinInterstitial = ids.Interstitial;
+        LovinRewarded = ids.Rewarded;
+        LovinAppOpen = ids.AppOpen;
+        ADMOB_ID.ADMOB_APP_ID = ids.MobileAdsAppId;
+        ADMOB_ID.ADMOB_BANNER_AD_ID = ids.MobileAdsBanner;
+        ADMOB_ID.ADMOB_INTERTITIAL_AD_ID = ids.MobileAdsInterstitial;
+        ADMOB_ID.ADMOB_AppOpen_AD_ID = ids.MobileAdsAppOpen;
     }
 
-    private static Runtime? CurrentRuntime()
-    {
-        try { return Runtime.Current; }
-        catch (InvalidOperationException) { return null; }
-    }
-
-    /// <summary>The mediation SDK this manager drives (tests script it through <see cref="GameServices"/>).</summary>
+    /// <summary>The mediation SDK this manager drives (the host's, through <see cref="GameServices"/>).</summary>
     public IMediationSdk? Mediation => mediation;
 
     private static bool Online => Application.internetReachability != NetworkReachability.NotReachable;
@@ -172,11 +172,6 @@ public partial class Ads_Manager : Component
     protected override void Awake()
     {
         var runtime = Runtime.Current;
-        if (!ReferenceEquals(classWorld, runtime))
-        {
-            classWorld = runtime;
-            ResetClassWideValues();
-        }
         mainLoop = runtime.MainLoop;
 
         Screen.sleepTimeout = -1;
@@ -204,28 +199,12 @@ public partial class Ads_Manager : Component
         SetUpMobileAdsBanner();
 
         if (!remoteSetting.Alive()) remoteSetting = GetComponent<RemoteConfigurationSetting>();
-        var services = GameServices.For(runtime);
-        mediation = services.Mediation;
-        mobileAds = services.MobileAds;
-        analytics = services.Analytics;
-        attribution = services.Attribution;
-    }
-
-    private static void ResetClassWideValues()
-    {
-        instance = null;
-        OppenApp_Not_Shown = false;
-        NotifyReward = null;
-        TimeForAppOpenAds = DateTime.MinValue;
-        TimeForInterAds = DateTime.MinValue;
-        firstOpen = true;
-        firstOpen2 = true;
-        adsStatus = AdType.NoAds;
-        smallBannerStatus = AdLoadingStatus.NotLoaded;
-        iAdStatus = AdLoadingStatus.NotLoaded;
-        isSmallBannerLoaded = false;
-        rewardedShowOpen = false;
-        rewardedShowGranted = false;
+        // Without the host's services every format stays silent: the calls below find no SDK.
+        var services = GameServices.Current;
+        mediation = services?.Mediation;
+        mobileAds = services?.MobileAds;
+        analytics = services?.Analytics;
+        attribution = services?.Attribution;
     }
 
     protected override void Start()
