@@ -3,6 +3,10 @@ using Campfire.Files;
 
 namespace Campfire.Engine;
 
+/// <summary>
+/// A file found at opening that is not this store, or is damaged, is moved to a new name beside it
+/// with its side files, exactly as found and never over another file.
+/// </summary>
 public sealed partial class KeyValueStore
 {
     private static readonly string[] SideSuffixes = ["-wal", "-shm", "-journal"];

@@ -5,6 +5,11 @@ using SQLitePCL;
 
 namespace Campfire.Engine;
 
+/// <summary>
+/// The store's SQLite file: deciding what a file is before anything writes it, opening it for
+/// writing with its schema and prepared statements, loading it, and writing the pending changes in
+/// one transaction without waiting for another program's lock.
+/// </summary>
 public sealed partial class KeyValueStore
 {
     private const int SchemaVersion = 1;
@@ -462,6 +467,16 @@ public sealed partial class KeyValueStore
         }
         return false;
     }
+
+    /// <summary>Folds the write-ahead log into the main file, so the file alone holds everything.</summary>
+    private void FoldLogIntoFile()
+    {
+        // A reader elsewhere may keep the log from being folded in now; the data is safe in it.
+        raw.sqlite3_exec(db!.Handle, "PRAGMA wal_checkpoint(TRUNCATE);");
+    }
+
+    /// <summary>How long the next writes may wait for another program's lock.</summary>
+    private void WaitForLockUpTo(int milliseconds) => raw.sqlite3_exec(db!.Handle, $"PRAGMA busy_timeout={milliseconds};");
 
     /// <summary>Writes the pending changes in one transaction without waiting for the lock; true when none is left.</summary>
     private bool Flush()

@@ -1,8 +1,3 @@
-using System.Globalization;
-using Campfire.Files;
-using Microsoft.Data.Sqlite;
-using SQLitePCL;
-
 namespace Campfire.Engine;
 
 /// <summary>
@@ -308,8 +303,7 @@ public sealed partial class KeyValueStore : IDisposable
             }
             if (waitingToOpen && !Reattach(WriteWaitMilliseconds)) return;
             if (!writable || !Flush()) return;
-            // A reader elsewhere may keep the log from being folded in now; the data is safe in it.
-            raw.sqlite3_exec(db!.Handle, "PRAGMA wal_checkpoint(TRUNCATE);");
+            FoldLogIntoFile();
         }
     }
 
@@ -325,7 +319,7 @@ public sealed partial class KeyValueStore : IDisposable
             if (left && waitingToOpen) Reattach(OpenWaitMilliseconds);
             if (left && writable)
             {
-                raw.sqlite3_exec(db!.Handle, $"PRAGMA busy_timeout={OpenWaitMilliseconds};");
+                WaitForLockUpTo(OpenWaitMilliseconds);
                 Flush();
             }
             if (pendingClear || pending.Count > 0)

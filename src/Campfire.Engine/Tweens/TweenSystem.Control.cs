@@ -1,9 +1,11 @@
 namespace Campfire.Engine;
 
+/// <summary>
+/// Control from outside the frame: completing and killing tweens, by handle, by target or all, and
+/// the tweens that go with an unloaded scene.
+/// </summary>
 public sealed partial class TweenSystem
 {
-    // ---- control ----
-
     /// <summary>Sends a top-level tween to its end: final values applied, completion callback, then it dies.</summary>
     internal void Complete(TweenData t)
     {

@@ -2,10 +2,12 @@ using System.Numerics;
 
 namespace Campfire.Engine;
 
+/// <summary>
+/// Rendering a tween at a time since its own start (delay included): its loop and eased progress,
+/// the start values taken when it first runs, and the value it writes to its target.
+/// </summary>
 public sealed partial class TweenSystem
 {
-    // ---- rendering a tween at a time since its own start (delay included) ----
-
     private void Render(TweenData t, double time)
     {
         if (t.kind == TweenKind.Sequence) RenderSequence(t, time);

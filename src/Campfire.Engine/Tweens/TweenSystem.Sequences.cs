@@ -1,9 +1,11 @@
 namespace Campfire.Engine;
 
+/// <summary>
+/// Sequences: placing tweens, intervals and callbacks in one at their times, and rendering them
+/// together at the sequence's position.
+/// </summary>
 public sealed partial class TweenSystem
 {
-    // ---- sequences ----
-
     private void RenderSequence(TweenData s, double time)
     {
         double local = time - s.delay;
