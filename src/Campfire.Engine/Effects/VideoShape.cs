@@ -1,0 +1,5 @@
+using System.Numerics;
+
+namespace Campfire.Engine;
+
+public enum VideoShape { None, Circle, Rectangle }

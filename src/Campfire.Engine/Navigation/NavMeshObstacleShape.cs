@@ -1,0 +1,5 @@
+using System.Numerics;
+
+namespace Campfire.Engine;
+
+public enum NavMeshObstacleShape { Box, Capsule }
