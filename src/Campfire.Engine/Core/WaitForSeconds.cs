@@ -1,6 +1,3 @@
-using System.Collections;
-using System.Numerics;
-
 namespace Campfire.Engine;
 
 /// <summary>Waits the given seconds of game time (stands still while the time scale is 0).</summary>

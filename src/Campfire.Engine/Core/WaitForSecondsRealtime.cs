@@ -1,6 +1,3 @@
-using System.Collections;
-using System.Numerics;
-
 namespace Campfire.Engine;
 
 /// <summary>Waits the given seconds of real time, also while the game is paused.</summary>

@@ -1,6 +1,3 @@
-using System.Collections;
-using System.Numerics;
-
 namespace Campfire.Engine;
 
 /// <summary>Waits until the condition is true (checked once per frame).</summary>

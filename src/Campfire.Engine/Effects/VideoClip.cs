@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Campfire.Engine;
 
 /// <summary>A short picture sequence made in code, at a fixed frame rate.</summary>

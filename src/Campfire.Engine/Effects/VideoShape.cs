@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Campfire.Engine;
 
 public enum VideoShape { None, Circle, Rectangle }

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Campfire.Engine;
 
 public enum NavMeshObstacleShape { Box, Capsule }

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Campfire.Engine;
 
 /// <summary>How much of the way to its destination an agent's path goes.</summary>

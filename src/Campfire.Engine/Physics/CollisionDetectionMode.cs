@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Campfire.Engine;
 
 /// <summary>Kept for scene code that asks for fast-moving bodies; the step always sub-steps fast bodies.</summary>

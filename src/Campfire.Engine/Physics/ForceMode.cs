@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Campfire.Engine;
 
 /// <summary>How a force given to <see cref="Rigidbody.AddForce"/> or <see cref="Rigidbody.AddTorque"/> is applied.</summary>

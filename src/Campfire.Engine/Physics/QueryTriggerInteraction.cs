@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Campfire.Engine;
 
 /// <summary>Whether a query sees trigger colliders.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Campfire.Engine;
 
 /// <summary>Axes along which a body may not move or turn.</summary>
