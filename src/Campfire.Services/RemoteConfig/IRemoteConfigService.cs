@@ -1,24 +1,5 @@
 namespace Campfire.Services;
 
-/// <summary>Where the values of a fetch came from.</summary>
-public enum ConfigOrigin { Default = 0, Cached = 1, Remote = 2 }
-
-public enum ConfigRequestStatus { None = 0, Failed = 1, Success = 2, Pending = 3 }
-
-/// <summary>What a fetch answered: the origin of the values and whether the remote side answered.</summary>
-public sealed record ConfigResponse(ConfigOrigin RequestOrigin, ConfigRequestStatus Status);
-
-/// <summary>The cloud-services initialiser, which must be up before the remote configuration is used.</summary>
-public interface IServicesInitializer
-{
-    bool IsInitialized { get; }
-
-    /// <summary>Completes when the services are up; fails with <see cref="ServicesInitializationException"/>.</summary>
-    Task InitializeAsync();
-}
-
-public sealed class ServicesInitializationException(string message) : Exception(message);
-
 /// <summary>The remote-configuration service: one fetch, its completion event, and typed reads.</summary>
 public interface IRemoteConfigService
 {

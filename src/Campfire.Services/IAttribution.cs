@@ -1,0 +1,10 @@
+using System.Globalization;
+using System.Text.Json;
+
+namespace Campfire.Services;
+
+/// <summary>The ad-revenue attribution SDK.</summary>
+public interface IAttribution
+{
+    void LogAdRevenue(AdRevenueRecord record);
+}

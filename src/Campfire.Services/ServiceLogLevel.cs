@@ -1,0 +1,5 @@
+using System.Collections.Concurrent;
+
+namespace Campfire.Services;
+
+public enum ServiceLogLevel { Info, Warning, Error }
