@@ -1,6 +1,3 @@
-using System.Globalization;
-using System.Text.Json;
-
 namespace Campfire.Services;
 
 /// <summary>One ad-revenue record: who served the ad, through which mediation, what it paid, and extra texts.</summary>

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Campfire.Services;
 
 /// <summary>A clock read from the caller's own source, such as the engine's unscaled time.</summary>

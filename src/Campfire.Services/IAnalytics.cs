@@ -1,6 +1,3 @@
-using System.Globalization;
-using System.Text.Json;
-
 namespace Campfire.Services;
 
 /// <summary>The analytics SDK: logs events by name with their parameters in the order given.</summary>

@@ -1,6 +1,3 @@
-using System.Globalization;
-using System.Text.Json;
-
 namespace Campfire.Services;
 
 /// <summary>The ad-revenue attribution SDK.</summary>

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Campfire.Services;
 
 /// <summary>A clock that moves only when told; tests step it.</summary>

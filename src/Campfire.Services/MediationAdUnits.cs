@@ -1,7 +1,3 @@
-using System.Text.Json;
-using System.Text.Json.Serialization;
-using Campfire.Files;
-
 namespace Campfire.Services;
 
 /// <summary>The six ad unit ids of the mediation SDK.</summary>

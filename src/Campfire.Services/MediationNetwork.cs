@@ -1,6 +1,3 @@
-using System.Globalization;
-using System.Text.Json;
-
 namespace Campfire.Services;
 
 /// <summary>The attribution SDK's names of the mediation platform an ad revenue came through.</summary>

@@ -1,7 +1,3 @@
-using System.Text.Json;
-using System.Text.Json.Serialization;
-using Campfire.Files;
-
 namespace Campfire.Services;
 
 /// <summary>The application id and the three ad unit ids of the second ads SDK.</summary>

@@ -1,5 +1,3 @@
-using System.Collections.Concurrent;
-
 namespace Campfire.Services;
 
 public enum ServiceLogLevel { Info, Warning, Error }

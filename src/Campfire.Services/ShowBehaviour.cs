@@ -1,7 +1,3 @@
-using System.Text.Json;
-using System.Text.Json.Serialization;
-using Campfire.Files;
-
 namespace Campfire.Services;
 
 /// <summary>How a shown full-screen ad ends.</summary>
