@@ -1,4 +1,3 @@
-using System.Globalization;
 using Campfire.Engine;
 
 namespace Campfire.Game;

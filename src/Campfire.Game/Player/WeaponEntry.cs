@@ -1,6 +1,4 @@
-using System.Numerics;
 using Campfire.Engine;
-using static Campfire.Game.SceneKit;
 
 namespace Campfire.Game;
 

@@ -1,7 +1,3 @@
-using System.Numerics;
-using Campfire.Engine;
-using static Campfire.Game.SceneKit;
-
 namespace Campfire.Game;
 
 /// <summary>What kind of weapon a slot holds: it picks the swing, the chip effect and the model's build.</summary>
