@@ -10,11 +10,3 @@ public sealed class StartOrderAttribute(int order) : Attribute
 {
     public int Order { get; } = order;
 }
-
-/// <summary>Marks a private field that is copied when an object is cloned, like a public field.</summary>
-[AttributeUsage(AttributeTargets.Field)]
-public sealed class SerializeFieldAttribute : Attribute;
-
-/// <summary>Marks a public field that is not copied when an object is cloned (runtime state).</summary>
-[AttributeUsage(AttributeTargets.Field)]
-public sealed class NonSerializedStateAttribute : Attribute;

@@ -3,30 +3,6 @@ using System.Text.Json;
 
 namespace Campfire.Services;
 
-/// <summary>The attribution SDK's names of the mediation platform an ad revenue came through.</summary>
-public enum MediationNetwork { Custom, ApplovinMax, GoogleAdMob }
-
-/// <summary>One ad-revenue record: who served the ad, through which mediation, what it paid, and extra texts.</summary>
-public sealed record AdRevenueRecord(
-    string NetworkName,
-    MediationNetwork Mediation,
-    double Revenue,
-    string Currency,
-    IReadOnlyList<KeyValuePair<string, string>> Extra)
-{
-    public AdRevenueRecord(string networkName, MediationNetwork mediation, double revenue, string currency,
-        IReadOnlyDictionary<string, string>? extra = null)
-        : this(networkName, mediation, revenue, currency, (IReadOnlyList<KeyValuePair<string, string>>)(extra?.ToList() ?? []))
-    {
-    }
-}
-
-/// <summary>The ad-revenue attribution SDK.</summary>
-public interface IAttribution
-{
-    void LogAdRevenue(AdRevenueRecord record);
-}
-
 /// <summary>
 /// Attribution kept on the machine: each record is one JSON line in <see cref="FileName"/> in the
 /// data folder, <c>{"time":…,"network":…,"mediation":…,"revenue":…,"currency":…,"extra":{…}}</c>.

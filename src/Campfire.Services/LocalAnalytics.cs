@@ -3,38 +3,6 @@ using System.Text.Json;
 
 namespace Campfire.Services;
 
-/// <summary>One named parameter of an analytics event: a text or a number.</summary>
-public readonly record struct AnalyticsParameter
-{
-    public AnalyticsParameter(string name, string value)
-    {
-        Name = name;
-        Text = value;
-    }
-
-    public AnalyticsParameter(string name, double value)
-    {
-        Name = name;
-        Number = value;
-    }
-
-    public string Name { get; }
-    public string? Text { get; }
-    public double? Number { get; }
-    public bool IsNumber => Number.HasValue;
-
-    public override string ToString() =>
-        IsNumber ? $"{Name}={Number!.Value.ToString(CultureInfo.InvariantCulture)}" : $"{Name}=\"{Text}\"";
-}
-
-public sealed record AnalyticsEvent(DateTime TimeUtc, string Name, IReadOnlyList<AnalyticsParameter> Parameters);
-
-/// <summary>The analytics SDK: logs events by name with their parameters in the order given.</summary>
-public interface IAnalytics
-{
-    void LogEvent(string name, params AnalyticsParameter[] parameters);
-}
-
 /// <summary>
 /// Analytics kept on the machine: each event is one JSON line in <see cref="FileName"/> in the data
 /// folder, <c>{"time":…,"event":…,"parameters":[{"name":…,"text":…}|{"name":…,"number":…},…]}</c>,
