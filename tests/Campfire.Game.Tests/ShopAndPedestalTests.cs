@@ -175,7 +175,13 @@ public class ShopAndPedestalTests
         var hub = h.Hub;
         a.WaitForRewarded();
         h.Press(ControlButtons.ShopKey);
-        h.Run(() => hub.Btn_ShopRewardWeapons(5));
+        // The locked weapon's face says what its video does: it unlocks the weapon, for good.
+        var locked = hub.weaponButtons[5]!;
+        Assert.Same(hub.tryNow, locked.image!.sprite);
+        Assert.Equal(SpriteIcon.Video, hub.tryNow!.icon);
+        Assert.Contains("unlock", hub.tryNow.caption, StringComparison.OrdinalIgnoreCase);
+        Assert.DoesNotContain("try", hub.tryNow.caption, StringComparison.OrdinalIgnoreCase);
+        h.Press(locked.hotkey);
         // Nothing is granted before the reward; the shop waits behind the video, paused.
         Assert.NotNull(a.Ad);
         Assert.Equal(0, h.Host.Store.GetInt(Cat(5)));

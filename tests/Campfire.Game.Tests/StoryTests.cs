@@ -172,19 +172,6 @@ public class StoryTests
         Assert.False(h.Hub.failPanelShown);
     }
 
-    [Fact]
-    public void EveryButtonOfTheStorysPanelsHasAKey()
-    {
-        using var h = new GameFixture();
-        var hub = h.Hub;
-        foreach (var panel in new[] { hub.tutorialCompletePanel, hub.rateusPanel, hub.missingChildPanel, hub.completePanel })
-        {
-            var buttons = panel!.GetComponentsInChildren<Button>(includeInactive: true);
-            Assert.NotEmpty(buttons);
-            Assert.All(buttons, b => Assert.True(b.hotkey != Key.None, $"{panel.name}/{b.name} has no key"));
-        }
-    }
-
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

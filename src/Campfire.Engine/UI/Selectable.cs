@@ -31,6 +31,14 @@ public abstract class Selectable : Component
     /// <summary>A key that works the control while it is active and interactable (None for no key).</summary>
     public Key hotkey = Key.None;
 
+    /// <summary>
+    /// Whether the hotkey still reaches the control under a panel while the game runs (time scale
+    /// above 0). Meant for the pause: whatever panel lets the game run on, its key can stop it. A
+    /// control drawn above that is bound to the same key still takes the press first, and while the
+    /// game is held the control keeps to the usual rule.
+    /// </summary>
+    public bool hotkeyOverPanels;
+
     [SerializeField] private string? hotkeyText;
 
     [NonSerializedState] internal bool hovered;
@@ -154,6 +162,11 @@ public abstract class Selectable : Component
         Key.Alpha3 => "3",
         Key.Alpha4 => "4",
         Key.Alpha5 => "5",
+        Key.Alpha6 => "6",
+        Key.Alpha7 => "7",
+        Key.Alpha8 => "8",
+        Key.Alpha9 => "9",
+        Key.Alpha0 => "0",
         Key.Escape => "Esc",
         Key.Space => "Space",
         Key.Enter => "Enter",
