@@ -5,14 +5,14 @@ using Campfire.Services;
 namespace Campfire.Game.Tests;
 
 /// <summary>The second mobile-ads SDK as the ad manager drives it: gates, slots, events and their log lines.</summary>
-public class AdmobTests
+public class MobileAdsFormatsTests
 {
     /// <summary>The master switch, the second SDK's banner, interstitial and app-open slots (slot 2 shows too).</summary>
-    private const string AdmobOn =
+    private const string MobileAdsOn =
         """{ "adInitialization": true, "bannerad": true, "interstitialad": true, "appopenad": true, "isadmobappopenadd": true, "doubleAppopen": true }""";
 
-    /// <summary>As <see cref="AdmobOn"/>, but slot 2 never shows.</summary>
-    private const string AdmobOneSlot =
+    /// <summary>As <see cref="MobileAdsOn"/>, but slot 2 never shows.</summary>
+    private const string MobileAdsOneSlot =
         """{ "adInitialization": true, "bannerad": true, "interstitialad": true, "appopenad": true, "isadmobappopenadd": true }""";
 
     private const string InterstitialOnly = """{ "adInitialization": true, "interstitialad": true }""";
@@ -26,9 +26,9 @@ public class AdmobTests
         public void Write(LogLevel level, string message) => Lines.Enqueue((Environment.CurrentManagedThreadId, message));
     }
 
-    /// <param name="admobBanner">The banner comes from the second SDK.</param>
+    /// <param name="mobileAdsBanner">The banner comes from the second SDK.</param>
     /// <param name="firstOpenDone">An app-open ad has already loaded this run, so none shows the moment it loads.</param>
-    private static AdWorld World(string remote, int memoryMB = 4096, bool workerThread = false, bool admobBanner = false,
+    private static AdWorld World(string remote, int memoryMB = 4096, bool workerThread = false, bool mobileAdsBanner = false,
         bool firstOpenDone = false, Action<AdSettings>? script = null)
     {
         var w = new AdWorld(s =>
@@ -40,7 +40,7 @@ public class AdmobTests
         }, remoteJson: remote, memoryMB: memoryMB);
         w.Host.Run(() =>
         {
-            w.Manager.isAdmobBanner = admobBanner;
+            w.Manager.isAdmobBanner = mobileAdsBanner;
             if (firstOpenDone) Ads_Manager.firstOpen = Ads_Manager.firstOpen2 = false;
         });
         return w;
@@ -68,7 +68,7 @@ public class AdmobTests
     [InlineData(1025, true)]
     public void TheMemoryGateLetsTheSdkStartButNothingLoadsOrShowsAt1024MB(int memoryMB, bool ads)
     {
-        using var w = World(AdmobOn, memoryMB, admobBanner: true);
+        using var w = World(MobileAdsOn, memoryMB, mobileAdsBanner: true);
         Assert.True(Until(w, () => w.Manager.isAdmobInitialized));
         w.Advance(2f);
 
@@ -108,7 +108,7 @@ public class AdmobTests
     [Fact]
     public void CallbacksFromTheSdksWorkerThreadAreHandledOnTheMainLoop()
     {
-        using var w = World(AdmobOneSlot, workerThread: true, admobBanner: true);
+        using var w = World(MobileAdsOneSlot, workerThread: true, mobileAdsBanner: true);
         var sink = new ThreadSink();
         w.Host.AddSink(sink);
         int main = Environment.CurrentManagedThreadId;
@@ -188,7 +188,7 @@ public class AdmobTests
     [InlineData("app-open slot 2", 1f)]
     public void OnlyTheAppOpenCloseSetsTheTimeScaleBack(string format, float timeScaleAfter)
     {
-        using var w = World(AdmobOn, firstOpenDone: true);
+        using var w = World(MobileAdsOn, firstOpenDone: true);
         var m = w.Manager;
         Assert.True(Until(w, () => m.IsInterstitialAdAvailable && m.IsAppOpenAdAvailable && m.IsAppOpenAdAvailable2));
         w.Host.SetTimeScale(0f);
@@ -288,7 +288,7 @@ public class AdmobTests
     [Fact]
     public void TheBannerLoadsHiddenShowsOnRequestAndGoesWithTheManager()
     {
-        using var w = World("""{ "adInitialization": true, "bannerad": true }""", admobBanner: true);
+        using var w = World("""{ "adInitialization": true, "bannerad": true }""", mobileAdsBanner: true);
         var m = w.Manager;
         Assert.True(Until(w, () => Ads_Manager.isSmallBannerLoaded));
         var view = m.banner!;
@@ -320,7 +320,7 @@ public class AdmobTests
     [Fact]
     public void AFailedBannerStaysAnEmptyViewThatShowsWithoutANewLoad()
     {
-        using var w = World("""{ "adInitialization": true, "bannerad": true }""", admobBanner: true,
+        using var w = World("""{ "adInitialization": true, "bannerad": true }""", mobileAdsBanner: true,
             script: s => s.MobileAds.Banner.Fill = false);
         var m = w.Manager;
         Assert.True(Until(w, () => Ads_Manager.smallBannerStatus == AdLoadingStatus.NoInventory));
