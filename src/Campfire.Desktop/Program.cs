@@ -2,6 +2,7 @@ using Campfire.Desktop.Interface;
 using Campfire.Desktop.Platform;
 using Campfire.Engine;
 using Campfire.Game;
+using Campfire.Hosting;
 
 namespace Campfire.Desktop;
 
@@ -67,15 +68,16 @@ public static class Program
         if (folder is null) Log.Warning("Nothing will be saved this session: the data folder cannot be used.");
         runtime.Store = store;
         runtime.DataFolder = folder;
-        var services = GameServices.Start(runtime, settingsPath: options.AdSettingsPath);
-        if (options.ShowAd is { } kind) AdPreview.Start(runtime, services, kind);
+        // The game's platform services: here the local stand-ins, with the settings file named or the data folder's.
+        var services = LocalServicesHost.Start(runtime, settingsPath: options.AdSettingsPath);
+        if (options.ShowAd is { } kind) AdPreview.Start(runtime, services.Services, kind);
         try
         {
             return RunWindow(runtime, options, startIndex);
         }
         finally
         {
-            GameServices.Stop();
+            services.Dispose();
             if (logFile is not null) Log.RemoveSink(logFile);
             Log.RemoveSink(console);
         }

@@ -1,4 +1,5 @@
 using Campfire.Engine;
+using Campfire.Hosting;
 using Campfire.Services;
 
 namespace Campfire.Game.Tests;
@@ -36,7 +37,7 @@ public class GameplayAdBreakTests
                 }
                 settings.RemoteConfig.InitializeSeconds = 0.1;
                 settings.RemoteConfig.FetchSeconds = 0.1;
-                GameServices.Start(host.Runtime, settings).RemoteConfig.RemoteJson = json;
+                LocalServicesHost.Start(host.Runtime, settings).Services.RemoteConfig.RemoteJson = json;
             }, afterBuild: _ =>
             {
                 // The run's one ad manager object, as the entry scene makes it; it outlives the scene.
@@ -72,7 +73,6 @@ public class GameplayAdBreakTests
 
         public void Dispose()
         {
-            GameServices.Stop();
             F.Dispose();
         }
     }

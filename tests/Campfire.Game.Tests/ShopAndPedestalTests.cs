@@ -1,5 +1,6 @@
 using System.Numerics;
 using Campfire.Engine;
+using Campfire.Hosting;
 using Campfire.Services;
 
 namespace Campfire.Game.Tests;
@@ -23,7 +24,7 @@ internal sealed class AdsGameplay : IDisposable
         // Below the tutorial's end, so no night enemy comes while a test looks at pedestals.
         F = new GameFixture(tutorialStep: 3, beforeLoad: host =>
         {
-            Services = GameServices.Start(host.Runtime, settings);
+            Services = LocalServicesHost.Start(host.Runtime, settings).Services;
             beforeLoad?.Invoke(host);
         }, afterBuild: _ => AdManagerObject.Create(), options: options);
     }
@@ -53,7 +54,6 @@ internal sealed class AdsGameplay : IDisposable
 
     public void Dispose()
     {
-        GameServices.Stop();
         F.Dispose();
     }
 }

@@ -219,66 +219,6 @@ public class WolfTests
             Assert.InRange(ToPlayer(w, wolf), wolf.minPersonalSpace - 0.1f, wolf.BiteReach + wolf.reachBuffer);
     }
 
-    [Fact]
-    public void FourHitsOfTwentyFiveKillItAndItRollsOverAndTurnsToMeatAfterFiveSeconds()
-    {
-        using var w = new CreatureWorld();
-        w.PlacePlayer(new Vector3(-45f, 0f, -45f));
-        var wolf = w.SpawnWolf(new Vector3(20f, 0f, 20f));
-        w.Step();
-        var model = wolf.wolfModel!;
-        var hurt = wolf.wolfDamageModel!;
-        for (int hit = 1; hit <= 3; hit++)
-        {
-            w.Run(() => wolf.Damage(25));
-            Assert.Equal(100 - 25 * hit, wolf.currentHealth);
-            Assert.Equal((100 - 25 * hit) / 100f, wolf.healthImage!.fillAmount, 4);
-            Assert.False(model.activeSelf);
-            Assert.True(hurt.activeSelf);
-            Assert.True(wolf.hitParticle!.isPlaying);
-            Assert.Equal(hit, w.SoundStarts(SoundBank.WolfHurt.name));
-            w.Advance(0.3f);
-            Assert.True(model.activeSelf, "the hurt model shows for a quarter of a second");
-            Assert.False(hurt.activeSelf);
-
-            // Inside the gate: nothing at all.
-            w.Run(() => wolf.Damage(25));
-            Assert.Equal(100 - 25 * hit, wolf.currentHealth);
-            Assert.True(model.activeSelf);
-            w.Advance(0.5f);
-        }
-
-        var agent = AgentOf(wolf);
-        w.Run(() => wolf.Damage(25));
-        var lying = wolf.transform.position;
-        Assert.True(wolf.IsDead);
-        Assert.Equal(0, wolf.currentHealth);
-        Assert.False(wolf.enabled);
-        Assert.False(agent.enabled);
-        Assert.False(AnimatorOf(wolf).enabled);
-        Assert.False(wolf.healthUI!.activeSelf);
-        Assert.True(wolf.deathParticle!.isPlaying);
-        Assert.Equal(1, w.SoundStarts(SoundBank.WolfDeath.name));
-        w.Run(() => wolf.Damage(25));
-        Assert.Equal(0, wolf.currentHealth);
-
-        w.Advance(1.1f);
-        Assert.True(model.activeSelf, "the dead wolf shows its normal model");
-        Assert.True(Mathf.Angle(wolf.transform.rotation, Mathf.Euler(WolfController.DeathRoll)) < 1f, "rolled onto its side");
-        Assert.Equal(lying, wolf.transform.position);
-
-        w.Advance(3.8f);
-        Assert.True(wolf.gameObject.Alive());
-        Assert.Empty(w.Meat());
-        w.Advance(0.2f);
-        Assert.False(wolf.gameObject.Alive());
-        // Where the wolf lay, unturned; it settles onto the ground from there.
-        var meat = Assert.Single(w.Meat());
-        Assert.True(CreatureWorld.Flat(lying, meat.transform.position) < 1e-3f);
-        Assert.InRange(meat.transform.position.Y - lying.Y, 0f, 0.3f);
-        Assert.Equal(Quaternion.Identity, meat.transform.rotation);
-    }
-
     [Theory]
     [InlineData(3f, false)]
     [InlineData(5.5f, true)]

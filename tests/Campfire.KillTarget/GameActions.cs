@@ -1,5 +1,6 @@
 using Campfire.Engine;
 using Campfire.Game;
+using Campfire.Hosting;
 
 namespace Campfire.KillTarget;
 
@@ -142,6 +143,9 @@ public static class GameActions
         // Past the tutorial's first steps, as a player who has played a while.
         host.Store.SetInt("axeequipedflayer", 3);
         InstantRewards? ads = null;
+        // The shop asks the mediation SDK whether a video is ready before it asks for one. The
+        // services go with the runtime (their second SDK, which alone has a thread, never starts here).
+        if (action == ShopWeapon) LocalServicesHost.Start(host.Runtime);
         GameScenes.GameplaySceneOf(host.Runtime)!.AfterBuild = _ =>
         {
             if (action == ShopWeapon) ads = new GameObject(AdManagerObject.ObjectName).AddComponent<InstantRewards>();

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Campfire.Desktop.Input;
 using Campfire.Engine;
-using Campfire.Game;
+using Campfire.Hosting;
 using Campfire.Services;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
@@ -34,7 +34,7 @@ internal sealed class AdScreenDrawer(TextDrawer text)
     /// <summary>Draws the ad that is up, if any, and takes its clicks and keys; call while drawing, after the interface.</summary>
     public void DrawAndHandle(Runtime runtime, InputFeeder input)
     {
-        if (!GameServices.IsStarted(runtime) || GameServices.For(runtime).Screen.Current is not { } ad) return;
+        if (LocalServicesHost.Of(runtime)?.Services.Screen.Current is not { } ad) return;
         if (!ReferenceEquals(ad, shown))
         {
             shown = ad;

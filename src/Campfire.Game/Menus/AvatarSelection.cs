@@ -27,7 +27,9 @@ public class AvatarSelection : Component
     /// <summary>Seconds before the intro hides the buttons, then seconds its animation runs.</summary>
     public const float IntroDelay = 0.5f, IntroLength = 2.25f;
 
-    public static AvatarSelection? instance;
+    public static AvatarSelection? instance { get => runInstance.Value; set => runInstance.Value = value; }
+
+    private static readonly RunLocal<AvatarSelection?> runInstance = new();
 
     public MainMenuManager? menuManager;
 

@@ -30,13 +30,13 @@ public class DailyRewardsManager : Component
     /// <summary>Days after which the reward copy stops taking the old list's values.</summary>
     private const int CopiedRewards = 7;
 
-    private static DailyRewardsManager? registered;
+    private static readonly RunLocal<DailyRewardsManager?> registered = new();
 
     /// <summary>The live manager, or null (a manager destroyed with its scene reads as none).</summary>
     public static DailyRewardsManager? Instance
     {
-        get => registered.OrNull();
-        private set => registered = value;
+        get => registered.Value.OrNull();
+        private set => registered.Value = value;
     }
 
     // Config

@@ -30,7 +30,9 @@ public class MainMenuManager : Component
     /// <summary>Stored music state; 0 means the player switched the music off.</summary>
     public const string MusicStateKey = "MusicState";
 
-    public static MainMenuManager? instance;
+    public static MainMenuManager? instance { get => runInstance.Value; set => runInstance.Value = value; }
+
+    private static readonly RunLocal<MainMenuManager?> runInstance = new();
 
     private RemoteConfigurationSetting? remote;
 

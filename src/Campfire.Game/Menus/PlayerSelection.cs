@@ -34,7 +34,9 @@ public class PlayerSelection : Component
     private const string StartRotatingCall = nameof(StartRotatingObject);
     private const string DisableCongratulationCall = nameof(DisableCongratulationPanel);
 
-    public static PlayerSelection? instance;
+    public static PlayerSelection? instance { get => runInstance.Value; set => runInstance.Value = value; }
+
+    private static readonly RunLocal<PlayerSelection?> runInstance = new();
 
     public MainMenuManager? menuManager;
     public ContinuousRotator? rotator;

@@ -8,7 +8,8 @@ namespace Campfire.Game;
 /// </summary>
 public class SoundsManager : Component
 {
-    public static SoundsManager? instance;
+    public static SoundsManager? instance { get => runInstance.Value; set => runInstance.Value = value; }
+    private static readonly RunLocal<SoundsManager?> runInstance = new();
 
     /// <summary>Plays the looping warning.</summary>
     public AudioSource? auMain;

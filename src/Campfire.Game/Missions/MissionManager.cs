@@ -10,7 +10,8 @@ namespace Campfire.Game;
 /// </summary>
 public class MissionManager : Component
 {
-    public static MissionManager? instance;
+    public static MissionManager? instance { get => runInstance.Value; set => runInstance.Value = value; }
+    private static readonly RunLocal<MissionManager?> runInstance = new();
 
     public const string GateOpenText = ObjectiveTexts.RescueChild;
 

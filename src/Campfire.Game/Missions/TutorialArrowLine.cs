@@ -11,7 +11,8 @@ namespace Campfire.Game;
 /// </summary>
 public class TutorialArrowLine : Component
 {
-    public static TutorialArrowLine? instance;
+    public static TutorialArrowLine? instance { get => runInstance.Value; set => runInstance.Value = value; }
+    private static readonly RunLocal<TutorialArrowLine?> runInstance = new();
 
     /// <summary>The first tree the new player is sent to.</summary>
     public Transform? tree1;

@@ -4,24 +4,6 @@ using static Campfire.Game.SceneKit;
 
 namespace Campfire.Game;
 
-/// <summary>What kind of weapon a slot holds: it picks the swing, the chip effect and the model's build.</summary>
-public enum WeaponKind
-{
-    Axe,
-    Sword,
-    Chainsaw,
-}
-
-/// <summary>One weapon: its name, its price in coins on the menu's weapon screen, its kind.</summary>
-public sealed record WeaponEntry(int Index, string Name, int Price, WeaponKind Kind)
-{
-    /// <summary>The icon a flat widget shows for this weapon.</summary>
-    public SpriteIcon Icon => Kind switch { WeaponKind.Axe => SpriteIcon.Axe, WeaponKind.Chainsaw => SpriteIcon.Chainsaw, _ => SpriteIcon.Sword };
-
-    /// <summary>The colour of its metal, shared by the model and its flat icon.</summary>
-    public Color Metal => WeaponCatalog.MetalOf(Index);
-}
-
 /// <summary>
 /// The game's weapons, by weapon index: how many there are, their names and prices, and the one
 /// model builder that the hands, the reward pedestals and the menu's turntable all draw with, so

@@ -74,7 +74,8 @@ public class SpinWheelController : Component
     public Button? CloseBtn;
 
     /// <summary>Raised when a result closes and when the wheel closes.</summary>
-    public static event Action? StartCoolDown;
+    public static event Action? StartCoolDown { add => runStartCoolDown.Value += value; remove => runStartCoolDown.Value -= value; }
+    private static readonly RunLocal<Action?> runStartCoolDown = new();
 
     public AudioSource? au;
 
@@ -174,7 +175,7 @@ public class SpinWheelController : Component
     public void Close()
     {
         if (_isShowingResult) return;
-        StartCoolDown?.Invoke();
+        runStartCoolDown.Value?.Invoke();
         if (mainmenuManager.Alive())
         {
             if (mainmenuManager.isMainmenu) mainmenuManager.Btn_CloseSipnWheel();
@@ -271,7 +272,7 @@ public class SpinWheelController : Component
         if (resultRoutine is { IsRunning: true }) StopCoroutine(resultRoutine);
         resultRoutine = null;
         Time.timeScale = 1f;
-        StartCoolDown?.Invoke();
+        runStartCoolDown.Value?.Invoke();
         ResultPanel.SetActive(false);
         ShowMediumBanner();
         _isShowingResult = false;

@@ -119,29 +119,6 @@ internal static class CaveBuilder
         world.DialogStandPoint = Spot(terrain, "DialogStandPoint", cave.transform, GameplayLayout.DialogStandPoint).transform;
     }
 
-    /// <summary>
-    /// What the cave's markers stand for: the guards at their spots before the mouth, the key that
-    /// the last of them drops where it lay, the chest, the child and the dialogue area inside. It
-    /// needs the player and the creatures' meat, so it comes after both. The key has no spot of its
-    /// own: the guards follow the player, so the last may die far from the cave, and the key falls
-    /// where it lay, in front of the player who killed it.
-    /// </summary>
-    public static void BuildMission(GameplayWorld world, Scene scene)
-    {
-        var guards = new (Vector3 position, Quaternion rotation)[world.CaveWolfSpots.Count];
-        for (int i = 0; i < guards.Length; i++) guards[i] = (world.CaveWolfSpots[i].position, world.CaveWolfSpots[i].rotation);
-        world.CaveMission = CaveMissionBuilder.Build(scene, new CaveMissionPlan
-        {
-            Parent = world.Cave.transform,
-            Player = world.Player,
-            Chest = world.ChestSpot.position,
-            Child = world.ChildSpot.position,
-            StandPoint = world.DialogStandPoint.position,
-            Guards = guards,
-            Meat = world.MeatTemplate,
-        });
-    }
-
     /// <summary>A solid block of dark rock.</summary>
     private static void Block(GameObject cave, string name, Vector3 localCenter, Vector3 size)
     {
