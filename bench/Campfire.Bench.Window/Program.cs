@@ -6,6 +6,7 @@ using Campfire.Desktop.Platform;
 using Campfire.Desktop.Rendering;
 using Campfire.Engine;
 using Campfire.Game;
+using Campfire.Hosting;
 using Raylib_cs;
 
 // Frames per second of the window on this machine, in one run, one window, one set of settings,
@@ -86,7 +87,7 @@ if (runtime is null)
 }
 runtime.Store = KeyValueStore.InMemory();
 int menu = runtime.Scenes.IndexOf(GameScenes.MainMenu);
-GameServices.Start(runtime);
+using var services = LocalServicesHost.Start(runtime);
 
 using var window = new GameWindow(runtime, options) { CapFrameRate = false };
 window.Open();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Campfire.Engine;
+using Campfire.Hosting;
 
 namespace Campfire.Game.Tests;
 
@@ -22,8 +23,8 @@ public class ServicesAllocationTests
         string folder = Path.Combine(Path.GetTempPath(), "campfire-alloc-" + Guid.NewGuid().ToString("N"));
         try
         {
+            // The fixture starts the services as the window does.
             using var h = new GameFixture(options: new HeadlessHostOptions { DataFolder = folder, WriteLogFile = true });
-            GameServices.Start(h.Host.Runtime);
             // The services come up (their first loads answer after a latency), and every path of a lap runs once.
             h.Advance(20f);
             Lap(h);
@@ -32,13 +33,12 @@ public class ServicesAllocationTests
             // runner's own threads reporting, cannot show in all three.
             var laps = new (float walked, long bytes)[3];
             for (int i = 0; i < laps.Length; i++) laps[i] = Lap(h);
-            Assert.True(GameServices.IsStarted(h.Host.Runtime), "the services ran");
+            Assert.True(LocalServicesHost.Of(h.Host.Runtime) is not null && GameServices.Current is not null, "the services ran");
             Assert.True(laps[0].walked > 3f, $"the player walked ({laps[0].walked:F1} m)");
             Assert.True(laps.Min(l => l.bytes) == 0, $"bytes allocated a lap: {string.Join(", ", laps.Select(l => l.bytes))}");
         }
         finally
         {
-            GameServices.Stop();
             if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
         }
     }
