@@ -78,7 +78,8 @@ public sealed class GameWindow : IDisposable
         ApplyFrameRate();
         Screen.width = Raylib.GetScreenWidth();
         Screen.height = Raylib.GetScreenHeight();
-        world = new WorldRenderer { SendEarly = GraphicsInfo.IsSoftwareRenderer(Renderer) };
+        // A kept picture of a still world cannot be copied into a multisampled window.
+        world = new WorldRenderer { SendEarly = GraphicsInfo.IsSoftwareRenderer(Renderer), KeepStill = !Multisampled };
         ui = new UiRenderer();
         adScreen = new AdScreenDrawer(ui.Text);
         audio = RaylibAudioBackend.TryOpen();

@@ -58,20 +58,65 @@ internal sealed class BillboardRenderer : IDisposable
         Rlgl.EnableDepthMask();
     }
 
+    /// <summary>
+    /// Grows <paramref name="box"/> to hold, on a picture of this size seen through
+    /// <paramref name="viewProjection"/> (window space), everything <see cref="Draw"/> would draw now.
+    /// </summary>
+    public static void AddBounds(Runtime runtime, in Matrix4x4 viewProjection, int width, int height, ref ScreenBox box)
+    {
+        if (runtime.FindSystem<UISystem>() is { } ui)
+        {
+            var lines = ui.Lines;
+            for (int i = 0; i < lines.Count; i++)
+            {
+                var line = lines[i];
+                if (line.IsDestroyed || !line.isActiveAndEnabled || line.positionCount < 2) continue;
+                // As wide as an arrowhead's base, the widest thing a line draws.
+                float half = MathF.Max(MathF.Abs(line.WidthAt(0f)), MathF.Abs(line.WidthAt(1f))) * ArrowBaseWidth;
+                for (int p = 0; p < line.positionCount; p++)
+                    box.AddCube(viewProjection, WorldSpace.ToWindow(line.GetWorldPosition(p)), half, width, height);
+            }
+        }
+        if (runtime.FindSystem<EffectsSystem>() is not { } fx) return;
+        foreach (var p in new DrawnParticles(fx.ParticleSystems))
+            box.AddCube(viewProjection, WorldSpace.ToWindow(p.position), p.size, width, height);
+    }
+
     private void DrawParticles(IReadOnlyList<ParticleSystem> systems, Camera3D camera)
     {
-        for (int i = 0; i < systems.Count; i++)
+        foreach (var p in new DrawnParticles(systems))
         {
-            var ps = systems[i];
-            if (ps.IsDestroyed || !ps.isActiveAndEnabled) continue;
-            var parts = ps.particles;
-            for (int j = 0; j < parts.Length; j++)
+            Raylib.DrawBillboard(camera, disc, WorldSpace.ToWindow(p.position), p.size, WorldRenderer.ToRaylib(p.color));
+            ParticlesDrawn++;
+        }
+    }
+
+    /// <summary>The particles that are drawn: those of live systems, with a size, not quite clear. Allocates nothing.</summary>
+    private struct DrawnParticles(IReadOnlyList<ParticleSystem> systems)
+    {
+        private int system;
+        private int index = -1;
+
+        public readonly DrawnParticles GetEnumerator() => this;
+
+        public Particle Current { get; private set; }
+
+        public bool MoveNext()
+        {
+            for (; system < systems.Count; system++, index = -1)
             {
-                var p = parts[j];
-                if (p.size <= 0f || p.color.a <= 0.003f) continue;
-                Raylib.DrawBillboard(camera, disc, WorldSpace.ToWindow(p.position), p.size, WorldRenderer.ToRaylib(p.color));
-                ParticlesDrawn++;
+                var ps = systems[system];
+                if (ps.IsDestroyed || !ps.isActiveAndEnabled) continue;
+                var parts = ps.particles;
+                while (++index < parts.Length)
+                {
+                    var p = parts[index];
+                    if (p.size <= 0f || p.color.a <= 0.003f) continue;
+                    Current = p;
+                    return true;
+                }
             }
+            return false;
         }
     }
 
