@@ -78,12 +78,14 @@ public sealed class GameWindow : IDisposable
         ApplyFrameRate();
         Screen.width = Raylib.GetScreenWidth();
         Screen.height = Raylib.GetScreenHeight();
-        world = new WorldRenderer { SendEarly = GraphicsInfo.IsSoftwareRenderer(Renderer) };
+        // A kept picture of a still world cannot be copied into a multisampled window.
+        world = new WorldRenderer { SendEarly = GraphicsInfo.IsSoftwareRenderer(Renderer), KeepStill = !Multisampled };
         ui = new UiRenderer();
         adScreen = new AdScreenDrawer(ui.Text);
         audio = RaylibAudioBackend.TryOpen();
         if (audio is not null) runtime.GetSystem<AudioSystem>().backend = audio;
 
+        input.Start();
         runtime.Device.quitHandler = () => quit = true;
         runtime.Device.urlOpener = new UrlOpener();
     }
@@ -116,7 +118,13 @@ public sealed class GameWindow : IDisposable
     /// <summary>Runs one frame. Returns false once the window should close.</summary>
     public bool Frame()
     {
-        if (!open || quit || Raylib.WindowShouldClose()) return false;
+        if (!open || quit) return false;
+        // The close button quits as the game's own Exit does, with its closing line.
+        if (Raylib.WindowShouldClose())
+        {
+            runtime.Run(runtime.Device.Quit);
+            return false;
+        }
         ApplyFrameRate();
         Screen.width = Raylib.GetScreenWidth();
         Screen.height = Raylib.GetScreenHeight();
@@ -134,7 +142,7 @@ public sealed class GameWindow : IDisposable
         world.SendRest();
         long t2 = Stopwatch.GetTimestamp();
         ui!.Draw(runtime);
-        adScreen!.DrawAndHandle(runtime);
+        adScreen!.DrawAndHandle(runtime, input);
         framesDrawn++;
         bool done = MaybeScreenshot();
         long t3 = Stopwatch.GetTimestamp();

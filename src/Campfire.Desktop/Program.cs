@@ -2,6 +2,7 @@ using Campfire.Desktop.Interface;
 using Campfire.Desktop.Platform;
 using Campfire.Engine;
 using Campfire.Game;
+using Campfire.Hosting;
 
 namespace Campfire.Desktop;
 
@@ -27,21 +28,26 @@ public static class Program
             Console.WriteLine(DesktopOptions.Usage);
             return ExitOk;
         }
+        if (!DisplayCheck.HasDisplay())
+        {
+            // Nothing is made before this: a start that cannot open a window leaves no folder and no lock.
+            string wanted = DataFolder.Resolve(options.DataDirectory);
+            if (DataFolderLock.IsHeldByAnother(wanted)) return AlreadyRunning(wanted);
+            Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
+            return ExitNoDisplay;
+        }
         // One game per data folder, held until this process ends: a second one would overwrite the
         // first one's saved values and log.
         string? folder = DataFolder.Ensure(options.DataDirectory);
         using var instance = folder is null ? null : DataFolderLock.TryAcquire(folder);
-        if (folder is not null && instance is null)
-        {
-            Console.Error.WriteLine($"Campfire: {DataFolderLock.AlreadyRunningMessage(folder)}");
-            return ExitAlreadyRunning;
-        }
-        if (!DisplayCheck.HasDisplay())
-        {
-            Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
-            return ExitNoDisplay;
-        }
+        if (folder is not null && instance is null) return AlreadyRunning(folder);
         return Run(options, folder);
+    }
+
+    private static int AlreadyRunning(string folder)
+    {
+        Console.Error.WriteLine($"Campfire: {DataFolderLock.AlreadyRunningMessage(folder)}");
+        return ExitAlreadyRunning;
     }
 
     private static int Run(DesktopOptions options, string? folder)
@@ -62,15 +68,16 @@ public static class Program
         if (folder is null) Log.Warning("Nothing will be saved this session: the data folder cannot be used.");
         runtime.Store = store;
         runtime.DataFolder = folder;
-        var services = GameServices.Start(runtime, settingsPath: options.AdSettingsPath);
-        if (options.ShowAd is { } kind) AdPreview.Start(runtime, services, kind);
+        // The game's platform services: here the local stand-ins, with the settings file named or the data folder's.
+        var services = LocalServicesHost.Start(runtime, settingsPath: options.AdSettingsPath);
+        if (options.ShowAd is { } kind) AdPreview.Start(runtime, services.Services, kind);
         try
         {
             return RunWindow(runtime, options, startIndex);
         }
         finally
         {
-            GameServices.Stop();
+            services.Dispose();
             if (logFile is not null) Log.RemoveSink(logFile);
             Log.RemoveSink(console);
         }

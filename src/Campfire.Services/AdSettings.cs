@@ -1,176 +1,10 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Campfire.Files;
 
 namespace Campfire.Services;
 
-/// <summary>How a shown full-screen ad ends.</summary>
-public enum ShowBehaviour
-{
-    /// <summary>It stays up until the player closes it (or, rewarded, claims it once watched).</summary>
-    Interactive,
-
-    /// <summary>It plays for its watch time and closes by itself; a rewarded ad earns its reward.</summary>
-    WatchToEarn,
-
-    /// <summary>It closes by itself after its close time; a rewarded ad earns nothing.</summary>
-    CloseEarly,
-}
-
-/// <summary>
-/// How one ad format behaves in the simulation. Read from the settings file and changeable at any
-/// time; a change applies to the next load or show.
-/// </summary>
-public sealed class FormatSimulation
-{
-    private readonly Queue<LoadOutcome> nextLoads = new();
-
-    /// <summary>Whether a load finds an ad.</summary>
-    public bool Fill { get; set; } = true;
-
-    /// <summary>Real seconds from a load request to its answer.</summary>
-    public double LatencySeconds { get; set; } = 1;
-
-    /// <summary>The error a load without fill answers with.</summary>
-    public MediationErrorCode ErrorCode { get; set; } = MediationErrorCode.NoFill;
-
-    /// <summary>How a shown full-screen ad ends (banners ignore it).</summary>
-    public ShowBehaviour Show { get; set; } = ShowBehaviour.Interactive;
-
-    /// <summary>Real seconds an ad plays before it counts as watched.</summary>
-    public double WatchSeconds { get; set; } = 5;
-
-    /// <summary>Real seconds after which a <see cref="ShowBehaviour.CloseEarly"/> ad closes.</summary>
-    public double CloseAfterSeconds { get; set; } = 2;
-
-    /// <summary>Whether a show of a ready ad fails to display.</summary>
-    public bool DisplayFails { get; set; }
-
-    /// <summary>What one impression pays, in US dollars.</summary>
-    public double Revenue { get; set; } = 0.0125;
-
-    /// <summary>Banners and medium rectangles load again this many real seconds after each answer; 0 never.</summary>
-    public double RefreshSeconds { get; set; }
-
-    /// <summary>The ad network reported as having served the ad.</summary>
-    public string Network { get; set; } = "LocalNetwork";
-
-    /// <summary>The outcomes queued for the next loads, taken before <see cref="Fill"/> applies.</summary>
-    [JsonIgnore]
-    public int QueuedLoads => nextLoads.Count;
-
-    /// <summary>The next <paramref name="count"/> loads fail with <paramref name="code"/>.</summary>
-    public FormatSimulation FailNextLoads(int count, MediationErrorCode code = MediationErrorCode.NoFill)
-    {
-        for (int i = 0; i < count; i++) nextLoads.Enqueue(new LoadOutcome(false, code));
-        return this;
-    }
-
-    /// <summary>The next <paramref name="count"/> loads find an ad whatever <see cref="Fill"/> says.</summary>
-    public FormatSimulation FillNextLoads(int count)
-    {
-        for (int i = 0; i < count; i++) nextLoads.Enqueue(new LoadOutcome(true, MediationErrorCode.NoFill));
-        return this;
-    }
-
-    internal LoadOutcome TakeOutcome() =>
-        nextLoads.TryDequeue(out var queued) ? queued : new LoadOutcome(Fill, ErrorCode);
-
-    internal void Validate(string where)
-    {
-        NonNegative(LatencySeconds, where, "latencySeconds");
-        NonNegative(WatchSeconds, where, "watchSeconds");
-        NonNegative(CloseAfterSeconds, where, "closeAfterSeconds");
-        NonNegative(RefreshSeconds, where, "refreshSeconds");
-        if (Network is null) throw new FormatException($"{where}.network must be a text.");
-    }
-
-    internal static void NonNegative(double value, string where, string name)
-    {
-        if (!(value >= 0) || double.IsInfinity(value)) throw new FormatException($"{where}.{name} must be 0 or more (is {value}).");
-    }
-}
-
 internal readonly record struct LoadOutcome(bool fill, MediationErrorCode code);
-
-/// <summary>The six ad unit ids of the mediation SDK.</summary>
-public sealed class MediationAdUnits
-{
-    public string Banner { get; set; } = "0000000000000001";
-    public string Banner2 { get; set; } = "0000000000000002";
-    public string MRec { get; set; } = "0000000000000003";
-    public string Interstitial { get; set; } = "0000000000000004";
-    public string Rewarded { get; set; } = "0000000000000005";
-    public string AppOpen { get; set; } = "0000000000000006";
-}
-
-public sealed class MediationSettings
-{
-    /// <summary>A placeholder of the key's shape: 86 letters and digits.</summary>
-    public const string PlaceholderSdkKey =
-        "LocalStandInSdkKey00000000000000000000000000000000000000000000000000000000000000000000";
-
-    public string SdkKey { get; set; } = PlaceholderSdkKey;
-    public MediationAdUnits AdUnits { get; set; } = new();
-
-    /// <summary>Real seconds from initialise to the ready event.</summary>
-    public double InitSeconds { get; set; } = 0.5;
-
-    public FormatSimulation Rewarded { get; set; } = new();
-    public FormatSimulation Interstitial { get; set; } = new();
-    public FormatSimulation AppOpen { get; set; } = new();
-    public FormatSimulation Banner { get; set; } = new();
-    public FormatSimulation MRec { get; set; } = new();
-}
-
-/// <summary>The application id and the three ad unit ids of the second ads SDK.</summary>
-public sealed class MobileAdsIds
-{
-    public string AppId { get; set; } = "local-mobileads-app";
-    public string Banner { get; set; } = "local-mobileads-banner";
-    public string Interstitial { get; set; } = "local-mobileads-interstitial";
-    public string AppOpen { get; set; } = "local-mobileads-appopen";
-}
-
-public sealed class AdapterSettings
-{
-    public string Name { get; set; } = "";
-    public AdapterState State { get; set; } = AdapterState.Ready;
-    public string Description { get; set; } = "";
-}
-
-public sealed class MobileAdsSettings
-{
-    public MobileAdsIds Ids { get; set; } = new();
-
-    /// <summary>Real seconds from initialise to the adapter-status callback.</summary>
-    public double InitSeconds { get; set; } = 0.5;
-
-    /// <summary>Raise this SDK's callbacks on a worker thread, as the real one may.</summary>
-    public bool EventsOnWorkerThread { get; set; }
-
-    /// <summary>The adapters reported when the SDK has started, in this order.</summary>
-    public List<AdapterSettings> Adapters { get; set; } =
-        [new AdapterSettings { Name = "LocalMobileAds", State = AdapterState.Ready, Description = "Ready" }];
-
-    public FormatSimulation Banner { get; set; } = new();
-    public FormatSimulation Interstitial { get; set; } = new();
-    public FormatSimulation AppOpen { get; set; } = new();
-}
-
-public sealed class RemoteConfigSettings
-{
-    /// <summary>Real seconds the services initialisation takes.</summary>
-    public double InitializeSeconds { get; set; } = 0.2;
-
-    /// <summary>When set, the services initialisation fails with this message.</summary>
-    public string? InitializeFailure { get; set; }
-
-    /// <summary>Real seconds from a fetch request to its completion.</summary>
-    public double FetchSeconds { get; set; } = 0.5;
-
-    /// <summary>The fetch cannot reach the remote side (as if the server were down).</summary>
-    public bool FetchFails { get; set; }
-}
 
 /// <summary>
 /// The player's settings of the local service stand-ins, read from <see cref="FileName"/> in the
@@ -225,9 +59,15 @@ public sealed class AdSettings
         }
         try
         {
-            var settings = Parse(File.ReadAllText(path));
+            // A regular file of a sensible size only: a FIFO would hold the start, a huge file the memory.
+            var settings = Parse(SafeFile.ReadText(path));
             log.Info("Settings", $"Ad settings read from '{path}'.");
             return settings;
+        }
+        catch (FileNotFoundException)
+        {
+            log.Info("Settings", $"No ad settings at '{path}'; using the defaults.");
+            return new AdSettings();
         }
         catch (Exception ex) when (ex is FormatException or IOException or UnauthorizedAccessException)
         {
@@ -238,15 +78,34 @@ public sealed class AdSettings
 
     public string ToJson() => JsonSerializer.Serialize(this, Json);
 
+    /// <summary>The SDK key's shape: letters and digits, this many.</summary>
+    public const int SdkKeyLength = 86;
+
+    /// <summary>The longest text any other setting may hold.</summary>
+    public const int LongestText = 200;
+
+    /// <summary>The most adapters the second SDK reports.</summary>
+    public const int MostAdapters = 50;
+
     private void Validate()
     {
         if (Mediation is null || MobileAds is null || RemoteConfig is null)
             throw new FormatException("mediation, mobileAds and remoteConfig must be objects.");
         var m = Mediation;
         if (m.SdkKey is null || m.AdUnits is null) throw new FormatException("mediation.sdkKey and mediation.adUnits must be given as a text and an object.");
+        // Said by its shape only: the key itself is never written anywhere.
+        if (m.SdkKey.Length != SdkKeyLength || !m.SdkKey.All(char.IsAsciiLetterOrDigit))
+            throw new FormatException($"mediation.sdkKey must be {SdkKeyLength} letters and digits (it has {m.SdkKey.Length} characters" +
+                                      (m.SdkKey.All(char.IsAsciiLetterOrDigit) ? ")." : ", not all of them letters or digits)."));
         var u = m.AdUnits;
         if (u.Banner is null || u.Banner2 is null || u.MRec is null || u.Interstitial is null || u.Rewarded is null || u.AppOpen is null)
             throw new FormatException("mediation.adUnits: every unit id must be a text.");
+        foreach (var (name, id) in new[] { ("banner", u.Banner), ("banner2", u.Banner2), ("mRec", u.MRec), ("interstitial", u.Interstitial),
+                                           ("rewarded", u.Rewarded), ("appOpen", u.AppOpen) })
+        {
+            if (id.Length != 16 || !id.All(char.IsAsciiHexDigitLower))
+                throw new FormatException($"mediation.adUnits.{name} must be 16 lower-case hexadecimal digits.");
+        }
         FormatSimulation.NonNegative(m.InitSeconds, "mediation", "initSeconds");
         Check(m.Rewarded, "mediation.rewarded");
         Check(m.Interstitial, "mediation.interstitial");
@@ -257,12 +116,19 @@ public sealed class AdSettings
         var a = MobileAds;
         if (a.Ids is null || a.Ids.AppId is null || a.Ids.Banner is null || a.Ids.Interstitial is null || a.Ids.AppOpen is null)
             throw new FormatException("mobileAds.ids: every id must be a text.");
+        PlainText(a.Ids.AppId, "mobileAds.ids.appId");
+        PlainText(a.Ids.Banner, "mobileAds.ids.banner");
+        PlainText(a.Ids.Interstitial, "mobileAds.ids.interstitial");
+        PlainText(a.Ids.AppOpen, "mobileAds.ids.appOpen");
         FormatSimulation.NonNegative(a.InitSeconds, "mobileAds", "initSeconds");
         if (a.Adapters is null) throw new FormatException("mobileAds.adapters must be a list.");
+        if (a.Adapters.Count > MostAdapters) throw new FormatException($"mobileAds.adapters: at most {MostAdapters} adapters.");
         foreach (var adapter in a.Adapters)
         {
             if (adapter is null || string.IsNullOrWhiteSpace(adapter.Name) || adapter.Description is null)
                 throw new FormatException("mobileAds.adapters: every adapter needs a name and a text description.");
+            PlainText(adapter.Name, "mobileAds.adapters.name");
+            PlainText(adapter.Description, "mobileAds.adapters.description");
         }
         Check(a.Banner, "mobileAds.banner");
         Check(a.Interstitial, "mobileAds.interstitial");
@@ -270,6 +136,14 @@ public sealed class AdSettings
 
         FormatSimulation.NonNegative(RemoteConfig.InitializeSeconds, "remoteConfig", "initializeSeconds");
         FormatSimulation.NonNegative(RemoteConfig.FetchSeconds, "remoteConfig", "fetchSeconds");
+        if (RemoteConfig.InitializeFailure is { } failure) PlainText(failure, "remoteConfig.initializeFailure");
+    }
+
+    /// <summary>A text that goes into log lines: short, and with no control characters to break a line.</summary>
+    internal static void PlainText(string value, string where)
+    {
+        if (value.Length > LongestText) throw new FormatException($"{where} must be at most {LongestText} characters (it has {value.Length}).");
+        if (value.Any(char.IsControl)) throw new FormatException($"{where} must not hold control characters such as line breaks.");
     }
 
     private static void Check(FormatSimulation? format, string where)

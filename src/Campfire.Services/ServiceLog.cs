@@ -1,17 +1,4 @@
-using System.Collections.Concurrent;
-
 namespace Campfire.Services;
-
-public enum ServiceLogLevel { Info, Warning, Error }
-
-/// <summary>
-/// Where the local services write what they do. The services know nothing of the engine; the game
-/// hands them a log that forwards to its own (see <see cref="ServiceLog.From"/>).
-/// </summary>
-public interface IServiceLog
-{
-    void Write(ServiceLogLevel level, string message);
-}
 
 public static class ServiceLog
 {
@@ -38,24 +25,4 @@ public static class ServiceLog
             catch { /* a failing log must not take a service down */ }
         }
     }
-}
-
-/// <summary>Keeps every line in memory; tests read it. Safe from any thread.</summary>
-public sealed class MemoryServiceLog : IServiceLog
-{
-    private readonly ConcurrentQueue<(ServiceLogLevel level, string message)> lines = new();
-
-    public void Write(ServiceLogLevel level, string message) => lines.Enqueue((level, message));
-
-    public IReadOnlyList<(ServiceLogLevel level, string message)> Lines => lines.ToArray();
-
-    public string AllText => string.Join("\n", lines.Select(l => l.message));
-
-    public bool Contains(string fragment) => lines.Any(l => l.message.Contains(fragment, StringComparison.Ordinal));
-
-    public int Count(string fragment) => lines.Count(l => l.message.Contains(fragment, StringComparison.Ordinal));
-
-    public IEnumerable<string> AtLevel(ServiceLogLevel level) => lines.Where(l => l.level == level).Select(l => l.message);
-
-    public void Clear() => lines.Clear();
 }

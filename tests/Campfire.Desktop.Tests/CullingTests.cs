@@ -191,6 +191,34 @@ public class CullingTests
         GC.KeepAlive(runtime);
     }
 
+    // Two runs of shapes, each (kind, mesh, opacity): which is drawn first.
+    public static TheoryData<string, ShapeKind, WorldRenderer.Detail, ShapeKind, WorldRenderer.Detail, float, bool> RunOrder => new()
+    {
+        { "solid: a near sphere before a far box", ShapeKind.Sphere, WorldRenderer.Detail.Near, ShapeKind.Box, WorldRenderer.Detail.Far, 1f, true },
+        { "solid: a far box after a middle cone", ShapeKind.Box, WorldRenderer.Detail.Distant, ShapeKind.Cone, WorldRenderer.Detail.Mid, 1f, false },
+        { "solid: one mesh, kinds in their order", ShapeKind.Box, WorldRenderer.Detail.Far, ShapeKind.Dome, WorldRenderer.Detail.Far, 1f, true },
+        { "see-through: kinds keep their blending order", ShapeKind.Box, WorldRenderer.Detail.Distant, ShapeKind.Sphere, WorldRenderer.Detail.Near, 0.5f, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(RunOrder))]
+    public void Solid_runs_go_nearest_mesh_first_and_see_through_runs_by_kind_each_key_telling_its_kind_and_mesh(
+        string what, ShapeKind kindA, WorldRenderer.Detail meshA, ShapeKind kindB, WorldRenderer.Detail meshB, float opacity, bool aFirst)
+    {
+        var runtime = new Runtime();
+        ShapeRenderer Shape(ShapeKind k)
+        {
+            var sr = new GameObject(what).AddComponent<ShapeRenderer>();
+            (sr.shape, sr.color) = (k, new Color(0.5f, 0.5f, 0.5f, opacity));
+            return sr;
+        }
+        ulong a = WorldRenderer.Key(Shape(kindA), held: false, meshA), b = WorldRenderer.Key(Shape(kindB), held: false, meshB);
+        Assert.True(aFirst == (a < b), what);
+        Assert.Equal((kindA, meshA), WorldRenderer.KindAndDetail(a));
+        Assert.Equal((kindB, meshB), WorldRenderer.KindAndDetail(b));
+        GC.KeepAlive(runtime);
+    }
+
     [Fact]
     public void A_colour_carried_in_a_placement_leaves_the_placement_as_it_was()
     {

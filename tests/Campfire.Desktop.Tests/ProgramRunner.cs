@@ -21,6 +21,15 @@ public static class ProgramRunner
     public static Result Run(IEnumerable<string> args, IEnumerable<string>? prefix = null,
         Action<IDictionary<string, string?>>? environment = null, int timeoutSeconds = 120, string? workingDirectory = null)
     {
+        using var running = Start(args, prefix, environment, workingDirectory);
+        return running.Finish(timeoutSeconds) ?? throw new TimeoutException(
+            $"the program did not finish in {timeoutSeconds} s:\n{running.Kill()}");
+    }
+
+    /// <summary>Starts the program and leaves it running (a test drives it meanwhile).</summary>
+    public static Running Start(IEnumerable<string> args, IEnumerable<string>? prefix = null,
+        Action<IDictionary<string, string?>>? environment = null, string? workingDirectory = null)
+    {
         var pre = prefix?.ToList() ?? [];
         var psi = new ProcessStartInfo(pre.Count > 0 ? pre[0] : DotnetHost)
         {
@@ -35,18 +44,42 @@ public static class ProgramRunner
         psi.ArgumentList.Add(ProgramDll);
         foreach (var a in args) psi.ArgumentList.Add(a);
         environment?.Invoke(psi.Environment);
-
-        using var p = Process.Start(psi) ?? throw new InvalidOperationException("could not start the program");
+        var p = Process.Start(psi) ?? throw new InvalidOperationException("could not start the program");
         p.StandardInput.Close();
-        var outTask = p.StandardOutput.ReadToEndAsync();
-        var errTask = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(TimeSpan.FromSeconds(timeoutSeconds)))
+        return new Running(p);
+    }
+
+    /// <summary>A started program; disposing it ends it if it still runs.</summary>
+    public sealed class Running(Process process) : IDisposable
+    {
+        private readonly Task<string> stdout = process.StandardOutput.ReadToEndAsync();
+        private readonly Task<string> stderr = process.StandardError.ReadToEndAsync();
+
+        public bool HasExited => process.HasExited;
+
+        /// <summary>Waits for the program to end by itself; null when it has not within the seconds given.</summary>
+        public Result? Finish(int timeoutSeconds)
         {
-            p.Kill(entireProcessTree: true);
-            p.WaitForExit();
-            throw new TimeoutException($"the program did not finish in {timeoutSeconds} s:\n{outTask.Result}\n{errTask.Result}");
+            if (!process.WaitForExit(TimeSpan.FromSeconds(timeoutSeconds))) return null;
+            return new Result(process.ExitCode, stdout.Result, stderr.Result);
         }
-        return new Result(p.ExitCode, outTask.Result, errTask.Result);
+
+        /// <summary>Ends the program and its children; returns what it wrote.</summary>
+        public string Kill()
+        {
+            if (!process.HasExited)
+            {
+                process.Kill(entireProcessTree: true);
+                process.WaitForExit();
+            }
+            return stdout.Result + "\n" + stderr.Result;
+        }
+
+        public void Dispose()
+        {
+            Kill();
+            process.Dispose();
+        }
     }
 
     /// <summary>Takes away every way to reach a display.</summary>
@@ -67,7 +100,7 @@ public static class ProgramRunner
         return xvfb is null ? null : [xvfb, "-a", "-s", $"-screen 0 {width}x{height}x24"];
     }
 
-    private static string? FindOnPath(string name)
+    internal static string? FindOnPath(string name)
     {
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
         {

@@ -16,6 +16,29 @@ public class ProgramTests
         Assert.Equal(DisplayCheck.NoDisplayMessage, r.All.Trim());
     }
 
+    [SkippableTheory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Without_a_display_nothing_is_made_before_it_exits(bool folderNamed)
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "the display check only applies on Linux");
+        var root = Path.Combine(Path.GetTempPath(), "campfire-nodisplay-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(root);
+        try
+        {
+            var r = ProgramRunner.Run(folderNamed ? ["--data", Path.Combine(root, "data")] : [], environment: env =>
+            {
+                ProgramRunner.NoDisplay(env);
+                env.Remove(DataFolder.EnvironmentVariable);
+                env["XDG_DATA_HOME"] = root;
+            });
+            Assert.Equal(Program.ExitNoDisplay, r.ExitCode);
+            // Neither the data folder nor its lock: the start left nothing behind.
+            Assert.Empty(Directory.EnumerateFileSystemEntries(root));
+        }
+        finally { Directory.Delete(root, recursive: true); }
+    }
+
     [SkippableFact]
     public void A_second_game_on_the_same_data_folder_is_refused_before_any_window()
     {
@@ -171,5 +194,36 @@ public class UrlOpenerTests
     public void Only_https_is_opened()
     {
         Assert.Throws<ArgumentException>(() => new Platform.UrlOpener().Open(new Uri("file:///etc/passwd")));
+    }
+
+    [SkippableTheory]
+    [InlineData("hands the page on", "echo \"$#:$1\" > \"$0.args\"; exit 0", true)]
+    [InlineData("starts the browser in its place", "echo \"$#:$1\" > \"$0.args\"; sleep 2", true)]
+    [InlineData("finds no browser", "echo \"$#:$1\" > \"$0.args\"; exit 3", false)]
+    [InlineData("is not installed", null, false)]
+    public void An_opener_that_is_missing_or_fails_at_once_is_a_failure(string what, string? script, bool opens)
+    {
+        Skip.IfNot(OperatingSystem.IsLinux() || OperatingSystem.IsMacOS(), "the stand-in openers are shell scripts");
+        string dir = Path.Combine(Path.GetTempPath(), "campfire-opener-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            string opener = Path.Combine(dir, "opener");
+            if (script is not null)
+            {
+                File.WriteAllText(opener, "#!/bin/sh\n" + script + "\n");
+                if (!OperatingSystem.IsWindows())
+                    File.SetUnixFileMode(opener, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            }
+            var address = new Uri("https://example.org/a page?x=1&y=$(id)");
+            var error = Record.Exception(() => new Platform.UrlOpener(opener).Open(address));
+            Assert.True((error is null) == opens, $"an opener that {what}: {error?.Message ?? "no failure"}");
+            // The address reached the opener whole, as its one argument.
+            if (script is not null) Assert.Equal("1:" + address.AbsoluteUri, File.ReadAllText(opener + ".args").Trim());
+        }
+        finally
+        {
+            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+        }
     }
 }

@@ -36,4 +36,33 @@ public class WorldBarTests
         }
         Assert.Equal(0.1f, Vector3.Dot(fill[3] - fill[0], up), 1e-4f);
     }
+
+    public static TheoryData<float, float> Distances()
+    {
+        var data = new TheoryData<float, float>();
+        foreach (float fov in new[] { 60f, 90f })
+            foreach (float d in new[] { 0.1f, 0.5f, 1f, 1.5f, 2f, 3f, 10f, 40f })
+                data.Add(d, fov);
+        return data;
+    }
+
+    /// <summary>
+    /// However near a creature comes, its bar is never taller on screen than its bound; from a couple
+    /// of metres on it has its own size, and its shape is kept.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Distances))]
+    public void ABarNeverLooksTallerThanItsBoundHoweverNearItComes(float depth, float fov)
+    {
+        var bar = new Campfire.Game.WorldHealthBar();
+        float height = 0.84f * 0.12f;
+        float scale = WorldBarRenderer.ScreenScale(depth, height, bar.maxScreenHeight, fov);
+        float natural = height / (2f * depth * MathF.Tan(fov * 0.5f * MathF.PI / 180f));
+        float shown = natural * scale;
+        Assert.True(shown <= bar.maxScreenHeight + 1e-5f, $"at {depth} m the bar fills {shown:P1} of the screen's height");
+        if (natural <= bar.maxScreenHeight) Assert.Equal(1f, scale);
+        else Assert.Equal(bar.maxScreenHeight, shown, 1e-4f);
+        // At 720 pixels the bar is about 34 pixels tall from 2 m, at the field of view the game uses.
+        if (fov == 60f && depth == 2f) Assert.InRange(shown * 720f, 30f, 36f);
+    }
 }

@@ -150,6 +150,44 @@ public class FirstPersonControllerTests
         return gap;
     }
 
+    public enum Behind { Nothing, ThinGate, ThickWall, TurnedWall }
+
+    /// <summary>
+    /// A creature's body stands into the player from the front; behind the player is a solid or
+    /// nothing. The push moves the player out of the creature, but never into or through the solid.
+    /// </summary>
+    [Theory]
+    [InlineData(Behind.Nothing, 0.7f)]
+    [InlineData(Behind.ThinGate, 0.7f)]
+    [InlineData(Behind.ThinGate, 0.84f)]
+    [InlineData(Behind.ThickWall, 0.84f)]
+    [InlineData(Behind.TurnedWall, 0.6f)]
+    public void ACreaturePressingThePlayerAgainstASolid_NeverShovesThePlayerIntoIt(Behind behind, float overlap)
+    {
+        var p = MakePlayer(Vector3.Zero, hills: false);
+        Collider? solid = behind switch
+        {
+            Behind.ThinGate => Box("gate", new Vector3(0f, 2f, 0.55f), new Vector3(4f, 4f, 0.3f)),
+            Behind.ThickWall => Box("wall", new Vector3(0f, 2f, 1f), new Vector3(6f, 4f, 1.2f)),
+            Behind.TurnedWall => Box("wall", new Vector3(0f, 2f, 0.8f), new Vector3(6f, 4f, 0.5f), rotation: Mathf.Euler(0f, 20f, 0f)),
+            _ => null,
+        };
+        // The creature: a body that an agent moves, standing in the player from the -Z side.
+        var creature = Capsule("wolf", new Vector3(0f, 0.55f, -(0.4f + 0.45f) + overlap), 0.45f, 1.1f);
+        creature.gameObject.AddComponent<NavMeshAgent>().enabled = false;
+        Run(p.rt, 0.2f);
+
+        var feet = p.fpc.transform.position;
+        if (solid is null)
+        {
+            Assert.True(feet.Z > overlap - 0.05f, $"the creature's push should move the player off: z = {feet.Z}");
+            return;
+        }
+        Assert.True(AxisGap(p.fpc, solid) > 0.4f - 0.02f, $"pushed into the {behind}: axis at {feet}");
+        var towardSolid = solid.bounds.center - feet;
+        Assert.True(towardSolid.Z > 0f, $"pushed through the {behind} to {feet}");
+    }
+
     [Fact]
     public void AgainstAWall_TheStickAtAnAngleSlidesAlongIt()
     {
@@ -200,11 +238,12 @@ public class FirstPersonControllerTests
 
         p.rt.Input.look = new Vector2(0f, 500f);
         p.rt.Step(Frame);
-        Assert.Equal(80f, p.fpc.pitchAngle);
+        Assert.Equal(89f, p.fpc.pitchAngle);
         p.rt.Input.look = new Vector2(0f, -1000f);
         p.rt.Step(Frame);
-        Assert.Equal(-80f, p.fpc.pitchAngle);
-        Assert.True(p.camera.forward.Y < -0.95f);
+        // Nearly straight down: something lying at the feet is in the middle of the view.
+        Assert.Equal(-89f, p.fpc.pitchAngle);
+        Assert.True(p.camera.forward.Y < -0.999f);
 
         // The look delta is a one-frame value: with no new input the view holds still.
         var before = p.fpc.transform.rotation;

@@ -67,6 +67,75 @@ public sealed class StoreTests : IDisposable
         Assert.Equal(0, store.Count);
     }
 
+    [Fact]
+    public void ATextUnderANumberKey_ReadsAsTheDefault_AndIsSaidOncePerKey()
+    {
+        using (var c = new SqliteConnection($"Data Source={StorePath};Pooling=False"))
+        {
+            c.Open();
+            using var cmd = c.CreateCommand();
+            cmd.CommandText = "PRAGMA journal_mode=WAL; CREATE TABLE prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value NOT NULL); " +
+                              "PRAGMA user_version=1; INSERT INTO prefs VALUES ('coin', 3, '777'), ('wood', 1, 4);";
+            cmd.ExecuteNonQuery();
+        }
+        using var store = KeyValueStore.Open(StorePath);
+        Assert.Empty(Log.Memory.Entries);
+        Assert.Equal(0, store.GetInt("coin"));
+        Assert.Equal(0, store.GetInt("coin"));
+        Assert.Equal(-1f, store.GetFloat("coin", -1f));
+        Assert.Equal("777", store.GetString("coin"));
+        Assert.Equal(0f, store.GetFloat("wood"));
+        Assert.Equal(4, store.GetInt("wood"));
+
+        Assert.All(Log.Memory.Entries, e => Assert.Equal(LogLevel.Warning, e.level));
+        Assert.Collection(Log.Memory.Entries,
+            e => Assert.Contains("'coin' holds a text, not an integer", e.message),
+            e => Assert.Contains("'wood' holds an integer, not a float", e.message));
+
+        // Written again as a number, the key is what it should be; nothing more is said.
+        store.SetInt("coin", 5);
+        Assert.Equal(5, store.GetInt("coin"));
+        Assert.Equal(2, Log.Memory.Entries.Count);
+    }
+
+    // ---- several changes as one ----
+
+    [Fact]
+    public void ChangesInOneTransaction_AreSeenAtOnce_AndReachTheFileTogetherInOneWrite()
+    {
+        using var store = KeyValueStore.Open(StorePath);
+        store.SetInt("coin", 100);
+        store.SetInt("gone", 1);
+        long before = store.CommittedWrites;
+        using (store.BeginTransaction())
+        {
+            store.SetInt("coin", 200);
+            using (store.BeginTransaction())
+            {
+                store.SetInt("DR_ClaimedToday", 1);
+                store.Save(); // asked inside: done when the outermost group ends
+            }
+            store.DeleteKey("gone");
+            Assert.Equal(200, store.GetInt("coin"));
+            Assert.False(store.HasKey("gone"));
+            Assert.True(store.HasPendingWrites);
+            Assert.Equal(100L, ValueInFile("coin"));
+            Assert.Null(ValueInFile("DR_ClaimedToday"));
+            Assert.False(store.RetryPendingWrites()); // a retry does not split the group
+            Assert.Equal(before, store.CommittedWrites);
+        }
+        Assert.Equal(before + 1, store.CommittedWrites);
+        Assert.False(store.HasPendingWrites);
+        Assert.Equal((200L, 1L, (long?)null), (ValueInFile("coin")!.Value, ValueInFile("DR_ClaimedToday")!.Value, ValueInFile("gone")));
+        // The save asked inside folded the log into the main file at the end.
+        Assert.Equal(0, new FileInfo(StorePath + "-wal").Length);
+
+        // Outside a group each change is its own write, as before.
+        store.SetInt("coin", 300);
+        Assert.Equal(before + 2, store.CommittedWrites);
+        Assert.Empty(Log.Memory.Entries);
+    }
+
     [Theory]
     [InlineData("plain")]
     [InlineData("it's")]
@@ -231,6 +300,282 @@ public sealed class StoreTests : IDisposable
         store.DeleteAll();
         store.Dispose();
         Assert.Contains(Log.Memory.Entries, e => e.level == LogLevel.Error && e.message.Contains("could not be written and are lost"));
+    }
+
+    // ---- a file that cannot be opened for writing at start ----
+
+    /// <summary>Another program with the file to itself (exclusive locking), for longer than opening waits.</summary>
+    private SqliteConnection HoldExclusively()
+    {
+        var holder = new SqliteConnection($"Data Source={StorePath};Pooling=False");
+        holder.Open();
+        using var cmd = holder.CreateCommand();
+        cmd.CommandText = "PRAGMA locking_mode=EXCLUSIVE; BEGIN EXCLUSIVE;";
+        cmd.ExecuteNonQuery();
+        return holder;
+    }
+
+    private void SaveProgress()
+    {
+        using var store = KeyValueStore.Open(StorePath);
+        store.SetInt("coin", 777);
+        store.SetInt("axeequipedflayer", 4);
+        store.SetInt("gone", 1);
+    }
+
+    /// <summary>What the session does while the file is closed to it: it sees the saved values and changes some.</summary>
+    private static void PlayWhileClosed(KeyValueStore store)
+    {
+        Assert.True(store.IsWaitingToOpen);
+        Assert.False(store.IsPersistent);
+        Assert.False(store.IsReadOnly);
+        Assert.Null(store.SetAsidePath);
+        Assert.Equal(777, store.GetInt("coin"));
+        Assert.Equal(4, store.GetInt("axeequipedflayer"));
+        store.SetInt("coin", 877);
+        store.DeleteKey("gone");
+        using (store.BeginTransaction()) store.SetInt("WoodLogCounter", 3);
+        store.Save();
+        Assert.False(store.RetryPendingWrites());
+        Assert.True(store.HasPendingWrites);
+        Assert.Equal(877, store.GetInt("coin"));
+    }
+
+    public static TheoryData<string> OpenChances() => ["retry", "frames", "save", "closing"];
+
+    [Theory]
+    [MemberData(nameof(OpenChances))]
+    public void AFileLockedAtStart_ShowsItsSavedValues_KeepsTheSessionsChanges_AndWritesThemOnceItOpens(string chance)
+    {
+        SaveProgress();
+        KeyValueStore? store = null;
+        try
+        {
+            using (HoldExclusively())
+            {
+                store = KeyValueStore.Open(StorePath);
+                PlayWhileClosed(store);
+            }
+            Assert.Equal(777L, ValueInFile("coin"));
+            var said = Assert.Single(Log.Memory.Entries, e => e.level != LogLevel.Info);
+            Assert.Equal(LogLevel.Warning, said.level);
+            Assert.Contains("cannot be opened for writing", said.message);
+            Assert.Contains("its saved values are shown", said.message);
+
+            Once(store, chance);
+
+            Assert.False(store.IsWaitingToOpen);
+            Assert.False(store.HasPendingWrites);
+            Assert.Equal((877L, 3L, (long?)null, 4L), (ValueInFile("coin")!.Value, ValueInFile("WoodLogCounter")!.Value, ValueInFile("gone"), ValueInFile("axeequipedflayer")!.Value));
+            Assert.Single(Log.Memory.Entries, e => e.level != LogLevel.Info);
+        }
+        finally { store?.Dispose(); }
+    }
+
+    private static void Once(KeyValueStore store, string chance)
+    {
+        switch (chance)
+        {
+            case "retry": Assert.True(store.RetryPendingWrites()); break;
+            case "save": store.Save(); break;
+            case "frames":
+                using (var host = new HeadlessHost(new HeadlessHostOptions { Store = store, ClearLog = false }))
+                    host.StepFrames(StoreRetry.FramesBetweenOpenAttempts);
+                break;
+            case "closing": store.Dispose(); break;
+        }
+    }
+
+    [Fact]
+    public void AFileStillLockedAtClosing_LosesTheSessionsChanges_WithOneError()
+    {
+        SaveProgress();
+        using var holder = HoldExclusively();
+        var store = KeyValueStore.Open(StorePath);
+        PlayWhileClosed(store);
+        store.Dispose();
+        var lost = Assert.Single(Log.Memory.Entries, e => e.level == LogLevel.Error);
+        Assert.Contains("could not be written and are lost", lost.message);
+    }
+
+    /// <summary>A small file system of its own that can be filled up; null where this process may not mount one.</summary>
+    private sealed class SmallDisk : IDisposable
+    {
+        private SmallDisk(string folder) => Folder = folder;
+
+        public string Folder { get; }
+
+        private string Filler => Path.Combine(Folder, "filler");
+
+        public static SmallDisk? TryMount()
+        {
+            if (!OperatingSystem.IsLinux()) return null;
+            var folder = Path.Combine(Path.GetTempPath(), "campfire-disk-" + Guid.NewGuid().ToString("N"));
+            Directory.CreateDirectory(folder);
+            if (Run("mount", "-t", "tmpfs", "-o", "size=512k", "tmpfs", folder) == 0) return new SmallDisk(folder);
+            Directory.Delete(folder);
+            return null;
+        }
+
+        public void Fill()
+        {
+            using var f = new FileStream(Filler, FileMode.Create, FileAccess.Write);
+            var block = new byte[4096];
+            try { while (true) f.Write(block); }
+            catch (IOException) { }
+        }
+
+        public void Free() => File.Delete(Filler);
+
+        private static int Run(string file, params string[] args)
+        {
+            var psi = new System.Diagnostics.ProcessStartInfo(file) { RedirectStandardError = true, RedirectStandardOutput = true };
+            foreach (var a in args) psi.ArgumentList.Add(a);
+            try
+            {
+                using var p = System.Diagnostics.Process.Start(psi)!;
+                p.WaitForExit();
+                return p.ExitCode;
+            }
+            catch (System.ComponentModel.Win32Exception) { return -1; }
+        }
+
+        public void Dispose()
+        {
+            Run("umount", "-l", Folder);
+            try { Directory.Delete(Folder, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    [SkippableFact]
+    public void AFullDiskAtStart_ShowsTheSavedValues_KeepsTheSessionsChanges_AndWritesThemOnceThereIsRoom()
+    {
+        using var disk = SmallDisk.TryMount();
+        Skip.If(disk is null, "no small file system can be mounted here");
+        string path = Path.Combine(disk.Folder, DataFolder.StoreFileName);
+        using (var first = KeyValueStore.Open(path))
+        {
+            first.SetInt("coin", 777);
+            first.SetInt("axeequipedflayer", 4);
+            first.SetInt("gone", 1);
+        }
+        disk.Fill();
+
+        var store = KeyValueStore.Open(path);
+        try
+        {
+            PlayWhileClosed(store);
+            var said = Assert.Single(Log.Memory.Entries);
+            Assert.Equal(LogLevel.Warning, said.level);
+            Assert.Contains("cannot be opened for writing", said.message);
+            Assert.Contains("its saved values are shown", said.message);
+
+            disk.Free();
+            Assert.True(store.RetryPendingWrites());
+            Assert.False(store.IsWaitingToOpen);
+            store.SetInt("later", 1);
+            Assert.False(store.HasPendingWrites);
+        }
+        finally { store.Dispose(); }
+
+        using var reopened = KeyValueStore.Open(path);
+        Assert.Equal((877, 3, false, 4, 1), (reopened.GetInt("coin"), reopened.GetInt("WoodLogCounter"), reopened.HasKey("gone"),
+            reopened.GetInt("axeequipedflayer"), reopened.GetInt("later")));
+        Assert.Single(Log.Memory.Entries, e => e.level != LogLevel.Info);
+    }
+
+    // ---- files of another program, and this store's own after a crash ----
+
+    /// <summary>The files of a database left as a program that died mid-way leaves them: main file and side files.</summary>
+    private Dictionary<string, byte[]> LeaveDatabase(string journalMode, string setup, string unfinished)
+    {
+        var elsewhere = Path.Combine(folder, "elsewhere");
+        Directory.CreateDirectory(elsewhere);
+        var source = Path.Combine(elsewhere, "data.db");
+        using (var c = new SqliteConnection($"Data Source={source};Pooling=False"))
+        {
+            c.Open();
+            using var cmd = c.CreateCommand();
+            cmd.CommandText = $"PRAGMA journal_mode={journalMode}; {setup}";
+            cmd.ExecuteNonQuery();
+            cmd.CommandText = unfinished;
+            cmd.ExecuteNonQuery();
+            // Copied while the program is still in the middle: what a crash leaves behind.
+            foreach (var suffix in new[] { "", "-wal", "-journal" })
+                if (File.Exists(source + suffix)) File.Copy(source + suffix, StorePath + suffix);
+        }
+        var found = new Dictionary<string, byte[]>();
+        foreach (var suffix in new[] { "", "-wal", "-journal" })
+            if (File.Exists(StorePath + suffix)) found[suffix] = File.ReadAllBytes(StorePath + suffix);
+        return found;
+    }
+
+    private const string StoreTable = "CREATE TABLE prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value NOT NULL); PRAGMA user_version=1;";
+
+    public static TheoryData<string, string, string, string, string> LeftFiles() => new()
+    {
+        // kind, journal mode, what was there before, the unfinished part, the side file it leaves
+        { "another program's database with its write-ahead log", "WAL", "CREATE TABLE saves (slot INTEGER, data BLOB);",
+          "PRAGMA wal_autocheckpoint=0; INSERT INTO saves VALUES (1, randomblob(3000));", "-wal" },
+        { "another program's database with an unfinished journal", "DELETE",
+          "CREATE TABLE saves (slot INTEGER, data BLOB); INSERT INTO saves VALUES (1, randomblob(20000));",
+          "PRAGMA cache_size=1; BEGIN; UPDATE saves SET data = randomblob(20000); INSERT INTO saves SELECT slot + 1, data FROM saves;", "-journal" },
+        { "another program's table only in its write-ahead log", "WAL", "",
+          "PRAGMA wal_autocheckpoint=0; CREATE TABLE saves (slot INTEGER); INSERT INTO saves VALUES (1);", "-wal" },
+    };
+
+    [Theory]
+    [MemberData(nameof(LeftFiles))]
+    public void AnotherProgramsFileWithASideFile_IsSetAsideWithIt_ByteForByte(string kind, string mode, string setup, string unfinished, string side)
+    {
+        var found = LeaveDatabase(mode, setup, unfinished);
+        Assert.True(found.ContainsKey(side), kind);
+
+        using var store = KeyValueStore.Open(StorePath);
+
+        Assert.NotNull(store.SetAsidePath);
+        Assert.True(store.IsPersistent, kind);
+        foreach (var (suffix, bytes) in found)
+            Assert.True(bytes.AsSpan().SequenceEqual(File.ReadAllBytes(store.SetAsidePath + suffix)), kind + suffix);
+        Assert.Equal(0, store.Count);
+        store.SetInt("coin", 5);
+        Assert.Single(Log.Memory.Entries, e => e.level == LogLevel.Warning && e.message.Contains("could not be read"));
+        foreach (var (suffix, bytes) in found)
+            Assert.True(bytes.AsSpan().SequenceEqual(File.ReadAllBytes(store.SetAsidePath + suffix)), kind + suffix);
+    }
+
+    [Fact]
+    public void ThisStoresOwnFileLeftWithItsLogByACrash_KeepsEveryValue()
+    {
+        var found = LeaveDatabase("WAL", StoreTable + "INSERT INTO prefs VALUES ('coin', 1, 100);",
+            "PRAGMA wal_autocheckpoint=0; INSERT INTO prefs VALUES ('wood', 1, 7); UPDATE prefs SET value = 200 WHERE key = 'coin';");
+        Assert.True(found.ContainsKey("-wal"));
+
+        using var store = KeyValueStore.Open(StorePath);
+        Assert.Null(store.SetAsidePath);
+        Assert.True(store.IsPersistent);
+        Assert.Equal((200, 7), (store.GetInt("coin"), store.GetInt("wood")));
+        Assert.Empty(Log.Memory.Entries);
+    }
+
+    [Fact]
+    public void AStoreThatIsALink_IsSetAsideAsALink_AndNothingIsWrittenThroughIt()
+    {
+        var target = Path.Combine(folder, "someone-elses.db");
+        using (var other = KeyValueStore.Open(target)) other.SetInt("coin", 1);
+        var before = File.ReadAllBytes(target);
+        File.CreateSymbolicLink(StorePath, target);
+
+        using (var store = KeyValueStore.Open(StorePath))
+        {
+            Assert.NotNull(store.SetAsidePath);
+            Assert.Equal(target, new FileInfo(store.SetAsidePath!).LinkTarget);
+            Assert.Equal(0, store.Count);
+            store.SetInt("coin", 99);
+        }
+        Assert.Null(new FileInfo(StorePath).LinkTarget);
+        Assert.Equal(before, File.ReadAllBytes(target));
+        Assert.Contains(Log.Memory.Entries, e => e.level == LogLevel.Warning && e.message.Contains("symbolic link"));
     }
 
     // ---- a file that can be read but not written ----

@@ -35,7 +35,7 @@ public class UIFrameTests
     {
         using var w = new UiWorld();
         var top = WidgetFactory.CreateCanvas("Top", 3);
-        WidgetFactory.CreatePanel(top, "TopPanel", Color.black);
+        WidgetFactory.CreatePanel(top, "TopPanel", Color.black, Place.Center(400f, 300f));
         var hud = WidgetFactory.CreatePanel(w.Canvas, "Hud", Color.clear);
         var button = WidgetFactory.CreateButton(hud, "Pause", Place.Center(100, 100), "II");
         var hiddenPanel = WidgetFactory.CreatePanel(w.Canvas, "Hidden", Color.black);
@@ -51,6 +51,38 @@ public class UIFrameTests
 
         line.enabled = false;
         Assert.Empty(w.UI.Lines);
+    }
+
+    [Fact]
+    public void AFullScreenPanelIsDrawnWhole_ThePanelsBeneathItAreNot()
+    {
+        using var w = new UiWorld();
+        // A meter lets the pointer through and a control button is a control: neither is a panel.
+        WidgetFactory.CreateImage(w.Canvas, "Meter", SpriteFactory.Square, Place.At(Anchor.TopLeft, 20f, -20f, 300f, 30f));
+        WidgetFactory.CreateButton(w.Canvas, "Pause", Place.At(Anchor.TopRight, -40f, -40f, 100f, 100f), "II");
+        var rateUs = WidgetFactory.CreatePanel(w.Canvas, "RateUs", Color.black, Place.Center(1000f, 640f));
+        WidgetFactory.CreateText(rateUs, "Question", "Enjoying Campfire?", 64, Place.Center(900f, 90f, 0f, 200f));
+        WidgetFactory.CreateButton(rateUs, "Star", Place.Center(130f, 130f));
+        string[] Drawn() => w.UI.RefreshDrawList().Select(g => g.name).ToArray();
+        var before = Drawn();
+        Assert.Null(w.UI.ScreenPanel);
+
+        // Over the whole screen, see-through: what is no panel still shows beneath it.
+        var pause = WidgetFactory.CreatePanel(w.Canvas, "PausePanel", new Color(0f, 0f, 0f, 0.82f));
+        WidgetFactory.CreateText(pause, "Paused", "Paused", 84, Place.Center(1400f, 140f));
+        Assert.Equal(new[] { "Meter", "Pause", "Text", "PausePanel", "Paused" }, Drawn());
+        Assert.Same(pause, w.UI.ScreenPanel);
+        // A press anywhere still stops at the panel above, as before.
+        Assert.Same(pause, w.UI.Raycast(UiWorld.PointerAt(rateUs)));
+
+        // A panel that covers only part of the screen hides nothing.
+        pause.rectTransform.sizeDelta = new Vector2(-200f, -200f);
+        Assert.Equal(before.Append("PausePanel").Append("Paused"), Drawn());
+        pause.gameObject.SetActive(false);
+        Assert.Equal(before, Drawn());
+        // Nor does one that is wholly transparent (a shield against clicks).
+        WidgetFactory.CreatePanel(w.Canvas, "Shield", Color.clear);
+        Assert.Equal(before.Append("Shield"), Drawn());
     }
 
     [Fact]

@@ -84,6 +84,35 @@ public class UIHotkeyTests
         Assert.False(w.UI.IsViewCovered());
     }
 
+    public static TheoryData<float, bool, string[]> KeyOverPanels => new()
+    {
+        { 1f, false, ["Pause"] },  // the game runs on under the panel: its key pauses
+        { 0f, false, [] },         // the panel holds the game: the key stays its own
+        { 1f, true, ["Continue"] }, // a button of the panel bound to the key takes it first, alone
+    };
+
+    [Theory]
+    [MemberData(nameof(KeyOverPanels))]
+    public void AControlMarkedOverPanelsTakesItsKeyUnderAPanelOnlyWhileTheGameRuns(float timeScale, bool panelUsesTheKey,
+        string[] clicked)
+    {
+        using var w = new UiWorld();
+        var hits = new List<string>();
+        var pause = WidgetFactory.CreateButton(w.Canvas, "Pause", Place.At(Anchor.TopRight, -40f, -40f, 100f, 100f), "II",
+            hotkey: Key.Escape, onClick: () => hits.Add("Pause"));
+        pause.hotkeyOverPanels = true;
+        var panel = WidgetFactory.CreatePanel(w.Canvas, "TutorialComplete", Color.black);
+        if (panelUsesTheKey)
+            WidgetFactory.CreateButton(panel, "Continue", Place.Center(300f, 100f), hotkey: Key.Escape, onClick: () => hits.Add("Continue"));
+        w.Runtime.Clock.timeScale = timeScale;
+        w.Frame();
+        Assert.True(w.UI.IsUnderPanel(pause));
+
+        w.Input.Tap(Key.Escape);
+        w.Frame();
+        Assert.Equal(clicked, hits);
+    }
+
     private sealed class KeyWatcher : Component
     {
         public readonly List<string> seen = new();

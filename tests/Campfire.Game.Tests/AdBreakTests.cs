@@ -145,6 +145,26 @@ public class AdBreakTests
         Assert.Equal("", play.Label);
     }
 
+    [Theory]
+    [InlineData(0.001f)]
+    [InlineData(8f)]
+    public void AnIntervalBelowTheFloor_NeverReopensTheBreakSoonerThanTheFloorAfterItsClose(float interval)
+    {
+        const float Floor = AdTimer.ShortestSecondsAfterBreak;
+        using var play = new Play(interval);
+        Assert.InRange(play.SecondsToBreak(60f), 0f, interval + 2 * Frame);
+        for (int close = 0; close < 2; close++)
+        {
+            // While the break is open the label shows what the next count will be: the floor.
+            play.Stage.Step();
+            Assert.Equal("30", play.Label);
+            play.Stage.Press(CloseKey);
+            Assert.False(play.BreakOpen);
+            Assert.InRange(play.SecondsToBreak(120f), Floor - 2 * Frame, Floor + 2 * Frame);
+        }
+        Assert.Equal(1, play.Stage.Host.Log.Count("below the least 30 s"));
+    }
+
     [Fact]
     public void WithoutAPanelTheCountRestartsAtEachDueMomentAndPlayGoesOn()
     {

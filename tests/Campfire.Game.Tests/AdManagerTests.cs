@@ -257,30 +257,54 @@ public class AdManagerTests
     }
 
     [Fact]
-    public void TheKeyAndTheUnitIdsNeverReachTheLog()
+    public void TheKeyIsNeverInTheClear_TheLogHidesTheUnitIds_AndTheRevenueRecordsKeepThem()
     {
         string key = "SecretKeyQ7" + new string('0', 73) + "ZZ";
-        using var w = new AdWorld(s =>
+        string folder = Path.Combine(Path.GetTempPath(), "campfire-secret-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        var logFile = new FileLogSink(Path.Combine(folder, DataFolder.LogFileName));
+        Log.AddSink(logFile);
+        try
         {
-            s.Mediation.SdkKey = key;
-            var u = s.Mediation.AdUnits;
-            (u.Banner, u.Banner2, u.MRec, u.Interstitial, u.Rewarded, u.AppOpen) =
-                ("a1a1a1a1a1a1a1a1", "b2b2b2b2b2b2b2b2", "c3c3c3c3c3c3c3c3", "d4d4d4d4d4d4d4d4", "e5e5e5e5e5e5e5e5", "f6f6f6f6f6f6f6f6");
-            s.MobileAds.Ids.AppId = "mobile-app-secret-id";
-            s.Mediation.Rewarded.Show = ShowBehaviour.WatchToEarn;
-        }, remoteJson: AdWorld.AllOn);
-        Assert.Equal(86, key.Length);
-        w.Host.Run(() => w.Manager.isShowBanner = true);
-        w.Advance(2f);
-        w.Ad?.Close();
-        w.WaitForRewarded();
-        w.Request(() => { });
-        w.Advance(8f);
+            using (var w = new AdWorld(s =>
+            {
+                s.Mediation.SdkKey = key;
+                var u = s.Mediation.AdUnits;
+                (u.Banner, u.Banner2, u.MRec, u.Interstitial, u.Rewarded, u.AppOpen) =
+                    ("a1a1a1a1a1a1a1a1", "b2b2b2b2b2b2b2b2", "c3c3c3c3c3c3c3c3", "d4d4d4d4d4d4d4d4", "e5e5e5e5e5e5e5e5", "f6f6f6f6f6f6f6f6");
+                s.Mediation.Rewarded.Show = ShowBehaviour.WatchToEarn;
+                s.MobileAds.Ids.AppId = "mobile-app-secret-id";
+            }, remoteJson: AdWorld.AllOn, dataFolder: folder))
+            {
+                Assert.Equal(86, key.Length);
+                w.Host.Run(() => w.Manager.isShowBanner = true);
+                w.Advance(2f);
+                w.Ad?.Close();
+                w.WaitForRewarded();
+                w.Request(() => { });
+                w.Advance(8f);
 
-        Assert.Equal(1, w.Lines("Rewarded ad received reward"));
-        Assert.True(w.Services.Analytics.Events.Count >= 2);
-        string all = string.Join("\n", w.Log.Entries.Select(e => e.message));
-        foreach (var secret in new[] { key, "a1a1a1a1a1a1a1a1", "e5e5e5e5e5e5e5e5", "f6f6f6f6f6f6f6f6", "mobile-app-secret-id" })
-            Assert.DoesNotContain(secret, all, StringComparison.Ordinal);
+                Assert.Equal(1, w.Lines("Rewarded ad received reward"));
+                Assert.True(w.Services.Analytics.Events.Count >= 2);
+                string all = string.Join("\n", w.Log.Entries.Select(e => e.message));
+                foreach (var secret in new[] { key, "a1a1a1a1a1a1a1a1", "e5e5e5e5e5e5e5e5", "f6f6f6f6f6f6f6f6", "mobile-app-secret-id" })
+                    Assert.DoesNotContain(secret, all, StringComparison.Ordinal);
+            }
+            Log.RemoveSink(logFile);
+            logFile.Dispose();
+
+            // Nowhere in the data folder is the key; the revenue records name the rewarded unit, as reports of revenue must.
+            var files = Directory.GetFiles(folder, "*", SearchOption.AllDirectories);
+            Assert.Contains(files, f => f.EndsWith(DataFolder.LogFileName, StringComparison.Ordinal));
+            Assert.All(files, f => Assert.DoesNotContain(key, File.ReadAllText(f), StringComparison.Ordinal));
+            Assert.Contains("\"text\":\"e5e5e5e5e5e5e5e5\"", File.ReadAllText(Path.Combine(folder, LocalAnalytics.FileName)));
+            Assert.Contains("\"ad_unit\":\"e5e5e5e5e5e5e5e5\"", File.ReadAllText(Path.Combine(folder, LocalAttribution.FileName)));
+        }
+        finally
+        {
+            Log.RemoveSink(logFile);
+            logFile.Dispose();
+            Directory.Delete(folder, recursive: true);
+        }
     }
 }

@@ -1,5 +1,6 @@
 using System.Collections;
 using Campfire.Engine;
+using Campfire.Hosting;
 using Campfire.Services;
 
 namespace Campfire.Game.Tests;
@@ -64,7 +65,7 @@ internal sealed class AdWorld : IDisposable
             r.Register(new AdTestScene(Second));
         }, new HeadlessHostOptions { NetworkReachable = online, MemoryMB = memoryMB });
         Host.Runtime.DataFolder = dataFolder;
-        if (useSettingsFile) Services = GameServices.Start(Host.Runtime);
+        if (useSettingsFile) servicesHost = LocalServicesHost.Start(Host.Runtime);
         else
         {
             var settings = new AdSettings();
@@ -75,14 +76,16 @@ internal sealed class AdWorld : IDisposable
             settings.RemoteConfig.InitializeSeconds = 0.1;
             settings.RemoteConfig.FetchSeconds = 0.2;
             script?.Invoke(settings);
-            Services = GameServices.Start(Host.Runtime, settings);
+            servicesHost = LocalServicesHost.Start(Host.Runtime, settings);
         }
         if (remoteJson is not null) Services.RemoteConfig.RemoteJson = remoteJson;
         if (load) Host.LoadScene(First);
     }
 
+    private readonly LocalServicesHost servicesHost;
+
     public HeadlessHost Host { get; }
-    public LocalServices Services { get; }
+    public LocalServices Services => servicesHost.Services;
     public MemoryLogSink Log => Host.Log;
 
     public Ads_Manager Manager => Ads_Manager.instance ?? throw new InvalidOperationException("No ad manager.");
@@ -118,7 +121,7 @@ internal sealed class AdWorld : IDisposable
 
     public void Dispose()
     {
-        GameServices.Stop();
+        servicesHost.Dispose();
         Host.Dispose();
     }
 }

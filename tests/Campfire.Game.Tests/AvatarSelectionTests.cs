@@ -50,6 +50,19 @@ public class AvatarSelectionTests
     private static int[] ModelsShown(AvatarSelection a) =>
         Enumerable.Range(0, a.allAvatars.Count).Where(i => a.allAvatars[i].activeSelf).ToArray();
 
+    /// <summary>
+    /// The thumbnails marked picked on screen: those whose highlight shows and reaches round the
+    /// thumbnail on every side.
+    /// </summary>
+    private static int[] Highlighted(MenuRewardsWorld w, AvatarSelection a) => w.Host.Run(() =>
+        Enumerable.Range(0, a.highlights.Count).Where(i =>
+        {
+            if (!a.highlights[i].activeInHierarchy) return false;
+            var ring = UILayout.GetScreenRect(a.highlights[i].transform);
+            var thumb = UILayout.GetScreenRect(w.Host.FindIncludingInactive("Thumbnail" + i)!.transform);
+            return ring.xMin < thumb.xMin && ring.yMin < thumb.yMin && ring.xMax > thumb.xMax && ring.yMax > thumb.yMax;
+        }).ToArray());
+
     private static bool SelectShown(AvatarSelection a) => a.btn_select!.activeSelf;
 
     private static bool VideoShown(AvatarSelection a) => a.btn_watchvideo!.activeSelf;
@@ -186,11 +199,14 @@ public class AvatarSelectionTests
         using var w = World(Visited(0, unlocked));
         var a = Open(w);
         Assert.Equal([0], ModelsShown(a));
+        Assert.Equal([0], Highlighted(w, a));
         Assert.True(SelectShown(a));
 
         Press(w, AvatarSelectionBuilder.ThumbnailKeys[pressed]);
         Assert.Equal(pressed, a.shownAvatar);
         Assert.Equal([pressed], ModelsShown(a));
+        // The thumbnail picked is the one marked, locked or not.
+        Assert.Equal([pressed], Highlighted(w, a));
         Assert.Equal(selectShown, SelectShown(a));
         Assert.Equal(!selectShown, VideoShown(a));
         Assert.Equal(labels, Labels(a));

@@ -120,62 +120,6 @@ public class CaveWolfTests
         Assert.True(CaveWorld.Flat(post, wolf.transform.position) < 0.05f, "within reach it stands where it is");
     }
 
-    [Fact]
-    public void ThreeHitsOfThirtyFiveKillItAndItLiesThreeAndAHalfSecondsBeforeTurningToMeat()
-    {
-        using var w = new CaveWorld(guards: 0);
-        var wolf = w.SpawnGuard(new Vector3(20f, 0f, 20f));
-        w.Step();
-        var model = wolf.wolfModel!;
-        var hurt = wolf.wolfDamageModel!;
-        const int cut = PlayerInteraction.CaveWolfHit;
-        for (int hit = 1; hit <= 2; hit++)
-        {
-            w.Run(() => wolf.Damage(cut));
-            Assert.Equal(100 - cut * hit, wolf.currentHealth);
-            Assert.Equal((100 - cut * hit) / 100f, wolf.healthImage!.fillAmount, 4);
-            Assert.False(model.activeSelf);
-            Assert.True(hurt.activeSelf);
-            Assert.True(wolf.hitParticle!.isPlaying);
-            Assert.Equal(hit, w.SoundStarts(SoundBank.WolfHurt.name));
-            w.Advance(0.3f);
-            Assert.True(model.activeSelf, "the hurt model shows for a quarter of a second");
-            Assert.False(hurt.activeSelf);
-
-            // Inside the gate: nothing at all.
-            w.Run(() => wolf.Damage(cut));
-            Assert.Equal(100 - cut * hit, wolf.currentHealth);
-            Assert.True(model.activeSelf);
-            w.Advance(0.5f);
-        }
-
-        w.Run(() => wolf.Damage(cut));
-        var lying = wolf.transform.position;
-        Assert.True(wolf.IsDead);
-        Assert.Equal(100 - 3 * cut, wolf.currentHealth);
-        Assert.False(wolf.enabled);
-        Assert.False(AgentOf(wolf).enabled);
-        Assert.False(AnimatorOf(wolf).enabled);
-        Assert.False(wolf.healthUI!.activeSelf);
-        Assert.True(wolf.deathParticle!.isPlaying);
-        Assert.Equal(1, w.SoundStarts(SoundBank.WolfDeath.name));
-        w.Run(() => wolf.Damage(cut));
-        Assert.Equal(100 - 3 * cut, wolf.currentHealth);
-
-        w.Advance(1.1f);
-        Assert.True(model.activeSelf, "the dead wolf shows its normal model");
-        Assert.True(Mathf.Angle(wolf.transform.rotation, Mathf.Euler(WolfCaveController.DeathRoll)) < 1f, "rolled onto its side");
-
-        w.Advance(2.3f);
-        Assert.True(wolf.gameObject.Alive());
-        Assert.Empty(w.Meat());
-        w.Advance(0.2f);
-        Assert.False(wolf.gameObject.Alive());
-        var meat = Assert.Single(w.Meat());
-        // The meat is dropped where the body lay; it may settle onto the ground from there.
-        Assert.Equal(new Vector2(lying.X, lying.Z), new Vector2(meat.transform.position.X, meat.transform.position.Z));
-    }
-
     [Theory]
     [InlineData(3f)]  // chasing, standing and biting, the player's gate shutting and opening
     [InlineData(30f)] // idle at their posts

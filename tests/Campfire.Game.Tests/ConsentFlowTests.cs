@@ -135,4 +135,19 @@ public class ConsentFlowTests
         Assert.Empty(launch.Opened.Pages);
         Assert.True(launch.ConsentShown);
     }
+
+    [Fact]
+    public void APrivacyPageThatCannotOpenIsSaidSoOnThePanel()
+    {
+        using var store = KeyValueStore.InMemory();
+        using var launch = new Launch(store);
+        launch.Stage.Host.Device.urlOpener = new NoBrowser();
+        launch.Stage.Expect(NoBrowser.Failure);
+        var notice = launch.Controller.privacyNotice!;
+        Assert.False(notice.gameObject.activeInHierarchy);
+        launch.Stage.Press(ConsentPanelBuilder.PrivacyKey);
+        Assert.True(notice.gameObject.activeInHierarchy);
+        Assert.Equal("Could not open the page. Visit example.com/privacy", notice.text);
+        Assert.True(launch.ConsentShown);
+    }
 }

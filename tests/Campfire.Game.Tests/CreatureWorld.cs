@@ -5,8 +5,9 @@ namespace Campfire.Game.Tests;
 
 /// <summary>
 /// A small world for the creatures: flat ground 100 m across (walkable from −50 to 50), the player
-/// standing still at the origin with its health, and the gameplay scene's own templates of the wolf,
-/// the rabbit and their meat. Creatures are copied from the templates as a spawner would.
+/// standing still at the origin with its health, and the gameplay scene's own templates of the day
+/// wolf, the cave-guard wolf (with no mission to tell), the rabbit, their meat and the night enemy.
+/// Creatures are copied from the templates as a spawner would.
 /// Disposing it fails the test when a warning or an error was logged.
 /// </summary>
 internal sealed class CreatureWorld : IDisposable
@@ -35,7 +36,11 @@ internal sealed class CreatureWorld : IDisposable
 
     public GameObject WolfTemplate { get; private set; } = null!;
 
+    public GameObject CaveWolfTemplate { get; private set; } = null!;
+
     public GameObject RabbitTemplate { get; private set; } = null!;
+
+    public GameObject NightEnemyTemplate { get; private set; } = null!;
 
     public GameObject MeatTemplate { get; private set; } = null!;
 
@@ -57,15 +62,29 @@ internal sealed class CreatureWorld : IDisposable
 
         MeatTemplate = DropTemplates.Meat(scene);
         WolfTemplate = Game.WolfTemplate.Create(scene, MeatTemplate);
+        CaveWolfTemplate = CaveMissionBuilder.CaveWolfTemplate(scene, MeatTemplate);
         RabbitTemplate = Game.RabbitTemplate.Create(scene, MeatTemplate);
+        NightEnemyTemplate = Game.NightEnemyTemplate.Create(scene);
     }
 
     /// <summary>A wolf copied from the template at <paramref name="at"/>, facing along <paramref name="facing"/> (+Z by default).</summary>
     public WolfController SpawnWolf(Vector3 at, Vector3? facing = null) => Host.Run(() =>
         Component.Instantiate(WolfTemplate, at, Mathf.LookRotation(facing ?? Vector3.UnitZ)).GetComponent<WolfController>()!);
 
+    /// <summary>A cave-guard wolf copied from its template at <paramref name="at"/>, facing +Z.</summary>
+    public WolfCaveController SpawnCaveWolf(Vector3 at) => Host.Run(() =>
+        Component.Instantiate(CaveWolfTemplate, at, Quaternion.Identity).GetComponent<WolfCaveController>()!);
+
     public RabbitController SpawnRabbit(Vector3 at) => Host.Run(() =>
         Component.Instantiate(RabbitTemplate, at, Quaternion.Identity).GetComponent<RabbitController>()!);
+
+    /// <summary>A night enemy copied from its template at <paramref name="at"/>, after the player; it has no spawn point to return to.</summary>
+    public EnemyBehavior SpawnNightEnemy(Vector3 at) => Host.Run(() =>
+    {
+        var enemy = Component.Instantiate(NightEnemyTemplate, at, Quaternion.Identity).GetComponent<EnemyBehavior>()!;
+        enemy.player = Player.transform;
+        return enemy;
+    });
 
     /// <summary>How many times a clip of that name has started to sound.</summary>
     public int SoundStarts(string clip) => Host.Runtime.GetSystem<AudioSystem>().silentBackend!.CountStarts(clip);

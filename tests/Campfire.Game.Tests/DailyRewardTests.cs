@@ -69,7 +69,9 @@ public class DailyRewardTests
         Assert.True(panel.days[0].dayContainer!.transform.localScale.X > 1f);
         Assert.Equal(1f, panel.days[1].dayContainer!.transform.localScale.X);
 
-        Assert.True(ClickDay(w, m, 0));
+        // Today's claim by its key, which every cell shows and only today's takes; a second claim is refused.
+        w.Host.Input.Tap(DailyRewardPanelBuilder.ClaimKey);
+        w.Step();
         ClickDay(w, m, 0);
         Assert.False(w.Host.Run(m.TryClaimToday));
         Assert.Equal(100, w.Balance);

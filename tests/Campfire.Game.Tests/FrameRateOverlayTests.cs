@@ -32,7 +32,7 @@ public class FrameRateOverlayTests
     [InlineData(0f, 1f / 60f, "16.7 ms (60 fps)")] // paused: still the true, finite figure
     [InlineData(1f, 1f / 30f, "33.3 ms (30 fps)")]
     [InlineData(0f, 0.005f, "5.0 ms (200 fps)")]
-    public void ShowsTheSmoothedFrameTimeAndRateInTheTopLeftCorner(float timeScale, float frame, string text)
+    public void ShowsTheSmoothedFrameTimeAndRateSmallInTheBottomLeftCorner(float timeScale, float frame, string text)
     {
         using var w = new ExtrasWorld();
         OnScreen(1920, 1080, () =>
@@ -43,11 +43,35 @@ public class FrameRateOverlayTests
 
             var label = OnlyLabel();
             Assert.Equal(text, label.text);
-            Assert.Equal(new Rect(0f, 0f, 1920f, 21f), label.rect);
-            Assert.Equal(108, label.fontSize);
+            // Small type, low in the left corner, wholly on the screen.
+            Assert.InRange(label.fontSize, 12, 1080 / 40);
+            Assert.InRange(label.rect.x, 0f, 20f);
+            Assert.InRange(label.rect.yMax, 1080f - 30f, 1080f);
+            Assert.True(label.rect.width < 1920f / 4f && label.rect.height >= label.fontSize, $"{label.rect}");
             Assert.Equal(Color.white, label.color);
-            Assert.Equal(TextAnchor.UpperLeft, label.alignment);
+            Assert.Equal(TextAnchor.LowerLeft, label.alignment);
         });
+    }
+
+    [Theory]
+    [InlineData(GameScenes.Entry)]
+    [InlineData(GameScenes.MainMenu)]
+    [InlineData(GameScenes.Gameplay)]
+    public void TheOverlaySitsWhereNoScreenDrawsAnything(string scene)
+    {
+        using var h = new GameFixture(scene: null, tutorialStep: null);
+        h.Runtime.LoadNow(scene);
+        h.Run(() => FrameRateOverlay.SetShown(true));
+        h.Step(2);
+        var label = OnlyLabel().rect;
+        foreach (var g in h.Runtime.UI.RefreshDrawList())
+        {
+            var r = g.GetScreenRect();
+            // A backdrop or a shade from edge to edge of the screen lies under everything.
+            if (r.width >= Screen.width || r.height >= Screen.height) continue;
+            bool overlaps = r.xMin < label.xMax && label.xMin < r.xMax && r.yMin < label.yMax && label.yMin < r.yMax;
+            Assert.False(overlaps, $"the overlay {label} lies over {g.name} {r}");
+        }
     }
 
     [Theory]

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Numerics;
 using Campfire.Engine;
+using Campfire.Hosting;
 
 namespace Campfire.Game.Tests;
 
@@ -45,8 +46,10 @@ internal sealed class GameFixture : IDisposable
     {
         AppDomain.CurrentDomain.FirstChanceException += NoteFailure;
         Log.AddSink(problems);
-        StartFreshRun();
         Host = new HeadlessHost(GameScenes.RegisterAll, options);
+        // As the window does, the host hands the game its services: the local stand-ins with their
+        // default settings (a test that scripts them starts others in beforeLoad, in their place).
+        LocalServicesHost.Start(Host.Runtime);
         if (tutorialStep is { } step) Host.Store.SetInt("axeequipedflayer", step);
         beforeLoad?.Invoke(Host);
         var gameplay = GameScenes.GameplaySceneOf(Host.Runtime)!;
@@ -75,16 +78,6 @@ internal sealed class GameFixture : IDisposable
         h.Press(ControlButtons.EquipKey);
         h.Step();
         return (h, tree);
-    }
-
-    /// <summary>
-    /// Each test is a fresh run of the app: the first-pick flags live for a run, not for a scene,
-    /// so they start over here. (A disposed host's objects read as destroyed, so the managers'
-    /// class-wide instances of an earlier test never pass for this one's.)
-    /// </summary>
-    public static void StartFreshRun()
-    {
-        PlayerInteraction.firstApplePick = PlayerInteraction.firstWoodlogPick = false;
     }
 
     // ---- the host ----
@@ -273,6 +266,7 @@ internal sealed class GameFixture : IDisposable
     {
         if (disposed) return;
         disposed = true;
+        LocalServicesHost.Of(Runtime)?.Dispose();
         Host.Dispose();
         Log.RemoveSink(problems);
         AppDomain.CurrentDomain.FirstChanceException -= NoteFailure;
@@ -284,7 +278,7 @@ internal sealed class GameFixture : IDisposable
     }
 
     /// <summary>Every warning and error of the fixture's life, whatever clears the shared memory log meanwhile.</summary>
-    private sealed class ProblemSink : ILogSink
+    internal sealed class ProblemSink : ILogSink
     {
         private readonly ConcurrentQueue<LogEntry> lines = new();
 

@@ -1,4 +1,5 @@
 using Campfire.Engine;
+using Campfire.Hosting;
 using Campfire.Services;
 
 namespace Campfire.Game.Tests;
@@ -36,7 +37,7 @@ public class GameplayAdBreakTests
                 }
                 settings.RemoteConfig.InitializeSeconds = 0.1;
                 settings.RemoteConfig.FetchSeconds = 0.1;
-                GameServices.Start(host.Runtime, settings).RemoteConfig.RemoteJson = json;
+                LocalServicesHost.Start(host.Runtime, settings).Services.RemoteConfig.RemoteJson = json;
             }, afterBuild: _ =>
             {
                 // The run's one ad manager object, as the entry scene makes it; it outlives the scene.
@@ -72,7 +73,6 @@ public class GameplayAdBreakTests
 
         public void Dispose()
         {
-            GameServices.Stop();
             F.Dispose();
         }
     }
@@ -100,12 +100,14 @@ public class GameplayAdBreakTests
         var seen = new List<int>();
         for (int i = 0; i < mediationCalls.Length; i++)
         {
-            float waited = run.F.SecondsUntil(() => run.BreakOpen, 20f);
             // Each count starts at 0 with the visit or the previous close; the first frame of the visit already counted.
-            Assert.InRange(waited, 8f - 3 * GameFixture.Frame, 8f + 2 * GameFixture.Frame);
+            // After a break the next one waits the floor, longer than the fetched 8 s.
+            float interval = i == 0 ? 8f : AdTimer.ShortestSecondsAfterBreak;
+            float waited = run.F.SecondsUntil(() => run.BreakOpen, interval + 5f);
+            Assert.InRange(waited, interval - 3 * GameFixture.Frame, interval + 2 * GameFixture.Frame);
             Assert.Equal(0f, run.TimeScale);
             run.F.Step();
-            Assert.Equal("8", run.Timer.timerText!.text);
+            Assert.Equal("30", run.Timer.timerText!.text);
 
             // Esc is the break's close, not the pause button under it.
             run.F.Press(Key.Escape);

@@ -53,48 +53,94 @@ public class HubTests
         Assert.Equal(1f, TimeScale(h));
     }
 
-    public static TheoryData<string> PanelsOverThePauseButton => new() { "fail", "tutorial complete", "shop" };
+    /// <summary>What Esc does with a panel up.</summary>
+    public enum AfterEsc { Pauses, ClosesThePanel, Nothing }
+
+    public static TheoryData<string, AfterEsc> PanelsAndEsc => new()
+    {
+        // The panels that let the game run on: whatever covers the pause button, Esc stops the game.
+        { "tutorial complete", AfterEsc.Pauses },
+        { "rate us", AfterEsc.Pauses },
+        { "mission complete", AfterEsc.Pauses },
+        { "fail, its interstitial closed", AfterEsc.Pauses },
+        // The panels that hold the game keep Esc to themselves.
+        { "fail", AfterEsc.Nothing },
+        { "missing child", AfterEsc.Nothing },
+        { "shop", AfterEsc.ClosesThePanel },
+        { "ad break", AfterEsc.ClosesThePanel },
+    };
 
     [Theory]
-    [MemberData(nameof(PanelsOverThePauseButton))]
-    public void EscNeverReachesThePauseButtonUnderAnOpenPanel(string panel)
+    [MemberData(nameof(PanelsAndEsc))]
+    public void EscPausesWhateverPanelLetsTheGameRunOn_AndThePauseIsDrawnWholeOverIt(string name, AfterEsc expected)
     {
         using var h = new GameFixture();
         var hub = h.Hub;
-        switch (panel)
+        var panel = name switch
         {
-            case "fail": h.Run(hub.FailPanel); break;
-            case "tutorial complete": h.Run(hub.ShowTutorialComplete); break;
-            default: h.Run(() => { hub.OnEnableShopPanel(); h.Host.SetTimeScale(0f); }); break;
-        }
+            "tutorial complete" => hub.tutorialCompletePanel!,
+            "rate us" => hub.rateusPanel!,
+            "mission complete" => hub.completePanel!,
+            "missing child" => hub.missingChildPanel!,
+            "shop" => hub.shopPanel!,
+            "ad break" => hub.removeadsPanel!,
+            _ => hub.failPanel!,
+        };
+        h.Run(() =>
+        {
+            switch (name)
+            {
+                case "tutorial complete": hub.ShowTutorialComplete(); break;
+                case "rate us": panel.SetActive(true); break;
+                case "mission complete": hub.ShowCompletePanel(); break;
+                case "missing child": hub.EnableMissingChildPanel(); break;
+                case "shop": hub.Btn_Shop(); break;
+                case "ad break":
+                    panel.SetActive(true);
+                    Time.timeScale = 0f;
+                    break;
+                default:
+                    hub.FailPanel();
+                    // An interstitial's close sets play going again behind the panel.
+                    if (name != "fail") Time.timeScale = 1f;
+                    break;
+            }
+        });
         h.Step();
         float scale = TimeScale(h);
-        h.Press(Key.Escape);
-        Assert.False(h.Shown(hub.pausePanel));
-        if (panel == "shop")
-        {
-            // The shop's own close button takes Esc: play goes on.
-            Assert.False(h.Shown(hub.shopPanel));
-            Assert.Equal(1f, TimeScale(h));
-        }
-        else Assert.Equal(scale, TimeScale(h));
-    }
+        var beneath = panel.GetComponentsInChildren<Graphic>();
+        var hud = h.World.Controls.Pause.image!;
+        bool Drawn(Graphic g) => h.Runtime.UI.RefreshDrawList().Contains(g);
 
-    [Fact]
-    public void OverTheRateUsPanelEscStillPausesAndResumes()
-    {
-        using var h = new GameFixture();
-        var hub = h.Hub;
-        h.Run(() => hub.rateusPanel!.SetActive(true));
-        h.Step();
-        Assert.True(ViewCovered(h));
-        Assert.Equal(1f, TimeScale(h));
-        h.Press(Key.Escape);
-        Assert.True(h.Shown(hub.pausePanel));
-        h.Press(Key.Escape);
-        Assert.False(h.Shown(hub.pausePanel));
-        Assert.Equal(1f, TimeScale(h));
-        Assert.True(h.Shown(hub.rateusPanel));
+        h.Press(ControlButtons.PauseKey);
+        switch (expected)
+        {
+            case AfterEsc.Pauses:
+                Assert.True(h.Shown(hub.pausePanel), "no pause");
+                Assert.Equal(0f, TimeScale(h));
+                Assert.True(h.Shown(panel));
+                // The pause shows whole: nothing of the panel beneath mixes into it; the play screen still shows dimmed.
+                Assert.All(hub.pausePanel!.GetComponentsInChildren<Graphic>(), g => Assert.True(Drawn(g), g.name));
+                Assert.All(beneath, g => Assert.False(Drawn(g), g.name));
+                Assert.True(Drawn(hud));
+
+                h.Press(HudBuilder.ResumeKey);
+                Assert.False(h.Shown(hub.pausePanel));
+                Assert.Equal(1f, TimeScale(h));
+                Assert.True(h.Shown(panel));
+                Assert.Contains(beneath.First(g => g.isActiveAndEnabled), h.Runtime.UI.RefreshDrawList());
+                break;
+            case AfterEsc.ClosesThePanel:
+                Assert.False(h.Shown(hub.pausePanel));
+                Assert.False(h.Shown(panel));
+                Assert.Equal(1f, TimeScale(h));
+                break;
+            default:
+                Assert.False(h.Shown(hub.pausePanel));
+                Assert.True(h.Shown(panel));
+                Assert.Equal(scale, TimeScale(h));
+                break;
+        }
     }
 
     public static TheoryData<string, string, string> WaysOut => new()

@@ -88,6 +88,14 @@ internal sealed class RecordingOpener : IUrlOpener
     public void Open(Uri address) => Opened.Add(address);
 }
 
+/// <summary>An address opener on a machine with no browser to open pages with.</summary>
+internal sealed class NoBrowser : IUrlOpener
+{
+    public const string Failure = "no browser was found";
+
+    public void Open(Uri address) => throw new InvalidOperationException(Failure);
+}
+
 public class MenuFlowTests
 {
     [Theory]
@@ -112,7 +120,7 @@ public class MenuFlowTests
             if (how == "keys") m.Press(MenuLayout.ConfirmKey);
             else m.Click(m.ButtonKeyed(panel, MenuLayout.ConfirmKey));
             Assert.Equal(next, m.Shown);
-            // Play takes the backdrop's fire and deer away, and nothing brings them back.
+            // Play takes the backdrop's fire and deer away for the panels on the way to a game.
             Assert.False(m.F.Shown(m.Menu.fireObj) || m.F.Shown(m.Menu.deerObj));
         }
         Assert.Equal(GameScenes.MainMenu, m.F.Runtime.ActiveScene.name);
@@ -137,26 +145,30 @@ public class MenuFlowTests
         Assert.NotNull(GameObject.FindWithTag("Player"));
     }
 
-    public static TheoryData<string, string> BackPaths => new()
+    public static TheoryData<string, string, bool> BackPaths => new()
     {
-        { "Enter, Escape", "main" },
-        { "Enter, Enter, Escape", "selection" },
-        { "Enter, Enter, Enter, Escape", "mode" },
-        { "Enter, Enter, Enter, Escape, Escape, Escape", "main" },
-        { "S", "setting" },
-        { "S, Escape", "main" },
-        { "Escape", "exit" },
-        { "Escape, Escape", "main" },
+        { "Enter, Escape", "main", true },
+        { "Enter, Enter, Escape", "selection", false },
+        { "Enter, Enter, Enter, Escape", "mode", false },
+        { "Enter, Enter, Enter, Escape, Escape, Escape", "main", true },
+        { "Enter, Escape, Escape, Escape", "main", true },
+        { "S", "setting", true },
+        { "S, Escape", "main", true },
+        { "Escape", "exit", true },
+        { "Escape, Escape", "main", true },
     };
 
     [Theory]
     [MemberData(nameof(BackPaths))]
-    public void EscapeGoesBackOnePanelAndOnTheMainPanelAsksToQuit(string keys, string shown)
+    public void EscapeGoesBackOnePanelAndOnTheMainPanelAsksToQuit(string keys, string shown, bool backdrop)
     {
         using var m = new MenuScene();
         m.PressAll(keys);
         Assert.Equal(shown, m.Shown);
         Assert.False(m.F.Runtime.Device.quitRequested);
+        // The fire and the deer stand behind the main panel whenever it shows, also after Play and back.
+        Assert.Equal(backdrop, m.F.Shown(m.Menu.fireObj));
+        Assert.Equal(backdrop, m.F.Shown(m.Menu.deerObj));
     }
 
     [Fact]
@@ -251,6 +263,30 @@ public class MenuFlowTests
         Assert.Empty(opener.Opened);
         Assert.Equal(2, m.F.Host.LogCount("Refused to open"));
         Assert.Equal("main", m.Shown);
+        // The player is told, not only the log.
+        Assert.True(m.F.Shown(m.Menu.infoMode));
+        Assert.StartsWith(LinkNotice.CouldNotOpen, InfoLine(m), StringComparison.Ordinal);
+    }
+
+    private static string InfoLine(MenuScene m) => m.Menu.infoMode!.GetComponentInChildren<Text>()!.text;
+
+    [Theory]
+    [InlineData("RateUsButton", "Could not open the page. Visit example.com/campfire/rate")]
+    [InlineData("MoreAppsButton", "Could not open the page. Visit example.com/campfire/more-games")]
+    public void APageThatCannotOpenIsSaidSoInTheInformationPopup(string button, string line)
+    {
+        using var m = new MenuScene(host => host.Device.urlOpener = new NoBrowser());
+        m.F.ExpectLog(NoBrowser.Failure);
+        m.Click(m.ButtonNamed(button));
+        Assert.True(m.F.Shown(m.Menu.infoMode));
+        Assert.Equal(line, InfoLine(m));
+        Assert.Equal("main", m.Shown);
+        m.F.Advance(MainMenuManager.InfoModeSeconds + 0.1f);
+        Assert.False(m.F.Shown(m.Menu.infoMode));
+
+        // The popup's own words come back for the story mode.
+        m.PressAll("Enter, Enter, I");
+        Assert.Equal(MenuPanelsInstaller.InfoModeText, InfoLine(m));
     }
 
     [Theory]

@@ -40,6 +40,11 @@ public class MenuScreensTests
 
         m.Press(MenuLayout.BackKey);
         Assert.Equal("main", m.Shown);
+        // Sound off silences every click of the menu, the weapon screen's own among them.
+        m.PressAll("Enter, Right");
+        var click = m.F.Runtime.GetSystem<AudioSystem>().silentBackend!.Find("Click");
+        Assert.NotNull(click);
+        Assert.Equal(0f, click.volume);
     }
 
     [Fact]

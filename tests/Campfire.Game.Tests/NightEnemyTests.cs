@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Campfire.Engine;
 
@@ -127,67 +126,6 @@ public class NightEnemyTests
         Assert.True(Vector3.Dot(enemy.transform.forward, Vector3.UnitZ) > 0.98f);
         Assert.False(enemy.isAttacking);
         Assert.Equal(s.Health.maxHealth, s.Health.currentHealth);
-    }
-
-    [Theory]
-    [InlineData(60, 6)]
-    [InlineData(55, 6)]
-    [InlineData(25, 3)]
-    [InlineData(10, 1)]
-    public void DiesAtTheHitItsHealthGives(int maxHealth, int hitsToDie)
-    {
-        using var s = new GameFixture();
-        s.HoldPlayerAt(PlayerSpot(s));
-        var enemy = s.PlaceEnemy(PlayerSpot(s) - new Vector3(0f, 0f, 30f));
-        s.Run(() => enemy.maxHealth = maxHealth);
-        s.Step();
-        var animator = enemy.GetComponent<Animator>()!;
-        for (int hit = 1; hit < hitsToDie; hit++)
-        {
-            s.Run(() => enemy.Damage(10));
-            Assert.True(enemy.enabled, $"alive after hit {hit}");
-            Assert.True(animator.GetBool("Hit"));
-            s.Advance(1.6f);
-        }
-        s.Run(() => enemy.Damage(10));
-        int left = maxHealth - 10 * hitsToDie;
-        Assert.False(enemy.enabled);
-        Assert.True(animator.GetBool("Death"));
-        Assert.Equal(left, enemy.currentHealth);
-        Assert.Equal(left.ToString(CultureInfo.InvariantCulture), enemy.healthText!.text);
-        Assert.Equal(0f, enemy.healthFiller!.fillAmount);
-
-        // It lies where it fell, keeps its tag, and takes no more hits.
-        var at = enemy.transform.position;
-        s.Advance(2f);
-        s.Run(() => enemy.Damage(10));
-        Assert.Equal(left, enemy.currentHealth);
-        Assert.True(Vector3.Distance(at, enemy.transform.position) < 0.05f);
-        Assert.True(enemy.CompareTag(GameTags.Enemy));
-        Assert.Equal("Death", animator.GetCurrentAnimatorStateInfo(0).name);
-        Assert.False(s.Host.LogContains("has no receiver"), "every animation event finds its sound method");
-    }
-
-    [Fact]
-    public void HitsInsideItsGateAreIgnored()
-    {
-        using var s = new GameFixture();
-        var enemy = s.PlaceEnemy(s.World.EnemySpawnPoint.position);
-        s.Step();
-        var animator = enemy.GetComponent<Animator>()!;
-        s.Run(() => enemy.Damage(10));
-        s.Advance(0.5f);
-        s.Run(() => enemy.Damage(10)); // ignored: no damage, and "Hit" is not renewed
-        Assert.Equal(NightEnemyTemplate.NightEnemyHealth - 10, enemy.currentHealth);
-        s.Advance(0.45f);
-        Assert.False(animator.GetBool("Hit"), "the flinch ends 0.9 s after the accepted hit");
-        s.Advance(0.2f);
-        s.Run(() => enemy.Damage(10)); // 1.15 s after the first: still inside
-        Assert.Equal(NightEnemyTemplate.NightEnemyHealth - 10, enemy.currentHealth);
-        s.Advance(0.5f);
-        s.Run(() => enemy.Damage(10)); // 1.65 s: accepted
-        Assert.Equal(NightEnemyTemplate.NightEnemyHealth - 20, enemy.currentHealth);
-        Assert.True(animator.GetBool("Hit"));
     }
 
     [Fact]

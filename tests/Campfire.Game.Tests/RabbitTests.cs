@@ -89,41 +89,6 @@ public class RabbitTests
         Assert.True(rabbit.IsMoving);
     }
 
-    [Theory]
-    [InlineData(100, 3)]
-    [InlineData(120, 3)]
-    [InlineData(121, 4)]
-    public void DiesAtTheThirdHitOfFortyAndLeavesMeatWhereItStood(int maxHealth, int hitsToDie)
-    {
-        using var w = new CreatureWorld();
-        var rabbit = w.SpawnRabbit(new Vector3(4f, 0f, 4f));
-        w.Run(() => rabbit.maxHealth = maxHealth);
-        w.Advance(5f); // on its way somewhere
-        for (int hit = 1; hit < hitsToDie; hit++)
-        {
-            w.Run(() => rabbit.Damage(40));
-            Assert.Equal(maxHealth - 40 * hit, rabbit.currentHealth);
-            Assert.Equal((maxHealth - 40 * hit) / (float)maxHealth, rabbit.healthImage!.fillAmount, 4);
-            w.Advance(0.5f);
-            w.Run(() => rabbit.Damage(40)); // inside its gate
-            Assert.Equal(maxHealth - 40 * hit, rabbit.currentHealth);
-            w.Advance(0.3f);
-            Assert.True(rabbit.gameObject.activeSelf);
-            Assert.Empty(w.Meat());
-        }
-
-        var at = rabbit.transform.position;
-        w.Run(() => rabbit.Damage(40));
-        Assert.False(rabbit.gameObject.activeSelf, "it vanishes at once");
-        Assert.False(rabbit.enabled);
-        var meat = Assert.Single(w.Meat());
-        Assert.Equal(at, meat.transform.position);
-        Assert.Equal(Quaternion.Identity, meat.transform.rotation);
-        w.Advance(2.1f);
-        Assert.False(rabbit.gameObject.Alive());
-        Assert.Single(w.Meat());
-    }
-
     [Fact]
     public void RabbitsHoppingAboutDoNotStandInsideEachOther()
     {

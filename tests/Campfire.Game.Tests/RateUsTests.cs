@@ -123,6 +123,23 @@ public class RateUsTests
         Assert.True(rateUs.gameObject.activeSelf);
     }
 
+    [Fact]
+    public void AStorePageThatCannotOpenInPlayIsSaidSoInTheMessagePopup()
+    {
+        using var f = new GameFixture(beforeLoad: host => host.Device.urlOpener = new NoBrowser());
+        f.ExpectLog(NoBrowser.Failure);
+        var panel = f.Hub.rateusPanel!;
+        var rateUs = panel.GetComponentInChildren<RateUs>(includeInactive: true)!;
+        f.Run(() => panel.SetActive(true));
+        f.Step();
+        f.Run(() => rateUs.GiveRating(5));
+        Assert.True(f.Host.Run(() => Child(rateUs, "VisitBtn").Click()));
+        var messages = ObjectiveManager.instance!;
+        Assert.True(f.Shown(messages.messageImage));
+        Assert.Equal(LinkNotice.For(rateUs.RateUsLink), messages.messageText!.text);
+        Assert.True(rateUs.gameObject.activeInHierarchy);
+    }
+
     [Theory]
     [InlineData("CloseBtn", true)]
     [InlineData("ThanksBtn", false)]

@@ -33,15 +33,18 @@ public class SceneCreaturesTests
         var enemy = s.PlaceEnemy(s.Camp(-30f, 30f));
         s.Step();
 
-        // One bar for each creature in the world, none for a template, each over its own creature's head.
+        // One bar for each creature in the world (the cave's guards too), none for a template, each
+        // over its own creature's head; the window keeps each one's size on screen bounded.
         var rabbits = s.Rabbits();
+        var guards = s.World.CaveMission.Guards;
         var bars = Bars(s);
-        Assert.Equal(rabbits.Length + 2, bars.Count);
+        Assert.Equal(rabbits.Length + 2 + guards.Count, bars.Count);
         Assert.Equal(bars.Count, bars.Select(b => b.transform.parent).Distinct().Count());
+        var creatures = rabbits.Append(wolf.gameObject).Append(enemy.gameObject).Concat(guards.Select(g => g.gameObject)).ToList();
         foreach (var bar in bars)
         {
             var creature = bar.transform.parent!.gameObject;
-            Assert.Contains(creature, rabbits.Append(wolf.gameObject).Append(enemy.gameObject));
+            Assert.Contains(creature, creatures);
             float top = creature.GetComponentsInChildren<ShapeRenderer>()
                 .Max(r => r.transform.position.Y + r.transform.lossyScale.Y * 0.5f);
             Assert.InRange(bar.transform.position.Y - top, 0.05f, 0.8f);
@@ -52,6 +55,11 @@ public class SceneCreaturesTests
         Assert.Same(enemy.healthText, enemyBar.label);
         Assert.Equal("60", enemyBar.label!.text);
 
+        var guardBar = guards[0].GetComponentInChildren<WorldHealthBar>()!;
+        Assert.Same(guards[0].healthUI, guardBar.gameObject);
+        s.Run(() => guards[0].Damage(PlayerInteraction.CaveWolfHit));
+        Assert.Equal(0.65f, guardBar.Fill, 1e-4f);
+
         var wolfBar = wolf.GetComponentInChildren<WorldHealthBar>()!;
         Assert.Equal(1f, wolfBar.Fill);
         s.Run(() => wolf.Damage(25));
@@ -61,7 +69,7 @@ public class SceneCreaturesTests
         s.Run(() => wolf.Damage(25));
         Assert.True(wolf.IsDead);
         Assert.DoesNotContain(wolfBar, Bars(s));
-        Assert.Equal(rabbits.Length + 1, Bars(s).Count);
+        Assert.Equal(rabbits.Length + 1 + guards.Count, Bars(s).Count);
     }
 
     [Fact]

@@ -32,7 +32,6 @@ public class SceneGameplayTests
     [InlineData("RabbitSpawnPoint1")]
     [InlineData("CaveWolfSpot1")]
     [InlineData("CaveWolfSpot3")]
-    [InlineData("CaveKeySpawnPoint")]
     [InlineData("ChestSpot")]
     [InlineData("DialogStandPoint")]
     public void NamedSpotsStandOnTheGround(string name)

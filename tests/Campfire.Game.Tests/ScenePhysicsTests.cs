@@ -27,7 +27,7 @@ public class ScenePhysicsTests
         { "weapon pedestal", "RewardedProps" },
         { "item pedestal", "Getwoodapple" },
         { "lock", "Lock" },
-        { "gate beside the lock", "Untagged" },
+        { "the gate's outer bars", "Untagged" },
         { "ground", "Untagged" },
     };
 
@@ -63,9 +63,9 @@ public class ScenePhysicsTests
                 expected = w.CaveLock;
                 AimAt(w, w.CaveLock.transform.position, camp);
                 break;
-            case "gate beside the lock":
+            case "the gate's outer bars":
                 expected = w.CaveGate;
-                AimAt(w, w.CaveLock.transform.position + new Vector3(1.2f, 0f, 0f), camp + new Vector3(1.2f, 0f, 0f));
+                AimAt(w, w.CaveLock.transform.position + new Vector3(1.75f, 0f, 0f), camp + new Vector3(1.75f, 0f, 0f));
                 break;
             default:
                 expected = w.Terrain.gameObject;

@@ -32,6 +32,9 @@ public class SettingsTests
 
         public AudioSource Sound => Panel.auSound!;
 
+        /// <summary>A sound effect the panel does not name.</summary>
+        public AudioSource Chop { get; private set; } = null!;
+
         public KeyValueStore Store => Stage.Host.Store;
 
         public Sprite? MusicPicture => Panel.btnMusic!.GetComponent<Image>()!.sprite;
@@ -55,6 +58,10 @@ public class SettingsTests
             var music = Source("Music", MusicVolume, loop: true);
             var fire = Source("Fire", MusicVolume, loop: true);
             var sound = Source("Sound", SoundVolume, loop: false);
+            Chop = Source("Chop", SoundVolume, loop: false);
+            // The music and the fire's crackle are music; the rest are sound effects.
+            music.gameObject.AddComponent<MusicTrack>();
+            fire.gameObject.AddComponent<MusicTrack>();
             new GameObject("Sounds").AddComponent<SoundsManager>();
             Panel = SettingPanelBuilder.Build(WidgetFactory.CreateCanvas("CampCanvas"), music, fire, sound);
         }
@@ -71,20 +78,20 @@ public class SettingsTests
         public void Dispose() => Stage.Dispose();
     }
 
-    public static TheoryData<(string key, int value)[], int?, int?, bool> Stored => new()
+    public static TheoryData<(string key, int value)[], int?, int?, bool, bool> Stored => new()
     {
         // Nothing stored: the first opening switches both on.
-        { [], 1, 1, true },
-        // Either state already stored: nothing is created, and an absent music state shows as off.
-        { [("SoundState", 0)], null, 0, false },
-        { [("MusicState", 0), ("SoundState", 1)], 0, 1, false },
-        { [("MusicState", 1), ("SoundState", 0)], 1, 0, true },
+        { [], 1, 1, true, true },
+        // Either state already stored: nothing is created, and an absent state shows as off.
+        { [("SoundState", 0)], null, 0, false, false },
+        { [("MusicState", 0), ("SoundState", 1)], 0, 1, false, true },
+        { [("MusicState", 1), ("SoundState", 0)], 1, 0, true, false },
     };
 
     [Theory]
     [MemberData(nameof(Stored))]
     public void FirstOpeningCreatesTheStatesOnlyWhenNeitherExists((string key, int value)[] stored, int? music, int? sound,
-        bool musicPictureOn)
+        bool musicPictureOn, bool soundPictureOn)
     {
         using var store = KeyValueStore.InMemory();
         foreach (var (key, value) in stored) store.SetInt(key, value);
@@ -97,12 +104,11 @@ public class SettingsTests
         Assert.Equal(MusicVolume, store.GetFloat("MusicVolume"));
         Assert.Equal(SoundVolume, store.GetFloat("SoundVolume"));
         Assert.Same(musicPictureOn ? camp.Panel.onImageMusic : camp.Panel.offImageMusic, camp.MusicPicture);
-        // The sound button keeps the picture the scene gave it, whatever is stored.
-        Assert.Same(camp.Panel.onImageSound, camp.SoundPicture);
+        Assert.Same(soundPictureOn ? camp.Panel.onImageSound : camp.Panel.offImageSound, camp.SoundPicture);
     }
 
     [Fact]
-    public void TogglesAreKeptAcrossRunsAndMusicOffStartsTheSceneSilent()
+    public void TogglesAreKeptAcrossRunsAndEachOffStartsTheSceneWithoutWhatItSwitches()
     {
         string folder = Path.Combine(Path.GetTempPath(), "campfire-settings-" + Guid.NewGuid().ToString("N"));
         try
@@ -127,6 +133,10 @@ public class SettingsTests
                 Assert.Same(first.Panel.offImageSound, first.SoundPicture);
                 Assert.Equal(0f, first.Sound.volume);
                 Assert.False(first.Sound.isPlaying);
+                // Off means every sound effect of the scene, not only the one the panel names.
+                first.Stage.Run(first.Chop.Play);
+                first.Stage.Step();
+                Assert.Equal(0f, first.Heard("Chop"));
             }
 
             using var second = new Camp(folder: folder);
@@ -135,9 +145,14 @@ public class SettingsTests
             Assert.True(second.Music.isPlaying);
             Assert.Equal(0f, second.Heard("Music"));
 
+            // Sound off: the effects start silent too.
+            second.Stage.Run(second.Chop.Play);
+            second.Stage.Step();
+            Assert.Equal(0f, second.Heard("Chop"));
+
             second.Open();
             Assert.Same(second.Panel.offImageMusic, second.MusicPicture);
-            Assert.Same(second.Panel.onImageSound, second.SoundPicture);
+            Assert.Same(second.Panel.offImageSound, second.SoundPicture);
 
             second.Stage.Press(SettingPanelBuilder.MusicKey);
             Assert.True(second.Listener.enabled);
@@ -153,8 +168,13 @@ public class SettingsTests
             // Sound was stored off, so its first press turns it on and the second off again.
             second.Stage.Press(SettingPanelBuilder.SoundKey);
             Assert.Equal(1, second.Store.GetInt("SoundState"));
+            Assert.Same(second.Panel.onImageSound, second.SoundPicture);
             Assert.Equal(SoundVolume, second.Sound.volume);
             Assert.True(second.Sound.isPlaying);
+            Assert.Equal(SoundVolume, second.Heard("Sound"), 3);
+            second.Stage.Run(second.Chop.Play);
+            second.Stage.Step();
+            Assert.Equal(SoundVolume, second.Heard("Chop"), 3);
             second.Stage.Press(SettingPanelBuilder.SoundKey);
             Assert.Equal(0, second.Store.GetInt("SoundState"));
             Assert.False(second.Sound.isPlaying);
@@ -177,6 +197,47 @@ public class SettingsTests
         Assert.Equal(listening, camp.Listener.enabled);
         Assert.Equal(listening ? MusicVolume : 0f, camp.Heard("Music"), 3);
         Assert.Same(camp.Listener.GetComponent<Camera>(), camp.Stage.Host.Get<SoundsManager>().mainCamera);
+    }
+
+    public static TheoryData<string, int?, bool> SceneStarts => new()
+    {
+        { GameScenes.MainMenu, null, true },
+        { GameScenes.MainMenu, 1, true },
+        { GameScenes.MainMenu, 0, false },
+        { GameScenes.Gameplay, null, true },
+        { GameScenes.Gameplay, 0, false },
+    };
+
+    /// <summary>The gain the speakers get for the latest voice of the named clip.</summary>
+    private static float Heard(GameFixture f, string clip) =>
+        f.Runtime.GetSystem<AudioSystem>().silentBackend!.Find(clip)?.volume ?? 0f;
+
+    [Theory]
+    [MemberData(nameof(SceneStarts))]
+    public void EverySceneStartsWithItsSoundEffectsSilentWhenSoundWasSwitchedOff(string scene, int? soundState, bool heard)
+    {
+        void Store(HeadlessHost host)
+        {
+            if (soundState is { } s) host.Store.SetInt("SoundState", s);
+        }
+        if (scene == GameScenes.MainMenu)
+        {
+            using var m = new MenuScene(Store);
+            // Play's click comes from the menu, the next weapon's from the weapon screen's own source.
+            foreach (var key in new[] { MenuLayout.ConfirmKey, Key.Right })
+            {
+                m.Press(key);
+                Assert.Equal(heard, Heard(m.F, "Click") > 0f);
+            }
+            Assert.True(Heard(m.F, "Music") > 0f, "sound off leaves the music on");
+            return;
+        }
+        using var f = new GameFixture(beforeLoad: Store);
+        f.Press(ControlButtons.EquipKey);
+        Assert.Equal(heard, Heard(f, "Equip") > 0f);
+        // A creature that comes later is as quiet as the scene it joins.
+        var wolf = f.PlaceWolf(GameFixture.OpenSpot);
+        Assert.All(wolf.GetComponentsInChildren<AudioSource>(true), s => Assert.Equal(!heard, s.mute));
     }
 
     [Fact]

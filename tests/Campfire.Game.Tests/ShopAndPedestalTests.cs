@@ -1,5 +1,6 @@
 using System.Numerics;
 using Campfire.Engine;
+using Campfire.Hosting;
 using Campfire.Services;
 
 namespace Campfire.Game.Tests;
@@ -10,7 +11,7 @@ namespace Campfire.Game.Tests;
 /// </summary>
 internal sealed class AdsGameplay : IDisposable
 {
-    public AdsGameplay(Action<AdSettings>? script = null, Action<HeadlessHost>? beforeLoad = null)
+    public AdsGameplay(Action<AdSettings>? script = null, Action<HeadlessHost>? beforeLoad = null, HeadlessHostOptions? options = null)
     {
         var settings = new AdSettings();
         var m = settings.Mediation;
@@ -23,9 +24,9 @@ internal sealed class AdsGameplay : IDisposable
         // Below the tutorial's end, so no night enemy comes while a test looks at pedestals.
         F = new GameFixture(tutorialStep: 3, beforeLoad: host =>
         {
-            Services = GameServices.Start(host.Runtime, settings);
+            Services = LocalServicesHost.Start(host.Runtime, settings).Services;
             beforeLoad?.Invoke(host);
-        }, afterBuild: _ => AdManagerObject.Create());
+        }, afterBuild: _ => AdManagerObject.Create(), options: options);
     }
 
     public GameFixture F { get; }
@@ -53,7 +54,6 @@ internal sealed class AdsGameplay : IDisposable
 
     public void Dispose()
     {
-        GameServices.Stop();
         F.Dispose();
     }
 }
@@ -122,8 +122,9 @@ public class ShopAndPedestalTests
     {
         // A first visit: no keys at all; an absent choice counts as weapon 0, which the menu owns from the start.
         { "first visit", null, [0], ["using", "try", "try", "try", "try", "try", "try", "try", "try", "try"] },
-        // Before the menu has written any weapon key, the starting weapon is still owned, not offered by video.
-        { "no weapon keys yet", null, [], ["using", "try", "try", "try", "try", "try", "try", "try", "try", "try"] },
+        // Straight into the game on an empty store (a development path): "cat0" absent reads 0 like every
+        // weapon key, so even the weapon in hand is offered by video until the menu stores it as owned.
+        { "no weapon keys yet", null, [], ["try", "try", "try", "try", "try", "try", "try", "try", "try", "try"] },
         { "three owned, one in hand", 3, [0, 3, 7], ["select", "try", "try", "using", "try", "try", "try", "select", "try", "try"] },
         { "in hand but not owned", 5, [0], ["select", "try", "try", "try", "try", "try", "try", "try", "try", "try"] },
     };
@@ -174,7 +175,13 @@ public class ShopAndPedestalTests
         var hub = h.Hub;
         a.WaitForRewarded();
         h.Press(ControlButtons.ShopKey);
-        h.Run(() => hub.Btn_ShopRewardWeapons(5));
+        // The locked weapon's face says what its video does: it unlocks the weapon, for good.
+        var locked = hub.weaponButtons[5]!;
+        Assert.Same(hub.tryNow, locked.image!.sprite);
+        Assert.Equal(SpriteIcon.Video, hub.tryNow!.icon);
+        Assert.Contains("unlock", hub.tryNow.caption, StringComparison.OrdinalIgnoreCase);
+        Assert.DoesNotContain("try", hub.tryNow.caption, StringComparison.OrdinalIgnoreCase);
+        h.Press(locked.hotkey);
         // Nothing is granted before the reward; the shop waits behind the video, paused.
         Assert.NotNull(a.Ad);
         Assert.Equal(0, h.Host.Store.GetInt(Cat(5)));

@@ -133,6 +133,30 @@ public class SpinWheelTests
     }
 
     [Fact]
+    public void TheResultHidesTheMediumRectangleWhichIsAskedForAgainWhenTheResultCloses()
+    {
+        using var w = new AdWorld(remoteJson: """{ "adInitialization": true, "mediumad": true }""");
+        Assert.True(w.Until(() => w.Lines("MRec ad loaded") == 1));
+        w.Host.Run(w.Manager.ShowMediumBanner);
+        var rectangle = w.Services.Mediation.MRecs.Find(w.Manager.LovinMRec)!;
+        Assert.True(rectangle.IsVisible);
+
+        // Past the demonstration, with the free spin to take.
+        w.Host.Store.SetInt(Counter, 1);
+        var wheel = w.Host.Run(() => SpinWheelBuilder.Build(WidgetFactory.CreateCanvas("MenuCanvas")));
+        w.Host.Run(() => wheel.gameObject.SetActive(true));
+        w.Host.Step();
+        w.Host.Run(wheel.DelayTrunWheel);
+        Assert.True(w.Until(() => !wheel.isSpinning, 5.2f));
+        Assert.True(wheel.isShowingResult);
+        Assert.False(rectangle.IsVisible);
+
+        Assert.True(w.Until(() => !wheel.isShowingResult, 3.5f));
+        Assert.True(rectangle.IsVisible);
+        Assert.Empty(w.Problems);
+    }
+
+    [Fact]
     public void ClosingThePanelDuringTheResultStillSpendsTheFreeSpin()
     {
         using var w = World(counter: 1);

@@ -1,4 +1,5 @@
 using Campfire.Engine;
+using Campfire.Hosting;
 using Campfire.Services;
 
 namespace Campfire.Game.Tests;
@@ -171,44 +172,26 @@ public class StoryTests
         Assert.False(h.Hub.failPanelShown);
     }
 
-    [Fact]
-    public void EveryButtonOfTheStorysPanelsHasAKey()
-    {
-        using var h = new GameFixture();
-        var hub = h.Hub;
-        foreach (var panel in new[] { hub.tutorialCompletePanel, hub.rateusPanel, hub.missingChildPanel, hub.completePanel })
-        {
-            var buttons = panel!.GetComponentsInChildren<Button>(includeInactive: true);
-            Assert.NotEmpty(buttons);
-            Assert.All(buttons, b => Assert.True(b.hotkey != Key.None, $"{panel.name}/{b.name} has no key"));
-        }
-    }
-
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
     public void ClosingRateUsTellsTheRunningAnalyticsTheTutorialIsCompleted(bool servicesUp)
     {
         LocalServices? services = null;
-        try
+        using var h = AtTheLastLog(host =>
         {
-            using var h = AtTheLastLog(host =>
-            {
-                if (servicesUp) services = GameServices.Start(host.Runtime, new AdSettings());
-            });
-            PutTheLastLogOnTheFire(h);
-            h.Press(Key.Enter);
-            Assert.True(h.Shown(h.Hub.rateusPanel));
-            h.Press(RateUsPanelBuilder.CloseKey);
-            Assert.False(h.Shown(h.Hub.rateusPanel));
-            if (servicesUp)
-                Assert.Equal(1, services!.Analytics.Events.Count(e => e.Name == UIHandler.TutorialCompletedEvent && e.Parameters.Count == 0));
-            else
-                Assert.False(GameServices.IsStarted(h.Runtime), "the close started no services");
-        }
-        finally
-        {
-            GameServices.Stop();
-        }
+            // A host that hands the game no services: the close has no one to tell, and says nothing of it.
+            if (servicesUp) services = LocalServicesHost.Of(host.Runtime)!.Services;
+            else LocalServicesHost.Of(host.Runtime)!.Dispose();
+        });
+        PutTheLastLogOnTheFire(h);
+        h.Press(Key.Enter);
+        Assert.True(h.Shown(h.Hub.rateusPanel));
+        h.Press(RateUsPanelBuilder.CloseKey);
+        Assert.False(h.Shown(h.Hub.rateusPanel));
+        if (servicesUp)
+            Assert.Equal(1, services!.Analytics.Events.Count(e => e.Name == UIHandler.TutorialCompletedEvent && e.Parameters.Count == 0));
+        else
+            Assert.Null(GameServices.Current);
     }
 }

@@ -112,6 +112,8 @@ public class SurvivalSceneTests
             if (musicState is int m) host.Store.SetInt("MusicState", m);
             if (musicState is string text) host.Store.SetString("MusicState", text);
         });
+        // The store says once that the key holds a text where a number is read.
+        if (musicState is string) s.ExpectLog("'MusicState' holds a text, not an integer");
         Assert.Equal(listening, s.World.Camera.GetComponent<AudioListener>()!.enabled);
         Assert.Same(s.World.Camera, s.Sounds.mainCamera);
     }

@@ -162,6 +162,69 @@ public class TargetingTests
         Assert.Equal(Color.red, h.Crosshair);
     }
 
+    public static TheoryData<string, float> FireAims()
+    {
+        var data = new TheoryData<string, float>();
+        foreach (string part in new[] { "the sparks over the flames", "the flames' tips", "the flames", "the logs", "a stone of the pit" })
+            foreach (float distance in new[] { 2f, 3f })
+                data.Add(part, distance);
+        return data;
+    }
+
+    /// <summary>
+    /// From two or three metres, looking at any part of the fire (the sparks rising over it, its
+    /// flames, the logs, the stones round it), the crosshair shows the fire and the wood key puts a
+    /// log on it.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(FireAims))]
+    public void TheFireAnswersWhereverThePlayerLooksAtIt(string part, float distance)
+    {
+        using var h = new GameFixture();
+        var w = h.World;
+        h.Host.Run(() => h.Inventory.AddWoodLog());
+        var fire = w.Fire.transform.position;
+        var flame = w.FireFlame.transform;
+        var point = part switch
+        {
+            "the sparks over the flames" => fire + new Vector3(0f, 1.45f, 0f),
+            "the flames' tips" => flame.TransformPoint(new Vector3(0f, 0.35f, 0f)),
+            "the flames" => flame.position,
+            "the logs" => w.Fire.transform.Find("FirePit/Log1")!.position,
+            _ => w.Fire.transform.Find("FirePit/Stone8")!.position,
+        };
+        h.TeleportPlayer(fire - new Vector3(0f, 0f, distance));
+        h.Run(() => w.Player.transform.rotation = Quaternion.Identity);
+        h.LookAt(point);
+        h.Step(2);
+        Assert.Equal(Color.red, h.Crosshair);
+
+        h.Press(ControlButtons.WoodKey);
+        Assert.Equal(h.Fire.fuelStrength, h.Fire.fireStrength);
+    }
+
+    /// <summary>An apple lying at the player's feet is aimed at by looking down as far as the view goes.</summary>
+    [Fact]
+    public void AnAppleAtThePlayersFeetIsAimedAtByLookingDown()
+    {
+        using var h = new GameFixture();
+        var w = h.World;
+        h.TeleportPlayer(GameFixture.OpenSpot);
+        h.Run(() => w.Player.transform.rotation = Quaternion.Identity);
+        var feet = w.Player.transform.position;
+        var apple = h.PlaceDrop(apple: true, feet + new Vector3(0f, 0f, 0.12f));
+        for (int i = 0; i < 4; i++)
+        {
+            h.Runtime.Input.look = new Vector2(0f, -30f);
+            h.Step();
+        }
+        h.Runtime.Input.look = Vector2.Zero;
+        h.Step();
+        Assert.Equal(Color.green, h.Crosshair);
+        Assert.Same(apple, h.Hands.currentInventoryPickable);
+        Assert.True(h.Shown(h.Hands.inventoryPickableButton));
+    }
+
     [Fact]
     public void KeyButtonShowsAtTheLockOnlyOnceTheKeyIsFound()
     {

@@ -113,6 +113,8 @@ public class TutorialTests
         Assert.Equal(4, Step(h));
         Assert.False(h.Shown(wood));
         Assert.False(LineShown(h));
+        // The last objective is done: the banner no longer asks for it.
+        Assert.False(h.Shown(objectives.objectiveImage));
         Assert.True(hands.IsInvoking("ShowTutorialComplete"));
         var panel = h.Hub.tutorialCompletePanel!;
         h.Advance(2.9f);
@@ -154,6 +156,58 @@ public class TutorialTests
         h.Step(2);
         Assert.Equal(start, line.GetPosition(0));
         Assert.Equal(new Vector3(5f, 1.5f, 4f), line.GetPosition(1));
+    }
+
+    public static TheoryData<float, string?> Turns => new()
+    {
+        // Degrees the line's end lies to the right of where the player looks, and the edge its marker shows at.
+        { 0f, null },
+        { 20f, null },
+        { 65f, "right" },
+        { -65f, "left" },
+        { 150f, "right" },
+        { -150f, "left" },
+        { 180.5f, "left" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Turns))]
+    public void WhileTheLinesEndIsOutOfViewAnArrowAtTheScreensEdgePointsTheWay(float turn, string? edge)
+    {
+        using var h = new GameFixture(tutorialStep: null);
+        var guide = Line(h);
+        var marker = guide.edgeMarker!;
+        var eye = h.World.Camera.transform.position;
+        var toEnd = (guide.tree1!.position + new Vector3(0f, 0.5f, 0f) - eye).Flat();
+        // Look level, turned from the line's end by the given angle.
+        h.Run(() => h.World.Camera.transform.rotation =
+            Mathf.LookRotation(Vector3.Normalize(Vector3.Transform(toEnd, Mathf.Euler(0f, -turn, 0f)))));
+        h.Step();
+        Assert.True(LineShown(h));
+        if (edge is null)
+        {
+            Assert.False(h.Shown(marker), "the end is in view");
+            return;
+        }
+        Assert.True(h.Shown(marker), "the end is out of view");
+        var r = marker.GetScreenRect();
+        var middle = new Vector2(Screen.width, Screen.height) * 0.5f;
+        var offset = r.center - middle;
+        Assert.True(r.xMin >= 0f && r.yMin >= 0f && r.xMax <= Screen.width && r.yMax <= Screen.height, $"on the screen: {r}");
+        Assert.True(MathF.Abs(offset.X) > Screen.width * 0.4f, $"at a side edge: {r}");
+        Assert.Equal(edge == "right", offset.X > 0f);
+        // The arrow points out toward the side it stands at.
+        float clockwise = marker.GetScreenRotation() * Mathf.Deg2Rad;
+        Assert.True(Vector2.Dot(new Vector2(MathF.Cos(clockwise), MathF.Sin(clockwise)), Vector2.Normalize(offset)) > 0.9f,
+            $"points at {marker.GetScreenRotation()}° from {offset}");
+        // Placed anew each frame, without allocating once the scene has settled.
+        h.Advance(2f);
+        SteadyFrames.AllocateNothing(() => h.Step(), 60);
+        Assert.True(h.Shown(marker));
+
+        // It goes with the line.
+        h.Run(guide.HideLine);
+        Assert.False(h.Shown(marker));
     }
 
     [Fact]

@@ -91,15 +91,48 @@ public class WolfTests
         Assert.Equal(CreatureWorld.PlayerMaxHealth, w.Health.currentHealth);
         Assert.True(AgentOf(wolf).isStopped, "the wolf stands for its bite");
 
-        // The player steps back along the line while the jaws come down.
+        // Just before the jaws close the player steps back along the line, too late to be followed far.
+        w.Advance(wolf.attackWindupTime - 0.05f);
         w.PlacePlayer(wolf.transform.position - new Vector3(stepTo, 0f, 0f));
-        w.Advance(0.2f);
-        Assert.Equal(CreatureWorld.PlayerMaxHealth, w.Health.currentHealth);
-        Assert.Equal(stepTo, ToPlayer(w, wolf), 1e-3f); // committed to its bite, it does not follow
         w.Advance(0.1f);
         Assert.Equal(lands ? CreatureWorld.PlayerMaxHealth - WolfController.BiteDamage : CreatureWorld.PlayerMaxHealth,
             w.Health.currentHealth);
         Assert.False(AgentOf(wolf).isStopped, "it runs on after the bite");
+    }
+
+    /// <summary>
+    /// The approach runs every frame beyond the bite's reach, also while a bite winds up: a player
+    /// who steps back as the bite starts is followed at once to where the player is, frame by
+    /// frame, and the bite, closing on empty air, does nothing.
+    /// </summary>
+    [Theory]
+    [InlineData(15f)]
+    [InlineData(5f)]
+    public void DuringAWindUpItRunsAfterAPlayerWhoStepsBack(float stepTo)
+    {
+        using var w = new CreatureWorld();
+        var wolf = w.SpawnWolf(new Vector3(2f, 0f, 0f), facing: -Vector3.UnitX);
+        Assert.True(w.SecondsUntil(() => Biting(wolf), 0.2f) <= 0.2f, "a first bite needs no cooldown");
+        var agent = AgentOf(wolf);
+        Assert.True(agent.isStopped);
+
+        var start = wolf.transform.position;
+        w.PlacePlayer(start - new Vector3(stepTo, 0f, 0f));
+        w.Step();
+        Assert.False(agent.isStopped, "the wolf runs on during its wind-up");
+        Assert.Equal(wolf.chaseSpeed, agent.speed);
+        var approach = w.Player.transform.position + Vector3.Normalize((wolf.transform.position - w.Player.transform.position).Flat()) * 2f;
+        Assert.True(CreatureWorld.Flat(agent.destination, approach) < 0.3f, $"it runs to {agent.destination}, not near the player");
+
+        // The player moves on within the wind-up: the wolf's goal moves with the player.
+        w.PlacePlayer(start + new Vector3(-stepTo * 0.7f, 0f, 3f));
+        w.Step();
+        approach = w.Player.transform.position + Vector3.Normalize((wolf.transform.position - w.Player.transform.position).Flat()) * 2f;
+        Assert.True(CreatureWorld.Flat(agent.destination, approach) < 0.3f, $"it still runs to {agent.destination}");
+
+        w.Advance(0.3f);
+        Assert.Equal(CreatureWorld.PlayerMaxHealth, w.Health.currentHealth);
+        Assert.Equal(WolfController.WolfState.Attacking, wolf.State);
     }
 
     [Fact]
@@ -184,66 +217,6 @@ public class WolfTests
         Assert.True(apart >= 2 * WolfTemplate.AgentRadius - 0.05f, $"the wolves stand {apart} m apart");
         foreach (var wolf in new[] { first, second })
             Assert.InRange(ToPlayer(w, wolf), wolf.minPersonalSpace - 0.1f, wolf.BiteReach + wolf.reachBuffer);
-    }
-
-    [Fact]
-    public void FourHitsOfTwentyFiveKillItAndItRollsOverAndTurnsToMeatAfterFiveSeconds()
-    {
-        using var w = new CreatureWorld();
-        w.PlacePlayer(new Vector3(-45f, 0f, -45f));
-        var wolf = w.SpawnWolf(new Vector3(20f, 0f, 20f));
-        w.Step();
-        var model = wolf.wolfModel!;
-        var hurt = wolf.wolfDamageModel!;
-        for (int hit = 1; hit <= 3; hit++)
-        {
-            w.Run(() => wolf.Damage(25));
-            Assert.Equal(100 - 25 * hit, wolf.currentHealth);
-            Assert.Equal((100 - 25 * hit) / 100f, wolf.healthImage!.fillAmount, 4);
-            Assert.False(model.activeSelf);
-            Assert.True(hurt.activeSelf);
-            Assert.True(wolf.hitParticle!.isPlaying);
-            Assert.Equal(hit, w.SoundStarts(SoundBank.WolfHurt.name));
-            w.Advance(0.3f);
-            Assert.True(model.activeSelf, "the hurt model shows for a quarter of a second");
-            Assert.False(hurt.activeSelf);
-
-            // Inside the gate: nothing at all.
-            w.Run(() => wolf.Damage(25));
-            Assert.Equal(100 - 25 * hit, wolf.currentHealth);
-            Assert.True(model.activeSelf);
-            w.Advance(0.5f);
-        }
-
-        var agent = AgentOf(wolf);
-        w.Run(() => wolf.Damage(25));
-        var lying = wolf.transform.position;
-        Assert.True(wolf.IsDead);
-        Assert.Equal(0, wolf.currentHealth);
-        Assert.False(wolf.enabled);
-        Assert.False(agent.enabled);
-        Assert.False(AnimatorOf(wolf).enabled);
-        Assert.False(wolf.healthUI!.activeSelf);
-        Assert.True(wolf.deathParticle!.isPlaying);
-        Assert.Equal(1, w.SoundStarts(SoundBank.WolfDeath.name));
-        w.Run(() => wolf.Damage(25));
-        Assert.Equal(0, wolf.currentHealth);
-
-        w.Advance(1.1f);
-        Assert.True(model.activeSelf, "the dead wolf shows its normal model");
-        Assert.True(Mathf.Angle(wolf.transform.rotation, Mathf.Euler(WolfController.DeathRoll)) < 1f, "rolled onto its side");
-        Assert.Equal(lying, wolf.transform.position);
-
-        w.Advance(3.8f);
-        Assert.True(wolf.gameObject.Alive());
-        Assert.Empty(w.Meat());
-        w.Advance(0.2f);
-        Assert.False(wolf.gameObject.Alive());
-        // Where the wolf lay, unturned; it settles onto the ground from there.
-        var meat = Assert.Single(w.Meat());
-        Assert.True(CreatureWorld.Flat(lying, meat.transform.position) < 1e-3f);
-        Assert.InRange(meat.transform.position.Y - lying.Y, 0f, 0.3f);
-        Assert.Equal(Quaternion.Identity, meat.transform.rotation);
     }
 
     [Theory]

@@ -28,7 +28,7 @@ public class SettingsTests
               // offline play
               "online": false,
               "Mediation": {
-                "sdkKey": "k",
+                "sdkKey": "PlayersOwnKey7777777777777777777777777777777777777777777777777777777777777777777777777",
                 "adUnits": { "rewarded": "00000000000000ff" },
                 "rewarded": { "fill": false, "errorCode": "networkTimeout", "show": "watchToEarn", "latencySeconds": 0.25 },
               },

@@ -13,9 +13,26 @@ public sealed class InputFeeder
     // Raylib keeps at most this many presses between two frames.
     private readonly KeyboardKey[] pressedKeys = new KeyboardKey[16];
 
+    private int pressedCount;
+
     private readonly MouseFeed mouse = new();
+    private readonly MouseButtonWatch button = new();
 
     public MouseLook Look => mouse.Look;
+
+    /// <summary>The mouse as read for the coming frame (the ad screen takes its clicks from it).</summary>
+    public MouseReading Mouse { get; private set; }
+
+    /// <summary>Call once the window is open.</summary>
+    public void Start() => button.Start();
+
+    /// <summary>Whether the physical key went down since the last frame, however briefly.</summary>
+    public bool WasPressed(KeyboardKey key)
+    {
+        for (int i = 0; i < pressedCount; i++)
+            if (pressedKeys[i] == key) return true;
+        return Raylib.IsKeyPressed(key);
+    }
 
     /// <summary>Fills the state of <paramref name="runtime"/>'s input for the coming frame.</summary>
     public void Fill(Runtime runtime)
@@ -24,22 +41,25 @@ public sealed class InputFeeder
         int n = 0;
         for (int key = Raylib.GetKeyPressed(); key != 0 && n < pressedKeys.Length; key = Raylib.GetKeyPressed())
             pressedKeys[n++] = (KeyboardKey)key;
+        pressedCount = n;
         FeedKeys(s, pressedKeys.AsSpan(0, n), IsDown);
 
         s.joystick = Joystick(
             Held(Key.D, IsDown) || Held(Key.Right, IsDown), Held(Key.A, IsDown) || Held(Key.Left, IsDown),
             Held(Key.W, IsDown) || Held(Key.Up, IsDown), Held(Key.S, IsDown) || Held(Key.Down, IsDown));
 
+        button.Read(out bool pressed, out bool released, out bool down);
         var reading = new MouseReading
         {
             delta = Raylib.GetMouseDelta(),
             position = Raylib.GetMousePosition(),
-            pressed = Raylib.IsMouseButtonPressed(MouseButton.Left),
-            released = Raylib.IsMouseButtonReleased(MouseButton.Left),
-            down = Raylib.IsMouseButtonDown(MouseButton.Left),
+            pressed = pressed,
+            released = released,
+            down = down,
             focused = Raylib.IsWindowFocused(),
-            toggleCapture = Raylib.IsKeyPressed(KeyboardKey.Tab),
+            toggleCapture = WasPressed(KeyboardKey.Tab),
         };
+        Mouse = reading;
         if (mouse.Fill(runtime, s, reading))
         {
             if (Look.Captured) Raylib.DisableCursor();

@@ -47,6 +47,11 @@ public static class KeyMap
         Key.Alpha3 => [KeyboardKey.Three, KeyboardKey.Kp3],
         Key.Alpha4 => [KeyboardKey.Four, KeyboardKey.Kp4],
         Key.Alpha5 => [KeyboardKey.Five, KeyboardKey.Kp5],
+        Key.Alpha6 => [KeyboardKey.Six, KeyboardKey.Kp6],
+        Key.Alpha7 => [KeyboardKey.Seven, KeyboardKey.Kp7],
+        Key.Alpha8 => [KeyboardKey.Eight, KeyboardKey.Kp8],
+        Key.Alpha9 => [KeyboardKey.Nine, KeyboardKey.Kp9],
+        Key.Alpha0 => [KeyboardKey.Zero, KeyboardKey.Kp0],
         Key.LeftShift => [KeyboardKey.LeftShift, KeyboardKey.RightShift],
         Key.LeftControl => [KeyboardKey.LeftControl, KeyboardKey.RightControl],
         // Letters share their names.

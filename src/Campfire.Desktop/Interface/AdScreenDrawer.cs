@@ -1,7 +1,8 @@
 using System.Globalization;
 using System.Numerics;
+using Campfire.Desktop.Input;
 using Campfire.Engine;
-using Campfire.Game;
+using Campfire.Hosting;
 using Campfire.Services;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
@@ -12,7 +13,8 @@ namespace Campfire.Desktop.Interface;
 /// Draws the full-screen ad that is up as a placeholder over the held scene: what kind of ad it is,
 /// its countdown, a close button (Esc) and, for a rewarded ad once watched, a claim (Enter). The
 /// ad's buttons are the only input that works while it is up; what closes it reaches the services,
-/// which tell the game on the next frame.
+/// which tell the game on the next frame. Its clicks and keys are the frame's as the input feeder
+/// read them, so a click or a tap shorter than a frame works here too.
 /// </summary>
 internal sealed class AdScreenDrawer(TextDrawer text)
 {
@@ -30,9 +32,9 @@ internal sealed class AdScreenDrawer(TextDrawer text)
     private string source = "";
 
     /// <summary>Draws the ad that is up, if any, and takes its clicks and keys; call while drawing, after the interface.</summary>
-    public void DrawAndHandle(Runtime runtime)
+    public void DrawAndHandle(Runtime runtime, InputFeeder input)
     {
-        if (!GameServices.IsStarted(runtime) || GameServices.For(runtime).Screen.Current is not { } ad) return;
+        if (LocalServicesHost.Of(runtime)?.Services.Screen.Current is not { } ad) return;
         if (!ReferenceEquals(ad, shown))
         {
             shown = ad;
@@ -49,7 +51,7 @@ internal sealed class AdScreenDrawer(TextDrawer text)
         // Over everything: the world's depth must not cut into the ad.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
-        try { Draw(runtime, ad); }
+        try { Draw(runtime, ad, input); }
         finally
         {
             Rlgl.DrawRenderBatchActive();
@@ -57,7 +59,7 @@ internal sealed class AdScreenDrawer(TextDrawer text)
         }
     }
 
-    private void Draw(Runtime runtime, FullScreenAd ad)
+    private void Draw(Runtime runtime, FullScreenAd ad, InputFeeder input)
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         Raylib.DrawRectangle(0, 0, w, h, Backdrop);
@@ -77,8 +79,8 @@ internal sealed class AdScreenDrawer(TextDrawer text)
         Raylib.DrawRectangleRec(bar, ButtonFace);
         Raylib.DrawRectangleRec(new Rectangle(bar.X, bar.Y, bar.Width * progress, bar.Height), Accent);
 
-        var mouse = Raylib.GetMousePosition();
-        bool click = Raylib.IsMouseButtonPressed(MouseButton.Left);
+        var mouse = input.Mouse.position;
+        bool click = input.Mouse.pressed;
 
         var close = new Rectangle(card.X + card.Width - unit * 7.5f, card.Y + unit * 0.6f, unit * 7f, unit * 2f);
         bool overClose = Raylib.CheckCollisionPointRec(mouse, close);
@@ -90,13 +92,13 @@ internal sealed class AdScreenDrawer(TextDrawer text)
             var claim = new Rectangle(card.X + card.Width * 0.3f, card.Y + card.Height * 0.74f, card.Width * 0.4f, unit * 2.8f);
             bool overClaim = Raylib.CheckCollisionPointRec(mouse, claim);
             Button(claim, "Claim reward (Enter)", overClaim, unit * 1.1f);
-            if ((click && overClaim) || Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))
+            if ((click && overClaim) || input.WasPressed(KeyboardKey.Enter) || input.WasPressed(KeyboardKey.KpEnter))
             {
                 runtime.Run(() => ad.Claim());
                 claimed = true;
             }
         }
-        if (!claimed && ((click && overClose) || Raylib.IsKeyPressed(KeyboardKey.Escape)))
+        if (!claimed && ((click && overClose) || input.WasPressed(KeyboardKey.Escape)))
             runtime.Run(ad.Close);
     }
 

@@ -25,11 +25,27 @@ public sealed class UiRenderer : IDisposable
     private readonly TextLayout layout;
     private readonly Vector2[] corners = new Vector2[4];
     private readonly List<(Selectable control, Rect rect)> badges = new();
+    private Shader flat;
+
+    /// <summary>
+    /// The plain shapes (rectangles, rounded panels, circles, rings), drawn without the window
+    /// library's texture lookup: its blank texture makes the lookup a multiplication by one, so the
+    /// colours are the same, but a software renderer pays for the lookup on every pixel, and panels
+    /// and shades cover much of the picture.
+    /// </summary>
+    private const string FlatFragment =
+        """
+        #version 330
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main() { finalColor = fragColor; }
+        """;
 
     public UiRenderer(string? fontPath = null)
     {
         text = new TextDrawer(fontPath ?? TextDrawer.DefaultFontPath);
         layout = new TextLayout(text);
+        flat = Raylib.LoadShaderFromMemory(null, FlatFragment);
     }
 
     internal TextDrawer Text => text;
@@ -208,22 +224,22 @@ public sealed class UiRenderer : IDisposable
     {
         if (sprite is null)
         {
-            Raylib.DrawRectangleRec(r, tint);
+            Fill(r, tint);
             return;
         }
         bool caption = sprite.caption.Length > 0;
         if (sprite.hasBackground)
         {
-            IconPainter.Draw(sprite.backgroundShape, r, Multiply(sprite.background, tint), text);
+            Paint(sprite.backgroundShape, r, Multiply(sprite.background, tint));
             if (sprite.icon != sprite.backgroundShape || caption)
             {
                 float inset = MathF.Min(r.Width, r.Height) * 0.16f;
                 var inner = new Rectangle(r.X + inset, r.Y + inset, r.Width - 2 * inset, r.Height - 2 * inset);
                 if (caption) inner = inner with { Height = inner.Height * 0.68f };
-                if (sprite.icon != sprite.backgroundShape) IconPainter.Draw(sprite.icon, inner, Multiply(sprite.color, tint), text);
+                if (sprite.icon != sprite.backgroundShape) Paint(sprite.icon, inner, Multiply(sprite.color, tint));
             }
         }
-        else IconPainter.Draw(sprite.icon, caption ? r with { Height = r.Height * 0.72f } : r, Multiply(sprite.color, tint), text);
+        else Paint(sprite.icon, caption ? r with { Height = r.Height * 0.72f } : r, Multiply(sprite.color, tint));
 
         if (caption)
         {
@@ -232,6 +248,24 @@ public sealed class UiRenderer : IDisposable
             layout.Draw(sprite, sprite.caption, band, size, TextAnchor.MiddleCenter, wrap: false, bold: true,
                 Multiply(EngineColor.white, tint));
         }
+    }
+
+    /// <summary>A plain rectangle (see <see cref="FlatFragment"/>).</summary>
+    private void Fill(Rectangle r, RColor c)
+    {
+        if (c.A == 0) return;
+        if (flat.Id != 0) Raylib.BeginShaderMode(flat);
+        Raylib.DrawRectangleRec(r, c);
+        if (flat.Id != 0) Raylib.EndShaderMode();
+    }
+
+    /// <summary>An icon; the plain shapes, which use no texture, without the texture lookup (see <see cref="FlatFragment"/>).</summary>
+    private void Paint(SpriteIcon icon, Rectangle r, RColor c)
+    {
+        bool plain = flat.Id != 0 && IconPainter.IsPlainShape(icon);
+        if (plain) Raylib.BeginShaderMode(flat);
+        IconPainter.Draw(icon, r, c, text);
+        if (plain) Raylib.EndShaderMode();
     }
 
     /// <summary>The picture a raw image's video shows now: its background, its one shape and its caption.</summary>
@@ -328,5 +362,10 @@ public sealed class UiRenderer : IDisposable
         (byte)Math.Clamp((int)MathF.Round(c.b * tint.B), 0, 255),
         (byte)Math.Clamp((int)MathF.Round(c.a * tint.A), 0, 255));
 
-    public void Dispose() => text.Dispose();
+    public void Dispose()
+    {
+        text.Dispose();
+        if (flat.Id != 0) Raylib.UnloadShader(flat);
+        flat = default;
+    }
 }

@@ -31,7 +31,8 @@ internal static class Shaders
         uniform float fogEnd;
 
         // A face's normal, colour and sun light are the same all over it: taken from its last
-        // corner, so the corners it shares with its neighbours need not repeat them.
+        // corner, so the corners it shares with its neighbours need not repeat them. The normal
+        // leaves here at unit length, so no pixel has to make it so.
         out vec3 fragPosition;
         flat out vec3 fragNormal;
         flat out vec4 fragColor;
@@ -52,7 +53,7 @@ internal static class Shaders
             mat3 m = mat3(model);
             vec3 axisLength2 = vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
             vec3 n = m * (vertexNormal / max(axisLength2, vec3(1e-12)));
-            fragNormal = n;
+            fragNormal = normalize(n);
             fragColor = vertexColor * vec4(tint, 1.0);
             // Every face is flat, so the sun and the sky light are the same at all its corners:
             // worked out here once, they leave the pixels only the fire's light to add.
@@ -93,7 +94,19 @@ internal static class Shaders
         }
         """;
 
-    public const string LitFragment =
+    /// <summary>
+    /// The lit pixel program for exactly <paramref name="lights"/> point lights. A software renderer
+    /// runs a pixel program's loop as written, so each count the world meets gets a program of its
+    /// own: one with no light at all for what no fire reaches, and the loop over a fixed count,
+    /// which the compiler unrolls, for the rest.
+    /// </summary>
+    public static string LitFragment(int lights)
+    {
+        if (lights is < 0 or > MaxPointLights) throw new ArgumentOutOfRangeException(nameof(lights));
+        return lights == 0 ? LitFragmentHead + LitFragmentUnlitBody : LitFragmentHead + $"#define LIGHTS {lights}\n" + LitFragmentBody;
+    }
+
+    private const string LitFragmentHead =
         """
         #version 330
         in vec3 fragPosition;
@@ -104,27 +117,38 @@ internal static class Shaders
 
         uniform vec4 colDiffuse;
         uniform vec3 fogColor;
-        uniform int unlit;
-        uniform int lightCount;      // only the lights that reach this draw
-        uniform vec3 lightPosition[8];
-        uniform vec3 lightColor[8];  // colour times intensity
-        uniform float lightRange[8];
 
         out vec4 finalColor;
+
+        """;
+
+    private const string LitFragmentUnlitBody =
+        """
+        void main()
+        {
+            vec4 base = fragColor * colDiffuse;
+            finalColor = vec4(mix(base.rgb * fragLight, fogColor, fragFog), base.a);
+        }
+        """;
+
+    private const string LitFragmentBody =
+        """
+        uniform vec3 lightPosition[LIGHTS];
+        uniform vec3 lightColor[LIGHTS];  // colour times intensity
+        uniform float lightRange[LIGHTS];
 
         void main()
         {
             vec4 base = fragColor * colDiffuse;
             vec3 light = fragLight;
-            if (unlit == 0 && lightCount > 0)
+            vec3 n = fragNormal;
+            for (int i = 0; i < LIGHTS; i++)
             {
-                vec3 n = normalize(fragNormal);
-                for (int i = 0; i < lightCount; i++)
+                vec3 toLight = lightPosition[i] - fragPosition;
+                float d2 = dot(toLight, toLight);
+                float range = lightRange[i];
+                if (d2 < range * range)
                 {
-                    vec3 toLight = lightPosition[i] - fragPosition;
-                    float d2 = dot(toLight, toLight);
-                    float range = lightRange[i];
-                    if (d2 >= range * range) continue;
                     float dist = sqrt(d2);
                     float fall = 1.0 - dist / range;
                     // Half-wrapped so the fire also warms the sides that face away a little.

@@ -9,7 +9,10 @@ namespace Campfire.Desktop.Rendering;
 /// <summary>
 /// The creatures' health bars, drawn in the world after it: each a flat bar at its own place that
 /// faces the camera, its dark back first, then the fill from the bar's left as seen on screen. The
-/// depth test stays on, so a tree in front hides a bar as it hides the creature.
+/// depth test stays on, so a tree in front hides a bar as it hides the creature. A bar that comes
+/// near shrinks about its middle, so on screen it is never taller than its
+/// <see cref="WorldHealthBar.maxScreenHeight"/> (and its text with it): a wolf at the player's feet
+/// keeps a small bar over its head instead of one across the view.
 /// </summary>
 internal static class WorldBarRenderer
 {
@@ -40,8 +43,10 @@ internal static class WorldBarRenderer
             if (bar.IsDestroyed || !bar.isActiveAndEnabled) continue;
             var centre = bar.transform.position;
             var toBar = centre - eye;
-            if (Vector3.Dot(toBar, forward) <= cam.nearClipPlane || toBar.Length() > bar.drawDistance) continue;
-            float shown = Quads(centre, right, up, forward, bar.width, bar.height, bar.Fill, back, fill);
+            float depth = Vector3.Dot(toBar, forward);
+            if (depth <= cam.nearClipPlane || toBar.Length() > bar.drawDistance) continue;
+            float scale = ScreenScale(depth, bar.height, bar.maxScreenHeight, camera.FovY);
+            float shown = Quads(centre, right, up, forward, bar.width * scale, bar.height * scale, bar.Fill, back, fill, Frame * scale);
             Quad(back, WorldRenderer.ToRaylib(bar.backColor));
             if (shown > 0f) Quad(fill, WorldRenderer.ToRaylib(bar.fillColor));
             drawn++;
@@ -64,9 +69,11 @@ internal static class WorldBarRenderer
             if (bar.IsDestroyed || !bar.isActiveAndEnabled || !bar.label.Alive() || string.IsNullOrEmpty(bar.label.text)) continue;
             var centre = bar.transform.position;
             var toBar = centre - eye;
-            if (Vector3.Dot(toBar, forward) <= near || toBar.Length() > bar.drawDistance) continue;
-            var top = Raylib.GetWorldToScreen(WorldSpace.ToWindow(centre + up * (bar.height * 0.5f)), camera);
-            var bottom = Raylib.GetWorldToScreen(WorldSpace.ToWindow(centre - up * (bar.height * 0.5f)), camera);
+            float depth = Vector3.Dot(toBar, forward);
+            if (depth <= near || toBar.Length() > bar.drawDistance) continue;
+            float half = bar.height * 0.5f * ScreenScale(depth, bar.height, bar.maxScreenHeight, camera.FovY);
+            var top = Raylib.GetWorldToScreen(WorldSpace.ToWindow(centre + up * half), camera);
+            var bottom = Raylib.GetWorldToScreen(WorldSpace.ToWindow(centre - up * half), camera);
             float size = MathF.Abs(bottom.Y - top.Y) * 1.1f;
             if (size < 8f) continue;
             var extent = text.Measure(bar.label.text, size);
@@ -76,15 +83,28 @@ internal static class WorldBarRenderer
     }
 
     /// <summary>
+    /// How much a bar <paramref name="depth"/> metres in front of the camera is shrunk: 1 while its
+    /// height looks no more than <paramref name="maxScreenShare"/> of the screen's height, less as
+    /// it comes nearer, so that it looks exactly that tall.
+    /// </summary>
+    public static float ScreenScale(float depth, float height, float maxScreenShare, float fovYDegrees)
+    {
+        if (!(depth > 0f) || !(height > 0f) || !(maxScreenShare > 0f)) return 1f;
+        float screenShare = height / (2f * depth * MathF.Tan(Math.Clamp(fovYDegrees, 1f, 179f) * 0.5f * Mathf.Deg2Rad));
+        return screenShare <= maxScreenShare ? 1f : maxScreenShare / screenShare;
+    }
+
+    /// <summary>
     /// The corners (engine world, counter-clockwise from bottom left as the camera sees them) of a
-    /// bar's back and of its fill; returns the filled share, 0 to 1.
+    /// bar's back and of its fill, the back reaching <paramref name="frame"/> past the fill; returns
+    /// the filled share, 0 to 1.
     /// </summary>
     public static float Quads(Vector3 centre, Vector3 right, Vector3 up, Vector3 forward, float width, float height,
-        float share, Span<Vector3> back, Span<Vector3> fill)
+        float share, Span<Vector3> back, Span<Vector3> fill, float frame = Frame)
     {
         float f = float.IsNaN(share) ? 0f : Math.Clamp(share, 0f, 1f);
         Vector3 halfW = right * (width * 0.5f), halfH = up * (height * 0.5f);
-        Vector3 padW = right * Frame, padH = up * Frame;
+        Vector3 padW = right * frame, padH = up * frame;
         back[0] = centre - halfW - halfH - padW - padH;
         back[1] = centre + halfW - halfH + padW - padH;
         back[2] = centre + halfW + halfH + padW + padH;

@@ -49,24 +49,15 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     private static readonly int KindCount = Enum.GetValues<ShapeKind>().Length;
     private readonly GpuMesh?[] unitMeshes = new GpuMesh?[KindCount * DetailCount];
-    private readonly float[] unitRadius = new float[KindCount];
     private readonly Dictionary<Terrain, TerrainEntry> terrainMeshes = new();
     private readonly List<Terrain> staleTerrains = new();
     private readonly GpuMesh skyMesh;
     private readonly SceneLightingReader lighting = new();
     private readonly BillboardRenderer billboards;
-    private readonly WorldMatrixCache matrices = new();
-
-    private DrawItem[] items = new DrawItem[256];
-    private Matrix4x4[] sorted = new Matrix4x4[256];
-    private int itemCount;
-    // A cached comparison: sorting with an IComparer would wrap it in a new delegate every frame.
-    // Within a run, solid shapes go nearest first (what they hide is then skipped by the depth test)
-    // and see-through ones farthest first (each blends over what lies behind it).
-    private static readonly Comparison<DrawItem> ByKey = static (a, b) =>
-        a.Key != b.Key ? a.Key.CompareTo(b.Key) : a.Order.CompareTo(b.Order);
+    private readonly WorldGather gather = new();
+    private readonly StillPicture still = new();
+    private readonly KeptPicture kept = new();
     private readonly Matrix4x4[] single = new Matrix4x4[1];
-    private readonly List<(ShapeRenderer? sr, Terrain t)> terrainsThisFrame = new();
 
     public Camera3D LastCamera { get; private set; }
 
@@ -94,6 +85,19 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     private int unsent;
 
+    /// <summary>
+    /// Whether every lit draw takes the program for all of the frame's lights instead of the one for
+    /// the lights that reach it (for the benchmark: what changing programs between draws costs).
+    /// </summary>
+    public bool OneLitProgram
+    {
+        get => shader.OneProgram;
+        set => shader.OneProgram = value;
+    }
+
+    /// <summary>Times a draw took another lit program than the draw before it, last frame.</summary>
+    public int LitProgramChanges => shader.ProgramChanges;
+
     /// <summary>Shapes and ground pieces left out last frame because the camera could not see them.</summary>
     public int Culled { get; private set; }
 
@@ -104,6 +108,10 @@ public sealed unsafe class WorldRenderer : IDisposable
         // large triangles cost the software rasteriser far less than a fine sphere.
         skyMesh = new GpuMesh(ShapeMeshes.Box());
         billboards = new BillboardRenderer();
+        // Every mesh of every shape now, not when a shape first comes near or goes far: built on
+        // the way, each cost a frame a burst of garbage (up to a hundred kilobytes while walking).
+        foreach (var kind in Enum.GetValues<ShapeKind>())
+            for (int d = 0; d < DetailCount; d++) Unit(kind, (Detail)d);
     }
 
     private GpuMesh Unit(ShapeKind k, Detail detail = Detail.Near)
@@ -117,7 +125,6 @@ public sealed unsafe class WorldRenderer : IDisposable
             Detail.Mid => ShapeMeshes.BuildMid(k),
             _ => ShapeMeshes.Build(k),
         };
-        if (detail == Detail.Near) unitRadius[(int)k] = BoundingRadius(data);
         return unitMeshes[at] = new GpuMesh(data);
     }
 
@@ -125,12 +132,6 @@ public sealed unsafe class WorldRenderer : IDisposable
     public static Detail DetailFor(float radius, float distance) =>
         radius < distance * DistantSize ? Detail.Distant
         : radius < distance * FarSize ? Detail.Far : radius < distance * MidSize ? Detail.Mid : Detail.Near;
-
-    private float UnitRadius(ShapeKind k)
-    {
-        Unit(k);
-        return unitRadius[(int)k];
-    }
 
     /// <summary>The radius round the origin that holds every vertex.</summary>
     internal static float BoundingRadius(MeshData m)
@@ -189,64 +190,124 @@ public sealed unsafe class WorldRenderer : IDisposable
         return p;
     }
 
+    /// <summary>Clears the picture to a colour and its depth to far, as every frame begins.</summary>
+    public static void Clear(Raylib_cs.Color color) => GpuFlush.Clear(color);
+
+    /// <summary>
+    /// Whether a world that stands still may be drawn once into a kept picture and shown from it
+    /// (see <see cref="StillPicture"/>). The window turns it off where the picture is multisampled:
+    /// a kept picture cannot be copied into one.
+    /// </summary>
+    public bool KeepStill { get; set; } = true;
+
+    /// <summary>Whether last frame's world came from the kept picture (nothing of it was drawn).</summary>
+    public bool ShownKept { get; private set; }
+
     /// <summary>Draws the world; call between BeginDrawing and EndDrawing. Returns false when there is no camera.</summary>
     public bool Draw(Runtime runtime)
     {
         var cam = Engine.Camera.FindMain(runtime);
         ShapesDrawn = 0;
         DrawCalls = 0;
-        Culled = 0;
         VerticesDrawn = 0;
         TrianglesDrawn = 0;
+        ShownKept = false;
         unsent = 0;
         if (cam is null)
         {
-            Raylib.ClearBackground(ToRaylib(new EngineColor(0.05f, 0.06f, 0.08f)));
+            Culled = 0;
+            GpuFlush.Clear(ToRaylib(new EngineColor(0.05f, 0.06f, 0.08f)));
             return false;
         }
         lighting.Read(runtime, cam, out var light);
-        Raylib.ClearBackground(ToRaylib(cam.backgroundColor with { a = 1f }));
-        // The workers clear the picture while the shapes are gathered.
-        if (SendEarly) GpuFlush.Send();
-
+        var background = ToRaylib(cam.backgroundColor with { a = 1f });
         var rc = ToWindowCamera(cam);
         LastCamera = rc;
         float near = Math.Clamp(cam.nearClipPlane, 0.01f, 10f);
         float far = MathF.Max(near + 1f, cam.farClipPlane);
-        Rlgl.SetClipPlanes(near, far);
-        Raylib.BeginMode3D(rc);
-        shader.SetScene(light, rc.Position);
-
         var t = cam.transform;
         var view = new Frustum(t.position, t.forward, t.right, t.up, rc.FovY, cam.aspect, near, far);
-        Collect(runtime, view, t.position);
-        // A camera with nothing to look at (menus) only clears to its background behind the interface.
-        bool hasWorld = itemCount > 0 || terrainsThisFrame.Count > 0;
-        items.AsSpan(0, itemCount).Sort(ByKey);
-        for (int i = 0; i < itemCount; i++) sorted[i] = items[i].Matrix;
+        gather.Collect(runtime, view, t.position);
+        Culled = gather.Culled;
 
-        DrawRuns(Layer.Solid);
-        foreach (var (sr, terrain) in terrainsThisFrame) DrawTerrain(sr, terrain, view, t.position);
-        PruneTerrains();
-        if (hasWorld) DrawSky(rc.Position);
-        DrawRuns(Layer.SeeThrough);
+        int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
+        var use = StillPicture.Use.Draw;
+        if (KeepStill && kept.CanKeep)
+        {
+            gather.Describe(still.Next, width, height, rc, near, far, cam.aspect, background, light);
+            use = still.Decide();
+        }
+        if (use == StillPicture.Use.Keep && !kept.Begin(width, height))
+        {
+            still.Forget();
+            use = StillPicture.Use.Draw;
+        }
+
+        Rlgl.SetClipPlanes(near, far);
+        var depthNeeded = use == StillPicture.Use.Draw ? ScreenBox.Empty : DepthNeeded(runtime, rc, near, far, width, height);
+        if (use == StillPicture.Use.Show && !kept.Show(depthNeeded))
+        {
+            // The driver refused the copy: this frame and every one after it are drawn.
+            still.Forget();
+            use = StillPicture.Use.Draw;
+        }
+        if (use == StillPicture.Use.Show)
+        {
+            ShownKept = true;
+            Raylib.BeginMode3D(rc);
+            shader.SetScene(light, rc.Position);
+        }
+        else
+        {
+            GpuFlush.Clear(background);
+            // The workers clear the picture while the first shapes are sent.
+            if (SendEarly) GpuFlush.Send();
+            Raylib.BeginMode3D(rc);
+            shader.SetScene(light, rc.Position);
+            DrawRuns(DrawLayer.Solid);
+            foreach (var (sr, terrain) in gather.Terrains) DrawTerrain(sr, terrain, view, t.position);
+            PruneTerrains();
+            // A camera with nothing to look at (menus) only clears to its background behind the interface.
+            if (gather.Count > 0 || gather.Terrains.Count > 0) DrawSky(rc.Position);
+            DrawRuns(DrawLayer.SeeThrough);
+            if (use == StillPicture.Use.Keep)
+            {
+                Raylib.EndMode3D();
+                if (!kept.End(depthNeeded)) still.Forget();
+                Raylib.BeginMode3D(rc);
+            }
+        }
+        // What moves by itself is drawn every frame, over the world or its kept picture alike.
         billboards.Draw(runtime, rc, cam);
         Raylib.EndMode3D();
 
-        if (HasHeld())
+        if (gather.HasHeld)
         {
             // The held models get a depth buffer of their own, so nothing in the world can cover them.
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.ColorMask(false, false, false, false);
-            Rlgl.ClearScreenBuffers();
-            Rlgl.ColorMask(true, true, true, true);
+            GpuFlush.ClearDepth();
             Raylib.BeginMode3D(rc);
             Rlgl.SetMatrixProjection(HandProjection(Rlgl.GetMatrixProjection(), cam.aspect));
-            DrawRuns(Layer.HeldSolid);
-            DrawRuns(Layer.HeldSeeThrough);
+            DrawRuns(DrawLayer.HeldSolid);
+            DrawRuns(DrawLayer.HeldSeeThrough);
             Raylib.EndMode3D();
         }
         return true;
+    }
+
+    /// <summary>
+    /// Where the world's depth is still asked for once its kept picture is shown: under the sparks and
+    /// guide lines drawn over it, and under the world's bars when no held model clears the depth first.
+    /// </summary>
+    private ScreenBox DepthNeeded(Runtime runtime, in Camera3D rc, float near, float far, int width, int height)
+    {
+        // The projection the window library sets up for the picture: its aspect is the picture's.
+        float aspect = (float)width / Math.Max(1, height);
+        if (!gather.HasHeld && runtime.FindSystem<WorldBarSystem>() is { Bars.Count: > 0 }) return ScreenBox.Whole;
+        var viewProjection = Matrix4x4.CreateLookAt(rc.Position, rc.Target, rc.Up)
+                             * Matrix4x4.CreatePerspectiveFieldOfView(rc.FovY * MathF.PI / 180f, aspect, near, far);
+        var box = ScreenBox.Empty;
+        BillboardRenderer.AddBounds(runtime, viewProjection, width, height, ref box);
+        return box;
     }
 
     /// <summary>
@@ -258,7 +319,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         var cam = Engine.Camera.FindMain(runtime);
         if (cam is null) return false;
         lighting.Read(runtime, cam, out var light);
-        Raylib.ClearBackground(ToRaylib(cam.backgroundColor with { a = 1f }));
+        GpuFlush.Clear(ToRaylib(cam.backgroundColor with { a = 1f }));
         var rc = ToWindowCamera(cam);
         float near = Math.Clamp(cam.nearClipPlane, 0.01f, 10f);
         Rlgl.SetClipPlanes(near, MathF.Max(near + 1f, cam.farClipPlane));
@@ -274,10 +335,9 @@ public sealed unsafe class WorldRenderer : IDisposable
         Vector3 at = t.position + t.forward * d;
         var world = new Matrix4x4(right.X, right.Y, right.Z, 0f, back.X, back.Y, back.Z, 0f, up.X, up.Y, up.Z, 0f, at.X, at.Y, at.Z, 1f);
         single[0] = WithTint(WorldSpace.ToWindowMatrix(world), new Raylib_cs.Color(110, 160, 80, 255));
-        shader.SetUnlit(false);
-        shader.SetColor(Raylib_cs.Color.White);
+        var material = shader.Lit(false, shader.AllLights, Raylib_cs.Color.White);
         Rlgl.DisableBackfaceCulling();
-        fixed (Matrix4x4* m = single) Raylib.DrawMeshInstanced(Unit(ShapeKind.Plane).Mesh, shader.LitMaterial, m, 1);
+        fixed (Matrix4x4* m = single) Raylib.DrawMeshInstanced(Unit(ShapeKind.Plane).Mesh, material, m, 1);
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
         return true;
@@ -296,74 +356,30 @@ public sealed unsafe class WorldRenderer : IDisposable
         DrawCalls++;
     }
 
-    private void Collect(Runtime runtime, in Frustum view, Vector3 eye)
-    {
-        itemCount = 0;
-        terrainsThisFrame.Clear();
-        matrices.BeginFrame();
-        var all = runtime.AllObjects;
-        for (int i = 0; i < all.Count; i++)
-        {
-            var go = all[i];
-            if (go.IsDestroyed || go.isTemplate || !go.activeInHierarchy) continue;
-            var comps = go.Components;
-            Terrain? terrain = null;
-            ShapeRenderer? terrainShape = null;
-            for (int j = 0; j < comps.Count; j++)
-            {
-                if (comps[j] is Terrain t && !t.IsDestroyed && t.enabled) { terrain = t; continue; }
-                if (comps[j] is not ShapeRenderer sr || sr.IsDestroyed || !sr.enabled) continue;
-                if (sr.shape == ShapeKind.Terrain) { terrainShape = sr; continue; }
-                if (!sr.visible || sr.color.a <= 0.001f) continue;
-                ref readonly Matrix4x4 world = ref matrices.Get(go.transform);
-                Vector3 center = world.Translation;
-                float radius = UnitRadius(sr.shape) * MaxAxisLength(world);
-                bool held = go.layer == GameLayers.Hand;
-                // Held models are drawn with a projection of their own; they are always in view.
-                if (!held && !view.Intersects(center, radius))
-                {
-                    Culled++;
-                    continue;
-                }
-                if (itemCount == items.Length)
-                {
-                    Array.Resize(ref items, items.Length * 2);
-                    Array.Resize(ref sorted, items.Length);
-                }
-                float distance = Vector3.Distance(center, eye);
-                var detail = held ? Detail.Near : DetailFor(radius, distance);
-                ulong key = Key(sr, held, detail);
-                bool seeThrough = ((Layer)(key >> 48) & Layer.SeeThrough) != 0;
-                items[itemCount++] = new DrawItem(key, WithTint(WorldSpace.ToWindowMatrix(world), sr.color),
-                    WorldSpace.ToWindow(center), radius, seeThrough ? -distance : distance);
-            }
-            // A terrain draws as its ground mesh; a terrain-kind shape beside it may hide, unlight or recolour it.
-            if (terrain is not null && (terrainShape is null || terrainShape.visible))
-                terrainsThisFrame.Add((terrainShape, terrain));
-        }
-    }
-
-    private static float MaxAxisLength(in Matrix4x4 m)
-    {
-        float x = m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13;
-        float y = m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23;
-        float z = m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33;
-        return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
-    }
-
-    /// <summary>Which pass a shape is drawn in; the order of the passes in the key is the order of drawing.</summary>
-    private enum Layer : ulong { Solid = 0, SeeThrough = 1, HeldSolid = 2, HeldSeeThrough = 3 }
-
     /// <summary>
     /// The run a shape is drawn in: its pass, kind, mesh, lit or not, and its opacity. Its colour
-    /// rides with its placement, so colours never split a run.
+    /// rides with its placement, so colours never split a run. Solid runs go by mesh before kind:
+    /// the near meshes are those of the shapes large on screen, so what is near is drawn first and
+    /// the pixels it hides are never shaded. See-through runs keep kind before mesh, the order they
+    /// blend in.
     /// </summary>
     internal static ulong Key(ShapeRenderer sr, bool held, Detail detail)
     {
         byte alpha = ToRaylib(sr.color).A;
         bool transparent = alpha < 255;
         ulong layer = (held ? 2UL : 0UL) | (transparent ? 1UL : 0UL);
-        return (layer << 48) | ((ulong)sr.shape << 40) | ((ulong)detail << 36) | ((sr.unlit ? 1UL : 0UL) << 32) | alpha;
+        ulong kind = (ulong)sr.shape, mesh = (ulong)detail;
+        ulong order = transparent ? (kind << 4) | mesh : (mesh << 8) | kind;
+        return (layer << 48) | (order << 36) | ((sr.unlit ? 1UL : 0UL) << 32) | alpha;
+    }
+
+    /// <summary>The kind and mesh of a run's key.</summary>
+    internal static (ShapeKind kind, Detail detail) KindAndDetail(ulong key)
+    {
+        ulong order = (key >> 36) & 0xFFF;
+        return ((key >> 48) & 1) != 0
+            ? ((ShapeKind)(order >> 4), (Detail)(order & 0xF))
+            : ((ShapeKind)(order & 0xFF), (Detail)(order >> 8));
     }
 
     /// <summary>
@@ -380,34 +396,33 @@ public sealed unsafe class WorldRenderer : IDisposable
         return m;
     }
 
-    private void DrawRuns(Layer layer)
+    private void DrawRuns(DrawLayer layer)
     {
         // The items are sorted by key, so one layer's runs lie together.
-        int start = 0;
-        while (start < itemCount && (Layer)(items[start].Key >> 48) < layer) start++;
-        bool transparent = layer is Layer.SeeThrough or Layer.HeldSeeThrough;
+        var items = gather.Items;
+        int start = gather.FirstOf(layer);
+        bool transparent = layer is DrawLayer.SeeThrough or DrawLayer.HeldSeeThrough;
         // Glass, glow and smoke go after every solid shape and do not hide each other.
         if (transparent) Rlgl.DisableDepthMask();
-        while (start < itemCount && (Layer)(items[start].Key >> 48) == layer)
+        while (start < items.Length && items[start].Layer == layer)
         {
             ulong key = items[start].Key;
             int end = start + 1;
             Vector3 lo = items[start].Center - new Vector3(items[start].Radius), hi = items[start].Center + new Vector3(items[start].Radius);
-            while (end < itemCount && items[end].Key == key)
+            while (end < items.Length && items[end].Key == key)
             {
                 var r = new Vector3(items[end].Radius);
                 lo = Vector3.Min(lo, items[end].Center - r);
                 hi = Vector3.Max(hi, items[end].Center + r);
                 end++;
             }
-            var kind = (ShapeKind)((key >> 40) & 0xFF);
+            var (kind, detail) = KindAndDetail(key);
             bool unlit = ((key >> 32) & 1) != 0;
-            shader.SetUnlit(unlit);
-            if (!unlit) shader.UseLightsTouching(lo, hi);
-            shader.SetColor(new Raylib_cs.Color((byte)255, (byte)255, (byte)255, (byte)(key & 0xFF)));
-            var mesh = Unit(kind, (Detail)((key >> 36) & 3));
-            fixed (Matrix4x4* m = &sorted[start])
-                Raylib.DrawMeshInstanced(mesh.Mesh, shader.LitMaterial, m, end - start);
+            var material = shader.Lit(unlit, unlit ? 0 : shader.LightsTouching(lo, hi),
+                new Raylib_cs.Color((byte)255, (byte)255, (byte)255, (byte)(key & 0xFF)));
+            var mesh = Unit(kind, detail);
+            fixed (Matrix4x4* m = &gather.Placements[start])
+                Raylib.DrawMeshInstanced(mesh.Mesh, material, m, end - start);
             VerticesDrawn += mesh.DrawnVertices * (end - start);
             Sent(mesh.Mesh.TriangleCount * (end - start));
             DrawCalls++;
@@ -416,8 +431,6 @@ public sealed unsafe class WorldRenderer : IDisposable
         }
         if (transparent) Rlgl.EnableDepthMask();
     }
-
-    private bool HasHeld() => itemCount > 0 && (Layer)(items[itemCount - 1].Key >> 48) >= Layer.HeldSolid;
 
     private void DrawTerrain(ShapeRenderer? sr, Terrain t, in Frustum view, Vector3 eye)
     {
@@ -433,25 +446,32 @@ public sealed unsafe class WorldRenderer : IDisposable
         var color = ToRaylib(TerrainColor(sr, t));
         single[0] = WithTint(WorldSpace.ToWindowMatrix(Matrix4x4.CreateTranslation(pos)), color);
         bool unlit = sr is { unlit: true };
-        shader.SetUnlit(unlit);
-        shader.SetColor(new Raylib_cs.Color((byte)255, (byte)255, (byte)255, color.A));
-        foreach (var piece in entry.Pieces)
+        var tint = new Raylib_cs.Color((byte)255, (byte)255, (byte)255, color.A);
+        // Nearest piece first: the ground it covers farther off is then never shaded.
+        int seen = 0;
+        for (int i = 0; i < entry.Pieces.Count; i++)
         {
-            Vector3 lo = piece.Min + pos, hi = piece.Max + pos;
+            var p = entry.Pieces[i];
+            Vector3 lo = p.Min + pos, hi = p.Max + pos;
             if (!view.Intersects(lo, hi))
             {
                 Culled++;
                 continue;
             }
-            if (!unlit)
-            {
-                // Window space mirrors Z, so the box's Z ends swap.
-                shader.UseLightsTouching(new Vector3(lo.X, lo.Y, -hi.Z), new Vector3(hi.X, hi.Y, -lo.Z));
-            }
-            float d2 = Vector3.DistanceSquared(Vector3.Clamp(eye, lo, hi), eye);
+            entry.Distances[seen] = Vector3.DistanceSquared(Vector3.Clamp(eye, lo, hi), eye);
+            entry.Order[seen++] = i;
+        }
+        Array.Sort(entry.Distances, entry.Order, 0, seen);
+        for (int k = 0; k < seen; k++)
+        {
+            var piece = entry.Pieces[entry.Order[k]];
+            Vector3 lo = piece.Min + pos, hi = piece.Max + pos;
+            // Window space mirrors Z, so the box's Z ends swap.
+            var material = shader.Lit(unlit, unlit ? 0 : shader.LightsTouching(new Vector3(lo.X, lo.Y, -hi.Z), new Vector3(hi.X, hi.Y, -lo.Z)), tint);
+            float d2 = entry.Distances[k];
             var mesh = d2 >= TerrainFarthestDistance * TerrainFarthestDistance ? piece.Farthest
                 : d2 >= TerrainFarDistance * TerrainFarDistance ? piece.Far : piece.Mesh;
-            fixed (Matrix4x4* m = single) Raylib.DrawMeshInstanced(mesh.Mesh, shader.LitMaterial, m, 1);
+            fixed (Matrix4x4* m = single) Raylib.DrawMeshInstanced(mesh.Mesh, material, m, 1);
             VerticesDrawn += mesh.DrawnVertices;
             Sent(mesh.Mesh.TriangleCount);
             DrawCalls++;
@@ -482,7 +502,7 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     private void PruneTerrains()
     {
-        if (terrainMeshes.Count == terrainsThisFrame.Count) return;
+        if (terrainMeshes.Count == gather.Terrains.Count) return;
         staleTerrains.Clear();
         foreach (var kv in terrainMeshes)
             if (!kv.Key.Alive()) staleTerrains.Add(kv.Key);
@@ -506,16 +526,19 @@ public sealed unsafe class WorldRenderer : IDisposable
         terrainMeshes.Clear();
         skyMesh.Dispose();
         billboards.Dispose();
+        kept.Dispose();
         shader.Dispose();
     }
-
-    private readonly record struct DrawItem(ulong Key, Matrix4x4 Matrix, Vector3 Center, float Radius, float Order);
 
     /// <summary>One terrain's ground as pieces, each with its box in the terrain's own frame (engine axes).</summary>
     private sealed class TerrainEntry : IDisposable
     {
         public readonly TerrainSignature Sig;
         public readonly List<(GpuMesh Mesh, GpuMesh Far, GpuMesh Farthest, Vector3 Min, Vector3 Max)> Pieces = new();
+
+        /// <summary>This frame's pieces in view, nearest first, and their distances (squared).</summary>
+        public readonly int[] Order;
+        public readonly float[] Distances;
 
         public TerrainEntry(Terrain t, TerrainSignature sig)
         {
@@ -530,6 +553,8 @@ public sealed unsafe class WorldRenderer : IDisposable
                 var farthest = new GpuMesh(ShapeMeshes.Terrain(t, cells, 4));
                 Pieces.Add((new GpuMesh(data), far, farthest, new Vector3(lo.X, lo.Y - ShapeMeshes.SeamDepth, -hi.Z), new Vector3(hi.X, hi.Y, -lo.Z)));
             }
+            Order = new int[Pieces.Count];
+            Distances = new float[Pieces.Count];
         }
 
         public void Dispose()
@@ -545,7 +570,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     }
 
     /// <summary>What the terrain mesh was built from; a change rebuilds it.</summary>
-    private readonly record struct TerrainSignature(float Size, float Hill, float Spacing, float Flat, float Fx, float Fz, int Res, Vector3 Pos)
+    internal readonly record struct TerrainSignature(float Size, float Hill, float Spacing, float Flat, float Fx, float Fz, int Res, Vector3 Pos)
     {
         public static TerrainSignature Of(Terrain t) =>
             new(t.size, t.hillHeight, t.hillSpacing, t.flatRadius, t.flatCenterX, t.flatCenterZ, t.resolution, t.transform.position);

@@ -1,40 +1,5 @@
 namespace Campfire.Engine;
 
-public enum SynthWave { Sine, Triangle, Square, Saw }
-
-public enum SynthFilterKind { None, LowPass, BandPass }
-
-/// <summary>A filter whose cutoff (or centre) glides from <c>from</c> to <c>to</c> Hz over the sound.</summary>
-public readonly record struct SynthFilter(SynthFilterKind kind, float from, float to, float q = 1f)
-{
-    public static readonly SynthFilter None = new(SynthFilterKind.None, 0f, 0f);
-    public static SynthFilter LowPass(float from, float to) => new(SynthFilterKind.LowPass, from, to);
-    public static SynthFilter BandPass(float from, float to, float q = 1.5f) => new(SynthFilterKind.BandPass, from, to, q);
-}
-
-/// <summary>
-/// Loudness over a sound: a linear rise over <see cref="attack"/> seconds, an exponential fall with
-/// time constant <see cref="decay"/> seconds (0 = none), and a linear fade over the last
-/// <see cref="release"/> seconds. A few milliseconds of fade at each end always keep clicks out.
-/// </summary>
-public readonly record struct SynthEnvelope(float attack, float decay, float release = 0f)
-{
-    public static SynthEnvelope Hit(float decay) => new(0.002f, decay);
-    public static SynthEnvelope Swell(float attack, float release) => new(attack, 0f, release);
-
-    public float At(float t, float duration)
-    {
-        if (t < 0f || t > duration) return 0f;
-        float a = attack > 0f && t < attack ? t / attack : 1f;
-        if (decay > 0f && t > attack) a *= MathF.Exp(-(t - attack) / decay);
-        float tail = duration - t;
-        if (release > 0f && tail < release) a *= tail / release;
-        const float edge = 0.003f;
-        if (tail < edge) a *= tail / edge;
-        return a;
-    }
-}
-
 /// <summary>
 /// Builds short sounds from oscillators, filtered noise and envelopes into one buffer, then turns
 /// it into a clip normalised to a peak level. Noise comes from a seeded generator, so the same

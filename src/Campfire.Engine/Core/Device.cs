@@ -1,11 +1,5 @@
 namespace Campfire.Engine;
 
-/// <summary>Opens web addresses for the game (the window supplies the real one).</summary>
-public interface IUrlOpener
-{
-    void Open(Uri address);
-}
-
 /// <summary>
 /// Facts about the device and platform the game may ask for. Every one is settable so tests and
 /// command-line options control the clock, the date, the network and the memory.
@@ -91,7 +85,7 @@ public sealed class Device
         if (!Uri.TryCreate(address, UriKind.Absolute, out var uri) || uri.Scheme != Uri.UriSchemeHttps ||
             string.IsNullOrEmpty(uri.Host))
         {
-            Log.Warning($"Refused to open '{address}': only absolute https addresses are opened.");
+            Log.Warning($"Refused to open '{Log.Escape(address)}': only absolute https addresses are opened.");
             return false;
         }
         if (urlOpener is null)
@@ -117,30 +111,4 @@ public sealed class Device
         Log.Info("Quit requested.");
         quitHandler?.Invoke();
     }
-}
-
-public enum NetworkReachability { NotReachable, ReachableViaLocalAreaNetwork }
-
-/// <summary>Game-wide view of the current runtime's device facts.</summary>
-public static class Application
-{
-    private static Device D => Runtime.Current.Device;
-
-    public static NetworkReachability internetReachability =>
-        D.networkReachable ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
-
-    public static int targetFrameRate
-    {
-        get => D.targetFrameRate;
-        set => D.targetFrameRate = value;
-    }
-
-    public static void OpenURL(string address) => D.OpenURL(address);
-
-    public static void Quit() => D.Quit();
-}
-
-public static class SystemInfo
-{
-    public static int systemMemorySize => Runtime.Current.Device.systemMemorySize;
 }

@@ -1,7 +1,6 @@
 using System.Globalization;
-using System.Runtime.InteropServices;
 using System.Text;
-using Microsoft.Win32.SafeHandles;
+using Campfire.Files;
 
 namespace Campfire.Engine;
 
@@ -9,8 +8,11 @@ namespace Campfire.Engine;
 /// Appends log lines to a file (campfire.log in the data folder), one flushed line at a time, each
 /// stamped with UTC time and level. Each line is one append: the system puts it at the file's end
 /// at the moment of writing, so two writers of one file never overwrite each other's lines. A file
-/// over <see cref="RollOverBytes"/> at opening is renamed to campfire.log.1 first. If the file cannot be opened or written, the sink says so once on the
-/// console and goes quiet; logging never fails the game.
+/// that would grow past <see cref="RollOverBytes"/>, at opening or while the game runs, is renamed
+/// to campfire.log.1 (replacing the one before) and a new file begins. Only a regular file is
+/// written: a symbolic link, a FIFO or a device at the path is passed over with one warning. If the
+/// file cannot be opened or written, the sink says so once on the console and goes quiet; logging
+/// never fails the game.
 /// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
@@ -18,18 +20,34 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     private readonly object gate = new();
     private static readonly UTF8Encoding Utf8 = new(false);
+    private readonly long limit;
     private AppendFile? writer;
+    private long length;
 
-    public FileLogSink(string filePath)
+    public FileLogSink(string filePath) : this(filePath, RollOverBytes)
     {
+    }
+
+    /// <summary>A sink whose file rolls over at <paramref name="rollOverBytes"/>.</summary>
+    public FileLogSink(string filePath, long rollOverBytes)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(rollOverBytes);
         FilePath = Path.GetFullPath(filePath);
+        limit = rollOverBytes;
         try
         {
             var dir = Path.GetDirectoryName(FilePath);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            if (SafeFile.IsLink(FilePath)) throw new NotARegularFileException(SafeFile.LinkRefusal);
             var info = new FileInfo(FilePath);
-            if (info.Exists && info.Length > RollOverBytes) File.Move(FilePath, FilePath + ".1", overwrite: true);
-            writer = AppendFile.Open(FilePath);
+            if (info.Exists && info.Length > limit) RollAside();
+            writer = SafeFile.OpenForAppending(FilePath);
+            length = writer.Length;
+        }
+        catch (NotARegularFileException ex)
+        {
+            writer = null;
+            Log.Warning($"Log file '{FilePath}' is passed over: {ex.Message}. The log is not kept in a file this run.");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -42,7 +60,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     public string FilePath { get; }
 
-    /// <summary>False once the file could not be opened or written.</summary>
+    /// <summary>False once the file could not be opened or written, or was passed over.</summary>
     public bool IsWorking => writer is not null;
 
     public void Write(LogLevel level, string message)
@@ -54,7 +72,21 @@ public sealed class FileLogSink : ILogSink, IDisposable
             {
                 string stamp = DateTime.UtcNow.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
                 string tag = level switch { LogLevel.Warning => " [Warning] ", LogLevel.Error => " [Error] ", _ => " [Info] " };
-                writer.Append(Utf8.GetBytes(string.Concat(stamp, tag, message, "\n")));
+                var bytes = Utf8.GetBytes(string.Concat(stamp, tag, message, "\n"));
+                if (length + bytes.Length > limit)
+                {
+                    // Another writer of the same file may have added lines: the file's own length decides.
+                    length = writer.Length;
+                    if (length > 0 && length + bytes.Length > limit) RollOver();
+                }
+                writer!.Append(bytes);
+                length += bytes.Length;
+            }
+            catch (NotARegularFileException ex)
+            {
+                writer?.Dispose();
+                writer = null;
+                Log.Warning($"Log file '{FilePath}' is passed over: {ex.Message}. The log is not kept in a file from now on.");
             }
             catch (Exception ex) when (ex is IOException or ObjectDisposedException or UnauthorizedAccessException)
             {
@@ -62,6 +94,19 @@ public sealed class FileLogSink : ILogSink, IDisposable
             }
         }
     }
+
+    /// <summary>The full file becomes campfire.log.1 and a new one begins.</summary>
+    private void RollOver()
+    {
+        writer!.Dispose();
+        writer = null;
+        RollAside();
+        writer = SafeFile.OpenForAppending(FilePath);
+        length = writer.Length;
+    }
+
+    // A rename: it replaces whatever is at the ".1" name (a link too) without writing through it.
+    private void RollAside() => File.Move(FilePath, FilePath + ".1", overwrite: true);
 
     private void Fail(Exception ex)
     {
@@ -77,87 +122,6 @@ public sealed class FileLogSink : ILogSink, IDisposable
         {
             try { writer?.Dispose(); } catch (IOException) { }
             writer = null;
-        }
-    }
-
-    /// <summary>
-    /// A file opened for appending only. On Linux and macOS it is opened with O_APPEND, so every
-    /// write lands at the end as one step; elsewhere each write first moves to the current end.
-    /// </summary>
-    private sealed class AppendFile : IDisposable
-    {
-        private readonly SafeFileHandle? handle;
-        private readonly FileStream? stream;
-
-        private AppendFile(SafeFileHandle? handle, FileStream? stream)
-        {
-            this.handle = handle;
-            this.stream = stream;
-        }
-
-        public static AppendFile Open(string path)
-        {
-            int flags = OperatingSystem.IsLinux() ? 0x1 | 0x400 | 0x80000      // O_WRONLY | O_APPEND | O_CLOEXEC
-                      : OperatingSystem.IsMacOS() ? 0x1 | 0x8 | 0x1000000 // the same on macOS
-                      : 0;
-            if (flags != 0)
-            {
-                // Created here rather than by open(2), whose creation mode is a variadic argument.
-                using (new FileStream(path, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete)) { }
-                try { return OpenAppending(path, flags); }
-                catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException) { }
-            }
-            return new AppendFile(null, new FileStream(path, FileMode.Append, FileAccess.Write,
-                FileShare.ReadWrite | FileShare.Delete, bufferSize: 0));
-        }
-
-        private static AppendFile OpenAppending(string path, int flags)
-        {
-            int fd = open(path, flags);
-            if (fd < 0) throw new IOException($"cannot open '{path}' for appending (error {Marshal.GetLastPInvokeError()})");
-            return new AppendFile(new SafeFileHandle(fd, ownsHandle: true), null);
-        }
-
-        public void Append(byte[] bytes)
-        {
-            if (stream is not null)
-            {
-                stream.Seek(0, SeekOrigin.End);
-                stream.Write(bytes);
-                return;
-            }
-            bool added = false;
-            var pinned = GCHandle.Alloc(bytes, GCHandleType.Pinned);
-            try
-            {
-                handle!.DangerousAddRef(ref added);
-                int fd = (int)handle.DangerousGetHandle();
-                nint start = pinned.AddrOfPinnedObject();
-                for (int done = 0; done < bytes.Length;)
-                {
-                    nint n = write(fd, start + done, (nuint)(bytes.Length - done));
-                    if (n < 0 && Marshal.GetLastPInvokeError() == 4) continue; // interrupted before writing
-                    if (n <= 0) throw new IOException($"writing failed (error {Marshal.GetLastPInvokeError()})");
-                    done += (int)n;
-                }
-            }
-            finally
-            {
-                pinned.Free();
-                if (added) handle!.DangerousRelease();
-            }
-        }
-
-        [DllImport("libc", SetLastError = true, CharSet = CharSet.Ansi, BestFitMapping = false)]
-        private static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
-
-        [DllImport("libc", SetLastError = true)]
-        private static extern nint write(int fd, nint buffer, nuint count);
-
-        public void Dispose()
-        {
-            handle?.Dispose();
-            stream?.Dispose();
         }
     }
 }

@@ -1,14 +1,5 @@
 namespace Campfire.Engine;
 
-public enum LogLevel { Info, Warning, Error }
-
-public readonly record struct LogEntry(LogLevel level, string message);
-
-public interface ILogSink
-{
-    void Write(LogLevel level, string message);
-}
-
 /// <summary>
 /// The engine log. Lines go to every registered sink (console, the data folder's log file, and an
 /// in-memory sink that tests read). Safe to call from any thread.
@@ -41,6 +32,40 @@ public static class Log
         }
     }
 
+    /// <summary>
+    /// Text from outside the game (an address, a value read from a file) made safe for one log line:
+    /// control characters become \n, \r, \t or \uXXXX and a backslash is doubled, so the text
+    /// can neither break the line nor pass for a line of its own.
+    /// </summary>
+    public static string Escape(string? text)
+    {
+        if (string.IsNullOrEmpty(text)) return text ?? "";
+        int first = 0;
+        while (first < text.Length && !NeedsEscape(text[first])) first++;
+        if (first == text.Length) return text;
+        var sb = new System.Text.StringBuilder(text.Length + 16);
+        sb.Append(text, 0, first);
+        for (int i = first; i < text.Length; i++)
+        {
+            char c = text[i];
+            switch (c)
+            {
+                case '\\': sb.Append(@"\\"); break;
+                case '\n': sb.Append(@"\n"); break;
+                case '\r': sb.Append(@"\r"); break;
+                case '\t': sb.Append(@"\t"); break;
+                default:
+                    if (NeedsEscape(c)) sb.Append(@"\u").Append(((int)c).ToString("x4", System.Globalization.CultureInfo.InvariantCulture));
+                    else sb.Append(c);
+                    break;
+            }
+        }
+        return sb.ToString();
+    }
+
+    // Line and paragraph separators break a line for many readers, as control characters do.
+    private static bool NeedsEscape(char c) => c == '\\' || char.IsControl(c) || c is '\u2028' or '\u2029';
+
     public static void Info(string message) => Write(LogLevel.Info, message);
     public static void Warning(string message) => Write(LogLevel.Warning, message);
     public static void Error(string message) => Write(LogLevel.Error, message);
@@ -69,95 +94,5 @@ public static class Log
             try { s.Write(level, message); }
             catch { /* a failing sink must not take the game down */ }
         }
-    }
-}
-
-/// <summary>
-/// Keeps the latest lines in memory; tests read and clear it. A fixed ring, so writing a line
-/// allocates nothing however many lines came before.
-/// </summary>
-public sealed class MemoryLogSink : ILogSink
-{
-    private readonly object gate = new();
-    private LogEntry[] ring = new LogEntry[5000];
-    private int next, count;
-
-    /// <summary>How many of the latest lines are kept; setting it keeps the newest that fit.</summary>
-    public int Capacity
-    {
-        get { lock (gate) return ring.Length; }
-        set
-        {
-            lock (gate)
-            {
-                var kept = Snapshot();
-                int n = Math.Max(1, value);
-                ring = new LogEntry[n];
-                int skip = Math.Max(0, kept.Length - n);
-                count = kept.Length - skip;
-                Array.Copy(kept, skip, ring, 0, count);
-                next = count % n;
-            }
-        }
-    }
-
-    public void Write(LogLevel level, string message)
-    {
-        lock (gate)
-        {
-            ring[next] = new LogEntry(level, message);
-            next = (next + 1) % ring.Length;
-            if (count < ring.Length) count++;
-        }
-    }
-
-    /// <summary>The kept lines, oldest first.</summary>
-    public IReadOnlyList<LogEntry> Entries
-    {
-        get { lock (gate) return Snapshot(); }
-    }
-
-    public bool Contains(string fragment)
-    {
-        foreach (var l in Entries)
-            if (l.message.Contains(fragment, StringComparison.Ordinal)) return true;
-        return false;
-    }
-
-    public int Count(string fragment)
-    {
-        int n = 0;
-        foreach (var l in Entries)
-            if (l.message.Contains(fragment, StringComparison.Ordinal)) n++;
-        return n;
-    }
-
-    public void Clear()
-    {
-        lock (gate)
-        {
-            Array.Clear(ring);
-            next = count = 0;
-        }
-    }
-
-    private LogEntry[] Snapshot()
-    {
-        var list = new LogEntry[count];
-        int first = (next - count + ring.Length) % ring.Length;
-        for (int i = 0; i < count; i++) list[i] = ring[(first + i) % ring.Length];
-        return list;
-    }
-}
-
-public sealed class ConsoleLogSink : ILogSink
-{
-    public LogLevel MinLevel { get; set; } = LogLevel.Info;
-
-    public void Write(LogLevel level, string message)
-    {
-        if (level < MinLevel) return;
-        var w = level == LogLevel.Info ? Console.Out : Console.Error;
-        w.WriteLine(level == LogLevel.Info ? message : $"[{level}] {message}");
     }
 }

@@ -29,33 +29,3 @@ public sealed class Scene
 
     public override string ToString() => name;
 }
-
-/// <summary>Builds one scene in code. Register descriptions in build order with <see cref="SceneRegistry"/>.</summary>
-public abstract class SceneDescription
-{
-    public abstract string Name { get; }
-
-    /// <summary>Creates the scene's objects. Callbacks run only after the whole scene is built.</summary>
-    public abstract void Build(Scene scene);
-}
-
-/// <summary>Scene descriptions in build order: index 0 is the entry scene.</summary>
-public sealed class SceneRegistry
-{
-    private readonly List<SceneDescription> order = new();
-
-    public int Count => order.Count;
-
-    public void Register(SceneDescription description)
-    {
-        if (order.Any(d => d.Name == description.Name))
-            throw new InvalidOperationException($"Scene '{description.Name}' is registered twice.");
-        order.Add(description);
-    }
-
-    public SceneDescription? Get(int index) => index >= 0 && index < order.Count ? order[index] : null;
-
-    public int IndexOf(string name) => order.FindIndex(d => d.Name == name);
-
-    public IReadOnlyList<SceneDescription> All => order;
-}

@@ -2,33 +2,6 @@ using System.Numerics;
 
 namespace Campfire.Engine;
 
-public enum ParticleShape
-{
-    /// <summary>From a disc of <c>shapeRadius</c> around the emitter, upward along its local +Y, spreading by <c>coneAngle</c>.</summary>
-    Cone,
-    /// <summary>From inside a ball of <c>shapeRadius</c>, outward in every direction.</summary>
-    Sphere,
-}
-
-public enum ParticleSystemStopBehavior
-{
-    /// <summary>No new particles; those alive live out their lifetime.</summary>
-    StopEmitting,
-    /// <summary>No new particles, and those alive vanish at once.</summary>
-    StopEmittingAndClear,
-}
-
-public enum ParticleSystemSimulationSpace
-{
-    /// <summary>Particles move with the emitter (a heal glow on the player).</summary>
-    Local,
-    /// <summary>Particles stay where they were born (smoke, chips, blood).</summary>
-    World,
-}
-
-/// <summary>One live particle as the window draws it: a camera-facing quad at a world position.</summary>
-public readonly record struct Particle(Vector3 position, float size, Color color);
-
 /// <summary>
 /// A simple emitter. A cycle lasts <see cref="duration"/> seconds: <see cref="burstCount"/>
 /// particles at its start, then <see cref="emissionRate"/> per second; a looping system starts a

@@ -2,8 +2,6 @@ using System.Numerics;
 
 namespace Campfire.Engine;
 
-public enum NavMeshObstacleShape { Box, Capsule }
-
 /// <summary>
 /// Marks an area agents may not walk, with or without a collider there (an invisible fence, a
 /// pond's edge). Counted when the grid is baked: moving it later changes nothing until the next bake.

@@ -2,38 +2,6 @@ using System.Numerics;
 
 namespace Campfire.Engine;
 
-/// <summary>How a force given to <see cref="Rigidbody.AddForce"/> or <see cref="Rigidbody.AddTorque"/> is applied.</summary>
-public enum ForceMode
-{
-    /// <summary>A force in newtons, applied over the next step (mass matters).</summary>
-    Force,
-    /// <summary>An acceleration, applied over the next step (mass ignored).</summary>
-    Acceleration,
-    /// <summary>An instant push in newton-seconds (mass matters).</summary>
-    Impulse,
-    /// <summary>An instant change of velocity (mass ignored).</summary>
-    VelocityChange,
-}
-
-/// <summary>Axes along which a body may not move or turn.</summary>
-[Flags]
-public enum RigidbodyConstraints
-{
-    None = 0,
-    FreezePositionX = 2,
-    FreezePositionY = 4,
-    FreezePositionZ = 8,
-    FreezeRotationX = 16,
-    FreezeRotationY = 32,
-    FreezeRotationZ = 64,
-    FreezePosition = FreezePositionX | FreezePositionY | FreezePositionZ,
-    FreezeRotation = FreezeRotationX | FreezeRotationY | FreezeRotationZ,
-    FreezeAll = FreezePosition | FreezeRotation,
-}
-
-/// <summary>Kept for scene code that asks for fast-moving bodies; the step always sub-steps fast bodies.</summary>
-public enum CollisionDetectionMode { Discrete, Continuous, ContinuousDynamic, ContinuousSpeculative }
-
 /// <summary>
 /// A body moved by the physics step: gravity, drag, forces and torques; it lands on the ground,
 /// bounces a little, slides to rest and is pushed out of solid static colliders, using the first

@@ -14,7 +14,9 @@ namespace Campfire.Engine;
 /// colliders block and slide along; colliders of rigid bodies (props, carried things), the
 /// player's own colliders and anything lower than <see cref="stepOffset"/> do not block it.
 /// A solid collider that appears round the player (a tree standing up again where the player
-/// stands) pushes the player out sideways, by the shortest way, in the next walking frame.
+/// stands) pushes the player out sideways, by the shortest way, in the next walking frame. A
+/// moving one (a creature's agent) pushes the player too, but never into or through a still solid:
+/// pressed against a wall or a closed gate, the player stays on its own side.
 /// Put a collider on the player object as well when triggers should see it.
 /// </summary>
 public sealed class FirstPersonController : Component, IMovingBody
@@ -33,7 +35,8 @@ public sealed class FirstPersonController : Component, IMovingBody
     /// <summary>Degrees turned per degree of look input.</summary>
     public float lookSensitivity = 1f;
 
-    public float maxPitch = 80f;
+    /// <summary>How far the view tilts up or down, in degrees: nearly straight down, to aim at the feet.</summary>
+    public float maxPitch = 89f;
 
     /// <summary>The view; by default the first child camera found when the controller wakes.</summary>
     public Transform? cameraTransform;
@@ -209,7 +212,10 @@ public sealed class FirstPersonController : Component, IMovingBody
                     moved = true;
                     continue;
                 }
-                feet += flat / fl * (depth / fl);
+                Vector3 push = flat / fl * (depth / fl);
+                if (c.body is not null) push = KeptOutOfStillSolids(feet, push, bottom, top, r);
+                if (push == Vector3.Zero) continue;
+                feet += push;
                 moved = true;
             }
             if (!moved) break;
@@ -217,7 +223,44 @@ public sealed class FirstPersonController : Component, IMovingBody
         return feet;
     }
 
-    /// <summary>The nearest place sideways where the capsule no longer overlaps <paramref name="c"/>.</summary>
+    /// <summary>
+    /// A push from a moving body cut short where the capsule would meet a still solid on its way: a
+    /// creature pressing the player against a thin gate must not shove the player through it.
+    /// </summary>
+    private Vector3 KeptOutOfStillSolids(Vector3 feet, Vector3 push, float bottom, float top, float r)
+    {
+        float length = push.Length();
+        if (length < 1e-6f) return Vector3.Zero;
+        Vector3 dir = push / length;
+        float allowed = FreeTravel(feet, dir, length, bottom, top, r, null);
+        return allowed >= length ? push : dir * allowed;
+    }
+
+    /// <summary>
+    /// How far the capsule can move from <paramref name="feet"/> along a flat direction, up to
+    /// <paramref name="length"/>, before it meets a still solid other than <paramref name="except"/>.
+    /// </summary>
+    private float FreeTravel(Vector3 feet, Vector3 dir, float length, float bottom, float top, float r, Collider? except)
+    {
+        float allowed = length;
+        for (int i = 0; i < blockers.Count; i++)
+        {
+            var c = blockers[i];
+            if (c == except || c.body is not null || !c.isRegistered) continue;
+            for (int k = 0; k < 3; k++)
+            {
+                // The axis's foot, middle and head, each swept along with the radius ahead of it.
+                Vector3 origin = feet + new Vector3(0f, bottom + (top - bottom) * 0.5f * k, 0f);
+                if (c.RaycastShape(origin, dir, length + r, out float t, out _)) allowed = MathF.Min(allowed, MathF.Max(0f, t - r));
+            }
+        }
+        return allowed;
+    }
+
+    /// <summary>
+    /// The nearest place sideways where the capsule no longer overlaps <paramref name="c"/> and that
+    /// it reaches without crossing a still solid; where there is none, it stays.
+    /// </summary>
     private Vector3 Escape(Collider c, Vector3 feet, float bottom, float top, float r)
     {
         var box = c.cachedBounds;
@@ -244,6 +287,8 @@ public sealed class FirstPersonController : Component, IMovingBody
                 else outside = mid;
             }
             if (outside >= bestDistance) continue;
+            // Out of one solid, but never through another on the way.
+            if (FreeTravel(feet, dir, outside, bottom, top, r, c) < outside) continue;
             bestDistance = outside;
             best = feet + dir * (outside + 0.001f);
         }

@@ -1,12 +1,6 @@
 namespace Campfire.Engine;
 
 /// <summary>
-/// The generated low-poly meshes the window can draw. A dome is the upper half of the sphere, open
-/// below: for round things that rise out of the ground, whose lower half no one would see.
-/// </summary>
-public enum ShapeKind { Box, Sphere, Cylinder, Cone, Capsule, Plane, Terrain, Dome }
-
-/// <summary>
 /// Draws one generated shape at the object's transform: a unit shape (1 m box, 1 m diameter sphere,
 /// 1 m tall cylinder of 1 m diameter, cone, capsule of 2 m, 1 m plane, the top half of the 1 m
 /// sphere) scaled by the object's scale.

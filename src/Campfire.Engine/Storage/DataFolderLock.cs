@@ -1,3 +1,5 @@
+using Campfire.Files;
+
 namespace Campfire.Engine;
 
 /// <summary>
@@ -30,6 +32,12 @@ public sealed class DataFolderLock : IDisposable
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(folder);
         var path = Path.Combine(Path.GetFullPath(folder), FileName);
+        if (SafeFile.IsLink(path))
+        {
+            // Opening it would make or lock whatever file it points to.
+            Log.Warning($"Data folder lock '{path}' is passed over: {SafeFile.LinkRefusal}; another game could use the folder at the same time.");
+            return new DataFolderLock(path, null);
+        }
         foreach (var access in new[] { FileAccess.ReadWrite, FileAccess.Read })
         {
             try
@@ -51,6 +59,24 @@ public sealed class DataFolderLock : IDisposable
             }
         }
         return new DataFolderLock(path, null);
+    }
+
+    /// <summary>
+    /// Whether another game holds the folder's lock now, found without making anything: no folder
+    /// and no lock file mean no other game.
+    /// </summary>
+    public static bool IsHeldByAnother(string folder)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(folder);
+        var path = Path.Combine(Path.GetFullPath(folder), FileName);
+        if (!File.Exists(path) || SafeFile.IsLink(path)) return false;
+        try
+        {
+            using var probe = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.None);
+            return false;
+        }
+        catch (IOException ex) when (IsHeldElsewhere(ex)) { return true; }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return false; }
     }
 
     // The refusal of an exclusive open held by another: the lock would block (Unix), a sharing violation (Windows).

@@ -15,4 +15,10 @@ public static class Prefs
     public static void DeleteKey(string key) => S.DeleteKey(key);
     public static void DeleteAll() => S.DeleteAll();
     public static void Save() => S.Save();
+
+    /// <summary>
+    /// The changes of one game action, written to the file together when the returned value is
+    /// disposed: <c>using (Prefs.BeginTransaction()) { ... }</c>. A crash leaves all of them or none.
+    /// </summary>
+    public static KeyValueStore.Transaction BeginTransaction() => S.BeginTransaction();
 }

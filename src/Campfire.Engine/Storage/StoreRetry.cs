@@ -2,12 +2,16 @@ namespace Campfire.Engine;
 
 /// <summary>
 /// Gives the runtime's store a chance, every few frames, to write changes it had to keep in memory
-/// because its file was busy. Costs one check per frame while nothing is waiting.
+/// because its file was busy, and to open a file it could not open for writing at start. Costs one
+/// check per frame while nothing is waiting.
 /// </summary>
 public sealed class StoreRetry : RuntimeSystem
 {
     /// <summary>Frames between two attempts while changes wait; an attempt never waits for the lock.</summary>
     public const int FramesBetweenAttempts = 30;
+
+    /// <summary>Frames between two attempts to open a file that could not be opened for writing (each one looks the file over).</summary>
+    public const int FramesBetweenOpenAttempts = 120;
 
     private int framesWaited;
 
@@ -15,12 +19,13 @@ public sealed class StoreRetry : RuntimeSystem
     {
         if (phase != FramePhase.Late) return;
         var store = runtime.Store;
-        if (!store.HasPendingWrites)
+        bool closed = store.IsWaitingToOpen;
+        if (!closed && !store.HasPendingWrites)
         {
             framesWaited = 0;
             return;
         }
-        if (++framesWaited < FramesBetweenAttempts) return;
+        if (++framesWaited < (closed ? FramesBetweenOpenAttempts : FramesBetweenAttempts)) return;
         framesWaited = 0;
         store.RetryPendingWrites();
     }

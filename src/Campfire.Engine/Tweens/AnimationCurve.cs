@@ -1,25 +1,6 @@
 namespace Campfire.Engine;
 
 /// <summary>
-/// One point of an <see cref="AnimationCurve"/>. Tangents are slopes (value per time unit); a key made
-/// without tangents gets smooth ones from its neighbours (flat at the curve's two ends).
-/// </summary>
-public readonly record struct Keyframe(float time, float value, float inTangent, float outTangent)
-{
-    public Keyframe(float time, float value) : this(time, value, float.NaN, float.NaN) { }
-
-    internal bool HasTangents => !float.IsNaN(inTangent) && !float.IsNaN(outTangent);
-}
-
-public enum CurveInterpolation
-{
-    /// <summary>Cubic between keys, following the keys' tangents.</summary>
-    Smooth,
-    /// <summary>Straight lines between keys.</summary>
-    Linear,
-}
-
-/// <summary>
 /// A curve through keyframes, evaluated at any time; before the first key and after the last one it
 /// holds the end values. Used as a tween's ease (over 0..1) and directly by game code.
 /// </summary>

@@ -2,20 +2,6 @@ using System.Numerics;
 
 namespace Campfire.Engine;
 
-/// <summary>What a control looks like right now; the window tints the target graphic by it.</summary>
-public enum SelectionState { Normal, Highlighted, Pressed, Disabled }
-
-/// <summary>Tints a control's target graphic takes in each state (multiplied with its colour).</summary>
-public record struct ColorBlock(Color normalColor, Color highlightedColor, Color pressedColor, Color disabledColor,
-    float colorMultiplier = 1f)
-{
-    public static ColorBlock Default => new(
-        Color.white,
-        new Color(0.96f, 0.96f, 0.96f),
-        new Color(0.78f, 0.78f, 0.78f),
-        new Color(0.78f, 0.78f, 0.78f, 0.5f));
-}
-
 /// <summary>
 /// Base of the controls that take the pointer (buttons, sliders, toggles). A press lands on the
 /// control nearest above the top-most graphic under the pointer; a control that is not
@@ -30,6 +16,14 @@ public abstract class Selectable : Component
 
     /// <summary>A key that works the control while it is active and interactable (None for no key).</summary>
     public Key hotkey = Key.None;
+
+    /// <summary>
+    /// Whether the hotkey still reaches the control under a panel while the game runs (time scale
+    /// above 0). Meant for the pause: whatever panel lets the game run on, its key can stop it. A
+    /// control drawn above that is bound to the same key still takes the press first, and while the
+    /// game is held the control keeps to the usual rule.
+    /// </summary>
+    public bool hotkeyOverPanels;
 
     [SerializeField] private string? hotkeyText;
 
@@ -154,6 +148,11 @@ public abstract class Selectable : Component
         Key.Alpha3 => "3",
         Key.Alpha4 => "4",
         Key.Alpha5 => "5",
+        Key.Alpha6 => "6",
+        Key.Alpha7 => "7",
+        Key.Alpha8 => "8",
+        Key.Alpha9 => "9",
+        Key.Alpha0 => "0",
         Key.Escape => "Esc",
         Key.Space => "Space",
         Key.Enter => "Enter",

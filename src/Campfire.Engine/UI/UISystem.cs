@@ -21,7 +21,15 @@ namespace Campfire.Engine;
 /// A hotkey works the top-most active, interactable control bound to it, once per key press, unless
 /// a panel covers that control: a graphic drawn above it that stops the pointer at the control's
 /// centre and belongs to no control (so a press there would be swallowed), other than the control's
-/// own parents. A key never reaches a button hidden under an open panel.
+/// own parents. A key never reaches a button hidden under an open panel, with one exception: a
+/// control marked <see cref="Selectable.hotkeyOverPanels"/> (the pause) takes its key under any panel
+/// while the game runs. Either way one press works one control, the top-most that may take it.
+///
+/// A panel drawn over the whole screen (and not wholly transparent) hides the panels drawn before
+/// it, which leave the draw list; a panel here is an image that stops the pointer and belongs to no
+/// control, with everything on it. So a panel opened above another is seen whole, never mixed with
+/// the one beneath, while what is no panel (the head-up display) still shows through a see-through
+/// backdrop.
 ///
 /// Coordinates: the input state's pointer is in pixels from the bottom-left; widget rectangles for
 /// drawing are in pixels from the top-left (<see cref="Graphic.GetScreenRect"/>).
@@ -30,7 +38,9 @@ public sealed class UISystem : RuntimeSystem
 {
     private readonly List<Canvas> canvases = new();
     private readonly List<Canvas> roots = new();
+    // Every graphic the walk met, in drawing order (pointer stops are found in it); and what shows of it.
     private readonly List<Graphic> drawList = new();
+    private readonly List<Graphic> shownList = new();
     private readonly List<Selectable> controls = new();
     private readonly List<LineRenderer> lines = new();
     private readonly List<GuiLabel> labels = new();
@@ -43,6 +53,8 @@ public sealed class UISystem : RuntimeSystem
     private int enableSeq;
     private Selectable? pressed;
     private Selectable? hovered;
+    // The top-most panel over the whole screen as of the last walk, or null.
+    private Graphic? screenPanel;
 
     /// <summary>Whether the pointer is over a graphic that stops it (so a click there is not for the game).</summary>
     public bool IsPointerOverUI { get; private set; }
@@ -62,8 +74,11 @@ public sealed class UISystem : RuntimeSystem
     /// <summary>Enabled canvases that are not inside another canvas, in drawing order (as of the last walk).</summary>
     public IReadOnlyList<Canvas> Canvases => roots;
 
-    /// <summary>Graphics in drawing order as of the last walk; the window calls <see cref="RefreshDrawList"/> after a frame.</summary>
-    public IReadOnlyList<Graphic> DrawList => drawList;
+    /// <summary>
+    /// Graphics in drawing order as of the last walk, less the panels hidden under a full-screen
+    /// panel (see the class summary); the window calls <see cref="RefreshDrawList"/> after a frame.
+    /// </summary>
+    public IReadOnlyList<Graphic> DrawList => screenPanel is null ? drawList : shownList;
 
     /// <summary>Active, enabled controls in drawing order as of the last walk.</summary>
     public IReadOnlyList<Selectable> Controls => controls;
@@ -79,7 +94,49 @@ public sealed class UISystem : RuntimeSystem
     public IReadOnlyList<Graphic> RefreshDrawList()
     {
         Rebuild();
-        return drawList;
+        return DrawList;
+    }
+
+    /// <summary>The top-most panel over the whole screen as of the last walk, or null (see the class summary).</summary>
+    public Graphic? ScreenPanel => screenPanel;
+
+    /// <summary>A panel: an image (not a text) that stops the pointer and is no control's own.</summary>
+    private static bool IsPanel(Graphic g) =>
+        g is not Text && g.raycastTarget && !g.IsDestroyed && g.isActiveAndEnabled && ControlFor(g) is null;
+
+    /// <summary>Whether the graphic is a panel or lies on one.</summary>
+    private static bool OnPanel(Graphic g)
+    {
+        for (var t = g.transform; t is not null; t = t.parent)
+        {
+            var list = t.gameObject.ComponentList;
+            for (int i = 0; i < list.Count; i++)
+                if (list[i] is Graphic p && IsPanel(p)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Finds the top-most full-screen panel and, when there is one, what shows of the walk.</summary>
+    private void HidePanelsUnderScreenPanel()
+    {
+        screenPanel = null;
+        shownList.Clear();
+        float w = Screen.width, h = Screen.height;
+        int at = drawList.Count - 1;
+        for (; at >= 0; at--)
+        {
+            var g = drawList[at];
+            if (!IsPanel(g)) continue;
+            var r = g.GetScreenRect();
+            if (r.xMin > 0.5f || r.yMin > 0.5f || r.xMax < w - 0.5f || r.yMax < h - 0.5f) continue;
+            // An invisible click shield hides nothing.
+            if (!g.IsDrawn() || g.GetDrawColor().a <= 0f) continue;
+            screenPanel = g;
+            break;
+        }
+        if (screenPanel is null) return;
+        for (int i = 0; i < drawList.Count; i++)
+            if (i >= at || !OnPanel(drawList[i])) shownList.Add(drawList[i]);
     }
 
     /// <summary>The top-most graphic that stops a pointer at this position (pixels, bottom-left origin), or null.</summary>
@@ -180,7 +237,9 @@ public sealed class UISystem : RuntimeSystem
         PointerTarget = null;
         IsPointerOverUI = false;
         drawList.Clear();
+        shownList.Clear();
         controls.Clear();
+        screenPanel = null;
         walkedVersion = -1;
         walkedRoots.Clear();
     }
@@ -201,13 +260,17 @@ public sealed class UISystem : RuntimeSystem
         }
         // Nothing in any tree changed and the same canvases stand in the same order: the lists hold.
         long version = GameObject.HierarchyVersion;
-        if (version == walkedVersion && SameRoots()) return;
-        drawList.Clear();
-        controls.Clear();
-        for (int i = 0; i < roots.Count; i++) Walk(roots[i].transform);
-        walkedVersion = version;
-        walkedRoots.Clear();
-        walkedRoots.AddRange(roots);
+        if (version != walkedVersion || !SameRoots())
+        {
+            drawList.Clear();
+            controls.Clear();
+            for (int i = 0; i < roots.Count; i++) Walk(roots[i].transform);
+            walkedVersion = version;
+            walkedRoots.Clear();
+            walkedRoots.AddRange(roots);
+        }
+        // Sizes and pointer stops change without the trees changing: looked for at every walk.
+        HidePanelsUnderScreenPanel();
     }
 
     private bool SameRoots()
@@ -337,10 +400,12 @@ public sealed class UISystem : RuntimeSystem
     {
         hotkeyHits.Clear();
         hotkeysTaken.Clear();
+        bool running = runtime.Clock.timeScale > 0f;
         for (int i = controls.Count - 1; i >= 0; i--)
         {
             var s = controls[i];
-            if (s.hotkey == Key.None || !input.GetKeyDown(s.hotkey) || s.IsDestroyed || !s.IsInteractable() || IsUnderPanel(s)) continue;
+            if (s.hotkey == Key.None || !input.GetKeyDown(s.hotkey) || s.IsDestroyed || !s.IsInteractable()) continue;
+            if (!(s.hotkeyOverPanels && running) && IsUnderPanel(s)) continue;
             if (hotkeysTaken.Add(s.hotkey)) hotkeyHits.Add(s);
         }
         // Run them only after the search: a click may show, hide or destroy other controls.

@@ -23,6 +23,9 @@ public class AdsConsentFirstController : Component
     /// <summary>The privacy page; opened as given (only https addresses open).</summary>
     public string PrivacyLink = "https://example.com/privacy";
 
+    /// <summary>Says on the consent panel that the privacy page could not be opened; hidden until then.</summary>
+    public Text? privacyNotice;
+
     protected override void Start()
     {
         Time.timeScale = 1f;
@@ -54,6 +57,11 @@ public class AdsConsentFirstController : Component
 
     private void LoadMainMenu() => SceneManager.LoadScene(GameScenes.MainMenu);
 
-    /// <summary>The consent panel's privacy button: opens the privacy page; the panel stays.</summary>
-    public void PrivacyOpen() => Application.OpenURL(PrivacyLink);
+    /// <summary>The consent panel's privacy button: opens the privacy page; the panel stays, and says so when the page cannot open.</summary>
+    public void PrivacyOpen()
+    {
+        if (Runtime.Current.Device.OpenURL(PrivacyLink) || !privacyNotice.Alive()) return;
+        privacyNotice.text = LinkNotice.For(PrivacyLink);
+        privacyNotice.gameObject.SetActive(true);
+    }
 }

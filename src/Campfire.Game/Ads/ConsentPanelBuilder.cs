@@ -43,6 +43,10 @@ public static class ConsentPanelBuilder
         controller.consentadPanel = consent.gameObject;
         controller.loadingPanel = loading.gameObject;
         if (privacyLink is not null) controller.PrivacyLink = privacyLink;
+        // Between the text and the buttons: what to do when the privacy page does not open.
+        controller.privacyNotice = WidgetFactory.CreateText(window, "PrivacyNotice", "", 36, Place.Center(1120f, 50f, 0f, -104f),
+            new Color(1f, 0.75f, 0.35f, 1f));
+        controller.privacyNotice.gameObject.SetActive(false);
 
         // Plain coloured faces: an icon drawn on the face would sit under the label.
         WidgetFactory.CreateButton(window, "OkButton", Place.At(Anchor.Bottom, 220f, 60f, 360f, 110f), "OK",

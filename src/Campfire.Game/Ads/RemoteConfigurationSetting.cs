@@ -17,7 +17,8 @@ public class RemoteConfigurationSetting : Component, IRemoteAdSwitches
     public const string ServicesFailedLine = "Services initialization failed: ";
 
     /// <summary>The live component, set when it starts and never cleared.</summary>
-    public static RemoteConfigurationSetting? instance { get; private set; }
+    public static RemoteConfigurationSetting? instance { get => runInstance.Value; private set => runInstance.Value = value; }
+    private static readonly RunLocal<RemoteConfigurationSetting?> runInstance = new();
 
     public bool adInitializattion;
     public bool adInitializationUpdate;
@@ -51,8 +52,8 @@ public class RemoteConfigurationSetting : Component, IRemoteAdSwitches
     protected override void Awake()
     {
         var services = GameServices.Current;
-        initializer = services.Initializer;
-        remoteConfig = services.RemoteConfig;
+        initializer = services?.Initializer;
+        remoteConfig = services?.RemoteConfig;
     }
 
     protected override void Start()

@@ -18,6 +18,9 @@ public class EnemyBehavior : Component
     /// <summary>How far past <see cref="attackRange"/> an attack holds before the enemy gives chase again.</summary>
     public const float AttackHoldMargin = 0.5f;
 
+    /// <summary>How long an accepted hit keeps the next one out.</summary>
+    public const float HitGateSeconds = 1.5f;
+
     private PlayerHealthManager? playerHealth;
 
     public Transform? player;
@@ -196,26 +199,20 @@ public class EnemyBehavior : Component
         isAttacking = false;
     }
 
-    private float DistanceTo(Transform? target) =>
-        target.Alive() ? Vector3.Distance(transform.position, target.position) : float.PositiveInfinity;
+    private float DistanceTo(Transform? target) => CreatureHits.DistanceTo(transform, target);
 
     // ---- hits ----
 
     /// <summary>A weapon hit; ignored for 1.5 s after an accepted one, and once dead.</summary>
     public void Damage(int damage)
     {
-        if (!canApply || isDead) return;
-        currentHealth -= damage;
+        if (!CreatureHits.Take(ref currentHealth, damage, canApply, isDead)) return;
         ShowHealth();
         if (currentHealth <= 0)
         {
             if (animator.Alive()) animator.SetBool("Death", true);
             isDead = true;
-            if (agent.Alive())
-            {
-                agent.isStopped = true;
-                agent.ResetPath();
-            }
+            CreatureHits.Halt(agent);
             // The body stays where it fell, collider, tag and health display included; only its steps end.
             enabled = false;
         }
@@ -223,16 +220,10 @@ public class EnemyBehavior : Component
         {
             AnimationPlayer("Hit");
         }
-        canApply = false;
-        CancelInvoke(nameof(HealthCoolDown));
-        Invoke(nameof(HealthCoolDown), 1.5f);
+        CreatureHits.ShutGate(this, ref canApply, HitGateSeconds);
     }
 
-    private void HealthCoolDown()
-    {
-        canApply = true;
-        CancelInvoke(nameof(HealthCoolDown));
-    }
+    private void HealthCoolDown() => CreatureHits.OpenGate(this, ref canApply);
 
     private void HitCoolDown()
     {

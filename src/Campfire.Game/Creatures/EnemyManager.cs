@@ -21,7 +21,9 @@ public class EnemyManager : Component
     /// <summary>Sideways gap between wolves that have to share one spawn point.</summary>
     public const float SharedPointSpacing = 1.6f;
 
-    public static EnemyManager? instance;
+    public static EnemyManager? instance { get => runInstance.Value; set => runInstance.Value = value; }
+
+    private static readonly RunLocal<EnemyManager?> runInstance = new();
 
     /// <summary>The night enemy's template: <see cref="EnemyBehavior"/>, a navigation agent, an animator and a collider tagged "enemy".</summary>
     public GameObject? enemyPrefab;

@@ -123,38 +123,29 @@ public class RabbitController : Component
         if (agent.Alive()) agent.ResetPath();
     }
 
-    public void ShowHealth()
-    {
-        if (healthImage.Alive() && maxHealth > 0) healthImage.fillAmount = currentHealth / (float)maxHealth;
-    }
+    public void ShowHealth() => CreatureHits.ShowFill(healthImage, currentHealth, maxHealth);
 
     /// <summary>A weapon hit.</summary>
     public void Damage(int damage)
     {
-        if (!canApply) return;
-        currentHealth -= damage;
+        // A dead rabbit is out of the world and out of reach, so only the gate is asked.
+        if (!CreatureHits.Take(ref currentHealth, damage, canApply, isDead: false)) return;
         ShowHealth();
         if (currentHealth <= 0 && !isDead)
         {
             isDead = true;
             normalSpeed = 0f;
             fastSpeed = 0f;
-            if (meatPrefab.Alive()) Instantiate(meatPrefab, transform.position, Quaternion.Identity);
+            CreatureHits.DropMeat(this, meatPrefab);
             enabled = false;
             // The delayed removal still fires: named calls keep running on an inactive object.
             gameObject.SetActive(false);
             Invoke(nameof(DestroyRabbit), RemoveSeconds);
         }
-        canApply = false;
-        CancelInvoke(nameof(HealthCoolDown));
-        Invoke(nameof(HealthCoolDown), HitGateSeconds);
+        CreatureHits.ShutGate(this, ref canApply, HitGateSeconds);
     }
 
-    private void HealthCoolDown()
-    {
-        canApply = true;
-        CancelInvoke(nameof(HealthCoolDown));
-    }
+    private void HealthCoolDown() => CreatureHits.OpenGate(this, ref canApply);
 
     private void DestroyRabbit() => Destroy(gameObject);
 }

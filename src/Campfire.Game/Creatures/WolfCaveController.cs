@@ -34,8 +34,6 @@ public class WolfCaveController : Component
     /// <summary>Where a dead wolf ends up: lying on its side.</summary>
     public static readonly Vector3 DeathRoll = new(0f, 90f, -90f);
 
-    private const string IsIdle = "IsIdle";
-    private const string IsRoaming = "IsRoaming";
     private const string AttackTrigger = "Attack";
 
     private Transform? player;
@@ -106,10 +104,7 @@ public class WolfCaveController : Component
         else if (d <= sightRange) EnterAttackState();
     }
 
-    public void ShowHealth()
-    {
-        if (healthImage.Alive() && maxHealth > 0) healthImage.fillAmount = currentHealth / (float)maxHealth;
-    }
+    public void ShowHealth() => CreatureHits.ShowFill(healthImage, currentHealth, maxHealth);
 
     // ---- standing and attacking ----
 
@@ -162,14 +157,7 @@ public class WolfCaveController : Component
         }
     }
 
-    private void DirectionManager(float turnRate)
-    {
-        if (!player.Alive()) return;
-        var direction = (player.position - transform.position).Flat();
-        if (direction.LengthSquared() < 0.0001f) return;
-        transform.rotation = Quaternion.Slerp(transform.rotation, Mathf.LookRotation(direction),
-            Math.Clamp(Time.deltaTime * turnRate, 0f, 1f));
-    }
+    private void DirectionManager(float turnRate) => CreatureHits.TurnToward(transform, player, turnRate);
 
     private void ApplyBite()
     {
@@ -178,73 +166,37 @@ public class WolfCaveController : Component
             playerHealth.ApplyDamageImmediately(BiteDamage);
     }
 
-    private void SetMoving(bool moving)
-    {
-        if (!animator.Alive()) return;
-        animator.SetBool(IsIdle, !moving);
-        animator.SetBool(IsRoaming, moving);
-    }
+    private void SetMoving(bool moving) => CreatureHits.SetMoving(animator, moving);
 
-    private float DistanceToPlayer() =>
-        player.Alive() ? Vector3.Distance(transform.position, player.position) : float.PositiveInfinity;
+    private float DistanceToPlayer() => CreatureHits.DistanceTo(transform, player);
 
     // ---- hits ----
 
     /// <summary>A weapon hit.</summary>
     public void Damage(int damage)
     {
-        if (!canApply || isDead) return;
-        currentHealth -= damage;
-        ShowHurtModel();
+        if (!CreatureHits.Take(ref currentHealth, damage, canApply, isDead)) return;
+        CreatureHits.ShowHurtModel(this, wolfModel, wolfDamageModel, HurtModelSeconds);
         ShowHealth();
         if (currentHealth > 0)
         {
-            if (wolfSound.Alive()) wolfSound.PlayHurtSound();
-            if (hitParticle.Alive()) hitParticle.Play();
-            canApply = false;
-            CancelInvoke(nameof(HealthCoolDown));
-            Invoke(nameof(HealthCoolDown), HitGateSeconds);
+            CreatureHits.Wince(wolfSound, hitParticle);
+            CreatureHits.ShutGate(this, ref canApply, HitGateSeconds);
             return;
         }
         // The hit gate stays open on this path; being dead keeps later hits out.
         isDead = true;
-        if (agent.Alive())
-        {
-            agent.isStopped = true;
-            agent.ResetPath();
-        }
+        CreatureHits.Halt(agent);
         IdleOnDeath();
-        if (wolfSound.Alive()) wolfSound.PlayDeathSound();
-        if (deathParticle.Alive()) deathParticle.Play();
-        if (healthUI.Alive()) healthUI.SetActive(false);
-        transform.TweenRotate(DeathRoll, 1f);
-        if (agent.Alive()) agent.enabled = false;
-        if (animator.Alive()) animator.enabled = false;
-        enabled = false;
+        CreatureHits.Fall(this, agent, animator, wolfSound, deathParticle, healthUI, DeathRoll);
         Invoke(nameof(DestroyWolf), LieSeconds);
     }
 
     private void IdleOnDeath() => SetMoving(false);
 
-    private void ShowHurtModel()
-    {
-        if (wolfModel.Alive()) wolfModel.SetActive(false);
-        if (wolfDamageModel.Alive()) wolfDamageModel.SetActive(true);
-        Invoke(nameof(DisableDamageWolf), HurtModelSeconds);
-    }
+    public void DisableDamageWolf() => CreatureHits.ShowNormalModel(this, wolfModel, wolfDamageModel);
 
-    public void DisableDamageWolf()
-    {
-        if (wolfModel.Alive()) wolfModel.SetActive(true);
-        if (wolfDamageModel.Alive()) wolfDamageModel.SetActive(false);
-        CancelInvoke(nameof(DisableDamageWolf));
-    }
-
-    private void HealthCoolDown()
-    {
-        canApply = true;
-        CancelInvoke(nameof(HealthCoolDown));
-    }
+    private void HealthCoolDown() => CreatureHits.OpenGate(this, ref canApply);
 
     private void DestroyWolf()
     {
@@ -259,7 +211,7 @@ public class WolfCaveController : Component
                 return;
             }
         }
-        if (meatPrefab.Alive()) Instantiate(meatPrefab, transform.position, Quaternion.Identity);
+        CreatureHits.DropMeat(this, meatPrefab);
         Destroy(gameObject);
     }
 }

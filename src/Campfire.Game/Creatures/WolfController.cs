@@ -35,8 +35,6 @@ public class WolfController : Component
     /// <summary>Where a dead wolf ends up: lying on its side.</summary>
     public static readonly Vector3 DeathRoll = new(0f, 90f, -90f);
 
-    private const string IsIdle = "IsIdle";
-    private const string IsRoaming = "IsRoaming";
     private const string AttackTrigger = "Attack";
     private const float RoamRadius = 10f;
     private const float RoamSampleDistance = 10f;
@@ -85,10 +83,6 @@ public class WolfController : Component
 
     // The stopping distance of roaming, derived once at start.
     private float roamStoppingDistance;
-
-    // From a bite's start until the wolf runs on: it stands committed to the bite, so a player who
-    // steps away during the wind-up is not followed into reach before the jaws close.
-    private bool isBiting;
 
     /// <summary>The state of the per-frame step.</summary>
     public WolfState State => currentState;
@@ -148,10 +142,7 @@ public class WolfController : Component
         }
     }
 
-    public void ShowHealth()
-    {
-        if (healthImage.Alive() && maxHealth > 0) healthImage.fillAmount = currentHealth / (float)maxHealth;
-    }
+    public void ShowHealth() => CreatureHits.ShowFill(healthImage, currentHealth, maxHealth);
 
     // ---- roaming ----
 
@@ -203,7 +194,6 @@ public class WolfController : Component
     private void EnterRoamState()
     {
         currentState = WolfState.Roaming;
-        isBiting = false;
         if (agent.Alive())
         {
             agent.isStopped = false;
@@ -237,11 +227,8 @@ public class WolfController : Component
             EnterRoamState();
             return;
         }
-        if (isBiting)
-        {
-            DirectionManager(10f);
-            return;
-        }
+        // Also during a bite's wind-up: a player who steps back is followed at once, to where the
+        // player is now; the bite itself lands only if the player is still in reach as it closes.
         if (d < minPersonalSpace)
         {
             Approach();
@@ -255,7 +242,6 @@ public class WolfController : Component
         else if (Time.time >= lastAttackTime + attackCooldown && d <= BiteReach + reachBuffer)
         {
             lastAttackTime = Time.time;
-            isBiting = true;
             if (agent.Alive()) agent.isStopped = true;
             if (animator.Alive()) animator.SetTrigger(AttackTrigger);
             DirectionManager(12f);
@@ -292,14 +278,7 @@ public class WolfController : Component
         return NavMesh.SamplePosition(point, out var hit, ApproachSampleDistance, NavMesh.AllAreas) ? hit.position : point;
     }
 
-    private void DirectionManager(float turnRate)
-    {
-        if (!player.Alive()) return;
-        var direction = (player.position - transform.position).Flat();
-        if (direction.LengthSquared() < 0.0001f) return;
-        transform.rotation = Quaternion.Slerp(transform.rotation, Mathf.LookRotation(direction),
-            Math.Clamp(Time.deltaTime * turnRate, 0f, 1f));
-    }
+    private void DirectionManager(float turnRate) => CreatureHits.TurnToward(transform, player, turnRate);
 
     private void ApplyBite()
     {
@@ -310,7 +289,6 @@ public class WolfController : Component
 
     private void ResumeAfterBite()
     {
-        isBiting = false;
         if (isDead) return;
         float d = DistanceToPlayer();
         if (agent.Alive()) agent.isStopped = false;
@@ -340,75 +318,39 @@ public class WolfController : Component
         SetMoving(false);
     }
 
-    private void SetMoving(bool moving)
-    {
-        if (!animator.Alive()) return;
-        animator.SetBool(IsIdle, !moving);
-        animator.SetBool(IsRoaming, moving);
-    }
+    private void SetMoving(bool moving) => CreatureHits.SetMoving(animator, moving);
 
-    private float DistanceToPlayer() =>
-        player.Alive() ? Vector3.Distance(transform.position, player.position) : float.PositiveInfinity;
+    private float DistanceToPlayer() => CreatureHits.DistanceTo(transform, player);
 
     // ---- hits ----
 
     /// <summary>A weapon hit.</summary>
     public void Damage(int damage)
     {
-        if (!canApply || isDead) return;
-        currentHealth -= damage;
-        ShowHurtModel();
+        if (!CreatureHits.Take(ref currentHealth, damage, canApply, isDead)) return;
+        CreatureHits.ShowHurtModel(this, wolfModel, wolfDamageModel, HurtModelSeconds);
         ShowHealth();
         if (currentHealth > 0)
         {
-            if (wolfSound.Alive()) wolfSound.PlayHurtSound();
-            if (hitParticle.Alive()) hitParticle.Play();
-            canApply = false;
-            CancelInvoke(nameof(HealthCoolDown));
-            Invoke(nameof(HealthCoolDown), HitGateSeconds);
+            CreatureHits.Wince(wolfSound, hitParticle);
+            CreatureHits.ShutGate(this, ref canApply, HitGateSeconds);
             return;
         }
         // The hit gate stays open on this path; being dead keeps later hits out.
         isDead = true;
-        if (agent.Alive())
-        {
-            agent.isStopped = true;
-            agent.ResetPath();
-        }
+        CreatureHits.Halt(agent);
         Idle();
-        if (wolfSound.Alive()) wolfSound.PlayDeathSound();
-        if (deathParticle.Alive()) deathParticle.Play();
-        if (healthUI.Alive()) healthUI.SetActive(false);
-        transform.TweenRotate(DeathRoll, 1f);
-        if (agent.Alive()) agent.enabled = false;
-        if (animator.Alive()) animator.enabled = false;
-        enabled = false;
+        CreatureHits.Fall(this, agent, animator, wolfSound, deathParticle, healthUI, DeathRoll);
         Invoke(nameof(DestroyWolf), LieSeconds);
     }
 
-    private void ShowHurtModel()
-    {
-        if (wolfModel.Alive()) wolfModel.SetActive(false);
-        if (wolfDamageModel.Alive()) wolfDamageModel.SetActive(true);
-        Invoke(nameof(DisableDamageWolf), HurtModelSeconds);
-    }
+    public void DisableDamageWolf() => CreatureHits.ShowNormalModel(this, wolfModel, wolfDamageModel);
 
-    public void DisableDamageWolf()
-    {
-        if (wolfModel.Alive()) wolfModel.SetActive(true);
-        if (wolfDamageModel.Alive()) wolfDamageModel.SetActive(false);
-        CancelInvoke(nameof(DisableDamageWolf));
-    }
-
-    private void HealthCoolDown()
-    {
-        canApply = true;
-        CancelInvoke(nameof(HealthCoolDown));
-    }
+    private void HealthCoolDown() => CreatureHits.OpenGate(this, ref canApply);
 
     private void DestroyWolf()
     {
-        if (meatPrefab.Alive()) Instantiate(meatPrefab, transform.position, Quaternion.Identity);
+        CreatureHits.DropMeat(this, meatPrefab);
         Destroy(gameObject);
     }
 }

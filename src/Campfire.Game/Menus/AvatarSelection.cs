@@ -27,7 +27,9 @@ public class AvatarSelection : Component
     /// <summary>Seconds before the intro hides the buttons, then seconds its animation runs.</summary>
     public const float IntroDelay = 0.5f, IntroLength = 2.25f;
 
-    public static AvatarSelection? instance;
+    public static AvatarSelection? instance { get => runInstance.Value; set => runInstance.Value = value; }
+
+    private static readonly RunLocal<AvatarSelection?> runInstance = new();
 
     public MainMenuManager? menuManager;
 
@@ -45,6 +47,9 @@ public class AvatarSelection : Component
     public List<Text> avatarStatus = new();
 
     public List<GameObject> lockImages = new();
+
+    /// <summary>One highlight per avatar, shown round the thumbnail of the avatar picked.</summary>
+    public List<GameObject> highlights = new();
 
     /// <summary>The button click.</summary>
     public AudioSource? auButton;
@@ -70,8 +75,12 @@ public class AvatarSelection : Component
     protected override void OnEnable()
     {
         if (!instance.Alive()) instance = this;
-        PrefInitialization();
-        ShowAllCharacters();
+        // The first visit's keys are written together: a crash among them would leave no avatar owned.
+        using (Prefs.BeginTransaction())
+        {
+            PrefInitialization();
+            ShowAllCharacters();
+        }
     }
 
     protected override void Start()
@@ -162,7 +171,10 @@ public class AvatarSelection : Component
         PlayerStatusCheck();
     }
 
-    /// <summary>Labels and locks: "Using" on the unlocked avatar shown, "Select" on the other unlocked ones, "Locked" on the rest.</summary>
+    /// <summary>
+    /// Labels and locks: "Using" on the unlocked avatar shown, "Select" on the other unlocked ones,
+    /// "Locked" on the rest; and the highlight round the thumbnail of the avatar shown.
+    /// </summary>
     public void PlayerStatusCheck()
     {
         for (int j = 0; j < count; j++)
@@ -170,6 +182,7 @@ public class AvatarSelection : Component
             bool unlocked = Prefs.GetInt(AvatarKey(j), 0) != 0;
             SetLabel(j, unlocked ? SelectLabel : LockedLabel);
             SetLock(j, !unlocked);
+            if (j < highlights.Count) SetShown(highlights[j], j == avatarIndex);
         }
         if (Prefs.GetInt(AvatarKey(avatarIndex), 0) == 1) SetLabel(avatarIndex, UsingLabel);
     }
@@ -210,10 +223,13 @@ public class AvatarSelection : Component
     /// <summary>The video's reward: the avatar shown is unlocked and chosen.</summary>
     public void UnlockCharacter()
     {
-        Prefs.SetInt(AvatarKey(avatarIndex), 1);
-        SetShown(btn_watchvideo, false);
-        SetShown(btn_select, true);
-        Prefs.SetInt(SelectedKey, avatarIndex);
+        using (Prefs.BeginTransaction())
+        {
+            Prefs.SetInt(AvatarKey(avatarIndex), 1);
+            SetShown(btn_watchvideo, false);
+            SetShown(btn_select, true);
+            Prefs.SetInt(SelectedKey, avatarIndex);
+        }
         Log.Info("Index..................." + avatarIndex.ToString(CultureInfo.InvariantCulture));
         ShowCharacters(avatarIndex);
         rewardGranted = true;

@@ -26,7 +26,7 @@ public static class AvatarSelectionBuilder
     /// <summary>The control buttons each preview shows, as the gameplay scene draws them before any skin.</summary>
     private static readonly SpriteIcon[] PreviewControls = [SpriteIcon.Axe, SpriteIcon.Log, SpriteIcon.Grab, SpriteIcon.Hand, SpriteIcon.Key];
 
-    private const float PreviewSize = 150f, PreviewGap = 30f, ThumbSize = 170f, ThumbGap = 60f;
+    private const float PreviewSize = 150f, PreviewGap = 30f, ThumbSize = 170f, ThumbGap = 60f, HighlightMargin = 14f;
 
     /// <summary>
     /// Builds the panel under <paramref name="canvas"/>, inactive, with one avatar per entry of
@@ -112,14 +112,24 @@ public static class AvatarSelectionBuilder
         return model.gameObject;
     }
 
-    /// <summary>A thumbnail: the avatar's first control face, its key, its lock over it and its status label under it.</summary>
+    /// <summary>
+    /// A thumbnail: the avatar's first control face, its key, its lock over it, its status label
+    /// under it, and behind it the ring that marks it picked.
+    /// </summary>
     private static void BuildThumbnail(Image panel, AvatarSelection avatar, int index, float x, Sprite face)
     {
         int avatarIndex = index;
+        // The lock's shade and the highlight take the thumbnail's outline, so no corner of the face shows
+        // past them; round faces get a ring, which nothing shows through.
+        var shape = AvatarSkins.All[index].shape is SpriteIcon.Square or SpriteIcon.RoundedRect ? AvatarSkins.All[index].shape : SpriteIcon.Circle;
+        var ring = SpriteFactory.Icon(shape == SpriteIcon.Circle ? SpriteIcon.Ring : shape, Gold);
+        var highlight = WidgetFactory.CreateImage(panel, "Highlight" + Id(index), ring,
+            Place.Center(ThumbSize + HighlightMargin * 2f, ThumbSize + HighlightMargin * 2f, x, -150f));
+        highlight.raycastTarget = false;
+        highlight.gameObject.SetActive(false);
+        avatar.highlights.Add(highlight.gameObject);
         var thumb = WidgetFactory.CreateButton(panel, "Thumbnail" + Id(index), Place.Center(ThumbSize, ThumbSize, x, -150f), "",
             AvatarSkins.Dress(face, index), ThumbnailKeys[index], () => avatar.Btn_ShowCharacter(avatarIndex));
-        // The lock's shade takes the thumbnail's outline, so no corner of the face shows past it.
-        var shape = AvatarSkins.All[index].shape is SpriteIcon.Square or SpriteIcon.RoundedRect ? AvatarSkins.All[index].shape : SpriteIcon.Circle;
         var lockImage = WidgetFactory.CreateImage(thumb, "Lock",
             SpriteFactory.Face("LockFace" + Id(index), SpriteIcon.Lock, new Color(0f, 0f, 0f, 0.55f), shape: shape), Place.Fill);
         avatar.lockImages.Add(lockImage.gameObject);

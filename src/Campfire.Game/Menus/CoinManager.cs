@@ -14,7 +14,9 @@ public class CoinManager : Component
     /// <summary>Coins the gameplay shop's coin video pays.</summary>
     public const int CoinVideoReward = 500;
 
-    public static CoinManager? instance;
+    public static CoinManager? instance { get => runInstance.Value; set => runInstance.Value = value; }
+
+    private static readonly RunLocal<CoinManager?> runInstance = new();
 
     private Ads_Manager? mediation;
 

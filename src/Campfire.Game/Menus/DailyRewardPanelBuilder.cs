@@ -13,6 +13,12 @@ namespace Campfire.Game;
 /// </summary>
 public static class DailyRewardPanelBuilder
 {
+    /// <summary>Every day's claim button has it; only today's is usable, so the key claims today.</summary>
+    public const Key ClaimKey = Key.C;
+
+    /// <summary>The 3x video ("times three").</summary>
+    public const Key ThreeXKey = Key.X;
+
     private static readonly Color Backdrop = new(0f, 0f, 0f, 0.72f);
     private static readonly Color Window = new(0.16f, 0.11f, 0.07f, 1f);
     private static readonly Color CellFace = new(0.33f, 0.23f, 0.13f, 1f);
@@ -52,7 +58,7 @@ public static class DailyRewardPanelBuilder
 
         // Centred under the row, the video symbol at its left so the label stays clear.
         panel.threeXRewardBtn = WidgetFactory.CreateButton(window, "ThreeXButton", Place.At(Anchor.Bottom, 0f, 40f, 440f, 110f),
-            "Claim x3", SpriteFactory.Rounded, onClick: panel.ThreexReward, color: Gold, fontSize: 44);
+            "Claim x3", SpriteFactory.Rounded, ThreeXKey, panel.ThreexReward, Gold, 44);
         new Place(Anchor.Stretch, new Vector2(40f, 0f), new Vector2(-100f, 0f))
             .ApplyTo(panel.threeXRewardBtn.transform.GetChild(0).GetComponent<RectTransform>()!);
         WidgetFactory.CreateImage(panel.threeXRewardBtn, "VideoIcon", SpriteFactory.Icon(SpriteIcon.Video, WidgetFactory.DefaultLabelColor),
@@ -88,7 +94,7 @@ public static class DailyRewardPanelBuilder
         WidgetFactory.CreateText(container, "Amount", ((int)reward).ToString(CultureInfo.InvariantCulture), 40,
             Place.Center(CellWidth, 50f, 0f, -40f), Gold, bold: true);
         var claim = WidgetFactory.CreateButton(container, "ClaimButton", Place.At(Anchor.Bottom, 0f, 12f, CellWidth - 30f, 64f),
-            "Claim", color: new Color(0.3f, 0.75f, 0.35f, 1f), fontSize: 32);
+            "Claim", hotkey: ClaimKey, color: new Color(0.3f, 0.75f, 0.35f, 1f), fontSize: 32);
         var notYet = WidgetFactory.CreateImage(container, "NotClaimedYet", SpriteFactory.Rounded, Place.Fill, Dim);
         var locked = WidgetFactory.CreateImage(container, "Locked", SpriteFactory.Icon(SpriteIcon.Lock, Color.white),
             Place.Center(70f, 70f, 0f, 30f));

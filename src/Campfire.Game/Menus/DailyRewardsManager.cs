@@ -5,7 +5,8 @@ namespace Campfire.Game;
 /// <summary>
 /// The menu's login-reward streak: a cycle of days (seven by default), one coin reward per UTC
 /// calendar day. A date missed sends the streak back to day 1. The state lives in three integer
-/// keys and is saved to storage after every change, so a claim survives a crash right after it.
+/// keys and is saved to storage after every change, so a claim survives a crash right after it; each
+/// refresh and each claim (with its coins) reaches the file as one write.
 /// </summary>
 public class DailyRewardsManager : Component
 {
@@ -29,13 +30,13 @@ public class DailyRewardsManager : Component
     /// <summary>Days after which the reward copy stops taking the old list's values.</summary>
     private const int CopiedRewards = 7;
 
-    private static DailyRewardsManager? registered;
+    private static readonly RunLocal<DailyRewardsManager?> registered = new();
 
     /// <summary>The live manager, or null (a manager destroyed with its scene reads as none).</summary>
     public static DailyRewardsManager? Instance
     {
-        get => registered.OrNull();
-        private set => registered = value;
+        get => registered.Value.OrNull();
+        private set => registered.Value = value;
     }
 
     // Config
@@ -82,6 +83,8 @@ public class DailyRewardsManager : Component
     /// <summary>Applies the date rule: the day after a claim moves the streak on, a missed date resets it.</summary>
     public void RefreshDailyAvailability()
     {
+        // The mark and the index move together: a crash between them would lose the day's step.
+        using var changes = Prefs.BeginTransaction();
         int last = Prefs.GetInt(KEY_LAST_CLAIM_YMD, 0);
         int today = GetTodayYMD();
         // A stored value that is no calendar date (only a hand-edited store holds one) reads as
@@ -152,6 +155,9 @@ public class DailyRewardsManager : Component
 
     private bool Claim(float multiplier, bool multiplied)
     {
+        // The coins and the claim's date, index and mark are one write: a crash leaves the reward
+        // paid and claimed, or neither, never paid and claimable again.
+        using var changes = Prefs.BeginTransaction();
         RefreshDailyAvailability();
         if (hasClaimedToday) return false;
         if (!coinManager.Alive() || !mainmenuManager.Alive())

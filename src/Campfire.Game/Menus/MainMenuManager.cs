@@ -30,7 +30,9 @@ public class MainMenuManager : Component
     /// <summary>Stored music state; 0 means the player switched the music off.</summary>
     public const string MusicStateKey = "MusicState";
 
-    public static MainMenuManager? instance;
+    public static MainMenuManager? instance { get => runInstance.Value; set => runInstance.Value = value; }
+
+    private static readonly RunLocal<MainMenuManager?> runInstance = new();
 
     private RemoteConfigurationSetting? remote;
 
@@ -65,7 +67,10 @@ public class MainMenuManager : Component
     /// <summary>The short information popup.</summary>
     public GameObject? infoMode;
 
-    /// <summary>Two objects of the backdrop, hidden once the player presses Play.</summary>
+    /// <summary>The information popup's own words, kept while it shows another line.</summary>
+    private string? infoModeText;
+
+    /// <summary>Two objects of the backdrop, hidden once the player presses Play and back with the main panel.</summary>
     public GameObject? fireObj, deerObj;
 
     /// <summary>The store page where the player rates the game; only https addresses open.</summary>
@@ -92,6 +97,7 @@ public class MainMenuManager : Component
         mediation = FindObjectOfType<Ads_Manager>();
         coinManager = CoinManager.instance.OrNull();
         ShowCoins();
+        SoundEffects.ApplyStoredState();
         // Music switched off in an earlier run: the menu starts silent until the settings turn it on.
         if (Prefs.HasKey(MusicStateKey) && Prefs.GetInt(MusicStateKey, 1) == 0)
         {
@@ -163,7 +169,7 @@ public class MainMenuManager : Component
     {
         PlayButtonSound();
         Hide(spinPanel);
-        Show(mainPanel);
+        Open(mainPanel);
     }
 
     /// <summary>Closes the reward wheel back to the avatar panel.</summary>
@@ -186,7 +192,7 @@ public class MainMenuManager : Component
     {
         PlayButtonSound();
         FallsAllPanel();
-        Show(mainPanel);
+        Open(mainPanel);
     }
 
     /// <summary>Quits the app.</summary>
@@ -201,7 +207,7 @@ public class MainMenuManager : Component
     {
         PlayButtonSound();
         FallsAllPanel();
-        Show(go);
+        Open(go);
     }
 
     /// <summary>Hides every panel the menu switches between (the wheel and the popups stay as they are).</summary>
@@ -222,24 +228,48 @@ public class MainMenuManager : Component
     {
         PlayButtonSound();
         Log.Info(MoreAppsLine);
-        Application.OpenURL(moreApps);
+        OpenPage(moreApps);
     }
 
     public void Btn_Rateus()
     {
         PlayButtonSound();
         Log.Info(RateUsLine);
-        Application.OpenURL(rateUs);
+        OpenPage(rateUs);
+    }
+
+    /// <summary>Opens a web page; one that cannot be opened is said so in the information popup.</summary>
+    private void OpenPage(string address)
+    {
+        if (!Runtime.Current.Device.OpenURL(address)) ShowInfo(LinkNotice.For(address));
     }
 
     // ---- information popup ----
 
-    /// <summary>Shows the popup; it closes <see cref="InfoModeSeconds"/> after the latest opening.</summary>
+    /// <summary>Shows the popup with its own words; it closes <see cref="InfoModeSeconds"/> after the latest opening.</summary>
     public void EnableInfoMode()
     {
+        var text = InfoText();
+        if (text.Alive() && infoModeText is not null) text.text = infoModeText;
         Show(infoMode);
         CancelInvoke(nameof(DisableInfoMode));
         Invoke(nameof(DisableInfoMode), InfoModeSeconds);
+    }
+
+    /// <summary>Shows <paramref name="line"/> in the information popup for as long as its own words show.</summary>
+    public void ShowInfo(string line)
+    {
+        var text = InfoText();
+        EnableInfoMode();
+        if (text.Alive()) text.text = line;
+    }
+
+    /// <summary>The popup's text; the words the scene gave it are kept, to show again after another line.</summary>
+    private Text? InfoText()
+    {
+        var text = infoMode.Alive() ? infoMode.GetComponentInChildren<Text>(includeInactive: true) : null;
+        if (text.Alive()) infoModeText ??= text.text;
+        return text;
     }
 
     public void DisableInfoMode()
@@ -308,6 +338,15 @@ public class MainMenuManager : Component
     // The menu asks the mediation SDK itself, for the ad manager's interstitial unit.
     private bool MediationInterstitialReady() =>
         mediation.Alive() && mediation.Mediation?.Interstitial.IsReady(mediation.LovinInterstitial) == true;
+
+    /// <summary>Shows a panel; the main panel brings back the fire and the deer that Play took away.</summary>
+    private void Open(GameObject? panel)
+    {
+        Show(panel);
+        if (!panel.Alive() || panel != mainPanel) return;
+        Show(fireObj);
+        Show(deerObj);
+    }
 
     private static void Show(GameObject? panel)
     {

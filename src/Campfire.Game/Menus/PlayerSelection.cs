@@ -34,7 +34,9 @@ public class PlayerSelection : Component
     private const string StartRotatingCall = nameof(StartRotatingObject);
     private const string DisableCongratulationCall = nameof(DisableCongratulationPanel);
 
-    public static PlayerSelection? instance;
+    public static PlayerSelection? instance { get => runInstance.Value; set => runInstance.Value = value; }
+
+    private static readonly RunLocal<PlayerSelection?> runInstance = new();
 
     public MainMenuManager? menuManager;
     public ContinuousRotator? rotator;
@@ -78,8 +80,12 @@ public class PlayerSelection : Component
         if (!instance.Alive()) instance = this;
         if (catholder.Alive()) catholder.SetActive(true);
         if (rotator.Alive()) rotator.canRotate = true;
-        PrefInitialization();
-        ShowAllCharacters();
+        // The first visit's keys are written together: a crash among them would leave no weapon owned.
+        using (Prefs.BeginTransaction())
+        {
+            PrefInitialization();
+            ShowAllCharacters();
+        }
     }
 
     protected override void Start()
@@ -235,11 +241,15 @@ public class PlayerSelection : Component
             SetShown(notenoughcois_panel, true);
             return;
         }
-        Prefs.SetInt(WeaponKey(catindex), 1);
-        ShowOwnedButtons();
-        coins.RemoveCoins(price);
-        ShowCoins();
-        Prefs.SetInt(SelectedKey, catindex);
+        // The unlock, the price and the choice are one write: never a weapon without its price paid.
+        using (Prefs.BeginTransaction())
+        {
+            Prefs.SetInt(WeaponKey(catindex), 1);
+            ShowOwnedButtons();
+            coins.RemoveCoins(price);
+            ShowCoins();
+            Prefs.SetInt(SelectedKey, catindex);
+        }
         Congratulate();
     }
 
@@ -252,9 +262,12 @@ public class PlayerSelection : Component
     /// <summary>The video's reward: the weapon shown is unlocked and chosen; no coins change.</summary>
     public void UnlockCharacter()
     {
-        Prefs.SetInt(WeaponKey(catindex), 1);
-        ShowOwnedButtons();
-        Prefs.SetInt(SelectedKey, catindex);
+        using (Prefs.BeginTransaction())
+        {
+            Prefs.SetInt(WeaponKey(catindex), 1);
+            ShowOwnedButtons();
+            Prefs.SetInt(SelectedKey, catindex);
+        }
         Congratulate();
     }
 

@@ -5,7 +5,8 @@ namespace Campfire.Game;
 /// <summary>
 /// The music and sound toggles of the settings panel. Each toggle keeps its state in the key-value
 /// store and swaps its button between an on and an off picture; music drives the music and the
-/// campfire ambience together, sound drives the effects source.
+/// campfire ambience together, sound drives the effects source and, with it, every other sound
+/// effect of the scene (<see cref="SoundEffects"/>).
 /// </summary>
 public class SettingPanel : Component
 {
@@ -38,6 +39,8 @@ public class SettingPanel : Component
     {
         // The very first settings panel switches both on; once either state exists it is left alone.
         if (Prefs.HasKey(MusicStateKey) || Prefs.HasKey(SoundStateKey)) return;
+        // Both at once: one without the other would be left off for good.
+        using var defaults = Prefs.BeginTransaction();
         Prefs.SetInt(MusicStateKey, 1);
         Prefs.SetInt(SoundStateKey, 1);
     }
@@ -47,8 +50,9 @@ public class SettingPanel : Component
         // The volumes the scene gave its sources are what switching back on restores.
         if (auMusic.Alive()) Prefs.SetFloat(MusicVolumeKey, auMusic.volume);
         if (auSound.Alive()) Prefs.SetFloat(SoundVolumeKey, auSound.volume);
-        // Only music shows its stored state here: the sound button keeps the picture it was given.
+        // Each button shows the state stored, so a switch turned off stays off across runs.
         if (Prefs.GetInt(MusicStateKey, 0) == 0) SetPicture(btnMusic, offImageMusic);
+        if (Prefs.GetInt(SoundStateKey, 0) == 0) SetPicture(btnSound, offImageSound);
     }
 
     public void Btn_Music()
@@ -81,10 +85,13 @@ public class SettingPanel : Component
         {
             SetPicture(btnSound, offImageSound);
             Silence(auSound);
+            SoundEffects.SetMuted(true);
             Prefs.SetInt(SoundStateKey, 0);
             return;
         }
         SetPicture(btnSound, onImageSound);
+        // A scene that started with sound off has its effects muted: bring them back first.
+        SoundEffects.SetMuted(false);
         Sound(auSound, Prefs.GetFloat(SoundVolumeKey, 0f));
         Prefs.SetInt(SoundStateKey, 1);
     }

@@ -4,11 +4,12 @@ namespace Campfire.Game;
 
 /// <summary>
 /// The gameplay scene's sound singleton: keeps the scene silent when music was switched off, and
-/// loops the low-energy warning for the hunger meter.
+/// its sound effects when sound was, and loops the low-energy warning for the hunger meter.
 /// </summary>
 public class SoundsManager : Component
 {
-    public static SoundsManager? instance;
+    public static SoundsManager? instance { get => runInstance.Value; set => runInstance.Value = value; }
+    private static readonly RunLocal<SoundsManager?> runInstance = new();
 
     /// <summary>Plays the looping warning.</summary>
     public AudioSource? auMain;
@@ -25,6 +26,7 @@ public class SoundsManager : Component
     protected override void Start()
     {
         mainCamera = Camera.main;
+        SoundEffects.ApplyStoredState();
         // Only a stored 0 means music off: an absent or unreadable value reads as the default 1.
         if (!mainCamera.Alive() || Prefs.GetInt("MusicState", 1) != 0) return;
         var listener = mainCamera.GetComponent<AudioListener>();

@@ -50,7 +50,7 @@ internal sealed class CaveMission
 
 /// <summary>
 /// Builds what the cave mission needs in the scene, in low-poly shapes: the chest with its lid, its
-/// solid body and its trigger volume; the child with its sitting and standing poses and the tick
+/// solid body and its trigger volume; the child (<see cref="ChildTemplate"/>) and the tick
 /// that replaces it; the dialogue area at the stand point, inactive until the chest opens; the cave
 /// key's template; the guard wolves at their posts; and the mission that counts them.
 /// </summary>
@@ -58,14 +58,13 @@ internal static class CaveMissionBuilder
 {
     public const float GuardRadius = 0.45f;
 
+    /// <summary>Height of a guard's health bar over its feet.</summary>
+    public const float BarHeight = 1.45f;
+
     private static readonly Color ChestWood = new(0.5f, 0.3f, 0.13f);
     private static readonly Color Band = new(0.25f, 0.22f, 0.2f);
     private static readonly Color Gold = new(1f, 0.8f, 0.2f);
     private static readonly Color Brass = new(0.86f, 0.7f, 0.22f);
-    private static readonly Color Skin = new(0.93f, 0.74f, 0.6f);
-    private static readonly Color Shirt = new(0.25f, 0.5f, 0.85f);
-    private static readonly Color Trousers = new(0.3f, 0.25f, 0.2f);
-    private static readonly Color Hair = new(0.3f, 0.18f, 0.08f);
     private static readonly Color TickGreen = new(0.2f, 0.9f, 0.3f);
     private static readonly Color Fur = new(0.36f, 0.33f, 0.31f);
     private static readonly Color DarkFur = new(0.22f, 0.2f, 0.19f);
@@ -124,7 +123,9 @@ internal static class CaveMissionBuilder
         Box(root, new Vector3(w + 1f, 1.2f, d + 1f), new Vector3(0f, 0.6f, 0f), trigger: true);
 
         var body = Make("ChestBody", root.transform, Vector3.Zero, GameLayers.Default);
-        Box(body, new Vector3(w, h, d), new Vector3(0f, h * 0.5f, 0f));
+        // The body's box reaches a little past its back, where the open lid stands leaning back.
+        const float lidLean = 0.12f;
+        Box(body, new Vector3(w, h, d + lidLean), new Vector3(0f, h * 0.5f, -lidLean * 0.5f));
         // A hollow box: floor and four walls, so the gold shows once the lid is up.
         const float t = 0.06f;
         Visual("Floor", body.transform, ShapeKind.Box, ChestWood, new Vector3(0f, t * 0.5f, 0f), new Vector3(w, t, d));
@@ -154,9 +155,13 @@ internal static class CaveMissionBuilder
         Visual("LidBandRight", lid.transform, ShapeKind.Box, Band, new Vector3(w * 0.35f, 0.07f, d * 0.5f), new Vector3(0.08f, 0.13f, d + 0.06f));
         Visual("Latch", lid.transform, ShapeKind.Box, Brass, new Vector3(0f, 0f, d + 0.03f), new Vector3(0.14f, 0.16f, 0.04f));
 
+        // Closed, the lid is solid too; its box goes as the lid swings up, and the open chest's
+        // walls stay solid under it.
+        Box(lid, new Vector3(w + 0.04f, 0.12f, d + 0.04f), new Vector3(0f, 0.06f, d * 0.5f));
+
         var chest = root.AddComponent<ChestOpner>();
         chest.chestTop = lid;
-        chest.chestCollider = body;
+        chest.chestCollider = lid;
         chest.dialogTrigger = dialogArea;
         return (chest, lid);
     }
@@ -166,23 +171,8 @@ internal static class CaveMissionBuilder
     private static (DialogTrigger dialog, GameObject child, GameObject tick) BuildRescue(CaveMissionPlan plan)
     {
         var facing = Facing(plan.Child, plan.StandPoint);
-        var child = Make("Child", plan.Parent, Vector3.Zero, GameLayers.Default);
-        child.transform.position = plan.Child;
-        child.transform.rotation = facing;
-        Capsule(child, 0.25f, 1.2f, new Vector3(0f, 0.6f, 0f));
-        Visual("LegLeft", child.transform, ShapeKind.Cylinder, Trousers, new Vector3(-0.08f, 0.2f, 0f), new Vector3(0.12f, 0.4f, 0.12f));
-        Visual("LegRight", child.transform, ShapeKind.Cylinder, Trousers, new Vector3(0.08f, 0.2f, 0f), new Vector3(0.12f, 0.4f, 0.12f));
-        Visual("Body", child.transform, ShapeKind.Capsule, Shirt, new Vector3(0f, 0.6f, 0f), new Vector3(0.3f, 0.22f, 0.22f));
-        Visual("ArmLeft", child.transform, ShapeKind.Cylinder, Shirt, new Vector3(-0.2f, 0.6f, 0f), new Vector3(0.08f, 0.35f, 0.08f),
-            Mathf.Euler(0f, 0f, -8f));
-        Visual("ArmRight", child.transform, ShapeKind.Cylinder, Shirt, new Vector3(0.2f, 0.6f, 0f), new Vector3(0.08f, 0.35f, 0.08f),
-            Mathf.Euler(0f, 0f, 8f));
-        Visual("Head", child.transform, ShapeKind.Sphere, Skin, new Vector3(0f, 0.95f, 0f), new Vector3(0.26f));
-        Visual("EyeLeft", child.transform, ShapeKind.Sphere, Hair, new Vector3(-0.05f, 0.97f, 0.12f), new Vector3(0.04f));
-        Visual("EyeRight", child.transform, ShapeKind.Sphere, Hair, new Vector3(0.05f, 0.97f, 0.12f), new Vector3(0.04f));
-        Visual("Hair", child.transform, ShapeKind.Sphere, Hair, new Vector3(0f, 1.04f, -0.02f), new Vector3(0.28f, 0.14f, 0.28f));
-        var animator = child.AddComponent<Animator>();
-        animator.controller = ChildAnimations();
+        var child = ChildTemplate.Build(plan.Parent, plan.Child, facing);
+        var animator = child.GetComponent<Animator>()!;
 
         // A green tick where the child stood, facing the stand point, for once the child is home.
         var tick = Make("TickChild", plan.Parent, Vector3.Zero, GameLayers.Default);
@@ -210,18 +200,6 @@ internal static class CaveMissionBuilder
         dialog.tickChild1 = tick;
         area.SetActive(false);
         return (dialog, child, tick);
-    }
-
-    /// <summary>The child huddles, bent forward, until "stand" brings it upright, breathing.</summary>
-    public static AnimatorController ChildAnimations()
-    {
-        var c = new AnimatorController("Child");
-        c.AddBool("stand");
-        var sit = c.AddState("Sit", 0.05f).WithPose(PoseKind.Fall, 30f);
-        var stand = c.AddState("Stand", 1.8f, loop: true).WithPose(PoseKind.Bob, 0.02f);
-        sit.AddTransition(stand).When("stand").WithDuration(0.6f);
-        stand.AddTransition(sit).WhenNot("stand").WithDuration(0.6f);
-        return c;
     }
 
     // ---- the cave key ----
@@ -257,7 +235,7 @@ internal static class CaveMissionBuilder
     /// A guard wolf on <paramref name="root"/>: tagged "WolfCave" on the creature layer, with a body
     /// collider, an agent, the animator with the sound player beside it (animation events reach only
     /// components of the animator's own object), the normal and hurt models, a health bar above the
-    /// back and the hit and death particles.
+    /// head and the hit and death particles.
     /// </summary>
     private static void FillCaveWolf(GameObject root, GameObject? meat)
     {
@@ -288,14 +266,9 @@ internal static class CaveMissionBuilder
         var hurt = WolfModel(root.transform, "WolfDamageModel", HurtFur, HurtDarkFur);
         hurt.SetActive(false);
 
-        var healthUI = Make("HealthUI", root.transform, new Vector3(0f, 1.45f, 0f), GameLayers.Creature);
-        var image = Make("HealthImage", healthUI.transform, Vector3.Zero, GameLayers.Creature).AddComponent<Image>();
-        Visual("Back", healthUI.transform, ShapeKind.Box, new Color(0.1f, 0.1f, 0.1f), Vector3.Zero, new Vector3(0.84f, 0.1f, 0.02f), unlit: true);
-        var fill = Visual("Fill", healthUI.transform, ShapeKind.Box, Palette.HealthRed, Vector3.Zero, new Vector3(0.8f, 0.07f, 0.03f), unlit: true);
-        var bar = healthUI.AddComponent<ShapeHealthBar>();
-        bar.source = image;
-        bar.fill = fill.transform;
-        bar.width = 0.8f;
+        // The bar stands over the ears, drawn by the window like every creature's: facing the
+        // camera and never larger on screen than it looks from a couple of metres.
+        var bar = CreatureParts.HealthBar(root.transform, BarHeight, 0.84f);
 
         var wolf = root.AddComponent<WolfCaveController>();
         wolf.wolfModel = model;
@@ -303,8 +276,8 @@ internal static class CaveMissionBuilder
         wolf.animator = animator;
         wolf.agent = agent;
         wolf.meatPrefab = meat;
-        wolf.healthUI = healthUI;
-        wolf.healthImage = image;
+        wolf.healthUI = bar.gameObject;
+        wolf.healthImage = bar.fill;
         wolf.wolfSound = sound;
         wolf.hitParticle = Particles(root, "HitParticle", new Color(0.8f, 0.1f, 0.08f), 12);
         wolf.deathParticle = Particles(root, "DeathParticle", new Color(0.5f, 0.45f, 0.4f), 30);

@@ -24,7 +24,7 @@ public class ChestOpner : Component
 
     public GameObject? chestTop;
 
-    /// <summary>The object with the chest's solid box, which goes once the chest is open.</summary>
+    /// <summary>The object with the chest's solid box that goes once the chest is open (the lid's, as it swings away).</summary>
     public GameObject? chestCollider;
 
     /// <summary>The dialogue area, inactive until the chest has been open a moment.</summary>

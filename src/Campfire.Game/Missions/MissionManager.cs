@@ -5,11 +5,13 @@ namespace Campfire.Game;
 
 /// <summary>
 /// The cave mission's shared state: whether the key has been found, and the gate it opens. It also
-/// points the guide line at the cave once the rescue is accepted.
+/// points the guide line at the cave once the rescue is accepted, and at the gate's lock from the
+/// moment the key is found until the gate opens.
 /// </summary>
 public class MissionManager : Component
 {
-    public static MissionManager? instance;
+    public static MissionManager? instance { get => runInstance.Value; set => runInstance.Value = value; }
+    private static readonly RunLocal<MissionManager?> runInstance = new();
 
     public const string GateOpenText = ObjectiveTexts.RescueChild;
 
@@ -20,6 +22,9 @@ public class MissionManager : Component
     public ObjectiveManager? objectiveManager;
     public GameObject? caveGate;
     public TutorialArrowLine? tutorialLine;
+
+    /// <summary>Where the guide line leads once the key is found: the lock on the gate.</summary>
+    public Transform? lockTarget;
 
     /// <summary>Set by picking up the cave key; the key button shows at the lock only while it is true.</summary>
     public bool isKeyFound;
@@ -32,6 +37,9 @@ public class MissionManager : Component
     // The key button stays usable at the lock after the gate has risen; a second press must not
     // lift the gate again or repeat the sound and the texts.
     private bool gateOpened;
+
+    // The line to the lock is drawn once, when the key is first seen found.
+    private bool lockPointedAt;
 
     /// <summary>True once the gate has started to rise.</summary>
     public bool GateOpened => gateOpened;
@@ -47,6 +55,21 @@ public class MissionManager : Component
         if (caveGate.Alive()) gateColliders = caveGate.GetComponentsInChildren<Collider>(includeInactive: true).ToArray();
     }
 
+    /// <summary>Once the key is found, the guide line leads to the lock (the key is picked up elsewhere, so it is looked for here).</summary>
+    protected override void Update()
+    {
+        if (lockPointedAt || !isKeyFound || gateOpened) return;
+        lockPointedAt = true;
+        if (!tutorialLine.Alive() || !lockTarget.Alive()) return;
+        if (!tutorialLine.startPosition.Alive())
+        {
+            var player = GameObject.FindWithTag(GameTags.Player);
+            if (player.Alive()) tutorialLine.startPosition = player.transform;
+        }
+        tutorialLine.targetPosition = lockTarget;
+        tutorialLine.ShowLine();
+    }
+
     /// <summary>The guide line now leads to the cave gate, and shows.</summary>
     public void ShowTutorialLine_Cave()
     {
@@ -59,6 +82,8 @@ public class MissionManager : Component
     {
         if (gateOpened) return;
         gateOpened = true;
+        // The line has led to the lock; the way on is through the open gate.
+        if (lockPointedAt && tutorialLine.Alive() && tutorialLine.targetPosition == lockTarget) tutorialLine.HideLine();
         if (au.Alive() && doorOpening is not null) au.PlayOneShot(doorOpening);
         if (caveGate.Alive())
         {

@@ -11,7 +11,8 @@ namespace Campfire.Game;
 [StartOrder(-100)]
 public class ObjectiveManager : Component
 {
-    public static ObjectiveManager? instance;
+    public static ObjectiveManager? instance { get => runInstance.Value; set => runInstance.Value = value; }
+    private static readonly RunLocal<ObjectiveManager?> runInstance = new();
 
     /// <summary>How long a message stays up, in seconds of game time.</summary>
     public const float MessageSeconds = 7.5f;

@@ -62,8 +62,12 @@ public class RateUs : Component
     public void Visit()
     {
         if (Application.internetReachability == NetworkReachability.NotReachable) return;
-        // A page that could not be opened leaves the panel up rather than pretending it went.
-        if (!Runtime.Current.Device.OpenURL(RateUsLink)) return;
+        // A page that could not be opened leaves the panel up, and the message popup says so.
+        if (!Runtime.Current.Device.OpenURL(RateUsLink))
+        {
+            if (ObjectiveManager.instance.Alive()) ObjectiveManager.instance.ShowMessage(LinkNotice.For(RateUsLink));
+            return;
+        }
         gameObject.SetActive(false);
     }
 }

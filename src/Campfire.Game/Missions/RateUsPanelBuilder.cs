@@ -16,8 +16,11 @@ public static class RateUsPanelBuilder
     /// <summary>The stars' keys, first star first; stars past the fifth have none.</summary>
     public static readonly IReadOnlyList<Key> StarKeys = [Key.Alpha1, Key.Alpha2, Key.Alpha3, Key.Alpha4, Key.Alpha5];
 
-    /// <summary>Thanks and visit never show together, so they share a key.</summary>
-    public const Key AnswerKey = Key.Enter;
+    /// <summary>
+    /// Thanks and visit never show together, so they share a key. The panel's keys are its own: the
+    /// story's next panel opens over it by itself, and the tutorial's Continue (Enter) comes just before it.
+    /// </summary>
+    public const Key AnswerKey = Key.Y;
     public const Key CloseKey = Key.X;
 
     public static readonly Color PanelColor = new(0.08f, 0.1f, 0.08f, 0.94f);

@@ -51,8 +51,11 @@ public partial class UIHandler
         {
             Time.timeScale = 1f;
             CloseShop();
-            Prefs.SetInt(PlayerSelection.WeaponKey(weapon), 1);
-            Prefs.SetInt(PlayerInteraction.SelectedWeaponKey, weapon);
+            using (Prefs.BeginTransaction())
+            {
+                Prefs.SetInt(PlayerSelection.WeaponKey(weapon), 1);
+                Prefs.SetInt(PlayerInteraction.SelectedWeaponKey, weapon);
+            }
             if (playerInteraction.Alive()) playerInteraction.AssignAxeonShop();
         });
     }

@@ -59,9 +59,7 @@ public partial class UIHandler
     public void Btn_CloseRateUs()
     {
         if (objectiveManager.Alive()) objectiveManager.CloseObjective();
-        // Only services that are up are told; the game never starts them for this.
-        var runtime = Runtime.Current;
-        if (GameServices.IsStarted(runtime)) GameServices.For(runtime).Analytics.LogEvent(TutorialCompletedEvent);
+        GameServices.Current?.Analytics.LogEvent(TutorialCompletedEvent);
     }
 
     /// <summary>The game holds while the missing-child video plays.</summary>

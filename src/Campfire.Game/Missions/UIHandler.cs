@@ -11,7 +11,8 @@ namespace Campfire.Game;
 /// </summary>
 public partial class UIHandler : Component
 {
-    public static UIHandler? instance;
+    public static UIHandler? instance { get => runInstance.Value; set => runInstance.Value = value; }
+    private static readonly RunLocal<UIHandler?> runInstance = new();
 
     /// <summary>The chosen avatar, which picks the control buttons' sprite group (absent reads 0).</summary>
     public const string SelectedAvatarKey = "selectedavatar";

@@ -4,8 +4,9 @@ using Campfire.Engine;
 namespace Campfire.Game;
 
 /// <summary>
-/// The frame-rate overlay: the smoothed frame time and frame rate in the screen's top-left corner,
-/// drawn as an immediate label. It is off until switched on (<see cref="Component.enabled"/>, or
+/// The frame-rate overlay: the smoothed frame time and frame rate, drawn as an immediate label in
+/// small type in the screen's bottom-left corner, which no screen of the game uses (the top-left
+/// holds the play screen's meters). It is off until switched on (<see cref="Component.enabled"/>, or
 /// <see cref="FrameRateOverlay"/> from a key or an option). While on it asks for 300 frames a
 /// second; the window keeps its own cap.
 /// </summary>
@@ -22,6 +23,10 @@ public class fpsDisplay : Component
 
     /// <summary>Below a microsecond the frame time is taken as not measured.</summary>
     public const float MinFrameTime = 1e-6f;
+
+    /// <summary>The figure's height is the screen's divided by this (16 pixels on a screen 720 high), never below <see cref="MinFontSize"/>.</summary>
+    public const int FontDivisor = 45;
+    public const int MinFontSize = 10;
 
     private readonly char[] buffer = new char[64];
     private string shown = "";
@@ -44,7 +49,16 @@ public class fpsDisplay : Component
         int written = Format(buffer, deltaTime);
         // A new string only when the figures change.
         if (!buffer.AsSpan(0, written).SequenceEqual(shown)) shown = new string(buffer, 0, written);
-        ImmediateGui.Label(new Rect(0f, 0f, w, 2 * h / 100), shown, 2 * h / 20, new Color(1f, 1f, 1f, 1f), TextAnchor.UpperLeft);
+        ImmediateGui.Label(LabelRect(w, h, out int size), shown, size, new Color(1f, 1f, 1f, 1f), TextAnchor.LowerLeft, bold: true);
+    }
+
+    /// <summary>Where the figure goes on a screen of <paramref name="w"/> by <paramref name="h"/> pixels, and its font size.</summary>
+    internal static Rect LabelRect(int w, int h, out int fontSize)
+    {
+        fontSize = Math.Max(MinFontSize, h / FontDivisor);
+        int margin = Math.Max(4, fontSize / 2);
+        int height = fontSize * 3 / 2;
+        return new Rect(margin, h - margin - height, fontSize * 14, height);
     }
 
     /// <summary>
@@ -71,46 +85,5 @@ public class fpsDisplay : Component
     {
         text.AsSpan().CopyTo(into);
         return text.Length;
-    }
-}
-
-/// <summary>
-/// Shows and hides the frame-rate overlay of a runtime. The overlay lives on one object of its own
-/// that outlives scene loads, made the first time it is shown.
-/// </summary>
-public static class FrameRateOverlay
-{
-    public const string ObjectName = "FrameRateOverlay";
-
-    /// <summary>Whether the overlay shows now.</summary>
-    public static bool IsShown => Find() is { enabled: true };
-
-    /// <summary>Shows or hides the overlay; returns the component (null when hiding one that never existed).</summary>
-    public static fpsDisplay? SetShown(bool shown)
-    {
-        var overlay = Find();
-        if (overlay is null)
-        {
-            if (!shown) return null;
-            var go = new GameObject(ObjectName);
-            Component.DontDestroyOnLoad(go);
-            overlay = go.AddComponent<fpsDisplay>();
-        }
-        overlay.enabled = shown;
-        return overlay;
-    }
-
-    /// <summary>Flips the overlay; returns whether it shows now.</summary>
-    public static bool Toggle()
-    {
-        bool now = !IsShown;
-        SetShown(now);
-        return now;
-    }
-
-    private static fpsDisplay? Find()
-    {
-        var found = Component.FindObjectOfType<fpsDisplay>(includeInactive: true);
-        return found.Alive() ? found : null;
     }
 }

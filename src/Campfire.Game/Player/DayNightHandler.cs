@@ -15,7 +15,9 @@ public class DayNightHandler : Component
     /// <summary>A day or night notification: no arguments, no result.</summary>
     public delegate void DayNightEvent();
 
-    public static DayNightHandler? instance;
+    public static DayNightHandler? instance { get => runInstance.Value; set => runInstance.Value = value; }
+
+    private static readonly RunLocal<DayNightHandler?> runInstance = new();
 
     private UIHandler? uiHandler;
 

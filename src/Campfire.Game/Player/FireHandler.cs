@@ -10,7 +10,8 @@ namespace Campfire.Game;
 /// </summary>
 public class FireHandler : Component
 {
-    public static FireHandler? instance;
+    public static FireHandler? instance { get => runInstance.Value; set => runInstance.Value = value; }
+    private static readonly RunLocal<FireHandler?> runInstance = new();
 
     private EnemyManager? enemyManager;
 

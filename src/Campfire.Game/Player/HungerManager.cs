@@ -10,7 +10,8 @@ namespace Campfire.Game;
 /// </summary>
 public class HungerManager : Component
 {
-    public static HungerManager? instance;
+    public static HungerManager? instance { get => runInstance.Value; set => runInstance.Value = value; }
+    private static readonly RunLocal<HungerManager?> runInstance = new();
 
     private UIHandler? uiHandler;
     private SoundsManager? soundsManager;

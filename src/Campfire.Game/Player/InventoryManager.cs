@@ -10,7 +10,8 @@ namespace Campfire.Game;
 /// </summary>
 public class InventoryManager : Component
 {
-    public static InventoryManager? instance;
+    public static InventoryManager? instance { get => runInstance.Value; set => runInstance.Value = value; }
+    private static readonly RunLocal<InventoryManager?> runInstance = new();
 
     public const string WoodLogKey = "WoodLogCounter";
 

@@ -10,7 +10,8 @@ namespace Campfire.Game;
 /// </summary>
 public class PlayerHealthManager : Component
 {
-    public static PlayerHealthManager? instance;
+    public static PlayerHealthManager? instance { get => runInstance.Value; set => runInstance.Value = value; }
+    private static readonly RunLocal<PlayerHealthManager?> runInstance = new();
 
     private PlayerInteraction? playerInteraction;
     private UIHandler? uiHandler;

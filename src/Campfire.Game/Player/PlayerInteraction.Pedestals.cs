@@ -59,8 +59,12 @@ public partial class PlayerInteraction
         var pedestal = pendingRewardedProp;
         var props = pedestal.Alive() ? pedestal.GetComponent<RewardedProps>() : null;
         if (!props.Alive()) return;
-        Prefs.SetInt(SelectedWeaponKey, props.randomIndex);
-        Prefs.SetInt(PlayerSelection.WeaponKey(Prefs.GetInt(SelectedWeaponKey, 0)), 1);
+        // Chosen and unlocked in one write: never a locked weapon stored as the one in hand.
+        using (Prefs.BeginTransaction())
+        {
+            Prefs.SetInt(SelectedWeaponKey, props.randomIndex);
+            Prefs.SetInt(PlayerSelection.WeaponKey(Prefs.GetInt(SelectedWeaponKey, 0)), 1);
+        }
         Reequip();
         pedestal!.SetActive(false);
         EnableRewardes();

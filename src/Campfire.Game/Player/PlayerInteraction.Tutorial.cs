@@ -137,13 +137,17 @@ public partial class PlayerInteraction
         if (TutorialStep == StepFire) SwitchCue(WoodHint, true);
     }
 
-    /// <summary>A log went on the fire: at step 3 the tutorial is done, and its panel follows 3 s later.</summary>
+    /// <summary>
+    /// A log went on the fire: at step 3 the tutorial is done, and its panel follows 3 s later. Its
+    /// last objective goes with it, so the banner does not go on asking for what has been done.
+    /// </summary>
     private void TutorialAfterWoodOnFire()
     {
         if (TutorialStep != StepFire) return;
         SetTutorialStep(StepDone);
         SwitchCue(WoodHint, false);
         HideGuideLine();
+        if (objectiveManager.Alive()) objectiveManager.CloseObjective();
         Invoke(ShowTutorialCompleteCall, TutorialCompleteDelay);
     }
 

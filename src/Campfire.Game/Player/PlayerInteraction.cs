@@ -12,7 +12,8 @@ namespace Campfire.Game;
 /// </summary>
 public partial class PlayerInteraction : Component
 {
-    public static PlayerInteraction? instance;
+    public static PlayerInteraction? instance { get => runInstance.Value; set => runInstance.Value = value; }
+    private static readonly RunLocal<PlayerInteraction?> runInstance = new();
 
     /// <summary>The first-play tutorial's step (absent on a first play, then 0 to 4).</summary>
     public const string TutorialKey = "axeequipedflayer";
@@ -117,7 +118,9 @@ public partial class PlayerInteraction : Component
     private float hitTimer;
 
     /// <summary>An apple / a wood log has been picked up in this run of the app.</summary>
-    public static bool firstApplePick, firstWoodlogPick;
+    public static bool firstApplePick { get => runFirstApplePick.Value; set => runFirstApplePick.Value = value; }
+    public static bool firstWoodlogPick { get => runFirstWoodlogPick.Value; set => runFirstWoodlogPick.Value = value; }
+    private static readonly RunLocal<bool> runFirstApplePick = new(), runFirstWoodlogPick = new();
 
     private Coroutine? chainsawRoutine;
 

@@ -4,24 +4,6 @@ using static Campfire.Game.SceneKit;
 
 namespace Campfire.Game;
 
-/// <summary>What kind of weapon a slot holds: it picks the swing, the chip effect and the model's build.</summary>
-public enum WeaponKind
-{
-    Axe,
-    Sword,
-    Chainsaw,
-}
-
-/// <summary>One weapon: its name, its price in coins on the menu's weapon screen, its kind.</summary>
-public sealed record WeaponEntry(int Index, string Name, int Price, WeaponKind Kind)
-{
-    /// <summary>The icon a flat widget shows for this weapon.</summary>
-    public SpriteIcon Icon => Kind switch { WeaponKind.Axe => SpriteIcon.Axe, WeaponKind.Chainsaw => SpriteIcon.Chainsaw, _ => SpriteIcon.Sword };
-
-    /// <summary>The colour of its metal, shared by the model and its flat icon.</summary>
-    public Color Metal => WeaponCatalog.MetalOf(Index);
-}
-
 /// <summary>
 /// The game's weapons, by weapon index: how many there are, their names and prices, and the one
 /// model builder that the hands, the reward pedestals and the menu's turntable all draw with, so
@@ -54,11 +36,10 @@ public static class WeaponCatalog
     public static WeaponEntry Get(int index) => index >= 0 && index < All.Count ? All[index] : All[0];
 
     /// <summary>
-    /// Whether weapon <paramref name="index"/> is owned: its "cat" key reads 1. The starting
-    /// weapon 0 also counts as owned while its key is absent (the menu writes the keys on its
-    /// first visit; a game started before that still owns the weapon it starts with).
+    /// Whether weapon <paramref name="index"/> is owned: its "cat" key reads 1, absent reading 0
+    /// for every weapon alike. The menu's first visit stores the starting weapon as owned.
     /// </summary>
-    public static bool IsOwned(int index) => Prefs.GetInt(PlayerSelection.WeaponKey(index), index == 0 ? 1 : 0) == 1;
+    public static bool IsOwned(int index) => Prefs.GetInt(PlayerSelection.WeaponKey(index), 0) == 1;
 
     private static readonly Color Steel = new(0.72f, 0.74f, 0.78f);
     private static readonly Color DarkSteel = new(0.3f, 0.31f, 0.34f);

@@ -59,9 +59,6 @@ public static class GameplayLayout
         new(-4f, 0f, 40f), new(0f, 0f, 38f), new(4f, 0f, 40f),
     };
 
-    /// <summary>Where the cave key lies when the last cave-guard wolf dies (before the gate).</summary>
-    public static readonly Vector3 CaveKeySpot = new(0f, 0f, 41.5f);
-
     /// <summary>Inside the cave: the chest, the missing child, and where the player stands to talk.</summary>
     public static readonly Vector3 ChestSpot = new(4f, 0f, 52f);
     public static readonly Vector3 ChildSpot = new(-4.5f, 0f, 52f);

@@ -44,7 +44,7 @@ public sealed class GameplayScene : SceneDescription
         TreesInstaller.Install(world, scene, hands);
         InterfaceInstaller.Install(world, hud, hands);
         CreaturesInstaller.Install(world, scene);
-        CaveBuilder.BuildMission(world, scene);
+        CaveMissionInstaller.Install(world, scene);
         FireInstaller.Install(world, hud);
         DayNightInstaller.Install(world);
         HungerHealthInstaller.Install(world, hud);

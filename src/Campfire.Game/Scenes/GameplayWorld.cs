@@ -2,9 +2,6 @@ using Campfire.Engine;
 
 namespace Campfire.Game;
 
-/// <summary>An item pedestal and the offer it stands for ("Apple", "Woodlog" or "Health").</summary>
-public sealed record ItemPedestalSpot(GameObject Pedestal, string ItemType);
-
 /// <summary>
 /// The objects of a freshly built gameplay scene, so scene code can put components on them
 /// without searching by name. Filled by the scene's builders (see <see cref="GameplayScene"/>);
@@ -49,7 +46,6 @@ public sealed class GameplayWorld
     /// <summary>The gate's child tagged "Lock", which the key button targets.</summary>
     public GameObject CaveLock { get; internal set; } = null!;
 
-    public Transform CaveKeySpawnPoint { get; internal set; } = null!;
     public Transform ChestSpot { get; internal set; } = null!;
     public Transform ChildSpot { get; internal set; } = null!;
     public Transform DialogStandPoint { get; internal set; } = null!;

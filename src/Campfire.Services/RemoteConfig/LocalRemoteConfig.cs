@@ -1,43 +1,8 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Campfire.Files;
 
 namespace Campfire.Services;
-
-/// <summary>
-/// The cloud-services initialiser simulated on the machine: it comes up after its latency, or fails
-/// with the message the settings give.
-/// </summary>
-public sealed class LocalServicesInitializer(ServiceContext context) : IServicesInitializer
-{
-    internal const string Name = "Services";
-
-    private TaskCompletionSource? pending;
-
-    public bool IsInitialized { get; private set; }
-
-    public Task InitializeAsync()
-    {
-        if (IsInitialized) return Task.CompletedTask;
-        if (pending is not null) return pending.Task;
-        var tcs = pending = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-        var settings = context.Settings.RemoteConfig;
-        context.Log.Info(Name, "Initialising the services.");
-        context.Scheduler.After(settings.InitializeSeconds, () =>
-        {
-            pending = null;
-            if (settings.InitializeFailure is { } failure)
-            {
-                context.Log.Info(Name, $"Services initialisation failed: {failure}");
-                tcs.SetException(new ServicesInitializationException(failure));
-                return;
-            }
-            IsInitialized = true;
-            context.Log.Info(Name, "Services initialised.");
-            tcs.SetResult();
-        });
-        return tcs.Task;
-    }
-}
 
 /// <summary>
 /// The remote configuration kept on the machine. The "remote" values are the JSON object in
@@ -45,6 +10,8 @@ public sealed class LocalServicesInitializer(ServiceContext context) : IServices
 /// after its latency: with those values (origin remote) when the services are up, the device is
 /// online and the file reads well, and then keeps a copy in <see cref="CacheFileName"/>; otherwise
 /// with that copy (cached); otherwise with no values at all (default), so every read gives its default.
+/// Either file is read only when it is a regular file of at most 1 MB; anything else is passed over
+/// with one warning.
 /// </summary>
 public sealed class LocalRemoteConfig : IRemoteConfigService
 {
@@ -87,7 +54,7 @@ public sealed class LocalRemoteConfig : IRemoteConfigService
         else
         {
             Directory.CreateDirectory(context.DataFolder!);
-            File.WriteAllText(CachePath, json);
+            SafeFile.ReplaceText(CachePath, json);
         }
     }
 
@@ -139,11 +106,16 @@ public sealed class LocalRemoteConfig : IRemoteConfigService
                 return null;
             }
             where = $"'{path}'";
-            try { text = File.ReadAllText(path); }
+            try { text = SafeFile.ReadText(path); }
+            catch (FileNotFoundException)
+            {
+                why = $"no {RemoteFileName} in the data folder";
+                return null;
+            }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
                 why = $"{RemoteFileName} cannot be read";
-                context.Log.Warning(Name, $"Cannot read {where}: {ex.Message}");
+                context.Log.Warning(Name, $"Remote values in {where} not used: {ex.Message}");
                 return null;
             }
         }
@@ -162,10 +134,11 @@ public sealed class LocalRemoteConfig : IRemoteConfigService
         if (CachePath is { } path)
         {
             if (!File.Exists(path)) return null;
-            try { text = File.ReadAllText(path); }
+            try { text = SafeFile.ReadText(path); }
+            catch (FileNotFoundException) { return null; }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
-                context.Log.Warning(Name, $"Cannot read the cached values '{path}': {ex.Message}");
+                context.Log.Warning(Name, $"Cached values in '{path}' not used: {ex.Message}");
                 return null;
             }
         }
@@ -185,11 +158,10 @@ public sealed class LocalRemoteConfig : IRemoteConfigService
         }
         try
         {
-            // Written aside and moved over, so a crash mid-write never leaves half a cache.
+            // Written aside and moved over, so a crash mid-write never leaves half a cache, and a
+            // link at either name is replaced rather than written through.
             Directory.CreateDirectory(context.DataFolder!);
-            string temp = path + ".tmp";
-            File.WriteAllText(temp, json);
-            File.Move(temp, path, overwrite: true);
+            SafeFile.ReplaceText(path, json);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Campfire.Engine;
+using Campfire.Hosting;
 using Campfire.Services;
 
 namespace Campfire.Game.Tests.Playing;
@@ -430,8 +431,25 @@ internal sealed class Sight
 
     // ---- the interface ----
 
-    /// <summary>The graphics drawn this frame, in drawing order (later ones over earlier ones).</summary>
-    public IReadOnlyList<Graphic> Graphics => UI?.RefreshDrawList() ?? Array.Empty<Graphic>();
+    private readonly List<Graphic> graphics = new();
+    private int graphicsFrame = -1;
+
+    /// <summary>
+    /// The graphics drawn this frame, in drawing order (later ones over earlier ones): the list the
+    /// window draws after the frame, taken once a frame.
+    /// </summary>
+    public IReadOnlyList<Graphic> Graphics
+    {
+        get
+        {
+            int frame = runtime.Clock.frameCount;
+            if (frame == graphicsFrame) return graphics;
+            graphicsFrame = frame;
+            graphics.Clear();
+            if (UI is { } ui) graphics.AddRange(ui.RefreshDrawList());
+            return graphics;
+        }
+    }
 
     private static bool Drawn(Graphic g) => !g.IsDestroyed && g.IsDrawn() && g.GetDrawColor().a > 0.01f;
 
@@ -556,5 +574,5 @@ internal sealed class Sight
 
     // ---- a full-screen ad, drawn over everything by the window ----
 
-    public FullScreenAd? Ad => GameServices.IsStarted(runtime) ? GameServices.For(runtime).Screen.Current : null;
+    public FullScreenAd? Ad => LocalServicesHost.Of(runtime)?.Services.Screen.Current;
 }

@@ -74,7 +74,8 @@ public class SpinWheelController : Component
     public Button? CloseBtn;
 
     /// <summary>Raised when a result closes and when the wheel closes.</summary>
-    public static event Action? StartCoolDown;
+    public static event Action? StartCoolDown { add => runStartCoolDown.Value += value; remove => runStartCoolDown.Value -= value; }
+    private static readonly RunLocal<Action?> runStartCoolDown = new();
 
     public AudioSource? au;
 
@@ -174,7 +175,7 @@ public class SpinWheelController : Component
     public void Close()
     {
         if (_isShowingResult) return;
-        StartCoolDown?.Invoke();
+        runStartCoolDown.Value?.Invoke();
         if (mainmenuManager.Alive())
         {
             if (mainmenuManager.isMainmenu) mainmenuManager.Btn_CloseSipnWheel();
@@ -218,7 +219,9 @@ public class SpinWheelController : Component
         if (SpinWheelArrowCollider.Alive()) SpinWheelArrowCollider.enabled = false;
         if (!_isAutoSpin)
         {
-            // The free spin is spent as soon as it lands, so it cannot be taken twice.
+            // The free spin is spent as soon as it lands, so it cannot be taken twice; its use and
+            // the coins it pays are one write.
+            using var payout = Prefs.BeginTransaction();
             if (ResultPanel.Alive() && Prefs.GetInt(SpinCounterKey, 0) == 1) Prefs.SetInt(SpinCounterKey, 2);
             ShowResult(_randomRewardIndex);
         }
@@ -269,7 +272,7 @@ public class SpinWheelController : Component
         if (resultRoutine is { IsRunning: true }) StopCoroutine(resultRoutine);
         resultRoutine = null;
         Time.timeScale = 1f;
-        StartCoolDown?.Invoke();
+        runStartCoolDown.Value?.Invoke();
         ResultPanel.SetActive(false);
         ShowMediumBanner();
         _isShowingResult = false;
@@ -283,12 +286,13 @@ public class SpinWheelController : Component
     /// <summary>The medium-rectangle ad stays out of the result's way.</summary>
     public void HideMediumBanner()
     {
-        // The ad manager has no medium rectangle to hide yet.
+        if (mediation.Alive()) mediation.HideMediumBanner();
     }
 
+    /// <summary>The medium rectangle is asked for again once the result has closed.</summary>
     private void ShowMediumBanner()
     {
-        // The ad manager has no medium rectangle to show yet.
+        if (mediation.Alive()) mediation.ShowMediumBanner();
     }
 
     /// <summary>Spin button hidden, video button shown.</summary>

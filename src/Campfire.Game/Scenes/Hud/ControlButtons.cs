@@ -5,7 +5,8 @@ namespace Campfire.Game;
 /// <summary>
 /// The on-screen control buttons of the play screen, each under its name: what builds the
 /// screen, the avatar skins and the tutorial's hints all reach a button through here. None of
-/// their keys walks or frees the cursor; Esc is the pause button's.
+/// their keys walks or frees the cursor, and none is a key of a panel's button; Esc is the pause
+/// button's, and it pauses whatever panel is up while the game runs.
 /// </summary>
 public sealed class ControlButtons
 {
@@ -31,12 +32,14 @@ public sealed class ControlButtons
     public const Key KeyCaveKey = Key.K;
     public const Key PauseKey = Key.Escape;
     public const Key ShopKey = Key.B;
+    public const Key DeerKey = Key.H;
 
     /// <summary>
     /// How each button is made, in the order they are created (later ones draw over earlier ones):
     /// its icon, key, place, label under the face, face colour (null: the usual one), whether it
-    /// carries a pointing hint, whether it starts hidden, and whether the avatar skins it (the
-    /// pick-up button's face shows what is picked up instead).
+    /// carries a pointing hint, whether it starts hidden, whether the avatar skins it (the
+    /// pick-up button's face shows what is picked up instead), and whether its key works under
+    /// a panel while the game runs (<see cref="Selectable.hotkeyOverPanels"/>).
     /// </summary>
     internal static readonly Definition[] Definitions =
     {
@@ -47,13 +50,13 @@ public sealed class ControlButtons
         new(ThrowName, SpriteIcon.Throw, ThrowKey, HudLayout.ThrowButton, "Throw"),
         new(PickUpName, SpriteIcon.Hand, PickUpKey, HudLayout.PickUpButton, "Pick up", Hint: true, Skinned: false),
         new(KeyCaveName, SpriteIcon.Key, KeyCaveKey, HudLayout.KeyCaveButton, Face: new Color(0.55f, 0.45f, 0.1f, 0.9f), Hidden: true),
-        new(PauseName, SpriteIcon.Pause, PauseKey, HudLayout.PauseButton, Skinned: false),
-        new(DeerName, SpriteIcon.Deer, Key.None, HudLayout.DeerButton, Skinned: false),
+        new(PauseName, SpriteIcon.Pause, PauseKey, HudLayout.PauseButton, Skinned: false, KeyOverPanels: true),
+        new(DeerName, SpriteIcon.Deer, DeerKey, HudLayout.DeerButton, Skinned: false),
         new(ShopName, SpriteIcon.Shop, ShopKey, HudLayout.ShopButton, Skinned: false),
     };
 
     internal sealed record Definition(string Name, SpriteIcon Icon, Key Key, Place Place, string Label = "", Color? Face = null,
-        bool Hint = false, bool Hidden = false, bool Skinned = true);
+        bool Hint = false, bool Hidden = false, bool Skinned = true, bool KeyOverPanels = false);
 
     /// <summary>The definitions of the buttons the avatar skins, in the order of a skin's sprites.</summary>
     internal static readonly Definition[] SkinnedDefinitions = Array.FindAll(Definitions, d => d.Skinned);

@@ -21,6 +21,16 @@ internal static class HudBuilder
     /// <summary>The loading panel's canvas draws over every other canvas of the scene.</summary>
     public const int LoadingSortingOrder = 100;
 
+    // The panels' keys. Each is a key of no control button and of no other panel's button that
+    // does something else, so a press meant for one button never lands on another whose panel
+    // opened meanwhile (the fail panel over a player pressing R at the fire). The pause and fail
+    // panels share Restart and Home, which do the same; Esc closes or resumes whatever holds the game.
+    public const Key ContinueKey = Key.Enter;
+    public const Key ResumeKey = Key.Escape;
+    public const Key RestartKey = Key.N;
+    public const Key HomeKey = Key.M;
+    public const Key CloseAdBreakKey = Key.Escape;
+
     public static Hud Build(GameplayWorld world)
     {
         var canvas = WidgetFactory.CreateCanvas("Canvas");
@@ -84,12 +94,12 @@ internal static class HudBuilder
         overlay.gameObject.SetActive(false);
         // The visit may end by hunger or by wounds: the panel names neither.
         var fail = Panel(canvas, "FailPanel", "You did not survive", "Start again, or go back to the menu.", new Color(0.95f, 0.3f, 0.25f));
-        var failRestart = PanelButton(fail, "RestartButton", "Restart", 0, 2, Palette.FireYellow);
-        var failHome = PanelButton(fail, "HomeButton", "Home", 1, 2, Color.white);
+        var failRestart = PanelButton(fail, "RestartButton", "Restart", 0, 2, Palette.FireYellow, RestartKey);
+        var failHome = PanelButton(fail, "HomeButton", "Home", 1, 2, Color.white, HomeKey);
         var shop = ShopPanelBuilder.Build(canvas);
         var complete = Panel(canvas, "TutorialCompletePanel", "Tutorial complete!",
             "You can chop, gather and keep the fire burning.", Palette.FireYellow);
-        var completeContinue = PanelButton(complete, "ContinueButton", "Continue", 0, 1, Palette.FireYellow, Key.Enter);
+        var completeContinue = PanelButton(complete, "ContinueButton", "Continue", 0, 1, Palette.FireYellow, ContinueKey);
         // The hub is added to the canvas after the screen is built; its close reaches the scene's hub.
         var rateUs = RateUsPanelBuilder.Build(canvas, onClose: () =>
         {
@@ -97,12 +107,12 @@ internal static class HudBuilder
         }).gameObject;
         var story = StoryPanelsBuilder.Build(canvas);
         var removeAds = Panel(canvas, "RemoveAdsPanel", "Ad break", "Play goes on once you close this.", Palette.FireYellow);
-        var removeAdsClose = PanelButton(removeAds, "CloseButton", "Close", 0, 1, Palette.FireYellow, Key.Escape);
-        // Over the panels that leave the pause button in reach (rate us), so Resume is never covered.
+        var removeAdsClose = PanelButton(removeAds, "CloseButton", "Close", 0, 1, Palette.FireYellow, CloseAdBreakKey);
+        // Over every panel that lets the game run on (Esc pauses under any of them), so Resume is never covered.
         var pause = Panel(canvas, "PausePanel", "Paused", "The game waits for you.", Palette.FireYellow);
-        var resume = PanelButton(pause, "ResumeButton", "Resume", 0, 3, Palette.FireYellow, Key.Escape);
-        var pauseRestart = PanelButton(pause, "RestartButton", "Restart", 1, 3, Color.white);
-        var pauseHome = PanelButton(pause, "HomeButton", "Home", 2, 3, Color.white);
+        var resume = PanelButton(pause, "ResumeButton", "Resume", 0, 3, Palette.FireYellow, ResumeKey);
+        var pauseRestart = PanelButton(pause, "RestartButton", "Restart", 1, 3, Color.white, RestartKey);
+        var pauseHome = PanelButton(pause, "HomeButton", "Home", 2, 3, Color.white, HomeKey);
 
         var (message, messageText) = BuildMessage(canvas);
         // On a canvas of its own above every other (a night enemy's health bar has one too).
@@ -186,6 +196,7 @@ internal static class HudBuilder
     {
         var sprite = SpriteFactory.Face(def.Name, def.Icon, def.Face ?? Palette.ButtonFace, Color.white, shape: SpriteIcon.Circle);
         var button = WidgetFactory.CreateButton(parent, def.Name, def.Place, "", sprite, def.Key);
+        button.hotkeyOverPanels = def.KeyOverPanels;
         var text = button.GetComponentInChildren<Text>(includeInactive: true)!;
         // The label sits under the face, so the icon stays clear.
         text.text = def.Label;

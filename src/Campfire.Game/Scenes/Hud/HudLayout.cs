@@ -15,6 +15,9 @@ public static class HudLayout
     /// <summary>The ring round the crosshair that drains while a pedestal is looked at.</summary>
     public static readonly Place GazeRing = Place.Center(150f, 150f);
 
+    /// <summary>The guide line's arrow, moved to the screen's edge toward the line's end while that is out of view.</summary>
+    public static readonly Place GuideMarker = Place.Center(110f, 110f);
+
     // ---- the control buttons, a cluster at the bottom right ----
     public static readonly Place EquipButton = Control(140f, -320f, 50f);
     public static readonly Place CutButton = Control(220f, -60f, 90f);
@@ -47,24 +50,34 @@ public static class HudLayout
     public static readonly Place CoinCounterText = WoodCounterText;                                // on the counter
     public const float CounterWidth = 270f;
     public const float CounterTextWidth = 166f;
-    /// <summary>The coins that burst beside the counter when some are won.</summary>
-    public static readonly Place CoinsAttractor = Place.At(Anchor.TopRight, -460f, -140f, 200f, 110f);
+    /// <summary>The coins that burst under the counter when some are won, clear of the message popup.</summary>
+    public static readonly Place CoinsAttractor = Place.At(Anchor.TopRight, -170f, -256f, CounterWidth, 110f);
     public static readonly Place KeyIcon = Place.At(Anchor.TopRight, -460f, -50f, 76f, 76f);
     /// <summary>The shop button, under the pause button beside the coins.</summary>
     public static readonly Place ShopButton = Place.At(Anchor.TopRight, -40f, -150f, 100f, 100f);
 
-    // ---- top left, beside the meters: the deer button and its picture ----
+    // ---- top left, beside the meters: the deer button; its picture under the objective banner ----
     public static readonly Place DeerButton = Place.At(Anchor.TopLeft, 560f, -30f, 100f, 100f);
-    public static readonly Place ComingImage = Place.At(Anchor.TopLeft, 560f, -150f, 520f, 300f);
+    public static readonly Place ComingImage = Place.At(Anchor.TopLeft, 40f, -440f, 520f, 300f);
     public static readonly Place ComingIcon = Place.At(Anchor.Top, 0f, -20f, 170f, 170f);         // on the picture
     public static readonly Place ComingText = Place.At(Anchor.Bottom, 0f, 20f, 500f, 90f);        // on the picture
 
     // ---- objective and message banners ----
-    public static readonly Place ObjectiveBanner = Place.At(Anchor.Left, 40f, 120f, 600f, 120f);
+    /// <summary>The objective banner, at the left under the meters, clear of the message popup above it.</summary>
+    public static readonly Place ObjectiveBanner = Place.At(Anchor.TopLeft, 40f, -300f, 600f, 120f);
     public static readonly Place ObjectiveIcon = Place.At(Anchor.Left, 16f, 0f, 64f, 64f);                         // on the banner
     public static readonly Place ObjectiveText = new(Anchor.Stretch, new Vector2(44f, 0f), new Vector2(-112f, -16f)); // on the banner
-    /// <summary>The message popup, drawn above every panel but the loading one.</summary>
-    public static readonly Place MessageBanner = Place.At(Anchor.Top, 0f, -150f, 1040f, 110f); // clear of the counters
+    /// <summary>
+    /// The message popup, drawn above every panel but the loading one: under the day counter, from
+    /// the meters' right end to the counters' left end, so at any window shape it covers neither
+    /// (a narrow window wraps the message onto a second line).
+    /// </summary>
+    public static readonly Place MessageBanner = new(Anchor.StretchTop, new Vector2((MessageLeft - MessageRight) / 2f, -150f),
+        new Vector2(-(MessageLeft + MessageRight), 120f));
+    /// <summary>From the canvas's left edge to the message popup: the meters end 476 in.</summary>
+    public const float MessageLeft = 500f;
+    /// <summary>From the canvas's right edge to the message popup: the counters begin 440 in.</summary>
+    public const float MessageRight = 464f;
     public static readonly Place MessageText = Place.Inset(12f);                                                  // on the banner
 
     // ---- top left: the survival meters (on the stats group) ----

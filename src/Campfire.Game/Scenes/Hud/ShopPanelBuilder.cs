@@ -10,12 +10,20 @@ internal sealed record ShopWidgets(Image Panel, Button Close, Button[] Weapons, 
 
 /// <summary>
 /// The in-game shop, hidden: a card per weapon of <see cref="WeaponCatalog"/> (its icon, its name
-/// and a button whose face says whether it is in hand, owned or to try by video), then the wood,
-/// energy and coin videos and the exit. The button of card i stands for weapon index i.
+/// and a button whose face says whether it is in hand, owned or to unlock by a video), then the wood,
+/// energy and coin videos and the exit. The button of card i stands for weapon index i. Every button
+/// has a key: the weapons the number keys in card order, the videos letters no control button uses.
 /// </summary>
 internal static class ShopPanelBuilder
 {
-    public const string TryNowCaption = "Try Now", SelectCaption = "Select", UsingCaption = "Using";
+    // A locked weapon's video unlocks it for good: the face says so rather than offering a trial.
+    public const string TryNowCaption = "Unlock by video", SelectCaption = "Select", UsingCaption = "Using";
+
+    /// <summary>The weapon cards' keys, card 1 first (the tenth card is 0, as on the keyboard).</summary>
+    public static readonly IReadOnlyList<Key> WeaponKeys =
+        [Key.Alpha1, Key.Alpha2, Key.Alpha3, Key.Alpha4, Key.Alpha5, Key.Alpha6, Key.Alpha7, Key.Alpha8, Key.Alpha9, Key.Alpha0];
+
+    public const Key WoodLogsKey = Key.L, EnergyKey = Key.Q, CoinVideoKey = Key.C, CloseKey = Key.Escape;
 
     private static readonly Color Card = new(0.14f, 0.12f, 0.09f, 0.95f);
     private static readonly Color Green = new(0.3f, 0.72f, 0.34f, 1f);
@@ -34,10 +42,12 @@ internal static class ShopPanelBuilder
         var weapons = new Button[WeaponCatalog.Count];
         foreach (var entry in WeaponCatalog.All) weapons[entry.Index] = WeaponCard(shop, entry, tryNow);
 
-        var wood = Offer(shop, "WoodLogButton", SpriteIcon.Log, Palette.LightWood, "+" + Id(UIHandler.ShopWoodLogs) + " Wood", 0);
-        var energy = Offer(shop, "EnergyButton", SpriteIcon.Food, Orange, "+" + Id(UIHandler.ShopEnergy) + " Energy", 1);
-        var coins = Offer(shop, "CoinVideoButton", SpriteIcon.Coin, Palette.FireYellow, "+" + Id(CoinManager.CoinVideoReward) + " Coins", 2);
-        var close = WidgetFactory.CreateButton(shop, "ExitButton", L.ShopClose, "Close", null, Key.Escape, color: Palette.FireYellow,
+        var wood = Offer(shop, "WoodLogButton", SpriteIcon.Log, Palette.LightWood, "+" + Id(UIHandler.ShopWoodLogs) + " Wood", 0,
+            WoodLogsKey);
+        var energy = Offer(shop, "EnergyButton", SpriteIcon.Food, Orange, "+" + Id(UIHandler.ShopEnergy) + " Energy", 1, EnergyKey);
+        var coins = Offer(shop, "CoinVideoButton", SpriteIcon.Coin, Palette.FireYellow, "+" + Id(CoinManager.CoinVideoReward) + " Coins", 2,
+            CoinVideoKey);
+        var close = WidgetFactory.CreateButton(shop, "ExitButton", L.ShopClose, "Close", null, CloseKey, color: Palette.FireYellow,
             fontSize: 44);
         shop.gameObject.SetActive(false);
         return new ShopWidgets(shop, close, weapons, wood, energy, coins, tryNow, selectNow, usingWeapon);
@@ -49,13 +59,14 @@ internal static class ShopPanelBuilder
         var card = WidgetFactory.CreatePanel(shop, "Weapon" + Id(entry.Index), Card, L.ShopWeaponCard(entry.Index), SpriteFactory.Rounded);
         WidgetFactory.CreateImage(card, "Icon", SpriteFactory.Icon(entry.Icon, entry.Metal), L.ShopWeaponIcon);
         WidgetFactory.CreateText(card, "Name", entry.Name, 26, L.ShopWeaponName, Color.white, bold: true);
-        return WidgetFactory.CreateButton(card, "WeaponButton", L.ShopWeaponButton, "", face);
+        var key = entry.Index < WeaponKeys.Count ? WeaponKeys[entry.Index] : Key.None;
+        return WidgetFactory.CreateButton(card, "WeaponButton", L.ShopWeaponButton, "", face, key);
     }
 
     /// <summary>A video offer in the row under the weapons: its icon, what it gives, and a video mark.</summary>
-    private static Button Offer(Image shop, string name, SpriteIcon icon, Color iconColour, string label, int slot)
+    private static Button Offer(Image shop, string name, SpriteIcon icon, Color iconColour, string label, int slot, Key key)
     {
-        var button = WidgetFactory.CreateButton(shop, name, L.ShopOffer(slot), label, null, color: Green, fontSize: 34,
+        var button = WidgetFactory.CreateButton(shop, name, L.ShopOffer(slot), label, null, key, color: Green, fontSize: 34,
             labelColor: Color.white);
         WidgetFactory.CreateImage(button, "Icon", SpriteFactory.Icon(icon, iconColour), L.ShopOfferIcon);
         WidgetFactory.CreateImage(button, "Video", SpriteFactory.Icon(SpriteIcon.Video, Color.white), L.ShopOfferVideo);

@@ -23,13 +23,14 @@ internal sealed class StoryPanels
 /// <summary>
 /// Builds the missing-child panel and the mission-complete panel, hidden, in drawing order (the
 /// complete panel over the missing-child one). The video image fills the screen; the buttons lie
-/// on top of it, each with a key.
+/// on top of it, each with a key of its own: the missing-child panel opens by itself over rate us,
+/// so none of its keys is one of rate us (Skip is Space, as a video's skip usually is).
 /// </summary>
 internal static class StoryPanelsBuilder
 {
     public const Key RescueKey = Key.Enter;
-    public const Key SkipKey = Key.X;
-    public const Key CompleteContinueKey = Key.Enter;
+    public const Key SkipKey = Key.Space;
+    public const Key CompleteContinueKey = HudBuilder.ContinueKey;
 
     public const string InfoLines =
         "A child from the camp is missing.\nWolves drove the child into their cave and guard it now.\n" +

@@ -20,6 +20,8 @@ internal static class FireInstaller
 
         // Everything that shows only while the fire burns hangs under the object with its sound.
         var burning = Make("Burning", fireGo.transform, Vector3.Zero, layer);
+        // The crackle is the fire's ambience: the music switch drives it, not the sound switch.
+        burning.AddComponent<MusicTrack>();
         var crackle = Source(burning, SoundBank.FireLoop, playOnAwake: true, loop: true);
         crackle.volume = 0.7f;
         burning.SetActive(false);

@@ -19,6 +19,7 @@ internal static class MissionsInstaller
         var missionGo = Make("MissionManager", null, Vector3.Zero);
         var mission = missionGo.AddComponent<MissionManager>();
         mission.caveGate = world.CaveGate;
+        mission.lockTarget = world.CaveLock.transform.Find("GuideLineTarget");
         mission.au = Source(missionGo);
         mission.doorOpening = SoundBank.DoorOpening;
 
@@ -33,8 +34,24 @@ internal static class MissionsInstaller
         var guide = line.gameObject.AddComponent<TutorialArrowLine>();
         guide.tree1 = FirstTree(world)?.transform;
         guide.fire = world.Fire.transform;
+        guide.edgeMarker = GuideMarker(world.Canvas);
         line.gameObject.SetActive(false);
         return guide;
+    }
+
+    /// <summary>
+    /// The arrow at the screen's edge that shows which way the line leads while its end is out of
+    /// view: over the world, under the head-up display and its panels. Hidden until needed.
+    /// </summary>
+    private static RectTransform GuideMarker(Canvas canvas)
+    {
+        var marker = WidgetFactory.CreateImage(canvas, "GuideMarker",
+            SpriteFactory.Face("GuideMarker", SpriteIcon.Arrow, new Color(0f, 0f, 0f, 0.45f), Palette.Accent, shape: SpriteIcon.Circle),
+            HudLayout.GuideMarker);
+        marker.raycastTarget = false;
+        marker.transform.SetSiblingIndex(1);
+        marker.gameObject.SetActive(false);
+        return marker.rectTransform;
     }
 
     /// <summary>Half the angle of the view in which the first tree is looked for, in degrees.</summary>

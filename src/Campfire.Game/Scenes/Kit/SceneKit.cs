@@ -36,6 +36,21 @@ internal static class SceneKit
         return go;
     }
 
+    /// <summary>
+    /// A boulder: a squashed ball of stone under <paramref name="parent"/>, with a solid box a little
+    /// inside it on the same object, so the player stops at the stone and not before it.
+    /// </summary>
+    public static GameObject Boulder(string name, Transform parent, Color color, Vector3 localPosition, Vector3 size,
+        Quaternion? localRotation = null)
+    {
+        var stone = Visual(name, parent, ShapeKind.Sphere, color, localPosition, size, localRotation);
+        Box(stone, new Vector3(BoulderCore), Vector3.Zero);
+        return stone;
+    }
+
+    /// <summary>The share of a boulder's size that its solid box fills.</summary>
+    public const float BoulderCore = 0.8f;
+
     public static BoxCollider Box(GameObject go, Vector3 size, Vector3 center, bool trigger = false)
     {
         var box = go.AddComponent<BoxCollider>();

@@ -49,9 +49,14 @@ internal static class MenuClearing
         camera.fieldOfView = 55f;
         camGo.AddComponent<AudioListener>();
 
-        var music = Source(camGo, SoundBank.Get("Music"), playOnAwake: true, loop: true);
+        // The tune and the fire's crackle are the music the settings switch; every other sound is an effect.
+        var tune = Make("Music", camGo.transform, Vector3.Zero, camGo.layer);
+        tune.AddComponent<MusicTrack>();
+        var music = Source(tune, SoundBank.Get("Music"), playOnAwake: true, loop: true);
         music.volume = 0.5f;
-        var fireSound = Source(world.Fire, SoundBank.Get("FireLoop"), playOnAwake: true, loop: true);
+        var crackle = Make("FireSound", world.Fire.transform, Vector3.Zero, world.Fire.layer);
+        crackle.AddComponent<MusicTrack>();
+        var fireSound = Source(crackle, SoundBank.Get("FireLoop"), playOnAwake: true, loop: true);
         fireSound.volume = 0.6f;
 
         return new MenuBackdropObjects(camera, world.Fire, deer, music, fireSound);

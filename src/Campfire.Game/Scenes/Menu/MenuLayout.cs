@@ -1,3 +1,4 @@
+using System.Numerics;
 using Campfire.Engine;
 
 namespace Campfire.Game;
@@ -16,15 +17,25 @@ public static class MenuLayout
     public static readonly Place MenuTagline = Place.At(Anchor.TopLeft, 118f, -250f, 1000f, 60f);
 
     public static readonly Place PlayButton = Place.At(Anchor.Left, 110f, 70f, 560f, 150f);
-    public static readonly Place SpinButton = Place.At(Anchor.Left, 110f, -100f, 560f, 112f);
-    public static readonly Place SettingButton = Place.At(Anchor.Left, 110f, -232f, 560f, 112f);
-    public static readonly Place ExitButton = Place.At(Anchor.Left, 110f, -364f, 560f, 112f);
+    public static readonly Place SpinButton = Place.At(Anchor.Left, 110f, -96f, 560f, 112f);
+    public static readonly Place SettingButton = Place.At(Anchor.Left, 110f, -223f, 560f, 112f);
+    // Its bottom stays above the information popup's top on a 16:9 window.
+    public static readonly Place ExitButton = Place.At(Anchor.Left, 110f, -350f, 560f, 112f);
 
-    public static readonly Place RateUsButton = Place.At(Anchor.BottomRight, -60f, 50f, 300f, 100f);
-    public static readonly Place MoreAppsButton = Place.At(Anchor.BottomRight, -390f, 50f, 340f, 100f);
+    /// <summary>The two links, in a row under the coin counter, so the bottom is left to the information popup.</summary>
+    public static readonly Place RateUsButton = Place.At(Anchor.TopRight, -170f, -150f, 300f, 90f);
+    public static readonly Place MoreAppsButton = Place.At(Anchor.TopRight, -490f, -150f, 340f, 90f);
 
     /// <summary>The coin counter, top right, clear of the close buttons of the wheel and the reward windows.</summary>
     public static readonly Place CoinBar = Place.At(Anchor.TopRight, -170f, -40f, 380f, 100f);
+
+    /// <summary>
+    /// The information popup, at the bottom in the middle: under the mode panel's window, and clear
+    /// of the main panel's buttons, at any window shape.
+    /// </summary>
+    public static readonly Place InfoPopup = Place.At(Anchor.Bottom, 0f, 16f, 860f, 110f);
+    /// <summary>The popup's text, right of its icon (on the popup).</summary>
+    public static readonly Place InfoPopupText = new(Anchor.Stretch, new Vector2(60f, 0f), new Vector2(-160f, -16f));
 
     // ---- keys ----
     /// <summary>Plays from the main panel and confirms the choice on each panel on the way to a game.</summary>

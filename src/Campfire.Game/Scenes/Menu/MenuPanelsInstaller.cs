@@ -16,6 +16,10 @@ internal static class MenuPanelsInstaller
     public const string InfoModeText = "Story mode is coming soon!";
     public const string LoadingText = "Loading...";
 
+    // Keys of the main panel's page buttons and of the coin video, which shows over every panel:
+    // none is used by another panel of the menu.
+    public const Key RateUsKey = Key.R, MoreGamesKey = Key.G, CoinVideoKey = Key.E;
+
     public static MainMenuManager Install(Canvas canvas, MenuBackdropObjects backdrop)
     {
         new GameObject("CoinManager").AddComponent<CoinManager>();
@@ -71,9 +75,9 @@ internal static class MenuPanelsInstaller
         Wide(panel, "ExitButton", MenuLayout.ExitButton, "Exit", SpriteIcon.Close, MenuLayout.ButtonColour, MenuLayout.BackKey,
             menu.Btn_Exit);
 
-        Wide(panel, "RateUsButton", MenuLayout.RateUsButton, "Rate Us", SpriteIcon.Star, MenuLayout.ButtonColour, Key.None,
+        Wide(panel, "RateUsButton", MenuLayout.RateUsButton, "Rate Us", SpriteIcon.Star, MenuLayout.ButtonColour, RateUsKey,
             menu.Btn_Rateus, 40);
-        Wide(panel, "MoreAppsButton", MenuLayout.MoreAppsButton, "More Games", SpriteIcon.Shop, MenuLayout.ButtonColour, Key.None,
+        Wide(panel, "MoreAppsButton", MenuLayout.MoreAppsButton, "More Games", SpriteIcon.Shop, MenuLayout.ButtonColour, MoreGamesKey,
             menu.Btn_Moreapps, 40);
     }
 
@@ -136,9 +140,9 @@ internal static class MenuPanelsInstaller
     private static void InfoPopup(Canvas canvas, MainMenuManager menu)
     {
         var popup = WidgetFactory.CreatePanel(canvas, "InfoMode", new Color(0.08f, 0.06f, 0.04f, 0.94f),
-            Place.At(Anchor.Bottom, 0f, 140f, 980f, 130f), SpriteFactory.Rounded);
+            MenuLayout.InfoPopup, SpriteFactory.Rounded);
         WidgetFactory.CreateImage(popup, "Icon", SpriteFactory.Icon(SpriteIcon.Info, MenuLayout.Gold), Place.At(Anchor.Left, 30f, 0f, 80f, 80f));
-        WidgetFactory.CreateText(popup, "Text", InfoModeText, 48, Place.Inset(20f), MenuLayout.Pale);
+        WidgetFactory.CreateText(popup, "Text", InfoModeText, 44, MenuLayout.InfoPopupText, MenuLayout.Pale);
         popup.gameObject.SetActive(false);
         menu.infoMode = popup.gameObject;
     }
@@ -150,7 +154,7 @@ internal static class MenuPanelsInstaller
         menu.coinText = WidgetFactory.CreateText(bar, "CoinText", "0", 54,
             new Place(Anchor.Stretch, new Vector2(-10f, 0f), new Vector2(-220f, 0f)), Color.white, TextAnchor.MiddleRight, bold: true);
         WidgetFactory.CreateButton(bar, "CoinVideoButton", Place.At(Anchor.Right, -12f, 0f, 84f, 76f), "",
-            SpriteFactory.Face("CoinVideoFace", SpriteIcon.Video, MenuLayout.GoColour), onClick: menu.Btn_AddCoinsVideo);
+            SpriteFactory.Face("CoinVideoFace", SpriteIcon.Video, MenuLayout.GoColour), CoinVideoKey, menu.Btn_AddCoinsVideo);
     }
 
     private static void LoadingPanel(Canvas canvas, MainMenuManager menu)

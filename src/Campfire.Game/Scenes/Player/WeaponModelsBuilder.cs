@@ -22,16 +22,16 @@ public static class WeaponModelsBuilder
     {
         var sounds = Source(Make("WeaponSounds", world.HandRoot, Vector3.Zero, GameLayers.Hand));
         var axe = SwingController("Axe", AxeSwingState, 0.42f, 75f, nameof(AxeSoundEvents.PlayWoodHit1));
-        var sword = SwingController("Sword", SwordSwingState, 0.38f, 85f, nameof(AxeSoundEvents.PlayWoodHit2));
+        var sword = SwingController("Sword", SwordSwingState, 0.38f, 35f, nameof(AxeSoundEvents.PlayWoodHit2));
         var chainsaw = SwingController("Chainsaw", ChainsawSwingState, 0.6f, 25f, nameof(AxeSoundEvents.PlayWoodHit1));
         for (int i = 0; i < WeaponSlots; i++)
         {
             var kind = WeaponCatalog.Get(i).Kind;
             bool isAxe = kind == WeaponKind.Axe, isSaw = kind == WeaponKind.Chainsaw;
             var model = WeaponCatalog.BuildModel(i, world.HandRoot, GameLayers.Hand);
-            // A little in from the hand's corner, so the weapon stays clear of the buttons.
-            model.transform.localPosition = new Vector3(-0.09f, 0f, 0f);
-            model.transform.localRotation = Mathf.Euler(-12f, -18f, 14f);
+            var (position, angles) = RestPose(kind);
+            model.transform.localPosition = position;
+            model.transform.localRotation = Mathf.Euler(angles.X, angles.Y, angles.Z);
             var animator = model.AddComponent<Animator>();
             animator.controller = isAxe ? axe : isSaw ? chainsaw : sword;
             var events = model.AddComponent<AxeSoundEvents>();
@@ -44,6 +44,19 @@ public static class WeaponModelsBuilder
             hands.axeAnimations.Add(isAxe ? AxeSwingState : isSaw ? ChainsawSwingState : SwordSwingState);
         }
     }
+
+    /// <summary>
+    /// Where a weapon rests in the hand (on the hand's root, Euler angles in degrees), clear of the
+    /// control buttons at the lower right at any window shape. An axe or the chainsaw sits a little
+    /// in from the hand's corner; a sword is held lower, its guard at the picture's bottom edge
+    /// left of the equip button, and tips well forward, so its long blade runs up into the view
+    /// short of the crosshair and no part of it lies on a button.
+    /// </summary>
+    internal static (Vector3 position, Vector3 angles) RestPose(WeaponKind kind) => kind switch
+    {
+        WeaponKind.Sword => (new Vector3(-0.08f, -0.09f, 0.05f), new Vector3(58f, -8f, 5f)),
+        _ => (new Vector3(-0.09f, 0f, 0f), new Vector3(-12f, -18f, 14f)),
+    };
 
     /// <summary>
     /// Rest, the pop-in on equip and one swing, both back to rest when done. The swing's whoosh

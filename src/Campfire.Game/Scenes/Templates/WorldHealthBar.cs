@@ -5,8 +5,8 @@ namespace Campfire.Game;
 /// <summary>
 /// A creature's health bar that stands in the world above its head and turns to face the camera:
 /// the window draws one for each enabled bar, at this object's position, filled by the share that
-/// <see cref="fill"/> shows, with the text of <see cref="label"/> on it if there is one. Hiding the
-/// object hides the bar.
+/// <see cref="fill"/> shows, with the text of <see cref="label"/> on it if there is one, and no
+/// larger on screen than <see cref="maxScreenHeight"/> allows. Hiding the object hides the bar.
 /// </summary>
 public sealed class WorldHealthBar : Component
 {
@@ -25,6 +25,12 @@ public sealed class WorldHealthBar : Component
 
     /// <summary>Farther from the camera than this, the bar is not drawn.</summary>
     public float drawDistance = 45f;
+
+    /// <summary>
+    /// The tallest the bar looks, as a share of the screen's height: about its size from two
+    /// metres. Nearer than that it shrinks, so a creature close by never has its bar across the view.
+    /// </summary>
+    public float maxScreenHeight = 0.048f;
 
     /// <summary>The share of the bar that is filled, 0 to 1.</summary>
     public float Fill => fill.Alive() ? fill.fillAmount : 1f;

@@ -11,15 +11,19 @@ internal static class CampBuilder
     private static readonly Color FlameInner = new(1f, 0.82f, 0.3f);
     private static readonly Color Embers = new(0.7f, 0.16f, 0.04f);
 
+    /// <summary>The fire's solid box: across the ring of stones, up through the sparks over the flames.</summary>
+    private const float FireWidth = 1.9f, FireHeight = 1.6f;
+
     public static void Build(GameplayWorld world)
     {
         var center = OnGround(world.Terrain, GameplayLayout.CampCenter);
         var camp = Make("Camp", null, center);
 
-        // The fire: its solid box stops the player and is what the ray hits; the trigger around it
-        // notices things thrown in.
+        // The fire: its solid box stops the player and is what the ray hits, whichever part of the
+        // fire the player looks at: the ring of stones, the logs, the flames and the sparks over
+        // them. The trigger around it notices things thrown in.
         var fire = Make("Campfire", camp.transform, Vector3.Zero, GameLayers.Interactable, GameTags.Fireplace);
-        Box(fire, new Vector3(1.6f, 0.8f, 1.6f), new Vector3(0f, 0.4f, 0f));
+        Box(fire, new Vector3(FireWidth, FireHeight, FireWidth), new Vector3(0f, FireHeight * 0.5f, 0f));
         Sphere(fire, 1.1f, new Vector3(0f, 0.5f, 0f), trigger: true);
 
         BuildPit(fire);

@@ -148,14 +148,12 @@ internal sealed class ForestBuilder
         }
     }
 
-    /// <summary>A boulder: a squashed ball, partly sunk into the ground, with a solid box a little inside it.</summary>
+    /// <summary>A rock: a boulder partly sunk into the ground, its solid box on the stone.</summary>
     private GameObject CreateRock(Transform parent, string name, Vector3 position, Vector3 size)
     {
         var rock = Make(name, parent, position);
         rock.transform.localRotation = Mathf.Euler(Range(-8f, 8f), Range(0f, 360f), Range(-8f, 8f));
-        var center = new Vector3(0f, size.Y * 0.3f, 0f);
-        Visual("Stone", rock.transform, ShapeKind.Sphere, rng.Next(2) == 0 ? Palette.Stone : Palette.DarkStone, center, size);
-        Box(rock, size * 0.8f, center);
+        Boulder("Stone", rock.transform, rng.Next(2) == 0 ? Palette.Stone : Palette.DarkStone, new Vector3(0f, size.Y * 0.3f, 0f), size);
         return rock;
     }
 }

@@ -1,0 +1,179 @@
+using System.Numerics;
+using Campfire.Engine;
+using Campfire.Game;
+using Raylib_cs;
+
+namespace Campfire.Desktop.Rendering;
+
+/// <summary>Which pass a shape is drawn in; the order of the passes is the order of drawing.</summary>
+internal enum DrawLayer : ulong { Solid = 0, SeeThrough = 1, HeldSolid = 2, HeldSeeThrough = 3 }
+
+/// <summary>One shape to draw: its run, its window-space placement with its colour, its bounds and its place in the run.</summary>
+internal readonly record struct DrawItem(ulong Key, Matrix4x4 Matrix, Vector3 Center, float Radius, float Order)
+{
+    public DrawLayer Layer => (DrawLayer)(Key >> 48);
+}
+
+/// <summary>
+/// What the camera sees this frame, gathered from the scene without drawing anything: the shapes in
+/// view sorted into runs (see <see cref="WorldRenderer.Key"/>) and the terrains. Kept between frames,
+/// so a steady frame allocates nothing.
+/// </summary>
+internal sealed class WorldGather
+{
+    private static readonly int KindCount = Enum.GetValues<ShapeKind>().Length;
+    private static readonly float[] unitRadius = new float[KindCount];
+
+    private readonly WorldMatrixCache matrices = new();
+    private DrawItem[] items = new DrawItem[256];
+    private Matrix4x4[] sorted = new Matrix4x4[256];
+    // A cached comparison: sorting with an IComparer would wrap it in a new delegate every frame.
+    // Within a run, solid shapes go nearest first (what they hide is then skipped by the depth test)
+    // and see-through ones farthest first (each blends over what lies behind it).
+    private static readonly Comparison<DrawItem> ByKey = static (a, b) =>
+        a.Key != b.Key ? a.Key.CompareTo(b.Key) : a.Order.CompareTo(b.Order);
+
+    /// <summary>The shapes in view, in drawing order after <see cref="Collect"/>.</summary>
+    public ReadOnlySpan<DrawItem> Items => items.AsSpan(0, Count);
+
+    /// <summary>The placements of <see cref="Items"/>, in the same order, as an instanced draw takes them.</summary>
+    public Matrix4x4[] Placements => sorted;
+
+    public int Count { get; private set; }
+
+    /// <summary>The terrains to draw, each with the terrain-kind shape beside it that may hide, unlight or recolour it.</summary>
+    public List<(ShapeRenderer? sr, Terrain t)> Terrains { get; } = new();
+
+    /// <summary>Shapes left out because the camera could not see them.</summary>
+    public int Culled { get; private set; }
+
+    /// <summary>The radius round the origin that holds every vertex of a shape's near mesh.</summary>
+    public static float UnitRadius(ShapeKind k)
+    {
+        float r = unitRadius[(int)k];
+        if (r > 0f) return r;
+        return unitRadius[(int)k] = WorldRenderer.BoundingRadius(ShapeMeshes.Build(k));
+    }
+
+    /// <summary>Gathers the shapes and terrains the view may see, sorted into runs.</summary>
+    public void Collect(Runtime runtime, in Frustum view, Vector3 eye)
+    {
+        Count = 0;
+        Culled = 0;
+        Terrains.Clear();
+        matrices.BeginFrame();
+        var all = runtime.AllObjects;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var go = all[i];
+            if (go.IsDestroyed || go.isTemplate || !go.activeInHierarchy) continue;
+            var comps = go.Components;
+            Terrain? terrain = null;
+            ShapeRenderer? terrainShape = null;
+            for (int j = 0; j < comps.Count; j++)
+            {
+                if (comps[j] is Terrain t && !t.IsDestroyed && t.enabled) { terrain = t; continue; }
+                if (comps[j] is not ShapeRenderer sr || sr.IsDestroyed || !sr.enabled) continue;
+                if (sr.shape == ShapeKind.Terrain) { terrainShape = sr; continue; }
+                if (!sr.visible || sr.color.a <= 0.001f) continue;
+                ref readonly Matrix4x4 world = ref matrices.Get(go.transform);
+                Vector3 center = world.Translation;
+                float radius = UnitRadius(sr.shape) * MaxAxisLength(world);
+                bool held = go.layer == GameLayers.Hand;
+                // Held models are drawn with a projection of their own; they are always in view.
+                if (!held && !view.Intersects(center, radius))
+                {
+                    Culled++;
+                    continue;
+                }
+                if (Count == items.Length)
+                {
+                    Array.Resize(ref items, items.Length * 2);
+                    Array.Resize(ref sorted, items.Length);
+                }
+                float distance = Vector3.Distance(center, eye);
+                var detail = held ? WorldRenderer.Detail.Near : WorldRenderer.DetailFor(radius, distance);
+                ulong key = WorldRenderer.Key(sr, held, detail);
+                bool seeThrough = ((DrawLayer)(key >> 48) & DrawLayer.SeeThrough) != 0;
+                items[Count++] = new DrawItem(key, WorldRenderer.WithTint(WorldSpace.ToWindowMatrix(world), sr.color),
+                    WorldSpace.ToWindow(center), radius, seeThrough ? -distance : distance);
+            }
+            // A terrain draws as its ground mesh; a terrain-kind shape beside it may hide, unlight or recolour it.
+            if (terrain is not null && (terrainShape is null || terrainShape.visible))
+                Terrains.Add((terrainShape, terrain));
+        }
+        items.AsSpan(0, Count).Sort(ByKey);
+        for (int i = 0; i < Count; i++) sorted[i] = items[i].Matrix;
+    }
+
+    /// <summary>Where a layer's runs begin (the items are sorted by layer).</summary>
+    public int FirstOf(DrawLayer layer)
+    {
+        int start = 0;
+        while (start < Count && items[start].Layer < layer) start++;
+        return start;
+    }
+
+    /// <summary>Whether any model is held in hand this frame.</summary>
+    public bool HasHeld => Count > 0 && items[Count - 1].Layer >= DrawLayer.HeldSolid;
+
+    /// <summary>
+    /// Writes what the world part of this frame's picture is drawn from into <paramref name="into"/>:
+    /// the picture's size, the camera, the background, the light and air, and the gathered shapes and
+    /// terrains, all but the held models. The same inputs draw the same picture.
+    /// </summary>
+    public void Describe(PictureInputs into, int width, int height, in Camera3D camera, float near, float far, float aspect,
+        Raylib_cs.Color background, in SceneLighting l)
+    {
+        into.Clear();
+        into.Add(width);
+        into.Add(height);
+        into.Add(camera);
+        into.Add(near);
+        into.Add(far);
+        into.Add(aspect);
+        into.Add(background);
+        into.Add(l.SunDirection);
+        into.Add(l.SunColor);
+        into.Add(l.Ambient);
+        into.Add(l.FogColor);
+        into.Add(l.FogMode);
+        into.Add(l.FogDensity);
+        into.Add(l.FogStart);
+        into.Add(l.FogEnd);
+        into.Add(l.Zenith);
+        into.Add(l.Horizon);
+        into.Add(l.Ground);
+        into.Add(l.SunDisc);
+        into.Add(l.Stars);
+        into.Add(l.PointLightCount);
+        for (int i = 0; i < l.PointLightCount; i++) into.Add(l.PointLights[i]);
+        int end = FirstOf(DrawLayer.HeldSolid);
+        into.Add(end);
+        for (int i = 0; i < end; i++)
+        {
+            ref readonly var item = ref items[i];
+            into.Add(item.Key);
+            into.Add(item.Matrix);
+            into.Add(item.Center);
+            into.Add(item.Radius);
+            into.Add(item.Order);
+        }
+        into.Add(Terrains.Count);
+        foreach (var (sr, t) in Terrains)
+        {
+            into.Add(t.InstanceId);
+            into.Add(WorldRenderer.TerrainSignature.Of(t));
+            into.Add(WorldRenderer.ToRaylib(WorldRenderer.TerrainColor(sr, t)));
+            into.Add(sr is { unlit: true });
+        }
+    }
+
+    private static float MaxAxisLength(in Matrix4x4 m)
+    {
+        float x = m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13;
+        float y = m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23;
+        float z = m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33;
+        return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
+    }
+}

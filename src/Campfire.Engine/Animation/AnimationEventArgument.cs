@@ -1,0 +1,3 @@
+namespace Campfire.Engine;
+
+public enum AnimationEventArgument { None, String, Int, Float }

@@ -1,0 +1,3 @@
+namespace Campfire.Engine;
+
+public enum AnimatorControllerParameterType { Float, Int, Bool, Trigger }

@@ -1,0 +1,3 @@
+namespace Campfire.Engine;
+
+public enum SynthWave { Sine, Triangle, Square, Saw }

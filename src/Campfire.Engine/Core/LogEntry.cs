@@ -1,0 +1,3 @@
+namespace Campfire.Engine;
+
+public readonly record struct LogEntry(LogLevel level, string message);

@@ -1,0 +1,3 @@
+namespace Campfire.Engine;
+
+public enum LogLevel { Info, Warning, Error }

@@ -1,0 +1,3 @@
+namespace Campfire.Engine;
+
+public enum NavMeshObstacleShape { Box, Capsule }

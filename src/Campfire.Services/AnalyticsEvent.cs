@@ -1,0 +1,3 @@
+namespace Campfire.Services;
+
+public sealed record AnalyticsEvent(DateTime TimeUtc, string Name, IReadOnlyList<AnalyticsParameter> Parameters);

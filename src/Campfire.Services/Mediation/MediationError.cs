@@ -1,0 +1,3 @@
+namespace Campfire.Services;
+
+public sealed record MediationError(MediationErrorCode Code, string Message);

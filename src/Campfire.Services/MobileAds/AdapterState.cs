@@ -1,0 +1,3 @@
+namespace Campfire.Services;
+
+public enum AdapterState { NotReady = 0, Ready = 1 }

@@ -1,0 +1,3 @@
+namespace Campfire.Services;
+
+public sealed record AdapterStatus(AdapterState InitializationState, string Description, int Latency);

@@ -1,0 +1,3 @@
+namespace Campfire.Services;
+
+public enum MobileAdKind { Interstitial, AppOpen }

@@ -1,0 +1,3 @@
+namespace Campfire.Services;
+
+public enum ConfigRequestStatus { None = 0, Failed = 1, Success = 2, Pending = 3 }

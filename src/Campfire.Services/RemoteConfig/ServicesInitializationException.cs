@@ -1,0 +1,3 @@
+namespace Campfire.Services;
+
+public sealed class ServicesInitializationException(string message) : Exception(message);

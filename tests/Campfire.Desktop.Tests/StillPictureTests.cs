@@ -1,0 +1,148 @@
+using System.Numerics;
+using Campfire.Desktop.Rendering;
+using Campfire.Engine;
+using Campfire.Game;
+
+namespace Campfire.Desktop.Tests;
+
+/// <summary>
+/// When the window may show its kept picture of the world instead of drawing it: only while nothing
+/// the world part of the picture is drawn from has changed.
+/// </summary>
+public class StillPictureTests
+{
+    /// <summary>A clearing in the dark: a camera, a fire's light, a shape in view, one out of view, one held, and ground.</summary>
+    public sealed class Scene
+    {
+        public readonly Runtime Runtime = new();
+        public readonly Engine.Camera Camera;
+        public readonly Light Fire;
+        public readonly ShapeRenderer InView, OutOfView, Held;
+        public readonly Terrain Ground;
+        public readonly ParticleSystem Sparks;
+        private readonly SceneLightingReader reader = new();
+        private readonly WorldGather gather = new();
+
+        public Scene()
+        {
+            var eye = new GameObject("Eye") { tag = "MainCamera" };
+            eye.transform.position = new Vector3(0f, 1.6f, 0f);
+            Camera = eye.AddComponent<Engine.Camera>();
+            var glow = new GameObject("Glow");
+            glow.transform.position = new Vector3(0f, 1f, 6f);
+            Fire = glow.AddComponent<Light>();
+            (Fire.type, Fire.intensity, Fire.range) = (LightType.Point, 1.8f, 12f);
+            Sparks = new GameObject("Sparks").AddComponent<ParticleSystem>();
+            RenderSettings.fog = true;
+            InView = Shape("Stone", new Vector3(1f, 0f, 8f), GameLayers.Default);
+            OutOfView = Shape("Behind", new Vector3(0f, 0f, -30f), GameLayers.Default);
+            Held = Shape("Axe", new Vector3(0.3f, 1.3f, 0.5f), GameLayers.Hand);
+            Ground = new GameObject("Ground").AddComponent<Terrain>();
+        }
+
+        private static ShapeRenderer Shape(string name, Vector3 at, int layer)
+        {
+            var go = new GameObject(name) { layer = layer };
+            go.transform.position = at;
+            var sr = go.AddComponent<ShapeRenderer>();
+            (sr.shape, sr.color) = (ShapeKind.Sphere, new Color(0.5f, 0.5f, 0.5f));
+            return sr;
+        }
+
+        /// <summary>Gathers and writes down the frame as the renderer does, at a picture size.</summary>
+        internal void Describe(PictureInputs into, int width = 1280, int height = 720)
+        {
+            reader.Read(Runtime, Camera, out var light);
+            var rc = WorldRenderer.ToWindowCamera(Camera);
+            var t = Camera.transform;
+            gather.Collect(Runtime, new Frustum(t.position, t.forward, t.right, t.up, rc.FovY, Camera.aspect, 0.1f, 200f), t.position);
+            gather.Describe(into, width, height, rc, 0.1f, 200f, Camera.aspect, WorldRenderer.ToRaylib(Camera.backgroundColor), light);
+        }
+    }
+
+    public static TheoryData<string, Action<Scene>, bool> Changes => new()
+    {
+        { "nothing", _ => { }, true },
+        { "a shape in view moved", s => s.InView.transform.position += new Vector3(0f, 0.01f, 0f), false },
+        { "a shape in view changed colour", s => s.InView.color = new Color(0.5f, 0.5f, 0.6f), false },
+        { "a shape in view was hidden", s => s.InView.visible = false, false },
+        { "the camera turned", s => s.Camera.transform.rotation = Mathf.Euler(0f, 1f, 0f), false },
+        { "the camera stepped", s => s.Camera.transform.position += new Vector3(0.01f, 0f, 0f), false },
+        { "the field of view widened", s => s.Camera.fieldOfView += 1f, false },
+        { "the fire dimmed", s => s.Fire.intensity = 1.7f, false },
+        { "the fire went out", s => s.Fire.enabled = false, false },
+        { "the fog came in", s => (RenderSettings.fogDensity, RenderSettings.fogEndDistance) = (RenderSettings.fogDensity + 0.01f, RenderSettings.fogEndDistance - 5f), false },
+        { "the ground was recoloured", s => s.Ground.color = new Color(0.3f, 0.5f, 0.2f), false },
+        { "the ground's hills rose", s => s.Ground.hillHeight += 1f, false },
+        { "a shape out of view moved", s => s.OutOfView.transform.position += new Vector3(3f, 0f, 0f), true },
+        { "the model in hand swung", s => s.Held.transform.rotation = Mathf.Euler(20f, 0f, 0f), true },
+        { "the sparks moved", s => s.Sparks.transform.position += Vector3.UnitY, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void The_kept_picture_holds_only_while_nothing_drawn_into_it_changed(string what, Action<Scene> change, bool same)
+    {
+        var scene = new Scene();
+        PictureInputs before = new(), after = new();
+        scene.Describe(before);
+        change(scene);
+        scene.Describe(after);
+        Assert.True(same == after.SameAs(before), what);
+    }
+
+    [Fact]
+    public void A_new_picture_size_is_a_new_picture()
+    {
+        var scene = new Scene();
+        PictureInputs small = new(), large = new();
+        scene.Describe(small, 1280, 720);
+        scene.Describe(large, 1920, 1080);
+        Assert.False(large.SameAs(small));
+    }
+
+    // Frames as letters: the same letter, the same inputs.
+    public static TheoryData<string, string> Frames => new()
+    {
+        // Drawn, found standing still and drawn into the kept picture, then shown from it.
+        { "AAAA", "DKSS" },
+        // A world that moves every frame is drawn every frame.
+        { "ABCD", "DDDD" },
+        // A change is drawn at once; when it stands still again, it is kept again.
+        { "AAABBB", "DKSDKS" },
+        // A world that comes back to the kept picture's inputs shows it again.
+        { "AAABA", "DKSDS" },
+        // A single frame between two still ones does not keep anything.
+        { "ABA", "DDD" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Frames))]
+    public void The_world_is_kept_once_it_stands_still_and_shown_until_it_changes(string frames, string expected)
+    {
+        var still = new StillPicture();
+        var got = new char[frames.Length];
+        for (int i = 0; i < frames.Length; i++)
+        {
+            still.Next.Clear();
+            still.Next.Add(frames[i]);
+            got[i] = still.Decide() switch { StillPicture.Use.Keep => 'K', StillPicture.Use.Show => 'S', _ => 'D' };
+        }
+        Assert.Equal(expected, new string(got));
+    }
+
+    [Fact]
+    public void A_kept_picture_that_was_lost_is_drawn_again_before_it_is_shown()
+    {
+        var still = new StillPicture();
+        var uses = new List<StillPicture.Use>();
+        for (int i = 0; i < 5; i++)
+        {
+            still.Next.Clear();
+            still.Next.Add(7);
+            uses.Add(still.Decide());
+            if (i == 2) still.Forget(); // the window changed size and the kept buffer was made anew
+        }
+        Assert.Equal([StillPicture.Use.Draw, StillPicture.Use.Keep, StillPicture.Use.Show, StillPicture.Use.Keep, StillPicture.Use.Show], uses);
+    }
+}
