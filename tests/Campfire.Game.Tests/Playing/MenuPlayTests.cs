@@ -7,7 +7,7 @@ public class MenuPlayTests
 {
     public static TheoryData<string> Paces => FramePace.Both;
 
-    [Theory(Skip = "waits for: keys for the daily reward's Claim and the pause panel's Restart")]
+    [Theory]
     [MemberData(nameof(Paces))]
     public void AKeyboardPlayerGetsIntoTheGameAndRestartsByTheKeysOnTheButtons(string pace)
     {
@@ -71,7 +71,7 @@ public class MenuPlayTests
     [MemberData(nameof(Paces))]
     public void TheMenusFireAndDeerStayBehindItWhenTheDailyRewardCloses(string pace) => BackdropAfter("the daily reward", pace);
 
-    [Theory(Skip = "waits for: the menu background (the fire and the deer come back when a panel closes)")]
+    [Theory]
     [MemberData(nameof(Paces))]
     public void TheMenusFireAndDeerAreBackWhenTheWeaponScreenCloses(string pace) => BackdropAfter("the weapon screen", pace);
 
@@ -98,7 +98,7 @@ public class MenuPlayTests
         }
     }
 
-    [Theory(Skip = "waits for: sound settings (the settings button shows the stored sound state)")]
+    [Theory]
     [MemberData(nameof(Paces))]
     public void SoundTurnedOffInTheSettingsIsStillOffWhenTheGameStartsAgain(string pace)
     {
