@@ -17,12 +17,12 @@ public class SolidityPlayTests
     [MemberData(nameof(Sights))]
     public void TheViewNeverEndsInsideWhatThePlayerWalksInto(string what, string pace) => Tour(what, pace, body: false);
 
-    [Theory(Skip = "waits for: colliders on every solid-looking shape (boulders round the cave)")]
+    [Theory]
     [MemberData(nameof(FramePace.Both), MemberType = typeof(FramePace))]
     public void TheCaveIsSolidAllRoundAndItsClosedGateHolds(string pace) => Tour("cave", pace, body: true);
 
     /// <summary>A rock stops the whole body, not only the view: no walking through its lower half.</summary>
-    [Theory(Skip = "waits for: rocks that stop the player's body (it walks through the lower half of low rocks; not in the issue's list)")]
+    [Theory]
     [MemberData(nameof(FramePace.Both), MemberType = typeof(FramePace))]
     public void EveryRockStopsThePlayersBody(string pace) => Tour("rocks", pace, body: true);
 
