@@ -38,7 +38,6 @@ internal static class TreesInstaller
 
         var group = tree.transform.parent!;
         var foot = tree.transform.position;
-        float height = trunk.localScale.Y - 0.8f;
         float radius = trunk.localScale.X * 0.5f;
 
         var points = new GameObject($"{tree.name}Drops", group);
@@ -54,7 +53,7 @@ internal static class TreesInstaller
         manager.rewardSpawnPoints = spots;
         AddStump(points.transform, radius);
 
-        manager.fallingTree = CreateFallingTree(tree, group, foot, trunk, crown, height, radius, fall);
+        manager.fallingTree = CreateFallingTree(tree, group, foot, trunk, crown, fall);
     }
 
     /// <summary>
@@ -75,11 +74,14 @@ internal static class TreesInstaller
     /// <summary>Height of a stump's cut face above the tree's foot.</summary>
     public const float StumpHeight = 0.45f;
 
+    /// <summary>How far a felled tree tips forward about its foot, in degrees: not quite flat, its crown resting on the ground.</summary>
+    public const float FallAngle = 86f;
+
     /// <summary>One fall for every tree: the creak at its start, the thud as it lands, the trunk solid once down.</summary>
     private static AnimatorController FallController()
     {
         var c = new AnimatorController("TreeFall");
-        var fall = c.AddState("Fall", 1.6f).WithPose(PoseKind.Fall, 86f);
+        var fall = c.AddState("Fall", 1.6f).WithPose(PoseKind.Fall, FallAngle);
         fall.AddEvent(0f, nameof(TreeFallSoundEvents.DisableCollider));
         fall.AddEvent(0f, nameof(TreeFallSoundEvents.PlayTreeCutting));
         fall.AddEvent(0.92f, nameof(TreeFallSoundEvents.PlayTreeDrop));
@@ -88,7 +90,7 @@ internal static class TreesInstaller
     }
 
     private static GameObject CreateFallingTree(GameObject tree, Transform group, Vector3 foot, Transform trunk, Transform crown,
-        float height, float radius, AnimatorController fall)
+        AnimatorController fall)
     {
         var falling = Make($"{tree.name}Falling", group, Vector3.Zero);
         falling.transform.position = foot;
@@ -99,9 +101,14 @@ internal static class TreesInstaller
         crownCopy.name = "Crown";
         crownCopy.transform.localRotation = Quaternion.Identity;
 
-        // The fall tips the model forward (+Z) about its foot; the lying trunk's box waits there.
-        var lying = Make("FallenTrunk", falling.transform, new Vector3(0f, radius, height * 0.5f));
-        var box = Box(lying, new Vector3(radius * 2f, radius * 2f, height), Vector3.Zero);
+        // The fall tips the model forward (+Z) about its foot; the lying trunk's box waits where the
+        // drawn trunk comes to lie, along it and as long and thick, so what the eye sees of the log is
+        // what stops the player and the aim, and nothing over it.
+        var tip = Mathf.Euler(FallAngle, 0f, 0f);
+        var drawn = trunkCopy.transform;
+        var lying = Make("FallenTrunk", falling.transform, Vector3.Transform(drawn.localPosition, tip));
+        lying.transform.localRotation = tip * drawn.localRotation;
+        var box = Box(lying, drawn.localScale, Vector3.Zero);
         box.enabled = false;
 
         var animator = falling.AddComponent<Animator>();
