@@ -62,7 +62,7 @@ public class CavePlayTests
     }
 
     /// <summary>Once the key is found, something on screen leads the player to the lock: the guide line to the gate.</summary>
-    [Theory(Skip = "waits for: a pointer to the lock once the key is found")]
+    [Theory]
     [MemberData(nameof(Paces))]
     public void TheWayToTheLockIsShownOnceTheKeyIsFound(string pace)
     {
@@ -80,7 +80,7 @@ public class CavePlayTests
     /// A guard's health bar stays a small bar above its head however near the guard comes: never
     /// across the view, never in front of the eye.
     /// </summary>
-    [Theory(Skip = "waits for: bounded health bars")]
+    [Theory]
     [MemberData(nameof(Paces))]
     public void TheGuardsHealthBarsStaySmallBarsAboveTheirHeads(string pace)
     {

@@ -86,7 +86,7 @@ public class FirstRunPlayTests
         int.TryParse(p.See.TextOf("WoodLogText"), System.Globalization.CultureInfo.InvariantCulture, out int n) ? n : 0;
 
     /// <summary>Something lying at the player's feet can be aimed at: the view pitches down nearly to the vertical.</summary>
-    [Theory(Skip = "waits for: pitch to 89°")]
+    [Theory]
     [MemberData(nameof(Paces))]
     public void ADropAtThePlayersFeetCanBeAimedAt(string pace)
     {
@@ -105,7 +105,7 @@ public class FirstRunPlayTests
     }
 
     /// <summary>The tutorial's last word, its objective to feed the fire, goes once the tutorial is over.</summary>
-    [Theory(Skip = "waits for: the tutorial's last hint (read here as its last objective, which stays on the banner after the tutorial)")]
+    [Theory]
     [MemberData(nameof(Paces))]
     public void TheTutorialsLastObjectiveGoesWhenTheTutorialEnds(string pace)
     {

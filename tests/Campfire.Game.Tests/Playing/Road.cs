@@ -66,7 +66,8 @@ internal static class Road
 
     // ---- the keys the game teaches on its buttons' caps ----
 
-    public const Key EquipKey = Key.E, CutKey = Key.F, PickUpKey = Key.G, WoodKey = Key.R, CaveKeyKey = Key.K, PauseKey = Key.Escape;
+    public const Key EquipKey = ControlButtons.EquipKey, CutKey = ControlButtons.CutKey, PickUpKey = ControlButtons.PickUpKey,
+        WoodKey = ControlButtons.WoodKey, CaveKeyKey = ControlButtons.KeyCaveKey, PauseKey = ControlButtons.PauseKey;
 
     // ---- the first-play tutorial ----
 
@@ -414,9 +415,11 @@ internal static class Road
         p.WaitForText("You found the cave key! Go to the cave gate to unlock it", 2);
     }
 
-    /// <summary>The lock aimed at, K, and the gate risen.</summary>
+    /// <summary>Along the guide line to the lock, the lock aimed at, K, and the gate risen.</summary>
     public static void OpenTheGate(Player p)
     {
+        // With the key found the guide line leads to the lock; a felled tree may lie across the way.
+        if (p.Until(() => p.See.GuideLineEnd is not null, 1)) p.FollowGuideLine(stopAt: 3f);
         var lockThing = p.Find("Lock", within: 40f, pitch: 0f);
         p.WalkTo(lockThing, 2.2f);
         p.AimAt(lockThing, crosshair: Color.green);

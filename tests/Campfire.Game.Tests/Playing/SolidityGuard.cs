@@ -8,7 +8,8 @@ namespace Campfire.Game.Tests.Playing;
 /// corners of the picture's near plane stay out of every opaque shape, the eye over the drawn
 /// ground and inside the world's edge, and, while the cave gate's bars stand where they stood at
 /// the start (closed), out of the cave behind them. With <see cref="Body"/> the player's body too
-/// (knee and waist over the feet) stays out of every opaque shape but soft foliage.
+/// (knee and waist over the feet) stays out of every opaque shape. Soft things (leaves, bushes,
+/// flames) are pushed through by anyone and count for neither.
 /// </summary>
 internal sealed class SolidityGuard
 {
@@ -52,7 +53,7 @@ internal sealed class SolidityGuard
         Span<Vector3> view = [eye, front + t.right * halfW + t.up * halfH, front - t.right * halfW + t.up * halfH,
             front + t.right * halfW - t.up * halfH, front - t.right * halfW - t.up * halfH];
         foreach (var point in view)
-            if (see.SolidAround(point, s => !IsLoose(s)) is { } inside)
+            if (see.SolidAround(point, s => !IsLoose(s) && !IsSoft(s)) is { } inside)
                 p.Fail($"has the view inside {inside.Path}");
 
         var ground = see.Ground;
@@ -80,6 +81,16 @@ internal sealed class SolidityGuard
         return false;
     }
 
-    /// <summary>Foliage one pushes through: the bushes.</summary>
-    private static bool IsSoft(DrawnShape s) => s.Path.Contains("/Bushes/", StringComparison.Ordinal);
+    /// <summary>
+    /// What one pushes through: the bushes, and what a player knows for soft by its look (the leaves
+    /// of a crown, a felled one's lying on the ground, flames).
+    /// </summary>
+    private static bool IsSoft(DrawnShape s)
+    {
+        if (s.Path.Contains("/Bushes/", StringComparison.Ordinal)) return true;
+        for (var t = s.Transform; t is not null; t = t.parent)
+            foreach (var soft in SolidWorld.SoftShapes)
+                if (t.gameObject.name.StartsWith(soft, StringComparison.Ordinal)) return true;
+        return false;
+    }
 }

@@ -37,7 +37,7 @@ public class StoryPlayTests
         }
     }
 
-    [Theory(Skip = "waits for: panel buttons with keys of their own, so a press meant for rate us never skips the story")]
+    [Theory]
     [MemberData(nameof(Paces))]
     public void APressMeantForRateUsLeavesTheStoryPanelAbove(string pace)
     {
@@ -58,7 +58,7 @@ public class StoryPlayTests
         }
     }
 
-    [Theory(Skip = "waits for: Esc pausing over any panel (the tutorial-complete panel covers the pause button)")]
+    [Theory]
     [MemberData(nameof(Paces))]
     public void EscPausesTheGameOverTheTutorialCompletePanel(string pace) => PauseOver("Tutorial complete!", pace);
 
