@@ -61,10 +61,14 @@ public class CavePlayTests
         }
     }
 
-    /// <summary>Once the key is found, something on screen leads the player to the lock: the guide line to the gate.</summary>
+    /// <summary>
+    /// Once the key is found the guide line leads to the lock. With the lock behind the player, an
+    /// arrow at the screen's edge, on the side of the shorter turn, points the way; turning that way
+    /// brings the line's end into view and the arrow goes.
+    /// </summary>
     [Theory]
     [MemberData(nameof(Paces))]
-    public void TheWayToTheLockIsShownOnceTheKeyIsFound(string pace)
+    public void TheGuideLineLeadsToTheLockAndItsArrowPointsTheWayFromBehind(string pace)
     {
         var (f, p) = AtTheCave(pace);
         using (f)
@@ -73,8 +77,38 @@ public class CavePlayTests
             Road.TakeTheKey(p);
             var lockAt = p.Find("Lock", within: 40f, pitch: 0f).Centre(p.See);
             p.WaitFor(() => p.See.GuideLineEnd is { } end && Road.Flat(end, lockAt) < 3f, 2, "a guide line to the lock");
+
+            // Some steps back from the gate, the lock is turned from until it stands behind on the left.
+            var gate = p.Find("CaveGate", within: 40f, pitch: 0f).Centre(p.See);
+            var cave = p.Find("Cave", within: 60f, pitch: 0f).Centre(p.See);
+            var outward = Vector3.Normalize(new Vector3(gate.X - cave.X, 0f, gate.Z - cave.Z));
+            p.WalkTo(gate + outward * 7f, 0.5f, "a spot some steps before the gate");
+            float toLock = Heading(p.See.GuideLineEnd!.Value - p.See.Eye);
+            p.TurnTo(p.See.Eye + Direction(toLock + 150f), "away from the lock");
+            p.Wait(0.2);
+            var marker = p.See.GuideMarker ?? throw p.Failure("sees no arrow at the screen's edge with the lock behind it");
+            if (marker.at.X > PlayWindow.Width * 0.25f)
+                p.Fail($"sees the arrow at x = {marker.at.X:0} with the lock behind on the left: not at the left edge");
+            if (marker.pointing.X > -0.7f) p.Fail($"sees the arrow at the left edge pointing ({marker.pointing.X:0.00}, {marker.pointing.Y:0.00}), not left");
+
+            // Turned left as it points, a little at a time, until the line's end is well in view: the arrow has gone.
+            bool EndInView() => p.See.GuideLineEnd is { } e && p.See.OnScreen(e) is { } at && InMiddle(at);
+            for (int step = 0; step < 12 && !EndInView(); step++)
+                p.TurnTo(p.See.Eye + Direction(p.See.Heading - 15f), "a little to the left");
+            if (!EndInView()) p.Fail("turned left as the arrow pointed and the line's end did not come into view");
+            p.Wait(0.2);
+            if (p.See.GuideMarker is { } still) p.Fail($"still sees the arrow at ({still.at.X:0}, {still.at.Y:0}) with the line's end in view");
         }
     }
+
+    private static float Heading(Vector3 d) => MathF.Atan2(d.X, d.Z) * Mathf.Rad2Deg;
+
+    private static Vector3 Direction(float heading) =>
+        new(MathF.Sin(heading * Mathf.Deg2Rad), 0f, MathF.Cos(heading * Mathf.Deg2Rad));
+
+    /// <summary>Well inside the picture, clear of the margin where the arrow may still show.</summary>
+    private static bool InMiddle(Vector2 at) =>
+        at.X > PlayWindow.Width * 0.1f && at.X < PlayWindow.Width * 0.9f && at.Y > PlayWindow.Height * 0.1f && at.Y < PlayWindow.Height * 0.9f;
 
     /// <summary>
     /// A guard's health bar stays a small bar above its head however near the guard comes: never

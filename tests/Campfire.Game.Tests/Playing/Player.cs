@@ -325,6 +325,18 @@ internal sealed class Player
         Press(KeyOn(label));
     }
 
+    /// <summary>
+    /// Presses the key the controls table gives for the shown button with this label, after
+    /// reading that same key on the button's cap.
+    /// </summary>
+    public void PressKeyOn(string label, Key key)
+    {
+        if (!Until(() => Usable(label) is not null, 3)) Fail($"no button \"{label}\" to press {Selectable.KeyName(key)} for");
+        if (KeyOn(label) != key)
+            Fail($"reads {Selectable.KeyName(KeyOn(label))} on the cap of \"{label}\", not {Selectable.KeyName(key)} as the controls say");
+        Press(key);
+    }
+
     /// <summary>The usable button drawn just above a text (an icon button with its name under it), or null.</summary>
     public Selectable? ButtonAbove(string caption)
     {

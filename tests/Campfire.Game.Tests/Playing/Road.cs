@@ -20,24 +20,28 @@ internal static class Road
         return (f, p);
     }
 
-    /// <summary>The consent (OK), the loading screen, the daily reward (claimed), Play, the weapon and avatar screens, the loading screen.</summary>
-    public static void ToGameplay(Player p)
+    /// <summary>
+    /// The consent (OK), the loading screen, the daily reward (claimed), Play, the weapon and avatar
+    /// screens, the loading screen. Returns when the game scene showed, on the player's clock.
+    /// </summary>
+    public static double ToGameplay(Player p)
     {
         p.WaitForText("Your privacy");
         p.Click("OK");
         AfterTheLoadingScreen(p, () => p.See.Reads("Daily Reward"), "the menu with today's reward");
         Claim(p);
-        Play(p);
+        return Play(p);
     }
 
-    /// <summary>The loading screen holds seven seconds, then what comes after it shows.</summary>
-    public static void AfterTheLoadingScreen(Player p, Func<bool> next, string what)
+    /// <summary>The loading screen holds seven seconds, then what comes after it shows; returns when it did.</summary>
+    public static double AfterTheLoadingScreen(Player p, Func<bool> next, string what)
     {
         p.WaitForText("Loading...", 2);
         double shown = p.Clock;
         p.WaitFor(next, 12, what);
         double after = p.Clock - shown;
         if (after < 6.8) p.Fail($"saw {what} {after:0.0} s after the loading screen, not 7 s");
+        return p.Clock;
     }
 
     /// <summary>Takes today's login reward with its Claim button and waits for the panel to go.</summary>
@@ -48,8 +52,11 @@ internal static class Road
         if (p.See.TextOf("CoinText") != "100") p.Fail("does not read the 100 coins of the first day's reward in the menu's coin counter");
     }
 
-    /// <summary>From the main menu: Play, a weapon, survival mode, an avatar, and the loading screen into the game.</summary>
-    public static void Play(Player p)
+    /// <summary>
+    /// From the main menu: Play, a weapon, survival mode, an avatar, and the loading screen into the
+    /// game. Returns when the game scene showed, on the player's clock.
+    /// </summary>
+    public static double Play(Player p)
     {
         p.Click("Play");
         p.WaitForText("Choose Your Weapon", 3);
@@ -61,7 +68,7 @@ internal static class Road
         p.WaitForText("Choose Your Avatar", 3);
         p.WaitFor(() => p.Offers("Play"), 10, "the avatar screen's Play button");
         p.Click("Play");
-        AfterTheLoadingScreen(p, () => p.See.Crosshair is not null, "the game's crosshair");
+        return AfterTheLoadingScreen(p, () => p.See.Crosshair is not null, "the game's crosshair");
     }
 
     // ---- the keys the game teaches on its buttons' caps ----
@@ -300,23 +307,31 @@ internal static class Road
 
     public const string RateUsTitle = "Enjoying Campfire?";
 
-    /// <summary>Continue on the tutorial-complete panel: the start message comes with the rate-us panel.</summary>
-    public static void ContinueAfterTutorial(Player p)
+    /// <summary>
+    /// Continue on the tutorial-complete panel, clicked or by its key: the start message comes with
+    /// the rate-us panel. Returns when the start message showed, on the player's clock.
+    /// </summary>
+    public static double ContinueAfterTutorial(Player p, bool byKey = false)
     {
-        p.Click("Continue");
+        if (byKey) p.PressKeyOn("Continue", StoryPanelsBuilder.CompleteContinueKey);
+        else p.Click("Continue");
         p.WaitForText("Your survival journey starts now, let\u2019s dive in!", 2);
+        double shown = p.Clock;
         p.WaitForText(RateUsTitle, 2);
+        return shown;
     }
 
     /// <summary>
-    /// Leaves the rate-us panel open and waits for the missing-child panel, which comes 25 s after
-    /// the start message; rate us stays readable until then. Then watches its video for a while.
+    /// Waits for the missing-child panel, which comes 25 s after the start message (shown at
+    /// <paramref name="startMessage"/>, or now); rate us, if it is left open, stays readable until
+    /// then. Then watches its video for a while.
     /// </summary>
     /// <returns>When the panel came, on the player's clock.</returns>
-    public static double MissingChildPanel(Player p)
+    public static double MissingChildPanel(Player p, double? startMessage = null)
     {
-        double shown = p.Clock;
-        p.WaitFor(() => !p.See.Reads(RateUsTitle) || p.Offers("Rescue"), 30, "the missing-child panel");
+        double shown = startMessage ?? p.Clock;
+        bool rateUs = p.See.Reads(RateUsTitle);
+        p.WaitFor(() => (rateUs && !p.See.Reads(RateUsTitle)) || p.Offers("Rescue"), 30, "the missing-child panel");
         if (!p.Offers("Rescue")) p.Fail("saw the rate-us panel go before the missing-child panel came");
         double opened = p.Clock, after = opened - shown;
         if (after < 24.5 || after > 26) p.Fail($"saw the missing-child panel {after:0.0} s after the start message, not 25 s");

@@ -544,6 +544,40 @@ internal sealed class Sight
         }
     }
 
+    /// <summary>
+    /// The arrow at the edge of the screen that shows which way the guide line leads while its end is
+    /// out of view: the middle of its picture (pixels from the top left) and the way it points on
+    /// screen (right = +X, down = +Y), or null when none is drawn.
+    /// </summary>
+    public (Vector2 at, Vector2 pointing)? GuideMarker
+    {
+        get
+        {
+            foreach (var g in Graphics)
+                if (g is Image i && i.sprite?.icon == SpriteIcon.Arrow && Drawn(i) && !Covered(i))
+                {
+                    // An unturned arrow points right; the picture turns with its object (about the screen's normal).
+                    float turn = Mathf.ToEuler(i.transform.rotation).Z * Mathf.Deg2Rad;
+                    return (i.GetScreenRect().center, new Vector2(MathF.Cos(turn), -MathF.Sin(turn)));
+                }
+            return null;
+        }
+    }
+
+    // ---- the sky ----
+
+    /// <summary>How bright the top of the sky is drawn, 0 (black) to 1 (white): the day's blue is bright, the night's nearly black.</summary>
+    public float SkyBrightness
+    {
+        get
+        {
+            var render = runtime.GetSystem<EffectsSystem>().render;
+            if (render.skybox is null) return 1f;
+            var top = SkyMaterial.Evaluate(render.skybox).top;
+            return (top.r + top.g + top.b) / 3f;
+        }
+    }
+
     /// <summary>The health bars the window draws over creatures this frame.</summary>
     public List<WorldHealthBar> HealthBars()
     {
