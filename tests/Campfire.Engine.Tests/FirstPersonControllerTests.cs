@@ -218,6 +218,32 @@ public class FirstPersonControllerTests
     }
 
     [Fact]
+    public void AgainstALowStoneTooTallToStepOver_TheStickAtAnAngleSlidesAlongIt()
+    {
+        var p = MakePlayer(Vector3.Zero, hills: false);
+        // Its near edge is under the step height; further in its top rises to the knee.
+        var stone = Box("stone", new Vector3(0f, 0.15f, 5f), new Vector3(40f, 0.5f, 3f), rotation: Mathf.Euler(-7.6f, 0f, 0f));
+
+        float deepest = float.MinValue;
+        for (int i = 0; i < 240; i++)
+        {
+            p.rt.Input.joystick = new Vector2(0.7f, 0.7f);
+            p.rt.Step(Frame);
+            var feet = p.fpc.transform.position;
+            for (float y = p.fpc.stepOffset + 0.02f; y < 0.7f; y += 0.05f)
+            {
+                var q = feet + new Vector3(0f, y, 0f);
+                Assert.True(stone.ClosestPoint(q) != q, $"the legs went into the stone at {feet}");
+            }
+            deepest = MathF.Max(deepest, feet.Z);
+        }
+
+        var pos = p.fpc.transform.position;
+        Assert.True(deepest > 3.6f, $"stopped at z = {deepest}, before the stone's edge");
+        Assert.True(pos.X > 6f, $"should slide along the stone, got x = {pos.X}");
+    }
+
+    [Fact]
     public void LowStonesPropsAndTriggers_DoNotBlock()
     {
         var p = MakePlayer(Vector3.Zero, hills: false);

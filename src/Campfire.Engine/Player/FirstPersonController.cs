@@ -215,7 +215,10 @@ public sealed class FirstPersonController : Component, IMovingBody
 
     /// <summary>
     /// The farthest point on the way from <paramref name="from"/> (legs clear) to <paramref name="to"/>
-    /// (legs in a solid) where the legs are still clear: the walk stops at what is too tall to step over.
+    /// (legs in a solid) where the legs are still clear: the walk stops at what is too tall to step
+    /// over. What is left of the step goes on along the solid's edge, so the player slides round a
+    /// stone rather than sticking to it: turned a little at a time to either side, the nearest way
+    /// that keeps the legs clear, for the share of the step that goes that way.
     /// </summary>
     private Vector3 StopBefore(PhysicsWorld world, Vector3 from, Vector3 to, float r)
     {
@@ -230,6 +233,23 @@ public sealed class FirstPersonController : Component, IMovingBody
         }
         Vector3 stop = Vector3.Lerp(from, to, clear);
         stop.Y = world.GroundHeight(stop.X, stop.Z);
+
+        Vector3 rest = (to - stop).Flat();
+        float length = rest.Length();
+        if (length < 1e-5f) return stop;
+        Vector3 dir = rest / length;
+        for (int k = 1; k <= 5; k++)
+        {
+            float angle = k * 15f * Mathf.Deg2Rad, cos = MathF.Cos(angle), sin = MathF.Sin(angle);
+            for (int side = -1; side <= 1; side += 2)
+            {
+                var turned = new Vector3(dir.X * cos - dir.Z * sin * side, 0f, dir.X * sin * side + dir.Z * cos);
+                Vector3 p = stop + turned * (length * cos);
+                p.Y = world.GroundHeight(p.X, p.Z);
+                p = PushOut(p, r);
+                if (!LegsInSolid(p, r)) return p;
+            }
+        }
         return stop;
     }
 
