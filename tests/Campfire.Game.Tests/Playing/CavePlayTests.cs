@@ -75,8 +75,11 @@ public class CavePlayTests
         {
             Road.ToTheGuardsAndFightThem(p);
             Road.TakeTheKey(p);
-            var lockAt = p.Find("Lock", within: 40f, pitch: 0f).Centre(p.See);
-            p.WaitFor(() => p.See.GuideLineEnd is { } end && Road.Flat(end, lockAt) < 3f, 2, "a guide line to the lock");
+            // Along the line to its end: the lock is there.
+            p.WaitFor(() => p.See.GuideLineEnd is not null, 2, "a guide line once the key is found");
+            p.FollowGuideLine(stopAt: 3f);
+            var lockAt = p.Find("Lock", within: 10f, pitch: 0f).Centre(p.See);
+            if (p.See.GuideLineEnd is not { } end || Road.Flat(end, lockAt) > 1.5f) p.Fail($"followed the guide line and it does not end at the lock at {lockAt}");
 
             // Some steps back from the gate, the lock is turned from until it stands behind on the left.
             var gate = p.Find("CaveGate", within: 40f, pitch: 0f).Centre(p.See);

@@ -459,18 +459,20 @@ internal sealed class Player
     }
 
     /// <summary>
-    /// Looks round for the nearest thing of this kind; when a whole turn sees none, a few steps
-    /// aside (something near may hide it) and round again.
+    /// Looks round for the nearest thing of this kind; when a whole turn sees none, some steps
+    /// aside (something near may hide it: a felled tree's crown is wide), farther each time, and
+    /// round again.
     /// </summary>
     public Thing Find(string kind, Func<Thing, bool>? which = null, float within = 80f, float pitch = -12f)
     {
         Thing? Seen() => Spot(kind, which, within);
-        for (int step = 0; step < 3; step++)
+        var from = See.Eye;
+        for (int step = 0; step < 4; step++)
         {
             if (LookAroundOrNull(Seen, pitch) is { } found) return found;
-            float a = (step * 120f + 45f) * Mathf.Deg2Rad;
-            var aside = See.Eye + new Vector3(MathF.Sin(a), 0f, MathF.Cos(a)) * 2.5f;
-            WalkToward(() => aside, 0.4f, $"a step aside to look for {kind}", failWhenStuck: false);
+            float a = (step * 135f + 45f) * Mathf.Deg2Rad;
+            var aside = from + new Vector3(MathF.Sin(a), 0f, MathF.Cos(a)) * (2.5f + 1.5f * step);
+            WalkToward(() => aside, 0.4f, $"some steps aside to look for {kind}", failWhenStuck: false, stopWhen: () => Seen() is not null);
         }
         return LookAround(Seen, kind, pitch);
     }
@@ -491,6 +493,7 @@ internal sealed class Player
     public Color AimAt(Thing thing, float reach = Reach, params Color[] crosshair)
     {
         if (TryAimAt(thing, 4, reach, crosshair) is { } colour) return colour;
+        if (thing.Gone(See)) Fail($"saw {thing} go before it came under the crosshair");
         throw Failure($"could not bring {thing} under the crosshair within {reach:0.0} m" +
             (crosshair.Length > 0 ? $" with the crosshair {string.Join(" or ", crosshair.Select(Describe))}" : ""));
     }
@@ -521,7 +524,7 @@ internal sealed class Player
         }
     }
 
-    /// <summary>As <see cref="AimAt"/>, giving up after <paramref name="seconds"/>: the crosshair's colour, or null.</summary>
+    /// <summary>As <see cref="AimAt"/>, giving up after <paramref name="seconds"/> or when the thing goes: the crosshair's colour, or null.</summary>
     public Color? TryAimAt(Thing thing, double seconds, float reach = Reach, params Color[] crosshair)
     {
         double end = Clock + seconds;
@@ -529,7 +532,7 @@ internal sealed class Player
         double partSince = Clock;
         while (true)
         {
-            if (thing.Gone(See)) Fail($"{thing} went before it came under the crosshair");
+            if (thing.Gone(See)) return null;
             var shapes = thing.Shapes(See).OrderBy(s => Vector3.Distance(s.Centre, See.Eye)).ToList();
             var glance = See.AtCentre(reach + 0.3f);
             bool onIt = thing.Owns(glance.Shape) && glance.Distance <= reach;
@@ -594,7 +597,8 @@ internal sealed class Player
         bool failWhenStuck = true)
     {
         float best = float.PositiveInfinity;
-        double progressAt = Clock, dodgeUntil = -1;
+        double progressAt = Clock, dodgeUntil = -1, dodgeStart = -1;
+        var dodgeSide = Key.None;
         int dodges = 0;
         try
         {
@@ -603,7 +607,7 @@ internal sealed class Player
                 if (stopWhen?.Invoke() == true) return true;
                 if (!defending && Threat() is { } foe)
                 {
-                    foreach (var k in new[] { Key.W, Key.A, Key.D, Key.LeftShift }) Window.Release(k);
+                    foreach (var k in new[] { Key.W, Key.A, Key.D, Key.S, Key.LeftShift }) Window.Release(k);
                     defending = true;
                     try { Fight(foe, swingKey); }
                     finally { defending = false; }
@@ -631,24 +635,23 @@ internal sealed class Player
                 }
 
                 bool dodging = Clock < dodgeUntil;
-                if (!dodging && Clock - progressAt > 1.0 && dodges < 12)
+                if (!dodging && Clock - Math.Max(progressAt, dodgeUntil) > 0.8 && dodges < 12)
                 {
-                    // Something is in the way: a step aside, alternately left and right, wider each time.
+                    // Something is in the way: a step back and aside, alternately left and right,
+                    // wider each time; then on toward the goal again.
                     dodges++;
+                    dodgeStart = Clock;
                     dodgeUntil = Clock + 0.4 + 0.2 * dodges;
-                    var side = dodges % 2 == 0 ? Key.A : Key.D;
-                    Window.Release(Key.A);
-                    Window.Release(Key.D);
-                    Window.Hold(side);
+                    dodgeSide = dodges % 2 == 0 ? Key.A : Key.D;
                     dodging = true;
                 }
-                if (!dodging)
-                {
-                    Window.Release(Key.A);
-                    Window.Release(Key.D);
-                }
+                foreach (var k in new[] { Key.A, Key.D })
+                    if (dodging && k == dodgeSide) Window.Hold(k);
+                    else Window.Release(k);
+                if (dodging && Clock - dodgeStart < 0.25) Window.Hold(Key.S);
+                else Window.Release(Key.S);
                 float left = Steer(HeadingTo(flat), -8f);
-                if (left < 40f || dodging) Window.Hold(Key.W);
+                if (left < 40f && !dodging) Window.Hold(Key.W);
                 else Window.Release(Key.W);
                 if (d > 8f) Window.Hold(Key.LeftShift);
                 else Window.Release(Key.LeftShift);
@@ -657,7 +660,7 @@ internal sealed class Player
         }
         finally
         {
-            foreach (var k in new[] { Key.W, Key.A, Key.D, Key.LeftShift }) Window.Release(k);
+            foreach (var k in new[] { Key.W, Key.A, Key.D, Key.S, Key.LeftShift }) Window.Release(k);
             Frame();
         }
     }

@@ -418,7 +418,9 @@ internal static class Road
     /// <summary>The key the last guard leaves, picked up.</summary>
     public static void TakeTheKey(Player p)
     {
-        // The key drops by the gate: looked for from here, then from before the gate if something hides it.
+        // The key falls from over where the last guard lay: it is let land, then looked for from
+        // here, then from before the gate if something hides it.
+        p.Wait(1.5);
         var key = p.LookAroundOrNull(() => p.Spot("CaveKey", within: 25f), pitch: -25f);
         if (key is null)
         {
