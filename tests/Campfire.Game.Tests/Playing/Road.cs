@@ -459,7 +459,8 @@ internal static class Road
 
         // The chest pays as soon as the player touches it.
         string coins = p.See.TextOf("CoinsCounter") ?? throw p.Failure("sees no coin counter");
-        var chest = p.Find("Chest", within: 15f, pitch: -20f);
+        // The treasure chest, not the chest of the child's figure.
+        var chest = p.Find("Chest", t => !Within(t.Root, "Child"), within: 15f, pitch: -20f);
         p.WalkToward(() => chest.Centre(p.See), 0.3f, "the chest", stopWhen: () => p.See.TextOf("CoinsCounter") != coins);
         p.WaitFor(() => p.See.TextOf("CoinsCounter") != coins, 1, "the coin counter to change at the chest");
         int before = int.Parse(coins, System.Globalization.CultureInfo.InvariantCulture);
@@ -475,6 +476,14 @@ internal static class Road
         p.Click("Continue");
         p.WaitForTextGone("Mission complete!", 2);
         p.WaitFor(() => p.KeyShown(PauseKey), 2, "the controls to come back after the mission");
+    }
+
+    /// <summary>Whether the thing is part of a thing of that kind (a body part of a figure).</summary>
+    private static bool Within(Transform t, string kind)
+    {
+        for (var up = t.parent; up is not null; up = up.parent)
+            if (Thing.IsNamed(up.gameObject.name, kind)) return true;
+        return false;
     }
 
     public static float Flat(Vector3 a, Vector3 b) => new Vector2(a.X - b.X, a.Z - b.Z).Length();
