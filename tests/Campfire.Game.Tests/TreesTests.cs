@@ -84,10 +84,11 @@ public class TreesTests
     /// <summary>
     /// A felled tree's log is solid where it is drawn, lying as the fall leaves it: a ray down onto
     /// its drawn top or in at its drawn side meets its collider there, neither above the log (the
-    /// aim would stop on nothing over the drops beside it) nor inside it.
+    /// aim would stop on nothing over the drops beside it) nor inside it. The knee-high stump it
+    /// leaves is solid too, up to its cut face.
     /// </summary>
     [Fact]
-    public void AFelledTreesLogIsSolidWhereItIsDrawn()
+    public void AFelledTreesLogAndStumpAreSolidWhereTheyAreDrawn()
     {
         using var h = new GameFixture();
         // Trees of several sizes.
@@ -128,6 +129,17 @@ public class TreesTests
                     $"{falling.name}: nothing solid beside the drawn log at {axis}");
                 Assert.Equal(2f - radius, flank.distance, 2);
             }
+
+            // The stump, from above its cut face and from the side away from the log.
+            var stump = h.Host.Run(() => tree.transform.parent!.Find(tree.name + "Drops")!.Find("Stump")!);
+            var foot = stump.parent!.position;
+            float stumpRadius = stump.lossyScale.X * 0.5f;
+            Assert.True(Physics.Raycast(foot + new Vector3(0f, 1.5f, 0f), -Vector3.UnitY, out var cut, 2f, Physics.AllLayers,
+                QueryTriggerInteraction.Ignore), $"{falling.name}: nothing solid on its stump");
+            Assert.Equal(1.5f - TreesInstaller.StumpHeight, cut.distance, 2);
+            Assert.True(Physics.Raycast(foot + new Vector3(0f, 0.38f, -2f), Vector3.UnitZ, out var stumpSide, 3f, Physics.AllLayers,
+                QueryTriggerInteraction.Ignore), $"{falling.name}: nothing solid at the side of its stump");
+            Assert.InRange(stumpSide.distance, 2f - stumpRadius, 2f - stumpRadius * 0.7f);
         }
     }
 

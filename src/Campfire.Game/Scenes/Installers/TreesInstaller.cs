@@ -65,14 +65,20 @@ internal static class TreesInstaller
     {
         const float top = StumpHeight;
         float d = radius * 2f * 0.97f;
-        Visual("Stump", foot, ShapeKind.Cylinder, Palette.DarkBark, new Vector3(0f, (top - 0.35f) * 0.5f, 0f),
+        var stump = Visual("Stump", foot, ShapeKind.Cylinder, Palette.DarkBark, new Vector3(0f, (top - 0.35f) * 0.5f, 0f),
             new Vector3(d, top + 0.35f, d));
+        // Knee high, so it stops the player once the tree is down: a box just inside the round
+        // stump, which never reaches out of the standing tree's own collider round it.
+        Box(stump, new Vector3(StumpCore, 1f, StumpCore), Vector3.Zero);
         Visual("CutFace", foot, ShapeKind.Cylinder, Palette.LightWood, new Vector3(0f, top + 0.005f, 0f),
             new Vector3(d * 0.9f, 0.02f, d * 0.9f));
     }
 
     /// <summary>Height of a stump's cut face above the tree's foot.</summary>
     public const float StumpHeight = 0.45f;
+
+    /// <summary>The side of the square inside a circle, as a share of its diameter: the stump's solid box.</summary>
+    private const float StumpCore = 0.70710677f;
 
     /// <summary>How far a felled tree tips forward about its foot, in degrees: not quite flat, its crown resting on the ground.</summary>
     public const float FallAngle = 86f;
