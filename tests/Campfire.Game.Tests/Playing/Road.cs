@@ -398,9 +398,12 @@ internal static class Road
             p.WalkToward(() => cave.Centre(p.See), 6f, "the cave", stopWhen: Guards);
         }
 
-        // The guards that come are fought; one left standing further off is looked for by the gate.
+        // The guards that come are fought, until the last is down and the key's objective shows;
+        // one left standing further off is looked for by the gate. (A guard that stands in front of
+        // the one aimed at may fall to a blow meant for the other.)
+        const string keyDropped = "Collect the cave key and unlock cave";
         var fought = new List<Thing>();
-        for (int round = 0; round < 3 && fought.Count < 3; round++)
+        for (int round = 0; round < 3 && !p.See.Reads(keyDropped); round++)
         {
             if (round > 0)
             {
@@ -410,9 +413,10 @@ internal static class Road
             }
             foreach (var guard in p.FightAll("CaveWolf", CutKey))
                 if (!fought.Any(t => t.Root == guard.Root)) fought.Add(guard);
+            p.Until(() => p.See.Reads(keyDropped), 1);
         }
-        if (fought.Count != 3) p.Fail($"fought {fought.Count} cave guards ({string.Join(", ", fought)}), not three");
-        p.WaitForText("Collect the cave key and unlock cave", 8);
+        if (!p.Until(() => p.See.Reads(keyDropped), 8))
+            p.Fail($"fought {fought.Count} cave guards ({string.Join(", ", fought)}) and the key's objective did not come");
     }
 
     /// <summary>The key the last guard leaves, picked up.</summary>
