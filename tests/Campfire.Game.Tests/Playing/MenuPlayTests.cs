@@ -83,9 +83,7 @@ public class MenuPlayTests
         {
             f.Runtime.Device.urlOpener = new NoBrowser();
             f.ExpectLog("no browser is installed");
-            p.WaitForText("Your privacy");
-            p.Click("OK");
-            p.WaitForText("Daily Reward", 12);
+            Road.ToTheDailyReward(p);
             Road.Claim(p);
 
             var counter = p.See.Graphics.OfType<Text>().First(t => t.gameObject.name == "CoinText").transform.parent!.GetComponent<Image>()!
@@ -141,9 +139,7 @@ public class MenuPlayTests
         var (f, p) = Road.Start(pace);
         using (f)
         {
-            p.WaitForText("Your privacy");
-            p.Click("OK");
-            p.WaitForText("Daily Reward", 12);
+            Road.ToTheDailyReward(p);
             p.Press(MenuLayout.BackKey);
             p.WaitForTextGone("Daily Reward", 2);
             p.Wait(0.5);
@@ -179,9 +175,7 @@ public class MenuPlayTests
         var (f, p) = Road.Start(pace);
         using (f)
         {
-            p.WaitForText("Your privacy");
-            p.Click("OK");
-            p.WaitForText("Daily Reward", 12);
+            Road.ToTheDailyReward(p);
             Road.Claim(p);
             if (panel == "the weapon screen")
             {
@@ -204,9 +198,7 @@ public class MenuPlayTests
         var (first, p) = Road.Start(pace, store);
         using (first)
         {
-            p.WaitForText("Your privacy");
-            p.Click("OK");
-            p.WaitForText("Daily Reward", 12);
+            Road.ToTheDailyReward(p);
             Road.Claim(p);
             OpenSettings(p);
             if (SoundFace(p) != "SoundOn") p.Fail($"reads the sound button as {SoundFace(p)} on a first run, not on");

@@ -26,11 +26,17 @@ internal static class Road
     /// </summary>
     public static double ToGameplay(Player p)
     {
+        ToTheDailyReward(p);
+        Claim(p);
+        return Play(p);
+    }
+
+    /// <summary>The consent (OK) and the loading screen, to the menu with today's reward over it.</summary>
+    public static void ToTheDailyReward(Player p)
+    {
         p.WaitForText("Your privacy");
         p.Click("OK");
         AfterTheLoadingScreen(p, () => p.See.Reads("Daily Reward"), "the menu with today's reward");
-        Claim(p);
-        return Play(p);
     }
 
     /// <summary>The loading screen holds seven seconds, then what comes after it shows; returns when it did.</summary>
