@@ -47,13 +47,12 @@ public class CullingTests
     public void A_turned_camera_sees_what_lies_in_its_new_direction()
     {
         // Looking along -X (right is +Z in a left-handed frame turned -90° about Y).
-        var runtime = new Runtime();
+        using var host = new TestHost();
         var t = new GameObject("Eye").transform;
         t.rotation = Mathf.Euler(0f, -90f, 0f);
         var view = new Frustum(new Vector3(5f, 1f, 5f), t.forward, t.right, t.up, 60f, 1.5f, 0.1f, 100f);
         Assert.True(view.Intersects(new Vector3(-5f, 1f, 5f), 0.5f));
         Assert.False(view.Intersects(new Vector3(15f, 1f, 5f), 0.5f));
-        GC.KeepAlive(runtime);
     }
 
     [Theory]
@@ -79,7 +78,7 @@ public class CullingTests
     [Fact]
     public void The_pieces_together_are_the_whole_ground()
     {
-        var runtime = new Runtime();
+        using var host = new TestHost();
         var go = new GameObject("Ground");
         go.transform.position = new Vector3(3f, 0.5f, -2f);
         var t = go.AddComponent<Terrain>();
@@ -98,7 +97,6 @@ public class CullingTests
                 Assert.Contains((piece.Positions[i], piece.Normals[i], piece.Colors[i]), corners);
         }
         Assert.Equal(whole.TriangleCount, triangles);
-        GC.KeepAlive(runtime);
     }
 
     [Theory]
@@ -106,7 +104,7 @@ public class CullingTests
     [InlineData(4)]
     public void A_far_ground_piece_follows_the_ground_with_fewer_squares_and_hangs_a_seam(int stride)
     {
-        var runtime = new Runtime();
+        using var host = new TestHost();
         var go = new GameObject("Ground");
         var t = go.AddComponent<Terrain>();
         t.size = 48f;
@@ -130,7 +128,6 @@ public class CullingTests
         var (nlo, nhi) = near.Extent();
         Assert.Equal(nhi.X - nlo.X, hi.X - lo.X, 3);
         Assert.Equal(nhi.Z - nlo.Z, hi.Z - lo.Z, 3);
-        GC.KeepAlive(runtime);
     }
 
     [Theory]
@@ -178,7 +175,7 @@ public class CullingTests
     [MemberData(nameof(Runs))]
     public void Shapes_of_one_kind_share_a_draw_whatever_their_colour_but_not_their_opacity(string what, Color a, Color b, bool shared)
     {
-        var runtime = new Runtime();
+        using var host = new TestHost();
         ShapeRenderer Shape(Color c)
         {
             var sr = new GameObject(what).AddComponent<ShapeRenderer>();
@@ -188,7 +185,6 @@ public class CullingTests
         ulong ka = WorldRenderer.Key(Shape(a), held: false, WorldRenderer.Detail.Far);
         ulong kb = WorldRenderer.Key(Shape(b), held: false, WorldRenderer.Detail.Far);
         Assert.True(shared == (ka == kb), what);
-        GC.KeepAlive(runtime);
     }
 
     // Two runs of shapes, each (kind, mesh, opacity): which is drawn first.
@@ -205,7 +201,7 @@ public class CullingTests
     public void Solid_runs_go_nearest_mesh_first_and_see_through_runs_by_kind_each_key_telling_its_kind_and_mesh(
         string what, ShapeKind kindA, WorldRenderer.Detail meshA, ShapeKind kindB, WorldRenderer.Detail meshB, float opacity, bool aFirst)
     {
-        var runtime = new Runtime();
+        using var host = new TestHost();
         ShapeRenderer Shape(ShapeKind k)
         {
             var sr = new GameObject(what).AddComponent<ShapeRenderer>();
@@ -216,7 +212,6 @@ public class CullingTests
         Assert.True(aFirst == (a < b), what);
         Assert.Equal((kindA, meshA), WorldRenderer.KindAndDetail(a));
         Assert.Equal((kindB, meshB), WorldRenderer.KindAndDetail(b));
-        GC.KeepAlive(runtime);
     }
 
     [Fact]

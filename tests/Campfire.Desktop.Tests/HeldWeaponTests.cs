@@ -22,24 +22,24 @@ public class HeldWeaponTests
     }
 
     /// <summary>The play scene on a window of the given size, the weapon of <paramref name="slot"/> equipped and at rest.</summary>
-    private static HeadlessHost Armed(int slot, int width, int height)
+    private static TestHost Armed(int slot, int width, int height)
     {
-        var host = new HeadlessHost(GameScenes.RegisterAll);
+        var host = new TestHost(GameScenes.RegisterAll);
         host.Runtime.Screen.width = width;
         host.Runtime.Screen.height = height;
         host.Store.SetInt("axeequipedflayer", 4);
         host.Store.SetInt("selectedcat", slot);
         host.Store.SetInt(PlayerSelection.WeaponKey(slot), 1);
         host.LoadScene(GameScenes.Gameplay);
-        host.StepFrames(2);
+        host.Step(2);
         host.Input.Tap(ControlButtons.EquipKey);
         // Past the pop-in, at rest.
-        host.StepFrames(60);
+        host.Step(60);
         return host;
     }
 
     /// <summary>The outline on screen (pixels from the top-left) of every shape of the weapon in hand, one convex outline each.</summary>
-    private static List<Vector2[]> Outlines(HeadlessHost host, int slot)
+    private static List<Vector2[]> Outlines(TestHost host, int slot)
     {
         var hands = host.Get<PlayerInteraction>();
         var model = hands.allAxes[slot];
@@ -70,7 +70,7 @@ public class HeldWeaponTests
     }
 
     /// <summary>What a button draws: its face and the key on its cap.</summary>
-    private static Rect Drawn(HeadlessHost host, string button)
+    private static Rect Drawn(TestHost host, string button)
     {
         var go = host.FindIncludingInactive(button)!;
         Assert.True(go.activeInHierarchy, $"{button} shows");

@@ -30,9 +30,9 @@ public class LightingTests
     [Fact]
     public void A_bare_scene_gets_a_default_sun_and_its_camera_background_as_horizon()
     {
-        var rt = new Runtime();
+        using var host = new TestHost();
         var cam = Eye(Vector3.Zero);
-        new SceneLightingReader().Read(rt, cam, out var l);
+        new SceneLightingReader().Read(host.Runtime, cam, out var l);
         Assert.Equal(SceneLightingReader.DefaultSunDirection, l.SunDirection);
         Assert.Equal(new Vector3(0.2f, 0.4f, 0.6f), l.Horizon);
         Assert.Equal(l.Horizon, l.FogColor);
@@ -42,7 +42,7 @@ public class LightingTests
     [Fact]
     public void The_sun_light_and_the_sky_blend_drive_light_sky_and_stars()
     {
-        var rt = new Runtime();
+        using var host = new TestHost();
         var cam = Eye(Vector3.Zero);
         var sunGo = new GameObject("Sun");
         sunGo.transform.rotation = Mathf.Euler(50f, -30f, 0f);
@@ -55,7 +55,7 @@ public class LightingTests
         RenderSettings.ambientLight = new Color(0.2f, 0.2f, 0.4f);
         RenderSettings.ambientIntensity = 0.5f;
 
-        new SceneLightingReader().Read(rt, cam, out var l);
+        new SceneLightingReader().Read(host.Runtime, cam, out var l);
         Assert.True(Vector3.Distance(sunGo.transform.forward, l.SunDirection) < 1e-5f);
         Assert.Equal(new Vector3(0.5f, 0.25f, 0.125f), l.SunColor);
         Assert.Equal(new Vector3(0.1f, 0.1f, 0.2f), l.Ambient);
@@ -70,7 +70,7 @@ public class LightingTests
     [InlineData(FogMode.ExponentialSquared, 3)]
     public void Scene_fog_is_passed_by_mode(FogMode mode, int shaderMode)
     {
-        var rt = new Runtime();
+        using var host = new TestHost();
         var cam = Eye(Vector3.Zero);
         RenderSettings.fog = true;
         RenderSettings.fogMode = mode;
@@ -78,7 +78,7 @@ public class LightingTests
         RenderSettings.fogDensity = 0.02f;
         RenderSettings.fogStartDistance = 10f;
         RenderSettings.fogEndDistance = 80f;
-        new SceneLightingReader().Read(rt, cam, out var l);
+        new SceneLightingReader().Read(host.Runtime, cam, out var l);
         Assert.Equal(shaderMode, l.FogMode);
         Assert.Equal(new Vector3(0.3f, 0.3f, 0.3f), l.FogColor);
         Assert.Equal((0.02f, 10f, 80f), (l.FogDensity, l.FogStart, l.FogEnd));
@@ -87,7 +87,7 @@ public class LightingTests
     [Fact]
     public void Only_the_nearest_lit_point_lights_reach_the_shader()
     {
-        var rt = new Runtime();
+        using var host = new TestHost();
         var cam = Eye(Vector3.Zero);
         // Twelve lights at distances 12, 11, ... 1; one more close by that is switched off, one at zero intensity.
         for (int i = 12; i >= 1; i--) PointAt(new Vector3(i, 0f, 0f));
@@ -95,7 +95,7 @@ public class LightingTests
         PointAt(new Vector3(0.2f, 0f, 0f), intensity: 0f);
         var sunGo = new GameObject("Sun").AddComponent<Light>(); // directional: not a point light
 
-        new SceneLightingReader().Read(rt, cam, out var l);
+        new SceneLightingReader().Read(host.Runtime, cam, out var l);
         Assert.Equal(Shaders.MaxPointLights, l.PointLightCount);
         var xs = l.PointLights.Take(l.PointLightCount).Select(p => p.Position.X).ToArray();
         Assert.Equal(Enumerable.Range(1, Shaders.MaxPointLights).Select(i => (float)i), xs);

@@ -14,9 +14,8 @@ public class MatrixCacheTests
                 Assert.Equal(expected[r, c], got[r, c], 4);
     }
 
-    private static (Runtime rt, Transform root, Transform mid, Transform leaf) Chain()
+    private static (Transform root, Transform mid, Transform leaf) Chain()
     {
-        var rt = new Runtime();
         var root = new GameObject("Root").transform;
         root.SetPositionAndRotation(new Vector3(4f, 0f, 2f), Mathf.Euler(0f, 40f, 0f));
         var mid = new GameObject("Mid", root).transform;
@@ -24,7 +23,7 @@ public class MatrixCacheTests
         mid.localScale = new Vector3(1f, 2f, 1f);
         var leaf = new GameObject("Leaf", mid).transform;
         leaf.localPosition = new Vector3(0.5f, 0f, 1f);
-        return (rt, root, mid, leaf);
+        return (root, mid, leaf);
     }
 
     public static TheoryData<string, Action<Transform, Transform, Transform>, int> Changes => new()
@@ -41,7 +40,8 @@ public class MatrixCacheTests
     public void A_matrix_is_rebuilt_only_when_its_chain_changed_and_then_matches_the_transform(
         string what, Action<Transform, Transform, Transform> change, int rebuilt)
     {
-        var (rt, root, mid, leaf) = Chain();
+        using var host = new TestHost();
+        var (root, mid, leaf) = Chain();
         var cache = new WorldMatrixCache();
         cache.BeginFrame();
         cache.Get(leaf);
@@ -53,13 +53,12 @@ public class MatrixCacheTests
         cache.Get(mid); // asked again in the same frame: never rebuilt twice
         Assert.True(rebuilt == cache.Rebuilt, $"{what}: {cache.Rebuilt} rebuilt");
         AssertSame(PoseHook.WorldMatrix(leaf), got);
-        GC.KeepAlive(rt);
     }
 
     [Fact]
     public void An_animators_pose_moves_what_hangs_under_it_while_it_plays()
     {
-        var rt = new Runtime();
+        using var host = new TestHost();
         var pivot = new GameObject("Pivot");
         var blade = new GameObject("Blade", pivot.transform);
         blade.transform.localPosition = new Vector3(0f, 0f, 1f);
@@ -69,7 +68,7 @@ public class MatrixCacheTests
         var cache = new WorldMatrixCache();
         for (int i = 0; i < 6; i++)
         {
-            rt.Step(0.1f);
+            host.Step(1, 0.1f);
             cache.BeginFrame();
             AssertSame(PoseHook.WorldMatrix(blade.transform), cache.Get(blade.transform));
         }

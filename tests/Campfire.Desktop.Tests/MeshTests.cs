@@ -70,7 +70,7 @@ public class MeshTests
     [Fact]
     public void The_terrain_mesh_follows_the_ground_height_and_faces_up()
     {
-        var runtime = new Runtime();
+        using var host = new TestHost();
         var go = new GameObject("Ground");
         go.transform.position = new Vector3(10f, 1f, -4f);
         var t = go.AddComponent<Terrain>();
@@ -92,6 +92,5 @@ public class MeshTests
         Assert.Equal(60f, hi.X - lo.X, 3);
         Assert.Equal(60f, hi.Z - lo.Z, 3);
         Assert.True(hi.Y - lo.Y > 0.5f, "the hills are missing");
-        GC.KeepAlive(runtime);
     }
 }

@@ -7,9 +7,8 @@ namespace Campfire.Desktop.Tests;
 /// <summary>What the window draws for animated objects: the pose moves the animated object and what hangs under it.</summary>
 public class PoseTests
 {
-    private static (Runtime rt, GameObject pivot, GameObject blade) Rig(PoseKind kind, float amplitude)
+    private static (GameObject pivot, GameObject blade) Rig(TestHost host, PoseKind kind, float amplitude)
     {
-        var rt = new Runtime();
         var pivot = new GameObject("Pivot");
         pivot.transform.position = new Vector3(2f, 1f, 0f);
         var blade = new GameObject("Blade", pivot.transform);
@@ -17,14 +16,14 @@ public class PoseTests
         var ctrl = new AnimatorController();
         ctrl.AddState("Move", length: 1f).WithPose(kind, amplitude);
         pivot.AddComponent<Animator>().controller = ctrl;
-        for (int i = 0; i < 15; i++) rt.Step(0.1f); // past the end: a one-shot state holds its last pose
-        return (rt, pivot, blade);
+        for (int i = 0; i < 15; i++) host.Step(1, 0.1f); // past the end: a one-shot state holds its last pose
+        return (pivot, blade);
     }
 
     [Fact]
     public void Without_animators_the_drawn_matrix_is_the_transform()
     {
-        var rt = new Runtime();
+        using var host = new TestHost();
         var a = new GameObject("A");
         a.transform.SetPositionAndRotation(new Vector3(1f, 2f, 3f), Mathf.Euler(10f, 50f, 0f));
         a.transform.localScale = new Vector3(2f, 1f, 1f);
@@ -36,19 +35,18 @@ public class PoseTests
         for (int r = 0; r < 4; r++)
             for (int c = 0; c < 4; c++)
                 Assert.Equal(expected[r, c], got[r, c], 4);
-        GC.KeepAlive(rt);
     }
 
     [Fact]
     public void A_fall_pose_tips_the_child_forward_and_down_about_the_pivot()
     {
-        var (rt, pivot, blade) = Rig(PoseKind.Fall, 90f);
+        using var host = new TestHost();
+        var (pivot, blade) = Rig(host, PoseKind.Fall, 90f);
         Assert.Equal(90f, pivot.GetComponent<Animator>()!.pose.SwingAngle, 1);
         Vector3 tip = Vector3.Transform(Vector3.Zero, PoseHook.WorldMatrix(blade.transform));
         Assert.True(Vector3.Distance(new Vector3(2f, 0f, 0f), tip) < 1e-3f, $"the blade ended at {tip}");
         // The transform itself is untouched: the pose is only drawn.
         Assert.Equal(new Vector3(2f, 1f, 1f), blade.transform.position);
-        GC.KeepAlive(rt);
     }
 
     [Theory]

@@ -32,7 +32,7 @@ public class WorldSpaceTests
     [MemberData(nameof(Poses))]
     public void Right_stays_right_and_up_stays_up(float pitch, float yaw, float roll)
     {
-        var runtime = new Runtime();
+        using var host = new TestHost();
         var go = new GameObject("Eye");
         var cam = go.AddComponent<Engine.Camera>();
         go.transform.position = new Vector3(3f, 2f, -5f);
@@ -55,13 +55,12 @@ public class WorldSpaceTests
         // The engine camera's own projection agrees with the picture.
         var vp = cam.WorldToViewportPoint(ahead + t.right * 2f);
         Assert.Equal((vp.X - 0.5f) * 2f, right.X, 3);
-        GC.KeepAlive(runtime);
     }
 
     [Fact]
     public void A_converted_matrix_moves_points_like_the_engine_does()
     {
-        var runtime = new Runtime();
+        using var host = new TestHost();
         var parent = new GameObject("Parent");
         parent.transform.position = new Vector3(1f, 2f, 3f);
         parent.transform.rotation = Mathf.Euler(10f, 35f, -20f);
@@ -84,6 +83,5 @@ public class WorldSpaceTests
         }
         // The mirror on both sides keeps the handedness, so triangle winding survives.
         Assert.True(Matrix4x4.Transpose(m).GetDeterminant() > 0f);
-        GC.KeepAlive(runtime);
     }
 }

@@ -5,7 +5,7 @@ namespace Campfire.Engine.Tests;
 
 public class AnimationTests
 {
-    private const float Frame = 1f / 60f;
+    private const float Frame = TestHost.Frame;
 
     /// <summary>Receives animation events and notes when each came, in game time.</summary>
     private sealed class Hooks : Component
@@ -22,20 +22,14 @@ public class AnimationTests
         public int Count(string name) => calls.Count(c => c.name == name);
     }
 
-    private static (Runtime rt, Animator anim, Hooks hooks) Build(AnimatorController controller)
+    /// <summary>An animated object in the world of the test.</summary>
+    private static (Animator anim, Hooks hooks) Build(AnimatorController controller)
     {
-        var rt = new Runtime();
         var go = new GameObject("Axe");
         var hooks = go.AddComponent<Hooks>();
         var anim = go.AddComponent<Animator>();
         anim.controller = controller;
-        return (rt, anim, hooks);
-    }
-
-    private static void Run(Runtime rt, float seconds, float dt = Frame)
-    {
-        int frames = (int)MathF.Round(seconds / dt);
-        for (int i = 0; i < frames; i++) rt.Step(dt);
+        return (anim, hooks);
     }
 
     [Theory]
@@ -46,9 +40,10 @@ public class AnimationTests
     {
         var ctl = new AnimatorController();
         ctl.AddState("Swing", length: 1f, loop: loop).AddEvent(0.5f, "PlaySwing");
-        var (rt, _, hooks) = Build(ctl);
+        using var host = new TestHost();
+        var (_, hooks) = Build(ctl);
 
-        Run(rt, seconds);
+        host.Advance(seconds);
 
         Assert.Equal(expected, hooks.Count("PlaySwing"));
         for (int i = 0; i < hooks.calls.Count; i++)
@@ -66,11 +61,12 @@ public class AnimationTests
             .AddEvent(0.25f, "Step", 1)
             .AddEvent(0.75f, "PlayHit", "WoodHit2")
             .AddEvent(0.5f, "Volume", 0.5f);
-        var (rt, _, hooks) = Build(ctl);
+        using var host = new TestHost();
+        var (_, hooks) = Build(ctl);
 
         // 0.3 s frames cover one and a half passes each (4.5 passes in all); every pass still calls
         // each event once: Step at 0.25 .. 4.25, PlayHit at 0.75 .. 3.75.
-        Run(rt, 0.9f, dt: 0.3f);
+        host.Advance(0.9f, 0.3f);
 
         Assert.Equal(new[] { "1", "1", "1", "1", "1" }, hooks.calls.Where(c => c.name == "Step").Select(c => c.arg));
         Assert.All(hooks.calls.Where(c => c.name == "PlayHit"), c => Assert.Equal("WoodHit2", c.arg));
@@ -81,13 +77,14 @@ public class AnimationTests
     [Fact]
     public void EventWithoutPublicReceiverLogsOneErrorAndTheAnimatorRunsOn()
     {
-        Log.Memory.Clear();
         var ctl = new AnimatorController();
         ctl.AddState("Idle", length: 0.5f, loop: true).AddEvent(0.1f, "Secret").AddEvent(0.2f, "PlayFootStepSound")
             .AddEvent(0.3f, "PlaySwing");
-        var (rt, anim, hooks) = Build(ctl);
+        using var host = new TestHost();
+        host.ExpectLog("has no receiver");
+        var (anim, hooks) = Build(ctl);
 
-        Run(rt, 2f);
+        host.Advance(2f);
 
         Assert.Equal(1, Log.Memory.Count("'PlayFootStepSound'"));
         Assert.Equal(1, Log.Memory.Count("'Secret'"));
@@ -108,16 +105,15 @@ public class AnimationTests
     [InlineData(Receivers.BystanderSwappedForReceiver)]
     public void EventsReachTheReceiversThere_WhenTheComponentsChangeAfterStart(Receivers change)
     {
-        Log.Memory.Clear();
         var ctl = new AnimatorController();
         ctl.AddState("Swing", length: 1f, loop: true).AddEvent(0.5f, "PlaySwing");
-        var rt = new Runtime();
+        using var host = new TestHost();
         var go = new GameObject("Axe");
         var first = change == Receivers.OneOfTwoDestroyed ? go.AddComponent<Hooks>() : null;
         var second = change == Receivers.OneOfTwoDestroyed ? go.AddComponent<Hooks>() : null;
         var bystander = change == Receivers.BystanderSwappedForReceiver ? go.AddComponent<Bystander>() : null;
         go.AddComponent<Animator>().controller = ctl;
-        rt.Step(Frame); // every Start has run
+        host.Step(); // every Start has run
 
         Hooks hears;
         switch (change)
@@ -130,11 +126,11 @@ public class AnimationTests
             default:
                 // One out, one in: as many components as before, and the new one receives.
                 Component.Destroy(bystander);
-                rt.Step(Frame);
+                host.Step();
                 hears = go.AddComponent<Hooks>();
                 break;
         }
-        Run(rt, 2f);
+        host.Advance(2f);
 
         Assert.Equal(2, hears.Count("PlaySwing"));
         Assert.Equal(0, first?.Count("PlaySwing") ?? 0);
@@ -155,15 +151,16 @@ public class AnimationTests
     [Fact]
     public void TriggerIsConsumedByTheOneTransitionItFires()
     {
-        var (rt, anim, hooks) = Build(BiteController());
-        rt.Step(Frame);
+        using var host = new TestHost();
+        var (anim, hooks) = Build(BiteController());
+        host.Step();
 
         anim.SetTrigger("Attack");
-        rt.Step(Frame);
+        host.Step();
         Assert.True(anim.GetCurrentAnimatorStateInfo(0).IsName("Bite"));
         Assert.False(anim.GetBool("Attack"));
 
-        Run(rt, 2f);
+        host.Advance(2f);
         Assert.True(anim.GetCurrentAnimatorStateInfo(0).IsName("Idle"));
         Assert.Equal(1, hooks.Count("PlaySwing"));
     }
@@ -171,20 +168,21 @@ public class AnimationTests
     [Fact]
     public void TriggerSetWhereNoTransitionTestsItWaitsUntilOneDoes_OrUntilReset()
     {
-        var (rt, anim, hooks) = Build(BiteController());
-        rt.Step(Frame);
+        using var host = new TestHost();
+        var (anim, hooks) = Build(BiteController());
+        host.Step();
         anim.SetTrigger("Attack");
-        rt.Step(Frame); // into Bite
+        host.Step(); // into Bite
         anim.SetTrigger("Attack"); // Bite has no transition on it: it stays set
-        Run(rt, 0.3f);
+        host.Advance(0.3f);
         Assert.True(anim.GetBool("Attack"));
-        Run(rt, 0.4f); // Bite ends, back in Idle, the waiting trigger fires again
+        host.Advance(0.4f); // Bite ends, back in Idle, the waiting trigger fires again
         Assert.Equal(2, hooks.Count("PlaySwing"));
 
-        Run(rt, 1f);
+        host.Advance(1f);
         anim.SetTrigger("Attack");
         anim.ResetTrigger("Attack");
-        Run(rt, 1f);
+        host.Advance(1f);
         Assert.Equal(2, hooks.Count("PlaySwing"));
         Assert.True(anim.GetCurrentAnimatorStateInfo(0).IsName("Base Layer.Idle"));
     }
@@ -195,8 +193,9 @@ public class AnimationTests
         var ctl = new AnimatorController();
         ctl.AddState("Idle", 1f, loop: true);
         ctl.AddState("Swing", 2f).AddEvent(0.25f, "PlaySwing").AddEvent(0.75f, "PlayHit", "late");
-        var (rt, anim, hooks) = Build(ctl);
-        rt.Step(Frame);
+        using var host = new TestHost();
+        var (anim, hooks) = Build(ctl);
+        host.Step();
 
         anim.Play("Swing", -1, 0.5f);
         var info = anim.GetCurrentAnimatorStateInfo(0);
@@ -205,7 +204,7 @@ public class AnimationTests
         Assert.Equal(2f, info.length, 4);
         Assert.False(info.loop);
 
-        Run(rt, 0.6f); // 0.6 s of a 2 s state = 0.3 normalized
+        host.Advance(0.6f); // 0.6 s of a 2 s state = 0.3 normalized
         Assert.Equal(0.8f, anim.GetCurrentAnimatorStateInfo(0).normalizedTime, 2);
         Assert.Equal(0, hooks.Count("PlaySwing"));
         Assert.Equal(1, hooks.Count("PlayHit"));
@@ -215,18 +214,20 @@ public class AnimationTests
         Assert.Equal(0.8f, anim.GetCurrentAnimatorStateInfo(0).normalizedTime, 2);
         anim.Play("Swing", 0, 0f);
         Assert.Equal(0f, anim.GetCurrentAnimatorStateInfo(0).normalizedTime, 4);
-        Run(rt, 0.6f);
+        host.Advance(0.6f);
         Assert.Equal(1, hooks.Count("PlaySwing"));
     }
 
     [Fact]
     public void PlayingAnUnknownStateWarnsOnceAndKeepsTheCurrentOne()
     {
-        Log.Memory.Clear();
         var ctl = new AnimatorController();
         ctl.AddState("Idle", 1f, loop: true);
-        var (rt, anim, _) = Build(ctl);
-        rt.Step(Frame);
+        using var host = new TestHost();
+        host.ExpectLog("no state named 'Nope'");
+        host.ExpectLog("no parameter 'Missing'");
+        var (anim, _) = Build(ctl);
+        host.Step();
         anim.Play("Nope");
         anim.Play("Nope");
         anim.SetBool("Missing", true);
@@ -240,8 +241,9 @@ public class AnimationTests
     {
         var ctl = new AnimatorController();
         ctl.AddState("Pop", 1f).AddEvent(0.5f, "PlayAgain", "Pop");
-        var (rt, anim, _) = Build(ctl);
-        Run(rt, 0.55f);
+        using var host = new TestHost();
+        var (anim, _) = Build(ctl);
+        host.Advance(0.55f);
         Assert.True(anim.GetCurrentAnimatorStateInfo(0).normalizedTime < 0.1f);
     }
 
@@ -268,12 +270,13 @@ public class AnimationTests
         var idle = ctl.AddState("Idle", 1f, loop: true);
         var other = ctl.AddState("Other", 1f, loop: true);
         condition(idle.AddTransition(other));
-        var (rt, anim, _) = Build(ctl);
+        using var host = new TestHost();
+        var (anim, _) = Build(ctl);
 
-        Run(rt, 0.2f);
+        host.Advance(0.2f);
         Assert.True(anim.GetCurrentAnimatorStateInfo(0).IsName("Idle"));
         satisfy(anim);
-        rt.Step(Frame);
+        host.Step();
         Assert.True(anim.GetCurrentAnimatorStateInfo(0).IsName("Other"));
     }
 
@@ -287,11 +290,12 @@ public class AnimationTests
         var death = ctl.AddState("Death", 1f);
         idle.AddTransition(run).AtExitTime(0.1f);
         ctl.AddAnyStateTransition(death).When("Death");
-        var (rt, anim, _) = Build(ctl);
-        rt.Step(Frame);
+        using var host = new TestHost();
+        var (anim, _) = Build(ctl);
+        host.Step();
 
         anim.SetBool("Death", true);
-        Run(rt, 0.5f);
+        host.Advance(0.5f);
         var info = anim.GetCurrentAnimatorStateInfo(0);
         Assert.True(info.IsName("Death"));
         Assert.InRange(info.normalizedTime, 0.45f, 0.55f);
@@ -305,20 +309,21 @@ public class AnimationTests
         var idle = ctl.AddState("Idle", 1f, loop: true).WithPose(PoseKind.None);
         var fall = ctl.AddState("Fall", 1f).WithPose(PoseKind.Fall, 90f);
         idle.AddTransition(fall).When("Go").WithDuration(0.25f);
-        var (rt, anim, _) = Build(ctl);
-        rt.Step(Frame);
+        using var host = new TestHost();
+        var (anim, _) = Build(ctl);
+        host.Step();
 
         anim.SetTrigger("Go");
-        rt.Step(Frame);
+        host.Step();
         Assert.True(anim.IsInTransition(0));
         Assert.True(anim.GetCurrentAnimatorStateInfo(0).IsName("Idle"));
         Assert.True(anim.GetNextAnimatorStateInfo(0).IsName("Fall"));
 
-        Run(rt, 0.3f);
+        host.Advance(0.3f);
         Assert.False(anim.IsInTransition(0));
         Assert.True(anim.GetCurrentAnimatorStateInfo(0).IsName("Fall"));
 
-        Run(rt, 1f);
+        host.Advance(1f);
         Assert.Equal(90f, anim.pose.SwingAngle, 3);
     }
 
@@ -329,10 +334,11 @@ public class AnimationTests
     {
         var ctl = new AnimatorController();
         ctl.AddState("Spin", 1f, loop: true).AddEvent(0.25f, "PlaySwing");
-        var (rt, anim, hooks) = Build(ctl);
+        using var host = new TestHost();
+        var (anim, hooks) = Build(ctl);
         anim.updateMode = mode;
-        rt.Clock.timeScale = 0f;
-        Run(rt, 0.5f);
+        host.SetTimeScale(0f);
+        host.Advance(0.5f);
         Assert.Equal(expected, anim.GetCurrentAnimatorStateInfo(0).normalizedTime, 2);
         Assert.Equal(expected > 0f ? 1 : 0, hooks.Count("PlaySwing"));
     }
@@ -345,18 +351,19 @@ public class AnimationTests
         var fall = ctl.AddState("Fall", 1f).WithPose(PoseKind.Fall, 90f);
         var rest = ctl.AddState("Rest", 1f, loop: true);
         fall.AddTransition(rest).AtExitTime(1f);
-        var (rt, anim, _) = Build(ctl);
+        using var host = new TestHost();
+        var (anim, _) = Build(ctl);
         anim.SetBool("Walk", true);
-        Run(rt, 0.5f);
+        host.Advance(0.5f);
         float frozen = anim.pose.SwingAngle;
         Assert.InRange(frozen, 10f, 80f);
 
         anim.enabled = false;
-        Run(rt, 2f);
+        host.Advance(2f);
         Assert.Equal(frozen, anim.pose.SwingAngle);
 
         anim.enabled = true;
-        rt.Step(Frame);
+        host.Step();
         Assert.True(anim.GetCurrentAnimatorStateInfo(0).IsName("Fall"));
         Assert.True(anim.GetCurrentAnimatorStateInfo(0).normalizedTime < 0.05f);
         Assert.False(anim.GetBool("Walk"));
@@ -370,10 +377,11 @@ public class AnimationTests
         var idle = ctl.AddState("Idle", 1f, loop: true);
         var bite = ctl.AddState("Bite", 1f);
         idle.AddTransition(bite).When("Attack");
-        var (rt, anim, _) = Build(ctl);
+        using var host = new TestHost();
+        var (anim, _) = Build(ctl);
         var copy = Component.Instantiate(anim.gameObject).GetComponent<Animator>()!;
         anim.SetTrigger("Attack");
-        rt.Step(Frame);
+        host.Step();
         Assert.Same(ctl, copy.controller);
         Assert.True(anim.GetCurrentAnimatorStateInfo(0).IsName("Bite"));
         Assert.True(copy.GetCurrentAnimatorStateInfo(0).IsName("Idle"));

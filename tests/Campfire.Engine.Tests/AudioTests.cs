@@ -4,11 +4,8 @@ namespace Campfire.Engine.Tests;
 
 public class AudioTests
 {
-    private const float Frame = 1f / 60f;
-
-    private sealed class World
+    private sealed class World : TestHost
     {
-        public readonly Runtime rt = new();
         public readonly AudioSystem audio;
         public readonly SilentAudioBackend backend;
         public readonly AudioListener listener;
@@ -16,18 +13,12 @@ public class AudioTests
 
         public World(bool withListener = true)
         {
-            audio = rt.GetSystem<AudioSystem>();
+            audio = Runtime.GetSystem<AudioSystem>();
             backend = audio.silentBackend!;
             var cam = new GameObject("Main Camera");
             listener = cam.AddComponent<AudioListener>();
             listener.enabled = withListener;
             source = new GameObject("Speaker").AddComponent<AudioSource>();
-        }
-
-        public void Run(float seconds)
-        {
-            int frames = (int)MathF.Round(seconds / Frame);
-            for (int i = 0; i < frames; i++) rt.Step(Frame);
         }
     }
 
@@ -37,18 +28,18 @@ public class AudioTests
     [Fact]
     public void OneShotsOverlapAndCountAsPlayingUntilTheLastEnds()
     {
-        var w = new World();
+        using var w = new World();
         w.source.PlayOneShot(Short);
         w.source.PlayOneShot(Long, 0.5f);
         Assert.True(w.source.isPlaying);
         Assert.Equal(2, w.backend.ActiveCount);
         Assert.Equal(0.5f, w.backend.Find("long")!.volume);
 
-        w.Run(0.5f);
+        w.Advance(0.5f);
         Assert.True(w.source.isPlaying);
         Assert.Null(w.backend.Find("short"));
 
-        w.Run(0.6f);
+        w.Advance(0.6f);
         Assert.False(w.source.isPlaying);
         Assert.Equal(0, w.backend.ActiveCount);
         Assert.Equal(0f, w.source.time);
@@ -57,13 +48,13 @@ public class AudioTests
     [Fact]
     public void SourcesRunInRealTimeWhileTheGameIsPaused()
     {
-        var w = new World();
-        w.rt.Clock.timeScale = 0f;
+        using var w = new World();
+        w.Runtime.Clock.timeScale = 0f;
         w.source.clip = Short;
         w.source.Play();
-        w.Run(0.2f);
+        w.Advance(0.2f);
         Assert.InRange(w.source.time, 0.15f, 0.21f);
-        w.Run(0.2f);
+        w.Advance(0.2f);
         Assert.False(w.source.isPlaying);
     }
 
@@ -76,14 +67,14 @@ public class AudioTests
     [InlineData(Ears.Muted, 0f)]
     public void VoicesAreHeardOnlyThroughAnEnabledListener(Ears ears, float expected)
     {
-        var w = new World(withListener: ears != Ears.Disabled);
+        using var w = new World(withListener: ears != Ears.Disabled);
         if (ears == Ears.Missing) Component.DestroyImmediate(w.listener.gameObject);
         w.source.mute = ears == Ears.Muted;
         w.source.volume = 0.5f;
         w.source.loop = true;
         w.source.clip = Long;
         w.source.Play();
-        w.Run(0.1f);
+        w.Advance(0.1f);
 
         var voice = w.backend.Find("long")!;
         Assert.Equal(expected, voice.volume);
@@ -93,14 +84,14 @@ public class AudioTests
     [Fact]
     public void ListenerComingBackRestoresTheVolumeOfWhatStillPlays()
     {
-        var w = new World();
+        using var w = new World();
         w.source.loop = true;
         w.source.volume = 0.8f;
         w.source.clip = Long;
         w.source.Play();
         w.listener.enabled = false;
         Assert.Equal(0f, w.backend.Find("long")!.volume);
-        w.Run(1.5f);
+        w.Advance(1.5f);
         w.listener.enabled = true;
         Assert.Equal(0.8f, w.backend.Find("long")!.volume);
         AudioListener.volume = 0.5f;
@@ -111,18 +102,18 @@ public class AudioTests
     [Fact]
     public void ListenerPauseHoldsEverySourceButThoseThatIgnoreIt()
     {
-        var w = new World();
+        using var w = new World();
         var menu = new GameObject("MenuClick").AddComponent<AudioSource>();
         menu.ignoreListenerPause = true;
         w.source.clip = Long;
         w.source.Play();
-        w.Run(0.2f);
+        w.Advance(0.2f);
 
         AudioListener.pause = true;
-        Assert.True(w.rt.Device.audioPaused);
+        Assert.True(w.Runtime.Device.audioPaused);
         menu.PlayOneShot(Short);
         float held = w.source.time;
-        w.Run(0.5f);
+        w.Advance(0.5f);
         Assert.Equal(held, w.source.time);
         Assert.True(w.source.isPlaying);
         Assert.True(w.backend.Find("long")!.paused);
@@ -130,18 +121,18 @@ public class AudioTests
 
         AudioListener.pause = false;
         Assert.False(w.backend.Find("long")!.paused);
-        w.Run(0.3f);
+        w.Advance(0.3f);
         Assert.InRange(w.source.time, held + 0.25f, held + 0.32f);
     }
 
     [Fact]
     public void DeviceAudioPauseIsTheListenersPause()
     {
-        var w = new World();
+        using var w = new World();
         w.source.clip = Long;
         w.source.Play();
-        w.rt.Device.audioPaused = true;
-        w.Run(0.3f);
+        w.Runtime.Device.audioPaused = true;
+        w.Advance(0.3f);
         Assert.True(w.backend.Find("long")!.paused);
         Assert.True(AudioListener.pause);
     }
@@ -149,21 +140,21 @@ public class AudioTests
     [Fact]
     public void PauseAndUnPauseHoldAndResumeTheSource()
     {
-        var w = new World();
+        using var w = new World();
         w.source.clip = Long;
         w.source.Play();
         w.source.PlayOneShot(Short);
-        w.Run(0.1f);
+        w.Advance(0.1f);
         w.source.Pause();
         Assert.False(w.source.isPlaying);
         Assert.All(w.backend.ActiveVoices, v => Assert.True(v.paused));
         float at = w.source.time;
-        w.Run(1f);
+        w.Advance(1f);
         Assert.Equal(at, w.source.time);
 
         w.source.UnPause();
         Assert.True(w.source.isPlaying);
-        w.Run(0.5f);
+        w.Advance(0.5f);
         Assert.Equal(0, w.source.oneShotCount); // the 0.3 s one-shot finished after its pause
         Assert.True(w.source.time > at + 0.4f);
     }
@@ -171,19 +162,20 @@ public class AudioTests
     [Fact]
     public void DisablingStopsAndEnablingPlaysOnAwakeAgain()
     {
-        var w = new World();
+        using var w = new World();
         w.source.gameObject.SetActive(false);
         w.source.clip = Long;
         w.source.loop = true;
         w.source.gameObject.SetActive(true);
         Assert.True(w.source.isPlaying);
-        w.Run(2.5f);
+        w.Advance(2.5f);
         Assert.True(w.source.isPlaying); // looping
 
         w.source.gameObject.SetActive(false);
         Assert.False(w.source.isPlaying);
         Assert.Equal(0, w.backend.ActiveCount);
         Log.Memory.Clear();
+        w.ExpectLog("Cannot play the disabled audio source");
         w.source.Play();
         Assert.False(w.source.isPlaying);
         Assert.True(Log.Memory.Contains("Cannot play the disabled audio source"));
@@ -192,11 +184,11 @@ public class AudioTests
     [Fact]
     public void PlayRestartsAndAnotherClipStopsTheOld()
     {
-        var w = new World();
+        using var w = new World();
         w.source.playOnAwake = false;
         w.source.clip = Long;
         w.source.Play();
-        w.Run(0.5f);
+        w.Advance(0.5f);
         w.source.Play();
         Assert.Equal(0f, w.source.time);
         Assert.Equal(1, w.backend.ActiveCount);
@@ -209,13 +201,13 @@ public class AudioTests
     [Fact]
     public void TheSilentBackendKeepsOnlyTheLatestStarts_AndCountsEveryOne()
     {
-        var w = new World();
+        using var w = new World();
         var step = AudioClip.Silent("step", 0.05f);
         // A long session's worth of short sounds: six a frame for 90 s.
         for (int frame = 0; frame < 90 * 60; frame++)
         {
             for (int i = 0; i < 6; i++) w.source.PlayOneShot(i == 5 && frame % 100 == 0 ? Short : step, 0.25f);
-            w.rt.Step(Frame);
+            w.Step();
         }
         w.source.PlayOneShot(Long, 0.75f);
 
@@ -237,11 +229,11 @@ public class AudioTests
     [Fact]
     public void NewBackendTakesOverTheVoicesThatPlay()
     {
-        var w = new World();
+        using var w = new World();
         w.source.loop = true;
         w.source.clip = Long;
         w.source.Play();
-        w.Run(0.3f);
+        w.Advance(0.3f);
         var next = new SilentAudioBackend();
         w.audio.backend = next;
         Assert.Equal(0, w.backend.ActiveCount);

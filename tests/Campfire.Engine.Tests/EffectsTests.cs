@@ -5,14 +5,6 @@ namespace Campfire.Engine.Tests;
 
 public class EffectsTests
 {
-    private const float Frame = 1f / 60f;
-
-    private static void Run(Runtime rt, float seconds)
-    {
-        int frames = (int)MathF.Round(seconds / Frame);
-        for (int i = 0; i < frames; i++) rt.Step(Frame);
-    }
-
     private static ParticleSystem Emitter(string name = "Sparks", Action<ParticleSystem>? setup = null)
     {
         var go = new GameObject(name);
@@ -26,7 +18,7 @@ public class EffectsTests
     [Fact]
     public void SystemThatDoesNotLoopStopsPlayingOnceItsDurationAndParticlesAreOver()
     {
-        var rt = new Runtime();
+        using var host = new TestHost();
         var p = Emitter(setup: s =>
         {
             s.loop = false;
@@ -35,15 +27,15 @@ public class EffectsTests
             s.variation = 0f;
             s.emissionRate = 30f;
         });
-        Run(rt, 0.5f);
+        host.Advance(0.5f);
         Assert.True(p.isPlaying);
         Assert.True(p.particleCount > 5);
 
-        Run(rt, 0.55f);
+        host.Advance(0.55f);
         Assert.False(p.isEmitting);
         Assert.True(p.isPlaying); // the last particles are still alive
 
-        Run(rt, 0.5f);
+        host.Advance(0.5f);
         Assert.False(p.isPlaying);
         Assert.Equal(0, p.particleCount);
         Assert.True(p.isStopped);
@@ -52,7 +44,7 @@ public class EffectsTests
     [Fact]
     public void LoopingSystemBurstsAtEveryCycleAndKeepsToItsCapacity()
     {
-        var rt = new Runtime();
+        using var host = new TestHost();
         var p = Emitter(setup: s =>
         {
             s.duration = 0.5f;
@@ -60,14 +52,14 @@ public class EffectsTests
             s.burstCount = 10;
             s.startLifetime = 10f;
         });
-        rt.Step(Frame);
+        host.Step();
         Assert.Equal(10, p.particleCount);
-        Run(rt, 1.1f); // cycles start at 0.5 and 1.0
+        host.Advance(1.1f); // cycles start at 0.5 and 1.0
         Assert.Equal(30, p.particleCount);
         Assert.True(p.isPlaying);
 
         p.maxParticles = 40;
-        Run(rt, 1f);
+        host.Advance(1f);
         Assert.Equal(40, p.particleCount);
     }
 
@@ -76,29 +68,29 @@ public class EffectsTests
     [InlineData(ParticleSystemStopBehavior.StopEmittingAndClear, false)]
     public void StopEndsPlayingAtOnceAndClearsWhenAsked(ParticleSystemStopBehavior how, bool particlesLeft)
     {
-        var rt = new Runtime();
+        using var host = new TestHost();
         var p = Emitter(setup: s => s.startLifetime = 2f);
         var child = new GameObject("Smoke", p.transform);
         var smoke = child.AddComponent<ParticleSystem>();
-        Run(rt, 0.5f);
+        host.Advance(0.5f);
 
         p.Stop(withChildren: true, how);
         Assert.False(p.isPlaying);
         Assert.False(smoke.isPlaying);
         Assert.Equal(particlesLeft, p.particleCount > 0);
         int left = p.particleCount;
-        Run(rt, 0.2f);
+        host.Advance(0.2f);
         Assert.True(p.particleCount <= left); // nothing new is born
-        Run(rt, 2.5f);
+        host.Advance(2.5f);
         Assert.Equal(0, p.particleCount);
     }
 
     [Fact]
     public void DeactivatingClearsAndReactivatingPlaysOnAwakeAgain()
     {
-        var rt = new Runtime();
+        using var host = new TestHost();
         var p = Emitter(setup: s => s.loop = false);
-        Run(rt, 0.3f);
+        host.Advance(0.3f);
         p.gameObject.SetActive(false);
         Assert.Equal(0, p.particleCount);
         Assert.False(p.isPlaying);
@@ -112,7 +104,7 @@ public class EffectsTests
     [InlineData(ParticleSystemSimulationSpace.World, 0f)]
     public void LocalParticlesFollowTheEmitterAndWorldParticlesStay(ParticleSystemSimulationSpace space, float expectedX)
     {
-        var rt = new Runtime();
+        using var host = new TestHost();
         var p = Emitter(setup: s =>
         {
             s.simulationSpace = space;
@@ -121,9 +113,9 @@ public class EffectsTests
             s.emissionRate = 0f;
             s.burstCount = 5;
         });
-        rt.Step(Frame);
+        host.Step();
         p.transform.position = new Vector3(10f, 0f, 0f);
-        rt.Step(Frame);
+        host.Step();
         Assert.Equal(5, p.particles.Length);
         foreach (var part in p.particles) Assert.Equal(expectedX, part.position.X, 3);
     }
@@ -131,7 +123,7 @@ public class EffectsTests
     [Fact]
     public void GravityPullsParticlesDownAndTheyFadeOverTheirLife()
     {
-        var rt = new Runtime();
+        using var host = new TestHost();
         var p = Emitter(setup: s =>
         {
             s.startSpeed = 0f;
@@ -144,7 +136,7 @@ public class EffectsTests
             s.startColor = Color.red;
             s.endColor = Color.red.WithAlpha(0f);
         });
-        Run(rt, 1f);
+        host.Advance(1f);
         var part = Assert.Single(p.particles.ToArray());
         Assert.InRange(part.position.Y, -5.2f, -4.6f); // about g t² / 2
         Assert.InRange(part.color.a, 0.45f, 0.55f);
@@ -153,11 +145,11 @@ public class EffectsTests
     [Fact]
     public void ScaledParticlesHoldWhileTheGameIsPaused()
     {
-        var rt = new Runtime();
+        using var host = new TestHost();
         var scaled = Emitter("scaled");
         var unscaled = Emitter("unscaled", s => s.useUnscaledTime = true);
-        rt.Clock.timeScale = 0f;
-        Run(rt, 0.5f);
+        host.Runtime.Clock.timeScale = 0f;
+        host.Advance(0.5f);
         Assert.Equal(0, scaled.particleCount);
         Assert.True(unscaled.particleCount > 0);
     }
@@ -179,7 +171,7 @@ public class EffectsTests
     [Fact]
     public void ARawImageShowsItsVideosPictureOnlyWhileTheVideoHasOne()
     {
-        var rt = new Runtime();
+        using var host = new TestHost();
         var v = Video(looping: false, out _);
         v.Stop();
         var image = new GameObject("Screen").AddComponent<RawImage>();
@@ -188,7 +180,7 @@ public class EffectsTests
         Assert.Null(image.CurrentPicture()); // stopped: nothing to show
 
         v.Play();
-        Run(rt, 0.95f);
+        host.Advance(0.95f);
         Assert.Equal(Color.white, image.CurrentPicture()!.Value.background);
         v.enabled = false; // a disabled player stops and shows nothing
         Assert.Null(image.CurrentPicture());
@@ -202,15 +194,15 @@ public class EffectsTests
     [Fact]
     public void VideoEndsInRealTimeWhileTheGameIsPaused()
     {
-        var rt = new Runtime();
-        rt.Clock.timeScale = 0f;
+        using var host = new TestHost();
+        host.Runtime.Clock.timeScale = 0f;
         var v = Video(looping: false, out var ends);
         Assert.True(v.isPlaying);
-        Run(rt, 0.5f);
+        host.Advance(0.5f);
         Assert.InRange(v.frame, 4, 5);
         Assert.Empty(ends);
 
-        Run(rt, 0.6f);
+        host.Advance(0.6f);
         Assert.InRange(Assert.Single(ends), 0.99, 1.02);
         Assert.False(v.isPlaying);
         Assert.Equal(9, v.frame); // stays on its last picture
@@ -224,20 +216,20 @@ public class EffectsTests
     [Fact]
     public void LoopingVideoRaisesItsEndEachTimeRoundAndStopRewinds()
     {
-        var rt = new Runtime();
+        using var host = new TestHost();
         var v = Video(looping: true, out var ends);
-        Run(rt, 2.5f);
+        host.Advance(2.5f);
         Assert.Equal(2, ends.Count);
         Assert.True(v.isPlaying);
         v.Pause();
-        Run(rt, 1f);
+        host.Advance(1f);
         Assert.Equal(2, ends.Count);
         v.Stop();
         Assert.False(v.hasFrame);
         Assert.Equal(0, v.time);
         v.enabled = false;
         v.Play();
-        Run(rt, 2f);
+        host.Advance(2f);
         Assert.Equal(2, ends.Count); // a disabled player does not run
     }
 
@@ -307,11 +299,11 @@ public class EffectsTests
     [Fact]
     public void EachSceneStartsFromDefaultLightingAndListsItsLights()
     {
-        var rt = new Runtime();
-        rt.Scenes.Register(new LitScene("Day"));
-        rt.Scenes.Register(new LitScene("Bare"));
-        rt.LoadNow("Day");
-        var fx = rt.GetSystem<EffectsSystem>();
+        using var host = new TestHost();
+        host.Host.RegisterScene(new LitScene("Day"));
+        host.Host.RegisterScene(new LitScene("Bare"));
+        host.LoadScene("Day");
+        var fx = host.Runtime.GetSystem<EffectsSystem>();
         Assert.True(RenderSettings.fog);
         Assert.Equal(0.8f, fx.Sun!.intensity);
         var lamp = new GameObject("Lamp").AddComponent<Light>();
@@ -320,7 +312,7 @@ public class EffectsTests
         lamp.enabled = false;
         Assert.Single(fx.Lights);
 
-        rt.LoadNow("Bare");
+        host.LoadScene("Bare");
         Assert.False(RenderSettings.fog);
         Assert.Null(RenderSettings.skybox);
         Assert.Null(fx.Sun);
@@ -336,7 +328,7 @@ public class EffectsTests
     [Fact]
     public void SteadyFramesOfEffectsSoundAndAnimationAllocateNothing()
     {
-        var rt = new Runtime();
+        using var host = new TestHost();
         var go = new GameObject("Busy");
         go.AddComponent<AudioListener>();
         var hooks = go.AddComponent<Hooks>();
@@ -360,14 +352,14 @@ public class EffectsTests
         video.isLooping = true;
         video.Play();
 
-        var animators = rt.GetSystem<AnimatorSystem>();
-        var effects = rt.GetSystem<EffectsSystem>();
-        var audio = rt.GetSystem<AudioSystem>();
+        var animators = host.Runtime.GetSystem<AnimatorSystem>();
+        var effects = host.Runtime.GetSystem<EffectsSystem>();
+        var audio = host.Runtime.GetSystem<AudioSystem>();
         void Frames(int n)
         {
             for (int i = 0; i < n; i++)
             {
-                rt.Step(Frame);
+                host.Step();
                 anim.SetBool("Run", i % 30 < 15);
                 src.PlayOneShot(src.clip!, 0.5f);
             }

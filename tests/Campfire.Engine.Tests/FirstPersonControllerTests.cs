@@ -5,11 +5,14 @@ namespace Campfire.Engine.Tests;
 
 public class FirstPersonControllerTests
 {
-    private sealed record Player(Runtime rt, FirstPersonController fpc, Transform camera);
+    private sealed record Player(TestHost host, FirstPersonController fpc, Transform camera) : IDisposable
+    {
+        public void Dispose() => host.Dispose();
+    }
 
     private static Player MakePlayer(Vector3 at, bool hills = true)
     {
-        var rt = NewRuntime();
+        var host = new TestHost();
         if (hills) HillyTerrain();
         var go = new GameObject("Player") { tag = "Player" };
         go.transform.position = new Vector3(at.X, Physics.GroundHeight(at.X, at.Z), at.Z);
@@ -21,8 +24,8 @@ public class FirstPersonControllerTests
         cam.transform.localPosition = new Vector3(0f, 1.6f, 0f);
         cam.AddComponent<Camera>();
         var fpc = go.AddComponent<FirstPersonController>();
-        rt.Step(Frame);
-        return new Player(rt, fpc, cam.transform);
+        host.Step();
+        return new Player(host, fpc, cam.transform);
     }
 
     private static void Walk(Player p, Vector2 stick, float seconds)
@@ -30,10 +33,10 @@ public class FirstPersonControllerTests
         int frames = (int)MathF.Round(seconds / Frame);
         for (int i = 0; i < frames; i++)
         {
-            p.rt.Input.joystick = stick;
-            p.rt.Step(Frame);
+            p.host.Input.joystick = stick;
+            p.host.Step();
         }
-        p.rt.Input.joystick = Vector2.Zero;
+        p.host.Input.joystick = Vector2.Zero;
     }
 
     private static void AssertOnGround(FirstPersonController fpc)
@@ -45,7 +48,7 @@ public class FirstPersonControllerTests
     [Fact]
     public void WalksAtItsSpeed_InTheDirectionItFaces_FeetOnTheHills()
     {
-        var p = MakePlayer(new Vector3(0f, 0f, 0f));
+        using var p = MakePlayer(new Vector3(0f, 0f, 0f));
         p.fpc.transform.rotation = Mathf.Euler(0f, 90f, 0f); // facing +X
 
         Walk(p, new Vector2(0f, 1f), 2f);
@@ -85,14 +88,14 @@ public class FirstPersonControllerTests
     [InlineData(Obstacle.TiltedLowStone)]
     public void SolidShapes_BlockThePlayer_WhoNeverEntersThem(Obstacle obstacle)
     {
-        var p = MakePlayer(Vector3.Zero, hills: false);
+        using var p = MakePlayer(Vector3.Zero, hills: false);
         var shape = Place(obstacle, 0f);
 
         float closest = float.MaxValue, legs = float.MaxValue;
         for (int i = 0; i < 180; i++)
         {
-            p.rt.Input.joystick = new Vector2(0f, 1f);
-            p.rt.Step(Frame);
+            p.host.Input.joystick = new Vector2(0f, 1f);
+            p.host.Step();
             var feet = p.fpc.transform.position;
             // Distance from the player's upright axis (above the lower sphere) to the shape.
             for (float y = 0.7f; y <= 1.4f; y += 0.1f)
@@ -123,8 +126,8 @@ public class FirstPersonControllerTests
     [InlineData(Appearing.TallPost)]
     public void ASolidShapeThatAppearsRoundThePlayer_PushesThePlayerOutSideways(Appearing what)
     {
-        var p = MakePlayer(Vector3.Zero, hills: false);
-        p.rt.Step(Frame);
+        using var p = MakePlayer(Vector3.Zero, hills: false);
+        p.host.Step();
         Collider shape = what switch
         {
             Appearing.TrunkOnThePlayer => Capsule("tree", new Vector3(0f, 2.5f, 0f), 0.35f, 5f),
@@ -134,7 +137,7 @@ public class FirstPersonControllerTests
             _ => Box("post", new Vector3(0f, 2f, 0.1f), new Vector3(0.6f, 4f, 0.6f), rotation: Mathf.Euler(0f, 30f, 0f)),
         };
 
-        Run(p.rt, 0.1f); // standing still
+        p.host.Advance(0.1f); // standing still
         float gap = AxisGap(p.fpc, shape);
         Assert.True(gap > 0.4f - 0.02f, $"still inside the {what}: {gap} m from it");
         float reach = new Vector2(shape.bounds.extents.X, shape.bounds.extents.Z).Length() + 0.4f + 0.5f;
@@ -175,7 +178,7 @@ public class FirstPersonControllerTests
     [InlineData(Behind.TurnedWall, 0.6f)]
     public void ACreaturePressingThePlayerAgainstASolid_NeverShovesThePlayerIntoIt(Behind behind, float overlap)
     {
-        var p = MakePlayer(Vector3.Zero, hills: false);
+        using var p = MakePlayer(Vector3.Zero, hills: false);
         Collider? solid = behind switch
         {
             Behind.ThinGate => Box("gate", new Vector3(0f, 2f, 0.55f), new Vector3(4f, 4f, 0.3f)),
@@ -186,7 +189,7 @@ public class FirstPersonControllerTests
         // The creature: a body that an agent moves, standing in the player from the -Z side.
         var creature = Capsule("wolf", new Vector3(0f, 0.55f, -(0.4f + 0.45f) + overlap), 0.45f, 1.1f);
         creature.gameObject.AddComponent<NavMeshAgent>().enabled = false;
-        Run(p.rt, 0.2f);
+        p.host.Advance(0.2f);
 
         var feet = p.fpc.transform.position;
         if (solid is null)
@@ -202,7 +205,7 @@ public class FirstPersonControllerTests
     [Fact]
     public void AgainstAWall_TheStickAtAnAngleSlidesAlongIt()
     {
-        var p = MakePlayer(Vector3.Zero);
+        using var p = MakePlayer(Vector3.Zero);
         float ground = Physics.GroundHeight(0f, 5f);
         Box("wall", new Vector3(0f, ground + 1.5f, 5f), new Vector3(40f, 6f, 1f));
 
@@ -220,15 +223,15 @@ public class FirstPersonControllerTests
     [Fact]
     public void AgainstALowStoneTooTallToStepOver_TheStickAtAnAngleSlidesAlongIt()
     {
-        var p = MakePlayer(Vector3.Zero, hills: false);
+        using var p = MakePlayer(Vector3.Zero, hills: false);
         // Its near edge is under the step height; further in its top rises to the knee.
         var stone = Box("stone", new Vector3(0f, 0.15f, 5f), new Vector3(40f, 0.5f, 3f), rotation: Mathf.Euler(-7.6f, 0f, 0f));
 
         float deepest = float.MinValue;
         for (int i = 0; i < 240; i++)
         {
-            p.rt.Input.joystick = new Vector2(0.7f, 0.7f);
-            p.rt.Step(Frame);
+            p.host.Input.joystick = new Vector2(0.7f, 0.7f);
+            p.host.Step();
             var feet = p.fpc.transform.position;
             for (float y = p.fpc.stepOffset + 0.02f; y < 0.7f; y += 0.05f)
             {
@@ -246,7 +249,7 @@ public class FirstPersonControllerTests
     [Fact]
     public void LowStonesPropsAndTriggers_DoNotBlock()
     {
-        var p = MakePlayer(Vector3.Zero, hills: false);
+        using var p = MakePlayer(Vector3.Zero, hills: false);
         Box("pebble", new Vector3(0f, 0.1f, 2f), new Vector3(3f, 0.2f, 0.5f));
         var apple = Sphere("apple", new Vector3(0f, 0.15f, 3f), 0.15f);
         apple.gameObject.AddComponent<Rigidbody>();
@@ -262,29 +265,29 @@ public class FirstPersonControllerTests
     [Fact]
     public void Look_TurnsTheBodyAndTiltsTheCamera_PitchClamped()
     {
-        var p = MakePlayer(Vector3.Zero);
+        using var p = MakePlayer(Vector3.Zero);
         p.fpc.lookSensitivity = 2f;
 
-        p.rt.Input.look = new Vector2(45f, 10f);
-        p.rt.Step(Frame);
+        p.host.Input.look = new Vector2(45f, 10f);
+        p.host.Step();
 
         Assert.Equal(90f, p.fpc.transform.eulerAngles.Y, 2);
         Assert.Equal(20f, p.fpc.pitchAngle, 3);
         Assert.True(p.camera.forward.Y > 0.3f, "a positive pitch looks up");
         Assert.Equal(Quaternion.Identity, p.fpc.transform.rotation * Quaternion.Inverse(Mathf.Euler(0f, 90f, 0f)), new QuatClose());
 
-        p.rt.Input.look = new Vector2(0f, 500f);
-        p.rt.Step(Frame);
+        p.host.Input.look = new Vector2(0f, 500f);
+        p.host.Step();
         Assert.Equal(89f, p.fpc.pitchAngle);
-        p.rt.Input.look = new Vector2(0f, -1000f);
-        p.rt.Step(Frame);
+        p.host.Input.look = new Vector2(0f, -1000f);
+        p.host.Step();
         // Nearly straight down: something lying at the feet is in the middle of the view.
         Assert.Equal(-89f, p.fpc.pitchAngle);
         Assert.True(p.camera.forward.Y < -0.999f);
 
         // The look delta is a one-frame value: with no new input the view holds still.
         var before = p.fpc.transform.rotation;
-        p.rt.Step(Frame);
+        p.host.Step();
         Assert.Equal(before, p.fpc.transform.rotation);
     }
 
@@ -297,18 +300,18 @@ public class FirstPersonControllerTests
     [Fact]
     public void Paused_StandsStillButStillLooks_Disabled_DoesNeither()
     {
-        var p = MakePlayer(Vector3.Zero);
+        using var p = MakePlayer(Vector3.Zero);
         var start = p.fpc.transform.position;
 
-        p.rt.Clock.timeScale = 0f;
-        p.rt.Input.look = new Vector2(30f, 0f);
+        p.host.Runtime.Clock.timeScale = 0f;
+        p.host.Input.look = new Vector2(30f, 0f);
         Walk(p, new Vector2(0f, 1f), 1f);
         Assert.Equal(start, p.fpc.transform.position);
         Assert.Equal(30f, p.fpc.transform.eulerAngles.Y, 2);
 
-        p.rt.Clock.timeScale = 1f;
+        p.host.Runtime.Clock.timeScale = 1f;
         p.fpc.enabled = false;
-        p.rt.Input.look = new Vector2(30f, 0f);
+        p.host.Input.look = new Vector2(30f, 0f);
         Walk(p, new Vector2(0f, 1f), 1f);
         Assert.Equal(start, p.fpc.transform.position);
         Assert.Equal(30f, p.fpc.transform.eulerAngles.Y, 2);
@@ -321,12 +324,12 @@ public class FirstPersonControllerTests
     [Fact]
     public void KeysMoveToo_SprintGoesFaster_AndTheStickNeverExceedsFullSpeed()
     {
-        var p = MakePlayer(Vector3.Zero, hills: false);
-        p.rt.Input.SetKey(Key.W, true);
+        using var p = MakePlayer(Vector3.Zero, hills: false);
+        p.host.Input.SetKey(Key.W, true);
         Walk(p, new Vector2(0f, 1f), 1f); // stick and key together: still full speed, not double
         Assert.Equal(4f, p.fpc.transform.position.Z, 1);
 
-        p.rt.Input.SetKey(Key.LeftShift, true);
+        p.host.Input.SetKey(Key.LeftShift, true);
         Walk(p, Vector2.Zero, 1f);
         Assert.Equal(4f + 4f * p.fpc.sprintMultiplier, p.fpc.transform.position.Z, 1);
     }
@@ -334,7 +337,7 @@ public class FirstPersonControllerTests
     [Fact]
     public void Teleport_PutsTheFeetOnTheGround_AndTheCollidersFollowAtOnce()
     {
-        var p = MakePlayer(Vector3.Zero);
+        using var p = MakePlayer(Vector3.Zero);
         p.fpc.Teleport(new Vector3(20f, 50f, -10f));
 
         AssertOnGround(p.fpc);
@@ -345,13 +348,13 @@ public class FirstPersonControllerTests
     [Fact]
     public void ThePlayersColliderRaisesTriggers_AndStaysInsideWhileTheControllerIsOff()
     {
-        var p = MakePlayer(Vector3.Zero, hills: false);
+        using var p = MakePlayer(Vector3.Zero, hills: false);
         var zone = Sphere("safe area", new Vector3(0f, 1f, 6f), 2f, trigger: true);
         Walk(p, new Vector2(0f, 1f), 1.3f);
-        Assert.True(p.rt.PhysicsWorld.InTriggerContact(zone, p.fpc.GetComponent<Collider>()!));
+        Assert.True(p.host.Runtime.PhysicsWorld.InTriggerContact(zone, p.fpc.GetComponent<Collider>()!));
 
         p.fpc.enabled = false;
-        Run(p.rt, 0.5f);
-        Assert.True(p.rt.PhysicsWorld.InTriggerContact(zone, p.fpc.GetComponent<Collider>()!));
+        p.host.Advance(0.5f);
+        Assert.True(p.host.Runtime.PhysicsWorld.InTriggerContact(zone, p.fpc.GetComponent<Collider>()!));
     }
 }

@@ -77,7 +77,8 @@ public class HostAndPlatformTests
     [Fact]
     public void AdvanceCoversTheWholeSpanEvenWithStepsAboveTheGapClamp()
     {
-        using var host = TestWorld.Empty();
+        using var world = TestWorld.Empty();
+        var host = world.Host;
         host.Advance(10f, step: 1f);
         Assert.Equal(10f, host.Time, 3);
         Assert.Equal(30, host.FrameCount); // split into thirds of a second
@@ -95,13 +96,14 @@ public class HostAndPlatformTests
     [Fact]
     public void AFixedClockMovesOnWithSimulatedRealTime_AndTheDeviceFactsAreSettable()
     {
-        using var host = new HeadlessHost(new HeadlessHostOptions
+        using var world = new TestHost(new HeadlessHostOptions
         {
             UtcNow = new DateTime(2024, 12, 31, 23, 59, 0, DateTimeKind.Utc),
             NetworkReachable = false,
             MemoryMB = 1024,
             TimeZone = TimeZoneInfo.CreateCustomTimeZone("Plus2", TimeSpan.FromHours(2), "Plus2", "Plus2"),
         });
+        var host = world.Host;
         host.Runtime.Scenes.Register(new CodeScene("Test", _ => { }));
         host.LoadScene(0);
 
@@ -142,8 +144,9 @@ public class HostAndPlatformTests
     {
         using var host = TestWorld.Empty();
         var opener = new RecordingOpener();
-        host.Device.urlOpener = opener;
-        Assert.Equal(opened, host.Device.OpenURL(address));
+        if (!opened) host.ExpectLog("Refused to open");
+        host.Runtime.Device.urlOpener = opener;
+        Assert.Equal(opened, host.Runtime.Device.OpenURL(address));
         Assert.Equal(opened ? 1 : 0, opener.opened.Count);
         Assert.Equal(!opened, host.LogContains("Refused to open"));
     }
@@ -230,7 +233,7 @@ public class HostAndPlatformTests
             first.Step();
             Assert.Same(first.Runtime, Runtime.Current);
         }
-        using var next = new HeadlessHost();
+        using var next = new TestHost();
         next.Step();
         Assert.Equal(1, next.FrameCount);
     }
@@ -243,12 +246,13 @@ public class HostAndPlatformTests
     [Fact]
     public void TheHostFindsObjectsAndReadsTheLog()
     {
-        using var host = TestWorld.Host(("Test", _ =>
+        using var world = TestWorld.Host(("Test", _ =>
         {
             new GameObject("Player") { tag = "Player" }.AddComponent<Spinner>();
             new GameObject("Wolf") { tag = "Wolf" };
         }
         ));
+        var host = world.Host;
         host.LoadScene("Test");
         Assert.NotNull(host.FindObjectOfType<Spinner>());
         Assert.Same(host.Find("Player"), host.FindWithTag("Player"));

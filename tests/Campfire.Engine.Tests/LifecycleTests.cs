@@ -70,7 +70,7 @@ public class LifecycleTests
         }
         ));
         host.LoadScene("Test");
-        host.StepFrames(3);
+        host.Step(3);
 
         Assert.Equal(new[] { "doomed:awake", "doomed:enable", "doomed:disable", "doomed:destroy" }, journal.Lines);
         Assert.Equal(componentOnly, host.Find("doomed").Alive());
@@ -141,9 +141,10 @@ public class LifecycleTests
     {
         journal.Clear();
         using var host = TestWorld.Empty();
+        host.ExpectLog("Exception in Thrower on 'Bad'");
         var bad = new GameObject("Bad").AddComponent<Thrower>();
         new GameObject("Good").AddComponent<Recorder>().id = "good";
-        host.StepFrames(2);
+        host.Step(2);
 
         Assert.Equal(2, bad.updates);
         Assert.Equal(2, journal.Lines.Count(l => l == "good:update"));
@@ -259,9 +260,9 @@ public class LifecycleTests
         off.seen = seen;
         off.gameObject.SetActive(false);
 
-        host.SetFocus(false);
-        host.SetFocus(true);
-        host.SetPaused(true);
+        host.Host.SetFocus(false);
+        host.Host.SetFocus(true);
+        host.Host.SetPaused(true);
 
         Assert.Equal(new[] { "focus:False", "focus:True", "pause:True" }, seen);
     }

@@ -74,13 +74,14 @@ public sealed class LogFileTests : IDisposable
     [Fact]
     public void ARefusedAddressIsLoggedWithItsControlCharactersEscaped_SoItCannotForgeALine()
     {
-        using var host = new HeadlessHost(new HeadlessHostOptions { ClearLog = false });
+        using var host = new TestHost(new HeadlessHostOptions { ClearLog = false });
+        host.ExpectLog("Refused to open");
         using var sink = new FileLogSink(LogPath);
         Log.AddSink(sink);
         try
         {
             string forged = "javascript:go()\n2026-01-01T00:00:00.000Z [Error] forged\r\u2028\\n";
-            Assert.False(host.Device.OpenURL(forged));
+            Assert.False(host.Runtime.Device.OpenURL(forged));
         }
         finally { Log.RemoveSink(sink); }
 

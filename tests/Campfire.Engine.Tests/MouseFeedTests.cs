@@ -29,17 +29,17 @@ public class MouseFeedTests
     [MemberData(nameof(ClickGaps))]
     public void EveryClickOnAButtonCountsOnce_HoweverItFallsBetweenFrames(string _, Gap[] gaps, int clicks)
     {
-        var w = new UiWorld(1280, 720);
+        using var w = new UiWorld(1280, 720);
         int clicked = 0;
         var button = WidgetFactory.CreateButton(w.Canvas, "Privacy", Place.Center(300f, 120f), "Privacy", onClick: () => clicked++);
-        w.Frame();
+        w.Step();
         var feed = new MouseFeed();
         var centre = UiWorld.PointerAt(button);
         var at = new Vector2(centre.X, Screen.height - centre.Y);
         foreach (var g in gaps.Concat(Enumerable.Repeat(Quiet, 4)))
         {
             feed.Fill(w.Runtime, w.Input, new MouseReading { position = at, pressed = g.pressed, released = g.released, down = g.down, focused = true });
-            w.Frame();
+            w.Step();
         }
         Assert.Equal(clicks, clicked);
         Assert.Equal(0, feed.QueuedButtonEdges);
@@ -56,7 +56,8 @@ public class MouseFeedTests
     [InlineData(Capture.WhenTheFocusIsBack)]
     public void TheFirstMovementAfterTheCursorIsCapturedTurnsNothing(Capture how)
     {
-        var runtime = new Runtime();
+        using var host = new TestHost();
+        var runtime = host.Runtime;
         new GameObject("Player").AddComponent<FirstPersonController>();
         var feed = new MouseFeed();
         var s = runtime.Input;

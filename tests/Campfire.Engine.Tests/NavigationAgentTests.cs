@@ -13,7 +13,7 @@ public class NavigationAgentTests
     [InlineData(1.5f, 2.5f)]
     public void WalksAroundAWallAndStopsAtItsStoppingDistance(float stoppingDistance, float hills)
     {
-        var w = new NavigationWorld(hills: hills);
+        using var w = new NavigationWorld(hills: hills);
         w.Box(0f, 0f, 1f, 10f); // x -0.5..0.5, z -5..5
         var agent = w.Agent(-6f, 0f);
         agent.stoppingDistance = stoppingDistance;
@@ -22,7 +22,7 @@ public class NavigationAgentTests
         Assert.True(agent.SetDestination(goal));
         Assert.Equal(NavMeshPathStatus.PathComplete, agent.pathStatus);
         float widest = 0f, closestToWall = float.PositiveInfinity;
-        bool arrived = w.RunUntil(() =>
+        bool arrived = w.Until(() =>
         {
             var p = agent.transform.position;
             widest = MathF.Max(widest, MathF.Abs(p.Z));
@@ -40,7 +40,7 @@ public class NavigationAgentTests
         Assert.True(agent.hasPath);
         Assert.Equal(w.terrain.SampleHeight(end.X, end.Z), end.Y, 1e-4f);
         Assert.True(agent.transform.forward.X > 0.3f, "the agent should face the way it walked");
-        w.Run(1f);
+        w.Advance(1f);
         Assert.Equal(end, agent.transform.position);
     }
 
@@ -49,19 +49,20 @@ public class NavigationAgentTests
     [InlineData(false)]
     public void AcceleratesToItsSpeedAndBrakesOnlyWhenAutoBraking(bool autoBraking)
     {
-        var w = new NavigationWorld();
+        using var w = new NavigationWorld();
         var agent = w.Agent(-6f, 0f);
         agent.autoBraking = autoBraking;
         var goal = new Vector3(6f, 0f, 0f);
         agent.SetDestination(goal);
         var speeds = new List<float>();
-        Assert.True(w.RunUntil(() =>
+        w.Step();
+        Assert.True(w.Until(() =>
         {
             speeds.Add(agent.velocity.Length());
             return agent.velocity == Vector3.Zero;
         }, 20f));
 
-        Assert.InRange(speeds[0], 0.01f, agent.acceleration * NavigationWorld.Dt + 1e-3f);
+        Assert.InRange(speeds[0], 0.01f, agent.acceleration * NavigationWorld.Frame + 1e-3f);
         Assert.InRange(speeds.Max(), agent.speed - 1e-3f, agent.speed + 1e-3f);
         float beforeLast = speeds[^3]; // [^1] is the standing frame, [^2] the last, partial step
         if (autoBraking) Assert.True(beforeLast < 1f, $"still at {beforeLast} m/s just before stopping");
@@ -81,7 +82,7 @@ public class NavigationAgentTests
     [MemberData(nameof(UnreachableGoals))]
     public void AGoalThatCannotBeReachedLeadsToTheNearestReachablePoint(Vector3 goal, NavMeshPathStatus status, Vector3 expectedEnd)
     {
-        var w = new NavigationWorld();
+        using var w = new NavigationWorld();
         // The pen: x 3.75..12.25, z -4.25..4.25, walls 0.5 thick.
         w.Box(4f, 0f, 0.5f, 8.5f);
         w.Box(12f, 0f, 0.5f, 8.5f);
@@ -94,7 +95,7 @@ public class NavigationAgentTests
         Assert.True(agent.SetDestination(goal));
         Assert.Equal(status, agent.pathStatus);
         Assert.Equal(goal, agent.destination);
-        Assert.True(w.RunUntil(() => Arrived(agent), 30f));
+        Assert.True(w.Until(() => Arrived(agent), 30f));
         Assert.True(NavigationWorld.Flat(agent.transform.position, expectedEnd) < 0.05f,
             $"ended at {agent.transform.position}, expected near {expectedEnd}");
         Assert.Equal(0f, agent.remainingDistance, 1e-4f);
@@ -103,33 +104,33 @@ public class NavigationAgentTests
     [Fact]
     public void StoppingHaltsAndKeepsThePathWhileResettingDropsIt()
     {
-        var w = new NavigationWorld();
+        using var w = new NavigationWorld();
         var agent = w.Agent(-8f, 0f);
         var goal = new Vector3(8f, 0f, 0f);
         agent.SetDestination(goal);
-        w.Run(1f);
+        w.Advance(1f);
 
         agent.isStopped = true;
         var held = agent.transform.position;
         float remaining = agent.remainingDistance;
-        w.Run(1f);
+        w.Advance(1f);
         Assert.Equal(held, agent.transform.position);
         Assert.Equal(Vector3.Zero, agent.velocity);
         Assert.True(agent.hasPath);
         Assert.Equal(remaining, agent.remainingDistance, 1e-5f);
 
         agent.isStopped = false;
-        Assert.True(w.RunUntil(() => Arrived(agent), 10f));
+        Assert.True(w.Until(() => Arrived(agent), 10f));
         Assert.True(NavigationWorld.Flat(agent.transform.position, goal) < 1e-3f);
 
         agent.SetDestination(new Vector3(-8f, 0f, 0f));
-        w.Run(0.5f);
+        w.Advance(0.5f);
         agent.ResetPath();
         Assert.False(agent.hasPath);
         Assert.Equal(0f, agent.remainingDistance);
         Assert.Equal(NavMeshPathStatus.PathInvalid, agent.pathStatus);
         var left = agent.transform.position;
-        w.Run(0.5f);
+        w.Advance(0.5f);
         Assert.Equal(left, agent.transform.position);
     }
 
@@ -141,25 +142,25 @@ public class NavigationAgentTests
     [InlineData(Freeze.ObjectInactive)]
     public void FrozenAgentsDoNotMove(Freeze how)
     {
-        var w = new NavigationWorld();
+        using var w = new NavigationWorld();
         var agent = w.Agent(-8f, 0f);
         var goal = new Vector3(8f, 0f, 0f);
         agent.SetDestination(goal);
-        w.Run(0.5f);
+        w.Advance(0.5f);
         var held = agent.transform.position;
         switch (how)
         {
-            case Freeze.TimeScaleZero: w.rt.Clock.timeScale = 0f; break;
+            case Freeze.TimeScaleZero: w.Runtime.Clock.timeScale = 0f; break;
             case Freeze.AgentDisabled: agent.enabled = false; break;
             case Freeze.ObjectInactive: agent.gameObject.SetActive(false); break;
         }
-        w.Run(2f);
+        w.Advance(2f);
         Assert.Equal(held, agent.transform.position);
 
         if (how != Freeze.TimeScaleZero) return;
         // The path survives the pause.
-        w.rt.Clock.timeScale = 1f;
-        Assert.True(w.RunUntil(() => Arrived(agent), 10f));
+        w.Runtime.Clock.timeScale = 1f;
+        Assert.True(w.Until(() => Arrived(agent), 10f));
         Assert.True(NavigationWorld.Flat(agent.transform.position, goal) < 1e-3f);
     }
 
@@ -170,33 +171,33 @@ public class NavigationAgentTests
     [InlineData(3f, 2, 2, 2)]        // a goal that jumped 3 m
     public void AGoalSetEveryFramePlansAgainOnlyWhenItMovedEnough(float perFrame, int frames, int minPlans, int maxPlans)
     {
-        var w = new NavigationWorld();
+        using var w = new NavigationWorld();
         var agent = w.Agent(-5f, 0.25f);
         var goal = new Vector3(5.25f, 0f, 0.25f); // a cell centre
         for (int i = 0; i < frames; i++)
         {
             agent.SetDestination(goal);
-            w.rt.Step(NavigationWorld.Dt);
+            w.Step();
             goal.X += perFrame;
         }
         goal.X -= perFrame;
         Assert.InRange(agent.planCount, minPlans, maxPlans);
 
         // Between plans the path's end followed the goal, so the agent ends on the last one.
-        Assert.True(w.RunUntil(() => Arrived(agent), 10f));
+        Assert.True(w.Until(() => Arrived(agent), 10f));
         Assert.True(NavigationWorld.Flat(agent.transform.position, goal) < 1e-3f);
 
         // A new bake spoils every path: the agent plans again by itself.
         int before = agent.planCount;
         NavMesh.Bake();
-        w.rt.Step(NavigationWorld.Dt);
+        w.Step();
         Assert.Equal(before + 1, agent.planCount);
     }
 
     [Fact]
     public void AFarGoalSlidingBehindAWallNeverLeavesALegThroughIt()
     {
-        var w = new NavigationWorld();
+        using var w = new NavigationWorld();
         w.Box(2f, 0f, 1f, 6f); // x 1.5..2.5, z -3..3
         var agent = w.Agent(-15f, 0f);
         agent.speed = 1f; // stays far, so small drifts of the goal are stretched rather than planned
@@ -206,7 +207,7 @@ public class NavigationAgentTests
         {
             var goal = new Vector3(5f, 0f, -6f + 12f * i / frames);
             Assert.True(agent.SetDestination(goal));
-            w.rt.Step(NavigationWorld.Dt);
+            w.Step();
             var legFrom = agent.transform.position;
             var path = agent.PathCorners;
             for (int k = agent.NextCorner; k < path.Length; k++)
@@ -231,7 +232,7 @@ public class NavigationAgentTests
     [Fact]
     public void AWalkingAgentsColliderEntersAndLeavesTriggers()
     {
-        var w = new NavigationWorld();
+        using var w = new NavigationWorld();
         var zone = new GameObject("SafeArea");
         zone.transform.position = new Vector3(0f, 1f, 0f);
         var area = zone.AddComponent<SphereCollider>();
@@ -245,7 +246,7 @@ public class NavigationAgentTests
         var agent = wolf.AddComponent<NavMeshAgent>();
 
         agent.SetDestination(new Vector3(8f, 0f, 0f));
-        Assert.True(w.RunUntil(() => Arrived(agent), 10f));
+        Assert.True(w.Until(() => Arrived(agent), 10f));
         Assert.Equal((1, 1), (watcher.enters, watcher.exits));
         Assert.True(w.Nav.IsWalkable(Vector3.Zero), "a trigger does not block the way");
     }
@@ -253,11 +254,11 @@ public class NavigationAgentTests
     [Fact]
     public void WarpPlacesOnTheGroundAndDropsThePath()
     {
-        var w = new NavigationWorld(hills: 2.5f);
+        using var w = new NavigationWorld(hills: 2.5f);
         w.Box(0f, 0f, 2f, 2f);
         var agent = w.Agent(-8f, 0f);
         agent.SetDestination(new Vector3(8f, 0f, 0f));
-        w.rt.Step(NavigationWorld.Dt);
+        w.Step();
 
         Assert.True(agent.Warp(new Vector3(6f, 20f, 6f)));
         Assert.False(agent.hasPath);

@@ -20,7 +20,7 @@ public class NavigationBakeTests
     [InlineData(Scenery.LowStep, true)]
     public void OnlySolidStaticSceneryInTheAgentsWayBlocks(Scenery kind, bool walkable)
     {
-        var w = new NavigationWorld();
+        using var w = new NavigationWorld();
         var go = new GameObject("Thing");
         go.transform.position = new Vector3(0f, 1f, 0f);
         switch (kind)
@@ -77,7 +77,7 @@ public class NavigationBakeTests
     [InlineData(Shape.Capsule, 1.25f, true)]
     public void ShapesBlockByTheirFootprintNotTheirBox(Shape shape, float probe, bool walkable)
     {
-        var w = new NavigationWorld();
+        using var w = new NavigationWorld();
         var go = new GameObject("Rock");
         go.transform.position = new Vector3(0f, 1f, 0f);
         switch (shape)
@@ -122,7 +122,7 @@ public class NavigationBakeTests
     [MemberData(nameof(SampleCases))]
     public void SamplePositionFindsTheNearestWalkablePointWithinTheRadius(Vector3 source, float radius, int mask, bool found, float distance)
     {
-        var w = new NavigationWorld(); // 40 m square around the origin
+        using var w = new NavigationWorld(); // 40 m square around the origin
         w.Box(0f, 0f, 4f, 4f);         // free again from 2.5 m off its centre
         bool hit = NavMesh.SamplePosition(source, out var result, radius, mask);
         Assert.Equal(found, hit);
@@ -137,7 +137,7 @@ public class NavigationBakeTests
     [Fact]
     public void PointsFoundOnHillsLieOnTheGround()
     {
-        var w = new NavigationWorld(hills: 2.5f);
+        using var w = new NavigationWorld(hills: 2.5f);
         var source = new Vector3(7f, 10f, -3f);
         float below = w.terrain.SampleHeight(source.X, source.Z);
         Assert.True(below > 0.05f, "the probe should stand over a slope, not flat ground");
@@ -151,14 +151,14 @@ public class NavigationBakeTests
     [Fact]
     public void WithoutTerrainNothingIsBakedAndAgentsStayPut()
     {
-        Log.Memory.Clear();
-        var rt = new Runtime();
+        using var host = new TestHost();
+        host.ExpectLog("no terrain to walk on");
         var go = new GameObject("Walker");
         go.transform.position = new Vector3(1f, 0f, 2f);
         var agent = go.AddComponent<NavMeshAgent>();
         Assert.False(agent.SetDestination(new Vector3(5f, 0f, 5f)));
         Assert.False(NavMesh.SamplePosition(Vector3.Zero, out _, 100f, NavMesh.AllAreas));
-        for (int i = 0; i < 30; i++) rt.Step(NavigationWorld.Dt);
+        host.Step(30);
         Assert.Equal(new Vector3(1f, 0f, 2f), go.transform.position);
         Assert.False(agent.isOnNavMesh);
         Assert.Equal(1, Log.Memory.Count("no terrain to walk on"));
@@ -200,19 +200,19 @@ public class NavigationBakeTests
     [Fact]
     public void EachLoadedSceneIsBakedAndItsCreaturesCanPlanFromStart()
     {
-        var rt = new Runtime();
-        rt.Scenes.Register(new WalledScene("Walled", wall: true));
-        rt.Scenes.Register(new WalledScene("Open", wall: false));
-        var nav = rt.GetSystem<NavMeshSystem>();
+        using var host = new TestHost();
+        host.Host.RegisterScene(new WalledScene("Walled", wall: true));
+        host.Host.RegisterScene(new WalledScene("Open", wall: false));
+        var nav = host.Runtime.GetSystem<NavMeshSystem>();
 
         foreach (var (scene, wall) in new[] { ("Walled", true), ("Open", false), ("Walled", true) })
         {
-            rt.LoadNow(scene);
+            host.LoadScene(scene);
             Assert.Equal(!wall, nav.IsWalkable(Vector3.Zero));
             var roamer = GameObject.Find("Wolf")!.GetComponent<Roamer>()!;
             Assert.True(roamer.sampled && roamer.planned);
             var agent = roamer.GetComponent<NavMeshAgent>()!;
-            for (int i = 0; i < 10 * 60 && agent.remainingDistance > 0f; i++) rt.Step(NavigationWorld.Dt);
+            for (int i = 0; i < 10 * 60 && agent.remainingDistance > 0f; i++) host.Step();
             Assert.True(NavigationWorld.Flat(agent.transform.position, new Vector3(6f, 0f, 0f)) < 0.01f);
         }
     }

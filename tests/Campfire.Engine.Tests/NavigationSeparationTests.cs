@@ -20,7 +20,7 @@ public class NavigationSeparationTests
     [InlineData(3, 0, false)]
     public void AgentsSharingAGoalStandApartOnlyWhenTheyKeepApart(int count, int keepingApart, bool apart)
     {
-        var w = new NavigationWorld();
+        using var w = new NavigationWorld();
         var goal = new Vector3(5f, 0f, 0f);
         var agents = new List<NavMeshAgent>();
         for (int i = 0; i < count; i++)
@@ -31,7 +31,7 @@ public class NavigationSeparationTests
             a.SetDestination(goal);
             agents.Add(a);
         }
-        w.Run(8f);
+        w.Advance(8f);
 
         float closest = Closest(agents);
         if (apart) Assert.True(closest >= 0.9f - 0.01f, $"two agents stand {closest} m apart");
@@ -48,13 +48,13 @@ public class NavigationSeparationTests
     [Fact]
     public void AnAgentPushedTowardAWallStaysOnWalkableGroundAndTheOtherGivesWay()
     {
-        var w = new NavigationWorld();
+        using var w = new NavigationWorld();
         w.Box(0f, 0f, 1f, 10f); // blocked out to about x = 1 with the agents' radius
         var still = w.Agent(1.3f, 0f);
         var walker = w.Agent(6f, 0f);
         still.keepApart = walker.keepApart = true;
         walker.SetDestination(still.transform.position);
-        w.Run(5f);
+        w.Advance(5f);
 
         Assert.True(w.Nav.IsWalkable(still.transform.position));
         Assert.True(w.Nav.IsWalkable(walker.transform.position));
@@ -64,15 +64,15 @@ public class NavigationSeparationTests
     [Fact]
     public void NothingIsPushedWhileTheGameIsPaused()
     {
-        var w = new NavigationWorld();
+        using var w = new NavigationWorld();
         var a = w.Agent(0f, 0f);
         var b = w.Agent(0.2f, 0f);
         a.keepApart = b.keepApart = true;
-        w.rt.Clock.timeScale = 0f;
-        w.Run(1f);
+        w.Runtime.Clock.timeScale = 0f;
+        w.Advance(1f);
         Assert.Equal(0.2f, NavigationWorld.Flat(a.transform.position, b.transform.position), 1e-4f);
-        w.rt.Clock.timeScale = 1f;
-        w.Run(0.1f);
+        w.Runtime.Clock.timeScale = 1f;
+        w.Advance(0.1f);
         Assert.True(NavigationWorld.Flat(a.transform.position, b.transform.position) >= 1f - 0.01f);
     }
 }

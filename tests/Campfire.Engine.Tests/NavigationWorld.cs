@@ -3,12 +3,9 @@ using Campfire.Engine;
 
 namespace Campfire.Engine.Tests;
 
-/// <summary>A small world for navigation tests: a fresh runtime, a terrain, and helpers for walls and agents.</summary>
-internal sealed class NavigationWorld
+/// <summary>A small world for navigation tests: a terrain, and helpers for walls and agents.</summary>
+internal sealed class NavigationWorld : TestHost
 {
-    public const float Dt = 1f / 60f;
-
-    public readonly Runtime rt = new();
     public readonly Terrain terrain;
 
     public NavigationWorld(float size = 40f, float hills = 0f)
@@ -19,7 +16,7 @@ internal sealed class NavigationWorld
         terrain.flatRadius = 0f;
     }
 
-    public NavMeshSystem Nav => rt.GetSystem<NavMeshSystem>();
+    public NavMeshSystem Nav => Runtime.GetSystem<NavMeshSystem>();
 
     /// <summary>An upright box standing from 2 m below to 4 m above the origin's height, turned by yaw degrees.</summary>
     public BoxCollider Box(float x, float z, float sizeX, float sizeZ, float yaw = 0f)
@@ -37,23 +34,6 @@ internal sealed class NavigationWorld
         var go = new GameObject("Walker");
         go.transform.position = new Vector3(x, 0f, z);
         return go.AddComponent<NavMeshAgent>();
-    }
-
-    public void Run(float seconds)
-    {
-        int frames = (int)MathF.Round(seconds / Dt);
-        for (int i = 0; i < frames; i++) rt.Step(Dt);
-    }
-
-    /// <summary>Steps until <paramref name="done"/> holds; false if it never did within the time.</summary>
-    public bool RunUntil(Func<bool> done, float maxSeconds)
-    {
-        for (float t = 0f; t < maxSeconds; t += Dt)
-        {
-            rt.Step(Dt);
-            if (done()) return true;
-        }
-        return false;
     }
 
     public static float Flat(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z));

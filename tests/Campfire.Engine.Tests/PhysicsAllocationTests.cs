@@ -32,7 +32,7 @@ public class PhysicsAllocationTests
     [Fact]
     public void ABusyWorldInSteadyState_StepsAndAnswersQueriesWithoutAllocating()
     {
-        var rt = NewRuntime();
+        using var host = new TestHost();
         HillyTerrain(rayHittable: true);
         var rng = new Random(3);
         for (int i = 0; i < 200; i++)
@@ -66,9 +66,9 @@ public class PhysicsAllocationTests
 
         void Frame()
         {
-            rt.Input.joystick = new Vector2(0.3f, 1f);
-            rt.Input.look = new Vector2(0.5f, 0.1f);
-            rt.Step(PhysicsFixture.Frame);
+            host.Input.joystick = new Vector2(0.3f, 1f);
+            host.Input.look = new Vector2(0.5f, 0.1f);
+            host.Step();
             var eye = cam.transform.position;
             Physics.Raycast(eye, cam.transform.forward, out _, 3f, Physics.DefaultRaycastLayers);
             Physics.Raycast(eye, -Vector3.UnitY, out _);

@@ -61,12 +61,12 @@ public class PhysicsBodyTests
     [InlineData(Prop.Stone, true)]
     public void AThrownBody_LandsAndComesToRestOnTheGround(Prop prop, bool hills)
     {
-        var rt = NewRuntime();
+        using var host = new TestHost();
         if (hills) HillyTerrain();
         var start = new Vector3(3f, 0f, 2f);
         start.Y = Physics.GroundHeight(start.X, start.Z) + 1.6f;
         var rb = Make(prop, start);
-        rt.Step(Frame);
+        host.Step();
 
         // The way the player throws: forward and a little up, with a random spin.
         rb.AddForce((Vector3.UnitZ + 0.5f * Vector3.UnitY) * 10f * rb.mass, ForceMode.Impulse);
@@ -75,7 +75,7 @@ public class PhysicsBodyTests
         float deepest = float.MaxValue;
         for (int i = 0; i < 60 * 12 && !rb.IsSleeping(); i++)
         {
-            rt.Step(Frame);
+            host.Step();
             deepest = MathF.Min(deepest, Gap(rb));
         }
 
@@ -87,7 +87,7 @@ public class PhysicsBodyTests
         Assert.InRange(p.Z - start.Z, 3f, 25f);
 
         // Resting means resting: more frames change nothing.
-        Run(rt, 1f);
+        host.Advance(1f);
         Assert.Equal(p, rb.position);
     }
 
@@ -97,17 +97,17 @@ public class PhysicsBodyTests
     [InlineData(Prop.Stone)]
     public void ABodyDroppedFlat_BouncesBackAFifthOfItsImpactSpeed(Prop prop)
     {
-        var rt = NewRuntime();
+        using var host = new TestHost();
         var rb = Make(prop, new Vector3(0f, 10f, 0f));
         if (prop == Prop.Stone) rb.transform.rotation = Mathf.Euler(0f, 0f, 90f); // lying down
         rb.transform.position = new Vector3(0f, rb.position.Y - (Bottom(rb) - 2f), 0f); // bottom 2 m up
-        rt.Step(Frame);
+        host.Step();
         float impact = MathF.Sqrt(2f * 9.81f * 2f);
 
         float rebound = 0f;
         for (int i = 0; i < 120; i++)
         {
-            rt.Step(Frame);
+            host.Step();
             rebound = MathF.Max(rebound, rb.velocity.Y);
         }
 
@@ -117,17 +117,17 @@ public class PhysicsBodyTests
     [Fact]
     public void ABodyThrownAtAWall_StopsInFrontOfIt()
     {
-        var rt = NewRuntime();
+        using var host = new TestHost();
         Box("wall", new Vector3(0f, 1.5f, 6f), new Vector3(8f, 3f, 1f));
         var rb = Make(Prop.Apple, new Vector3(0f, 1f, 0f));
-        rt.Step(Frame);
+        host.Step();
         rb.AddForce(new Vector3(0f, 1f, 15f), ForceMode.VelocityChange);
 
         float maxZ = 0f;
         bool cameBack = false;
         for (int i = 0; i < 60 * 6; i++)
         {
-            rt.Step(Frame);
+            host.Step();
             maxZ = MathF.Max(maxZ, rb.position.Z);
             if (maxZ > 5f && rb.velocity.Z < 0f) cameBack = true;
         }
@@ -141,15 +141,15 @@ public class PhysicsBodyTests
     [Fact]
     public void ABodyRestingOnAShape_FallsWhenTheShapeGoes()
     {
-        var rt = NewRuntime();
+        using var host = new TestHost();
         var table = Box("table", new Vector3(0f, 0.5f, 0f), new Vector3(2f, 1f, 2f));
         var rb = Make(Prop.Apple, new Vector3(0f, 1.5f, 0f));
-        Run(rt, 3f);
+        host.Advance(3f);
         Assert.True(rb.IsSleeping());
         Assert.Equal(1.15f, rb.position.Y, 1);
 
         table.gameObject.SetActive(false);
-        Run(rt, 2f);
+        host.Advance(2f);
 
         Assert.Equal(0.15f, rb.position.Y, 1);
     }
@@ -157,7 +157,7 @@ public class PhysicsBodyTests
     [Fact]
     public void ABodyWithItsColliderOnAChild_LandsOnIt()
     {
-        var rt = NewRuntime();
+        using var host = new TestHost();
         var root = new GameObject("axe");
         root.transform.position = new Vector3(0f, 3f, 0f);
         var rb = root.AddComponent<Rigidbody>();
@@ -165,7 +165,7 @@ public class PhysicsBodyTests
         head.transform.localPosition = new Vector3(0f, 0.5f, 0f);
         head.AddComponent<SphereCollider>().radius = 0.2f;
 
-        Run(rt, 3f);
+        host.Advance(3f);
 
         Assert.True(rb.IsSleeping());
         Assert.Equal(0.2f, head.transform.position.Y, 1);
@@ -180,19 +180,19 @@ public class PhysicsBodyTests
     [InlineData(Hold.Disabled)]
     public void HeldBodies_StayPut_ThroughGravityAndPushes(Hold hold)
     {
-        var rt = NewRuntime();
+        using var host = new TestHost();
         var rb = Make(Prop.Log, new Vector3(1f, 3f, 1f));
         var before = rb.transform.rotation;
         switch (hold)
         {
             case Hold.Kinematic: rb.isKinematic = true; break;
             case Hold.FreezeAll: rb.constraints = RigidbodyConstraints.FreezeAll; break;
-            case Hold.Paused: rt.Clock.timeScale = 0f; break;
+            case Hold.Paused: host.Runtime.Clock.timeScale = 0f; break;
             case Hold.Disabled: rb.enabled = false; break;
         }
         rb.AddForce(new Vector3(5f, 5f, 5f), ForceMode.Impulse);
         rb.AddTorque(Vector3.One * 3f, ForceMode.Impulse);
-        Run(rt, 1f);
+        host.Advance(1f);
 
         Assert.Equal(new Vector3(1f, 3f, 1f), rb.position);
         Assert.Equal(before, rb.transform.rotation);
@@ -201,17 +201,17 @@ public class PhysicsBodyTests
     [Fact]
     public void KinematicBody_ReleasedAndPushed_FliesFromWhereCodeLeftIt()
     {
-        var rt = NewRuntime();
+        using var host = new TestHost();
         var rb = Make(Prop.Apple, new Vector3(0f, 1f, 0f));
         rb.isKinematic = true;
         rb.MovePosition(new Vector3(4f, 2f, 0f));
-        Run(rt, 0.5f);
+        host.Advance(0.5f);
         Assert.Equal(new Vector3(4f, 2f, 0f), rb.position);
 
         rb.isKinematic = false;
         rb.useGravity = true;
         rb.AddForce(new Vector3(0f, 0f, 6f), ForceMode.Impulse);
-        rt.Step(Frame);
+        host.Step();
 
         Assert.Equal(3f, rb.velocity.Z, 2); // mass 2
         Assert.True(rb.position.Y < 2f);
@@ -224,14 +224,14 @@ public class PhysicsBodyTests
     [InlineData(ForceMode.Acceleration, 4f * 0.5f)]
     public void ForceModes_ChangeSpeedAsTheirUnitsSay(ForceMode mode, float expectedSpeed)
     {
-        var rt = NewRuntime();
+        using var host = new TestHost();
         var rb = Make(Prop.Apple, new Vector3(0f, 10f, 0f));
         rb.useGravity = false;
         bool continuous = mode is ForceMode.Force or ForceMode.Acceleration;
         for (int i = 0; i < 30; i++)
         {
             if (continuous || i == 0) rb.AddForce(new Vector3(4f, 0f, 0f), mode);
-            rt.Step(Frame);
+            host.Step();
         }
         Assert.Equal(expectedSpeed, rb.velocity.X, 2);
         Assert.Equal(10f, rb.position.Y, 3);
@@ -240,14 +240,14 @@ public class PhysicsBodyTests
     [Fact]
     public void Torque_SpinsTheBody_UpToTheSpinLimit()
     {
-        var rt = NewRuntime();
+        using var host = new TestHost();
         var rb = Make(Prop.Log, new Vector3(0f, 10f, 0f));
         rb.useGravity = false;
         var before = rb.transform.rotation;
         rb.AddTorque(new Vector3(0f, 100f, 0f), ForceMode.Impulse);
-        rt.Step(Frame);
+        host.Step();
         Assert.Equal(rb.maxAngularVelocity, rb.angularVelocity.Length(), 2);
-        Run(rt, 0.2f);
+        host.Advance(0.2f);
         Assert.True(Mathf.Angle(before, rb.transform.rotation) > 30f);
     }
 }

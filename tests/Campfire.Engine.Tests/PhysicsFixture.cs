@@ -2,23 +2,10 @@ using System.Numerics;
 
 namespace Campfire.Engine.Tests;
 
-/// <summary>Small worlds built inline: a fresh runtime and shapes placed by hand.</summary>
+/// <summary>Shapes placed by hand in the current world (a <see cref="TestHost"/> of the test).</summary>
 internal static class PhysicsFixture
 {
     public const float Frame = 1f / 60f;
-
-    public static Runtime NewRuntime()
-    {
-        var rt = new Runtime();
-        rt.MakeCurrent();
-        return rt;
-    }
-
-    public static void Run(Runtime rt, float seconds)
-    {
-        int frames = (int)MathF.Round(seconds / Frame);
-        for (int i = 0; i < frames; i++) rt.Step(Frame);
-    }
 
     public static BoxCollider Box(string name, Vector3 position, Vector3 size, int layer = 0, bool trigger = false,
         Quaternion? rotation = null)

@@ -106,7 +106,7 @@ public class PhysicsGridTests
     [InlineData(16f, 3)]
     public void RaysAndOverlaps_EqualASearchOfEveryCollider_BeforeAndAfterChanges(float cellSize, int seed)
     {
-        var rt = NewRuntime();
+        using var host = new TestHost();
         var rng = new Random(seed);
         const float half = 60f;
         var all = new List<Collider>();
@@ -114,11 +114,11 @@ public class PhysicsGridTests
         // Shapes too wide for the columns: a floor under everything and a long wall.
         all.Add(Box("floor", new Vector3(0f, -3f, 0f), new Vector3(300f, 1f, 300f)));
         all.Add(Box("wall", new Vector3(0f, 2f, 30f), new Vector3(110f, 4f, 0.5f), layer: 9));
-        rt.PhysicsWorld.cellSize = cellSize; // rebuilds the grid around colliders already in place
-        rt.Step(Frame);
+        host.Runtime.PhysicsWorld.cellSize = cellSize; // rebuilds the grid around colliders already in place
+        host.Step();
 
-        CompareRays(rt, rng, half, 400);
-        CompareOverlaps(rt, rng, half, 150);
+        CompareRays(host.Runtime, rng, half, 400);
+        CompareOverlaps(host.Runtime, rng, half, 150);
 
         // Move some, switch some off, add some more far outside the first area.
         for (int i = 0; i < 120; i++)
@@ -134,16 +134,16 @@ public class PhysicsGridTests
             c.transform.position += new Vector3(150f, 0f, -150f);
             c.SyncTransform();
         }
-        rt.Step(Frame);
+        host.Step();
 
-        CompareRays(rt, rng, half * 3f, 800);
-        CompareOverlaps(rt, rng, half, 150);
+        CompareRays(host.Runtime, rng, half * 3f, 800);
+        CompareOverlaps(host.Runtime, rng, half, 150);
     }
 
     [Fact]
     public void TriggerContacts_EqualAPairSearchOfEveryCollider_WithManyMovers()
     {
-        var rt = NewRuntime();
+        using var host = new TestHost();
         var rng = new Random(7);
         const float half = 25f;
         var movers = new List<Collider>();
@@ -156,14 +156,14 @@ public class PhysicsGridTests
                 movers.Add(c);
             }
         }
-        rt.Step(Frame);
+        host.Step();
 
         for (int round = 0; round < 4; round++)
         {
             foreach (var m in movers) m.transform.position = Point(rng, half);
-            rt.Step(Frame);
+            host.Step();
 
-            var cs = rt.PhysicsWorld.Colliders;
+            var cs = host.Runtime.PhysicsWorld.Colliders;
             int expected = 0;
             for (int i = 0; i < cs.Count; i++)
                 for (int j = i + 1; j < cs.Count; j++)
@@ -172,9 +172,9 @@ public class PhysicsGridTests
                     bool counts = (a.isTrigger || b.isTrigger) && (a.movingBody is not null || b.movingBody is not null)
                                   && !ReferenceEquals(a.movingBody, b.movingBody) && Collider.Overlaps(a, b);
                     if (counts) expected++;
-                    Assert.True(counts == rt.PhysicsWorld.InTriggerContact(a, b), $"{a.name} and {b.name} in round {round}");
+                    Assert.True(counts == host.Runtime.PhysicsWorld.InTriggerContact(a, b), $"{a.name} and {b.name} in round {round}");
                 }
-            Assert.Equal(expected, rt.PhysicsWorld.TriggerContactCount);
+            Assert.Equal(expected, host.Runtime.PhysicsWorld.TriggerContactCount);
             Assert.True(expected > 10, "too few contacts to test anything");
         }
     }

@@ -21,7 +21,7 @@ public class PhysicsMoverShapeTests
     [InlineData(Change.BoxSize)]
     public void AMovingBodysColliderTakesChangesWithoutBeingToldTo(Change change)
     {
-        var rt = NewRuntime();
+        using var host = new TestHost();
         var holder = new GameObject("Holder").transform;
         Collider col = change switch
         {
@@ -32,7 +32,7 @@ public class PhysicsMoverShapeTests
         col.transform.SetParent(holder, worldPositionStays: false);
         var body = col.gameObject.AddComponent<Rigidbody>();
         body.isKinematic = true;
-        Run(rt, 0.2f);
+        host.Advance(0.2f);
         // A probe 2 m to the side and one 3 m up: both clear of the body as it stands.
         var side = new Vector3(2f, 0f, 0f);
         var above = new Vector3(0f, 3f, 0f);
@@ -49,7 +49,7 @@ public class PhysicsMoverShapeTests
             case Change.SphereRadius: ((SphereCollider)col).radius = 2.5f; break;
             default: ((BoxCollider)col).size = new Vector3(5f, 1f, 1f); break;
         }
-        Run(rt, 1f / 60f);
+        host.Advance(1f / 60f);
         bool reachesSide = Physics.CheckSphere(side, 0.1f), reachesAbove = Physics.CheckSphere(above, 0.1f);
         Assert.True(change == Change.CapsuleHeight ? reachesAbove : reachesSide, $"side {reachesSide}, above {reachesAbove}");
     }

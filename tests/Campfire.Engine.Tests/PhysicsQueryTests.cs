@@ -26,7 +26,7 @@ public class PhysicsQueryTests
     [InlineData(Shape.LyingCapsule, 3.5f)]
     public void Ray_ReportsTheNearestOfTwoShapesInLine(Shape shape, float expectedDistance)
     {
-        NewRuntime();
+        using var host = new TestHost();
         var far = Make(shape, "far", new Vector3(0f, 1f, 12f));
         var near = Make(shape, "near", new Vector3(0f, 1f, 5f));
 
@@ -57,7 +57,7 @@ public class PhysicsQueryTests
     [InlineData(1 << 9, 9.4f, null)]
     public void Ray_HonoursLayerMaskAndDistanceLimit(int mask, float maxDistance, string? expected)
     {
-        NewRuntime();
+        using var host = new TestHost();
         Box("near", new Vector3(0f, 0f, 5f), Vector3.One, layer: 8);
         Box("far", new Vector3(0f, 0f, 10f), Vector3.One, layer: 9);
 
@@ -70,7 +70,7 @@ public class PhysicsQueryTests
     [Fact]
     public void Ray_DefaultMaskSkipsTheIgnoreRaycastLayer()
     {
-        NewRuntime();
+        using var host = new TestHost();
         Box("ignored", new Vector3(0f, 0f, 5f), Vector3.One, layer: 2);
         Box("seen", new Vector3(0f, 0f, 10f), Vector3.One);
 
@@ -87,7 +87,7 @@ public class PhysicsQueryTests
     [InlineData(QueryTriggerInteraction.UseGlobal, true, "zone")]
     public void Ray_SkipsTriggersUnlessAsked(QueryTriggerInteraction q, bool globalHitsTriggers, string expected)
     {
-        NewRuntime();
+        using var host = new TestHost();
         Physics.queriesHitTriggers = globalHitsTriggers;
         Sphere("zone", new Vector3(0f, 0f, 5f), 2f, trigger: true);
         Box("wall", new Vector3(0f, 0f, 10f), new Vector3(4f, 4f, 1f));
@@ -100,7 +100,7 @@ public class PhysicsQueryTests
     public void Ray_StartingInsideAShapeSeesPastIt()
     {
         // The camera sits inside the player's own capsule and must see what is in front.
-        NewRuntime();
+        using var host = new TestHost();
         Capsule("player", new Vector3(0f, 0.9f, 0f), 0.4f, 1.8f);
         Box("tree", new Vector3(0f, 1.6f, 2f), new Vector3(0.5f, 4f, 0.5f));
 
@@ -111,7 +111,7 @@ public class PhysicsQueryTests
     [Fact]
     public void Ray_WithZeroDirectionHitsNothing()
     {
-        NewRuntime();
+        using var host = new TestHost();
         Box("b", Vector3.Zero, Vector3.One * 10f);
         Assert.False(Physics.Raycast(new Vector3(0f, 20f, 0f), Vector3.Zero, out _));
     }
@@ -119,7 +119,7 @@ public class PhysicsQueryTests
     [Fact]
     public void DisabledCollidersAndInactiveObjectsAreNotHit_UntilBackAgain()
     {
-        var rt = NewRuntime();
+        using var host = new TestHost();
         var near = Box("near", new Vector3(0f, 0f, 5f), Vector3.One);
         Box("far", new Vector3(0f, 0f, 10f), Vector3.One);
         string First() => Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var h) ? h.gameObject.name : "";
@@ -133,7 +133,7 @@ public class PhysicsQueryTests
         near.gameObject.SetActive(true);
         Assert.Equal("near", First());
         Component.Destroy(near.gameObject);
-        rt.Step(Frame);
+        host.Step();
         Assert.Equal("far", First());
     }
 
@@ -148,8 +148,8 @@ public class PhysicsQueryTests
     [InlineData(Move.MovedTwice)]
     public void AStaticColliderMovedByCode_IsFoundWhereItNowIs_AtOnce(Move how)
     {
-        var rt = NewRuntime();
-        rt.PhysicsWorld.backgroundChecksPerStep = 0; // no safety net: the move itself must tell
+        using var host = new TestHost();
+        host.Runtime.PhysicsWorld.backgroundChecksPerStep = 0; // no safety net: the move itself must tell
         var stand = new GameObject("stand");
         var post = new GameObject("post", stand.transform);
         post.transform.localPosition = new Vector3(0f, 0f, 5f);
@@ -157,7 +157,7 @@ public class PhysicsQueryTests
         box.size = new Vector3(0.5f, 0.5f, 0.5f);
         var elsewhere = new GameObject("elsewhere");
         elsewhere.transform.position = new Vector3(20f, 0f, 0f);
-        rt.Step(Frame);
+        host.Step();
 
         // Where the ray must now find it: from (x, 0, z) along +Z.
         float x = 20f, z = 0f;
@@ -181,7 +181,7 @@ public class PhysicsQueryTests
         Assert.True(Physics.Raycast(new Vector3(x, 0f, z), Vector3.UnitZ, out var hit, 10f), "not found where it is");
         Assert.Same(box, hit.collider);
         if (how != Move.Scale) Assert.False(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _, 10f), "still found where it was");
-        Assert.Equal(0, rt.PhysicsWorld.MovedColliderCount);
+        Assert.Equal(0, host.Runtime.PhysicsWorld.MovedColliderCount);
     }
 
     public enum Unsynced { BoxSize, SphereRadius, CapsuleHeight, Centre, TouchedAndGrown, PutUnderABody }
@@ -199,15 +199,15 @@ public class PhysicsQueryTests
     [InlineData(Unsynced.PutUnderABody)]
     public void TheBackgroundRecheck_CatchesWhatNoMoveTold(Unsynced change)
     {
-        var rt = NewRuntime();
-        var world = rt.PhysicsWorld;
+        using var host = new TestHost();
+        var world = host.Runtime.PhysicsWorld;
         for (int i = 0; i < 40; i++) Box($"still{i}", new Vector3(-30f + 1.5f * i, 0f, -20f), Vector3.One);
         var box = Box("box", new Vector3(0f, 0f, 5f), new Vector3(0.5f, 0.5f, 0.5f));
         var sphere = Sphere("sphere", new Vector3(10f, 0f, 5f), 0.25f);
         var capsule = Capsule("capsule", new Vector3(20f, 0f, 5f), 0.25f, 1f, direction: 0);
         var cart = new GameObject("cart");
         cart.AddComponent<Rigidbody>().isKinematic = true;
-        rt.Step(Frame);
+        host.Step();
 
         // The ray along +Z from (x, 0, 0) must reach the changed shape, which it missed before.
         float x;
@@ -233,7 +233,7 @@ public class PhysicsQueryTests
                 "seen before any recheck");
         if (change == Unsynced.PutUnderABody) box.transform.SetParent(cart.transform);
 
-        Run(rt, 0.5f); // 30 steps of 8 rechecks: every one of the 44 colliders is looked at again
+        host.Advance(0.5f); // 30 steps of 8 rechecks: every one of the 44 colliders is looked at again
 
         if (change == Unsynced.PutUnderABody)
         {
@@ -248,17 +248,17 @@ public class PhysicsQueryTests
     [Fact]
     public void WhichMovesCountFollowsParentingEnablingAndDestruction()
     {
-        var rt = NewRuntime();
-        rt.PhysicsWorld.backgroundChecksPerStep = 0;
-        var world = rt.PhysicsWorld;
+        using var host = new TestHost();
+        host.Runtime.PhysicsWorld.backgroundChecksPerStep = 0;
+        var world = host.Runtime.PhysicsWorld;
         var oldStand = new GameObject("old stand");
         var newStand = new GameObject("new stand");
         var post = new GameObject("post", oldStand.transform);
         var box = post.AddComponent<BoxCollider>();
-        rt.Step(Frame);
+        host.Step();
 
         post.transform.SetParent(newStand.transform);
-        rt.Step(Frame);
+        host.Step();
         oldStand.transform.position = new Vector3(5f, 0f, 0f);
         Assert.Equal(0, world.MovedColliderCount); // nothing of its own stands on it any more
         newStand.transform.position = new Vector3(0f, 0f, 5f);
@@ -273,7 +273,7 @@ public class PhysicsQueryTests
         Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit, 10f) && hit.distance < 3f);
 
         Component.Destroy(post);
-        rt.Step(Frame);
+        host.Step();
         newStand.transform.position = new Vector3(0f, 0f, 9f);
         Assert.Equal(0, world.MovedColliderCount);
         Assert.False(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _, 20f));
@@ -283,34 +283,34 @@ public class PhysicsQueryTests
     [Fact]
     public void MovesMarkAColliderOnlyWhileItIsNotOnAMovingBody()
     {
-        var rt = NewRuntime();
-        rt.PhysicsWorld.backgroundChecksPerStep = 0;
-        var world = rt.PhysicsWorld;
+        using var host = new TestHost();
+        host.Runtime.PhysicsWorld.backgroundChecksPerStep = 0;
+        var world = host.Runtime.PhysicsWorld;
         var stand = new GameObject("stand");
         var cart = new GameObject("cart", stand.transform);
         var post = new GameObject("post", cart.transform);
         var box = post.AddComponent<BoxCollider>();
-        rt.Step(Frame);
+        host.Step();
 
         var body = cart.AddComponent<Rigidbody>();
         body.isKinematic = true;
-        rt.Step(Frame);
+        host.Step();
         Assert.Same(body, box.movingBody);
         stand.transform.position = new Vector3(0f, 0f, 2f);
         Assert.Equal(0, world.MovedColliderCount); // the body's step takes its pose
-        rt.Step(Frame);
+        host.Step();
         Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit, 10f) && hit.collider == box && hit.distance < 2f);
 
         Component.Destroy(body);
-        rt.Step(Frame); // removed at the frame's end
-        rt.Step(Frame); // the next step finds the collider static
+        host.Step(); // removed at the frame's end
+        host.Step(); // the next step finds the collider static
         Assert.Null(box.movingBody);
         stand.transform.position = new Vector3(0f, 0f, 6f);
         Assert.Equal(1, world.MovedColliderCount);
         Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit, 10f) && hit.collider == box && hit.distance > 5f);
 
         post.transform.SetParent(null);
-        rt.Step(Frame);
+        host.Step();
         stand.transform.position = Vector3.Zero;
         Assert.Equal(0, world.MovedColliderCount); // nothing static stands on it any more
         post.transform.position = new Vector3(0f, 0f, 4f);
@@ -320,36 +320,36 @@ public class PhysicsQueryTests
     [Fact]
     public void AStaticTriggerMovedOntoABody_RaisesTheEnterInTheNextStep()
     {
-        var rt = NewRuntime();
-        rt.PhysicsWorld.backgroundChecksPerStep = 0;
+        using var host = new TestHost();
+        host.Runtime.PhysicsWorld.backgroundChecksPerStep = 0;
         var zone = Box("zone", new Vector3(30f, 1f, 0f), new Vector3(4f, 2f, 4f), trigger: true);
         var ball = Sphere("ball", new Vector3(0f, 1f, 0f), 0.5f);
         ball.gameObject.AddComponent<Rigidbody>().isKinematic = true;
-        rt.Step(Frame);
-        Assert.False(rt.PhysicsWorld.InTriggerContact(zone, ball));
+        host.Step();
+        Assert.False(host.Runtime.PhysicsWorld.InTriggerContact(zone, ball));
 
         zone.transform.position = new Vector3(0f, 1f, 0f);
-        rt.Step(Frame);
-        Assert.True(rt.PhysicsWorld.InTriggerContact(zone, ball));
+        host.Step();
+        Assert.True(host.Runtime.PhysicsWorld.InTriggerContact(zone, ball));
         zone.transform.position = new Vector3(-30f, 1f, 0f);
-        rt.Step(Frame);
-        Assert.False(rt.PhysicsWorld.InTriggerContact(zone, ball));
+        host.Step();
+        Assert.False(host.Runtime.PhysicsWorld.InTriggerContact(zone, ball));
     }
 
     [Fact]
     public void ChildCollider_FollowsItsMovingBody()
     {
-        var rt = NewRuntime();
+        using var host = new TestHost();
         var root = new GameObject("cart");
         var body = root.AddComponent<Rigidbody>();
         body.isKinematic = true;
         var child = new GameObject("crate", root.transform);
         child.transform.localPosition = new Vector3(0f, 0f, 5f);
         child.AddComponent<BoxCollider>();
-        rt.Step(Frame);
+        host.Step();
 
         root.transform.position = new Vector3(10f, 0f, 0f);
-        rt.Step(Frame);
+        host.Step();
 
         Assert.True(Physics.Raycast(new Vector3(10f, 0f, 0f), Vector3.UnitZ, out var hit));
         Assert.Equal("crate", hit.gameObject.name);
@@ -359,7 +359,7 @@ public class PhysicsQueryTests
     [Fact]
     public void OverlapSphere_FillsTheBufferWithTouchingShapes_AndReportsTheStoredCount()
     {
-        NewRuntime();
+        using var host = new TestHost();
         Sphere("a", new Vector3(1.2f, 0f, 0f), 0.5f);               // surface 0.7 from the centre
         Box("b", new Vector3(0f, 0f, -1.4f), Vector3.One, layer: 8); // face 0.9 away
         Capsule("c", new Vector3(0f, 0f, 5f), 0.5f, 2f);             // far
@@ -383,7 +383,7 @@ public class PhysicsQueryTests
     [Fact]
     public void GroundHeight_IsTheTerrainsOrZero_AndRaysHitTheGroundOnlyThroughATerrainCollider()
     {
-        NewRuntime();
+        using var host = new TestHost();
         Assert.Equal(0f, Physics.GroundHeight(3f, 4f));
 
         var terrain = HillyTerrain();

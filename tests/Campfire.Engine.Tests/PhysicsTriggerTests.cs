@@ -29,46 +29,47 @@ public class PhysicsTriggerTests
         protected internal override void OnTriggerExit(Collider other) => calls++;
     }
 
-    private static (Runtime rt, SphereCollider mover, BoxCollider zone) Setup()
+    /// <summary>A kinematic ball away from a trigger zone, both counting their contacts, after one frame.</summary>
+    private static (SphereCollider mover, BoxCollider zone) Setup(TestHost host)
     {
         Contacts.Log.Clear();
         Contacts.Faults.Clear();
-        var rt = NewRuntime();
         var zone = Box("zone", new Vector3(0f, 1f, 0f), new Vector3(4f, 2f, 4f), trigger: true);
         zone.gameObject.AddComponent<Contacts>();
         var mover = Sphere("ball", new Vector3(10f, 1f, 0f), 0.5f);
         var body = mover.gameObject.AddComponent<Rigidbody>();
         body.isKinematic = true;
         mover.gameObject.AddComponent<Contacts>();
-        rt.Step(Frame);
-        return (rt, mover, zone);
+        host.Step();
+        return (mover, zone);
     }
 
-    private static void MoveTo(Runtime rt, Collider c, Vector3 p)
+    private static void MoveTo(TestHost host, Collider c, Vector3 p)
     {
         c.transform.position = p;
-        rt.Step(Frame);
+        host.Step();
     }
 
     [Fact]
     public void EnterAndExit_ReachBothObjects_OncePerCrossing()
     {
-        var (rt, ball, _) = Setup();
+        using var host = new TestHost();
+        var (ball, _) = Setup(host);
         Assert.Empty(Contacts.Log);
 
-        MoveTo(rt, ball, new Vector3(1.5f, 1f, 0f));
+        MoveTo(host, ball, new Vector3(1.5f, 1f, 0f));
         Assert.Equal(new[] { "ball>zone:enter", "zone>ball:enter" }, Contacts.Log.OrderBy(s => s));
 
         Contacts.Log.Clear();
-        MoveTo(rt, ball, new Vector3(0f, 1f, 0.5f));
-        Run(rt, 0.5f);
+        MoveTo(host, ball, new Vector3(0f, 1f, 0.5f));
+        host.Advance(0.5f);
         Assert.Empty(Contacts.Log);
 
-        MoveTo(rt, ball, new Vector3(2.6f, 1f, 0f)); // the sphere just leaves the box's face at 2
+        MoveTo(host, ball, new Vector3(2.6f, 1f, 0f)); // the sphere just leaves the box's face at 2
         Assert.Equal(new[] { "ball>zone:exit", "zone>ball:exit" }, Contacts.Log.OrderBy(s => s));
 
         Contacts.Log.Clear();
-        MoveTo(rt, ball, new Vector3(0f, 1f, 0f));
+        MoveTo(host, ball, new Vector3(0f, 1f, 0f));
         Assert.Equal(2, Contacts.Log.Count(s => s.EndsWith(":enter", StringComparison.Ordinal)));
     }
 
@@ -85,10 +86,11 @@ public class PhysicsTriggerTests
     [InlineData(Leave.DeactivateZoneParent)]
     public void LeavingTheWorldWhileInside_SendsTheExitToBothSides_ExactlyOnce(Leave how)
     {
-        var (rt, ball, zone) = Setup();
+        using var host = new TestHost();
+        var (ball, zone) = Setup(host);
         var parent = new GameObject("camp");
         zone.transform.SetParent(parent.transform);
-        MoveTo(rt, ball, new Vector3(0f, 1f, 0f));
+        MoveTo(host, ball, new Vector3(0f, 1f, 0f));
         Contacts.Log.Clear();
 
         switch (how)
@@ -102,24 +104,25 @@ public class PhysicsTriggerTests
             case Leave.DisableZoneCollider: zone.enabled = false; break;
             case Leave.DeactivateZoneParent: parent.SetActive(false); break;
         }
-        Run(rt, 0.25f);
+        host.Advance(0.25f);
 
         Assert.Equal(new[] { "ball>zone:exit", "zone>ball:exit" }, Contacts.Log.OrderBy(s => s));
         Assert.Empty(Contacts.Faults);
-        Assert.Equal(0, rt.PhysicsWorld.TriggerContactCount);
+        Assert.Equal(0, host.Runtime.PhysicsWorld.TriggerContactCount);
     }
 
     [Fact]
     public void ReactivatedInside_EntersAgain()
     {
-        var (rt, ball, _) = Setup();
-        MoveTo(rt, ball, new Vector3(0f, 1f, 0f));
+        using var host = new TestHost();
+        var (ball, _) = Setup(host);
+        MoveTo(host, ball, new Vector3(0f, 1f, 0f));
         ball.gameObject.SetActive(false);
-        rt.Step(Frame);
+        host.Step();
         Contacts.Log.Clear();
 
         ball.gameObject.SetActive(true);
-        rt.Step(Frame);
+        host.Step();
 
         Assert.Equal(new[] { "ball>zone:enter", "zone>ball:enter" }, Contacts.Log.OrderBy(s => s));
     }
@@ -127,16 +130,17 @@ public class PhysicsTriggerTests
     [Fact]
     public void HandlerThatDestroysTheOtherAtOnce_GetsOneExitAndLeavesTheWorldConsistent()
     {
-        var (rt, ball, zone) = Setup();
+        using var host = new TestHost();
+        var (ball, zone) = Setup(host);
         zone.gameObject.AddComponent<Eater>();
-        MoveTo(rt, ball, new Vector3(0f, 1f, 0f));
+        MoveTo(host, ball, new Vector3(0f, 1f, 0f));
 
         Assert.False(ball.gameObject.Alive());
         Assert.Equal(1, Contacts.Log.Count(s => s == "zone>ball:enter"));
         Assert.Equal(1, Contacts.Log.Count(s => s == "zone>ball:exit"));
         Assert.Empty(Contacts.Faults);
-        Run(rt, 0.1f);
-        Assert.Equal(0, rt.PhysicsWorld.TriggerContactCount);
+        host.Advance(0.1f);
+        Assert.Equal(0, host.Runtime.PhysicsWorld.TriggerContactCount);
     }
 
     private sealed class Eater : Component
@@ -147,35 +151,37 @@ public class PhysicsTriggerTests
     [Fact]
     public void PairsWithoutAMovingBodyOrWithoutATrigger_RaiseNothing()
     {
-        var (rt, ball, zone) = Setup();
+        using var host = new TestHost();
+        var (ball, zone) = Setup(host);
         // A static trigger over static scenery.
         var rock = Sphere("rock", new Vector3(0f, 1f, 0f), 0.5f);
         rock.gameObject.AddComponent<Contacts>();
         // A moving solid against a static solid.
         var wall = Box("wall", new Vector3(10f, 1f, 0f), Vector3.One);
         wall.gameObject.AddComponent<Contacts>();
-        Run(rt, 0.1f);
+        host.Advance(0.1f);
 
         Assert.Empty(Contacts.Log);
-        Assert.Equal(0, rt.PhysicsWorld.TriggerContactCount);
-        Assert.False(rt.PhysicsWorld.InTriggerContact(zone, rock));
-        Assert.False(rt.PhysicsWorld.InTriggerContact(ball, wall));
+        Assert.Equal(0, host.Runtime.PhysicsWorld.TriggerContactCount);
+        Assert.False(host.Runtime.PhysicsWorld.InTriggerContact(zone, rock));
+        Assert.False(host.Runtime.PhysicsWorld.InTriggerContact(ball, wall));
     }
 
     [Fact]
     public void ATriggerOnTheMovingSide_MeetsStaticSolidsAndOtherMovers()
     {
-        var (rt, ball, _) = Setup();
+        using var host = new TestHost();
+        var (ball, _) = Setup(host);
         ball.isTrigger = true;
         var crate = Box("crate", new Vector3(20f, 1f, 0f), Vector3.One);
         crate.gameObject.AddComponent<Contacts>();
         var other = Sphere("other", new Vector3(20f, 1f, 1.2f), 0.5f);
         other.gameObject.AddComponent<Rigidbody>().isKinematic = true;
         other.gameObject.AddComponent<Contacts>();
-        rt.Step(Frame);
+        host.Step();
         Contacts.Log.Clear();
 
-        MoveTo(rt, ball, new Vector3(20f, 1f, 0.6f));
+        MoveTo(host, ball, new Vector3(20f, 1f, 0.6f));
 
         Assert.Equal(new[] { "ball>crate:enter", "ball>other:enter", "crate>ball:enter", "other>ball:enter" },
             Contacts.Log.OrderBy(s => s));
@@ -186,7 +192,7 @@ public class PhysicsTriggerTests
     {
         Contacts.Log.Clear();
         Contacts.Faults.Clear();
-        var rt = NewRuntime();
+        using var host = new TestHost();
         var zone = Box("zone", Vector3.Zero, new Vector3(4f, 4f, 4f), trigger: true);
         var deaf = zone.gameObject.AddComponent<Deaf>();
         deaf.enabled = false;
@@ -199,10 +205,10 @@ public class PhysicsTriggerTests
         var feet = new GameObject("feet", player.transform);
         feet.AddComponent<CapsuleCollider>();
         feet.AddComponent<Contacts>();
-        rt.Step(Frame);
+        host.Step();
 
         player.transform.position = Vector3.Zero;
-        rt.Step(Frame);
+        host.Step();
 
         Assert.Equal(new[] { "feet>zone:enter", "player>zone:enter", "zone>feet:enter" }, Contacts.Log.OrderBy(s => s));
         Assert.Equal(0, deaf.calls);
@@ -211,13 +217,14 @@ public class PhysicsTriggerTests
     [Fact]
     public void WhilePaused_NewContactsWaitForResume()
     {
-        var (rt, ball, _) = Setup();
-        rt.Clock.timeScale = 0f;
-        MoveTo(rt, ball, new Vector3(0f, 1f, 0f));
+        using var host = new TestHost();
+        var (ball, _) = Setup(host);
+        host.Runtime.Clock.timeScale = 0f;
+        MoveTo(host, ball, new Vector3(0f, 1f, 0f));
         Assert.Empty(Contacts.Log);
 
-        rt.Clock.timeScale = 1f;
-        rt.Step(Frame);
+        host.Runtime.Clock.timeScale = 1f;
+        host.Step();
         Assert.Equal(2, Contacts.Log.Count);
     }
     /// <summary>
@@ -229,7 +236,7 @@ public class PhysicsTriggerTests
     {
         Contacts.Log.Clear();
         Contacts.Faults.Clear();
-        var rt = NewRuntime();
+        using var host = new TestHost();
         for (int i = 0; i < farZones; i++) Box($"far{i}", new Vector3(100f + 3f * i, 1f, 100f), Vector3.One, trigger: true);
         // Made last to first, so the order they were made in is not the order they lie in.
         for (int i = 3; i >= 0; i--)
@@ -244,14 +251,14 @@ public class PhysicsTriggerTests
             ball.gameObject.AddComponent<Contacts>();
             balls.Add(ball);
         }
-        rt.Step(Frame);
+        host.Step();
         foreach (var ball in balls) ball.transform.position += new Vector3(-2f, 0f, 0f); // to x = -6
         for (int step = 0; step < 40; step++)
         {
             if (step == 2) crate.isTrigger = true;
             // First a jump into two zones at once (x = 4), then a walk on.
             foreach (var ball in balls) ball.transform.position += new Vector3(step == 0 ? 10f : 0.5f, 0f, 0f);
-            rt.Step(Frame);
+            host.Step();
         }
         Assert.Empty(Contacts.Faults);
         return [.. Contacts.Log];
@@ -288,9 +295,10 @@ public class PhysicsTriggerTests
     [InlineData(Flag.FlippedTwiceInOneFrame)]
     public void TheTriggerFlag_TakesEffectHoweverItIsSet(Flag how)
     {
-        var (rt, ball, zone) = Setup();
+        using var host = new TestHost();
+        var (ball, zone) = Setup(host);
         if (how == Flag.FlippedOnInside) zone.isTrigger = false;
-        MoveTo(rt, ball, new Vector3(0f, 1f, 0f));
+        MoveTo(host, ball, new Vector3(0f, 1f, 0f));
         Contacts.Log.Clear();
         var expected = new[] { "ball>zone:enter", "zone>ball:enter" };
 
@@ -299,7 +307,7 @@ public class PhysicsTriggerTests
             case Flag.FlippedOnInside: zone.isTrigger = true; break;
             case Flag.Cloned:
                 zone.gameObject.SetActive(false);
-                rt.Step(Frame);
+                host.Step();
                 Contacts.Log.Clear();
                 var copy = Component.Instantiate(zone.gameObject);
                 copy.name = "zone";
@@ -312,7 +320,7 @@ public class PhysicsTriggerTests
                 break;
             case Flag.ReEnabled:
                 zone.enabled = false;
-                rt.Step(Frame);
+                host.Step();
                 Contacts.Log.Clear();
                 zone.enabled = true;
                 break;
@@ -322,10 +330,10 @@ public class PhysicsTriggerTests
                 expected = [];
                 break;
         }
-        Run(rt, 0.1f);
+        host.Advance(0.1f);
 
         Assert.Equal(expected, Contacts.Log.Order());
         Assert.Equal(expected.Length == 0 || expected[0].EndsWith(":enter", StringComparison.Ordinal) ? 1 : 0,
-            rt.PhysicsWorld.TriggerContactCount);
+            host.Runtime.PhysicsWorld.TriggerContactCount);
     }
 }

@@ -17,6 +17,7 @@ public class RuntimeEndTests
         var journal = new List<string>();
         Runtime? currentThen = null;
         var host = TestWorld.Empty();
+        host.ExpectLog("end work broke");
         var runtime = host.Runtime;
         host.Run(() => new GameObject("Holder").AddComponent<Holder>().journal = journal);
         Action removed = () => journal.Add("removed work");

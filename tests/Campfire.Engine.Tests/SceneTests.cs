@@ -52,7 +52,7 @@ public class SceneTests
         }
     }
 
-    private static HeadlessHost Host() => TestWorld.Host(
+    private static TestHost Host() => TestWorld.Host(
         ("Entry", _ => new GameObject("AdsManager").AddComponent<Keeper>()),
         ("MainMenu", _ =>
         {
@@ -147,6 +147,7 @@ public class SceneTests
         string first, string second, string loaded, bool warned)
     {
         using var host = Host();
+        if (warned) host.ExpectLog($"Scene load of '{second}' ignored");
         host.LoadScene("Entry");
         host.Run(() =>
         {
@@ -176,7 +177,7 @@ public class SceneTests
         host.Run(() => SceneManager.LoadScene("MainMenu"));
         host.Step();
         Assert.Equal("MainMenu", host.ActiveScene.name);
-        Assert.Equal(0f, host.Clock.timeScale);
+        Assert.Equal(0f, host.Runtime.Clock.timeScale);
     }
 
     [Fact]

@@ -272,8 +272,8 @@ public sealed class StoreTests : IDisposable
                 case "retry": Assert.True(store.RetryPendingWrites()); break;
                 case "save": store.Save(); break;
                 case "frames":
-                    using (var host = new HeadlessHost(new HeadlessHostOptions { Store = store, ClearLog = false }))
-                        host.StepFrames(StoreRetry.FramesBetweenAttempts);
+                    using (var host = new TestHost(new HeadlessHostOptions { Store = store, ClearLog = false }))
+                        host.Step(StoreRetry.FramesBetweenAttempts);
                     break;
                 case "closing": store.Dispose(); break;
             }
@@ -379,8 +379,8 @@ public sealed class StoreTests : IDisposable
             case "retry": Assert.True(store.RetryPendingWrites()); break;
             case "save": store.Save(); break;
             case "frames":
-                using (var host = new HeadlessHost(new HeadlessHostOptions { Store = store, ClearLog = false }))
-                    host.StepFrames(StoreRetry.FramesBetweenOpenAttempts);
+                using (var host = new TestHost(new HeadlessHostOptions { Store = store, ClearLog = false }))
+                    host.Step(StoreRetry.FramesBetweenOpenAttempts);
                 break;
             case "closing": store.Dispose(); break;
         }
@@ -777,7 +777,7 @@ public sealed class StoreTests : IDisposable
     [Fact]
     public void PrefsReachTheCurrentRuntimesStore_AndAHostWithAFolderPersists()
     {
-        using (var host = new HeadlessHost(new HeadlessHostOptions { DataFolder = folder }))
+        using (var host = new TestHost(new HeadlessHostOptions { DataFolder = folder }))
         {
             Prefs.SetInt("axeequipedflayer", 3);
             Prefs.SetFloat("SoundVolume", 0.5f);
@@ -785,13 +785,13 @@ public sealed class StoreTests : IDisposable
             Assert.Same(host.Store, host.Runtime.Store);
             Assert.True(Prefs.HasKey("axeequipedflayer"));
         }
-        using (var again = new HeadlessHost(new HeadlessHostOptions { DataFolder = folder }))
+        using (var again = new TestHost(new HeadlessHostOptions { DataFolder = folder }))
         {
             Assert.Equal(3, Prefs.GetInt("axeequipedflayer"));
             Assert.Equal(0.5f, Prefs.GetFloat("SoundVolume"));
             Prefs.DeleteAll();
         }
-        using var memory = new HeadlessHost();
+        using var memory = new TestHost();
         Assert.False(memory.Store.IsPersistent);
         Assert.False(Prefs.HasKey("axeequipedflayer"));
     }

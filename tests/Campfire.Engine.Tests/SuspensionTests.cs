@@ -46,10 +46,10 @@ public class SuspensionTests
 
     private readonly record struct Counts(int updates, int lates, int calls, int scaled, int real, float x, float time);
 
-    private static Counts Read(HeadlessHost host, Probe p) =>
+    private static Counts Read(TestHost host, Probe p) =>
         new(p.updates, p.lates, p.calls, p.scaledWaits, p.realWaits, p.transform.position.X, host.Time);
 
-    private static (HeadlessHost host, Probe probe) World()
+    private static (TestHost host, Probe probe) World()
     {
         var host = TestWorld.Host(("Play", _ => new GameObject("Probe").AddComponent<Probe>()), ("Other", _ => { }));
         host.LoadScene("Play");
@@ -117,7 +117,7 @@ public class SuspensionTests
         var owner = new object();
         host.Runtime.SuspendScene(owner);
         host.Run(() => SceneManager.LoadScene("Other"));
-        host.StepFrames(5);
+        host.Step(5);
         Assert.Equal("Play", host.ActiveScene.name);
         host.Runtime.ResumeScene(owner);
         host.Step();
@@ -135,12 +135,12 @@ public class SuspensionTests
         host.Runtime.SuspendScene(second);
         host.Runtime.ResumeScene(first);
         int updates = probe.updates;
-        host.StepFrames(3);
+        host.Step(3);
         Assert.Equal(updates, probe.updates);
 
         host.Runtime.ResumeScene(new object());
         host.Runtime.ResumeScene(second);
-        host.StepFrames(3);
+        host.Step(3);
         Assert.Equal(updates + 3, probe.updates);
     }
 
@@ -151,12 +151,12 @@ public class SuspensionTests
     {
         var (host, _) = World();
         using var __ = host;
-        host.Device.audioPaused = pausedBefore;
+        host.Runtime.Device.audioPaused = pausedBefore;
         var owner = new object();
         host.Runtime.SuspendScene(owner);
-        Assert.True(host.Device.audioPaused);
+        Assert.True(host.Runtime.Device.audioPaused);
         host.Runtime.ResumeScene(owner);
-        Assert.Equal(pausedBefore, host.Device.audioPaused);
+        Assert.Equal(pausedBefore, host.Runtime.Device.audioPaused);
     }
 
     [Fact]
@@ -165,6 +165,7 @@ public class SuspensionTests
         var (host, probe) = World();
         using var _ = host;
         void Broken() => throw new InvalidOperationException("pump broke");
+        host.ExpectLog("pump broke");
         host.Runtime.AddFramePump(Broken);
         int updates = probe.updates;
         host.Step();
@@ -185,11 +186,11 @@ public class SuspensionTests
         host.Input.Tap(Key.Escape);
         host.Step();
         host.Runtime.ResumeScene(owner);
-        host.StepFrames(2);
+        host.Step(2);
         Assert.Equal(0, probe.escapes);
 
         host.Input.Tap(Key.Escape);
-        host.StepFrames(2);
+        host.Step(2);
         Assert.Equal(1, probe.escapes);
     }
 }

@@ -2,13 +2,6 @@ using Campfire.Engine;
 
 namespace Campfire.Engine.Tests;
 
-/// <summary>A scene built by a lambda, so each test lays out just what it needs.</summary>
-internal sealed class CodeScene(string name, Action<Scene> build) : SceneDescription
-{
-    public override string Name => name;
-    public override void Build(Scene scene) => build(scene);
-}
-
 /// <summary>Records callbacks in one shared journal so tests can assert their order.</summary>
 internal sealed class Journal
 {
@@ -20,15 +13,15 @@ internal sealed class Journal
 
 internal static class TestWorld
 {
-    /// <summary>A host with the given scenes registered in build order.</summary>
-    public static HeadlessHost Host(params (string name, Action<Scene> build)[] scenes) =>
+    /// <summary>A world with the given scenes registered in build order.</summary>
+    public static TestHost Host(params (string name, Action<Scene> build)[] scenes) =>
         new(registry =>
         {
             foreach (var (name, build) in scenes) registry.Register(new CodeScene(name, build));
         });
 
-    /// <summary>A host with one empty scene "Test" already loaded.</summary>
-    public static HeadlessHost Empty()
+    /// <summary>A world with one empty scene "Test" already loaded.</summary>
+    public static TestHost Empty()
     {
         var host = Host(("Test", _ => { }));
         host.LoadScene("Test");

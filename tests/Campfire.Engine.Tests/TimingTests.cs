@@ -31,7 +31,7 @@ public class TimingTests
         }
     }
 
-    private static (HeadlessHost host, Caller caller) World()
+    private static (TestHost host, Caller caller) World()
     {
         var host = TestWorld.Empty();
         var caller = new GameObject("Caller").AddComponent<Caller>();
@@ -134,7 +134,7 @@ public class TimingTests
         var (host, c) = World();
         using var _ = host;
         host.Run(() => c.InvokeRepeating(nameof(Caller.Fire), 0f, rate));
-        host.StepFrames(10);
+        host.Step(10);
         Assert.Equal(10, c.fired.Count);
         Assert.Equal(10, c.fired.Distinct().Count());
     }
@@ -146,22 +146,22 @@ public class TimingTests
         using var _ = host;
         host.SetTimeScale(0f);
         int before = c.updates;
-        host.Step(0.1f);
+        host.Step(1, 0.1f);
         Assert.Equal(before + 1, c.updates);
         Assert.Equal(0f, c.lastDelta);
-        Assert.Equal(0.1f, host.Clock.unscaledDeltaTime, 5);
+        Assert.Equal(0.1f, host.Runtime.Clock.unscaledDeltaTime, 5);
 
         host.SetTimeScale(1f);
         float t = host.Time;
-        host.Step(30f); // the game was stalled for half a minute
-        Assert.Equal(host.Clock.maximumDeltaTime, c.lastDelta, 5);
-        Assert.Equal(t + host.Clock.maximumDeltaTime, host.Time, 4);
+        host.Step(1, 30f); // the game was stalled for half a minute
+        Assert.Equal(host.Runtime.Clock.maximumDeltaTime, c.lastDelta, 5);
+        Assert.Equal(t + host.Runtime.Clock.maximumDeltaTime, host.Time, 4);
 
-        host.Step(float.NaN);
-        host.Step(-1f);
+        host.Step(1, float.NaN);
+        host.Step(1, -1f);
         Assert.Equal(0f, c.lastDelta);
         host.SetTimeScale(-3f);
-        Assert.Equal(0f, host.Clock.timeScale);
+        Assert.Equal(0f, host.Runtime.Clock.timeScale);
     }
 
     private sealed class Waiter : Component
@@ -233,7 +233,7 @@ public class TimingTests
         host.Step();
         int f0 = host.FrameCount;
         host.Run(() => w.StartCoroutine(w.Outer()));
-        host.StepFrames(3);
+        host.Step(3);
         w.gate = true;
         host.Step();
 
@@ -251,17 +251,18 @@ public class TimingTests
         using var host = TestWorld.Empty();
         var w = new GameObject("W").AddComponent<Waiter>();
         host.Run(() => w.StartCoroutine(w.Counting()));
-        host.StepFrames(2);
+        host.Step(2);
         w.enabled = false;
-        host.StepFrames(2);
+        host.Step(2);
         Assert.Equal(5, w.log.Count); // the first step at start, then one per frame
 
         w.gameObject.SetActive(false);
-        host.StepFrames(3);
+        host.Step(3);
         w.gameObject.SetActive(true);
-        host.StepFrames(3);
+        host.Step(3);
         Assert.Equal(5, w.log.Count);
         Assert.Equal(0, host.Runtime.Sequences.RunningCount);
+        host.ExpectLog("Sequence not started: 'W' is inactive or destroyed.");
         Assert.Null(host.Run(() => { w.gameObject.SetActive(false); return w.StartCoroutine(w.Counting()); }));
     }
 
@@ -271,11 +272,11 @@ public class TimingTests
         using var host = TestWorld.Empty();
         var w = new GameObject("W").AddComponent<Waiter>();
         host.Run(() => w.StartCoroutine(w.Scaled()));
-        host.Step(0.3f);
-        host.Step(0.3f);
-        host.Step(0.3f); // 0.9 s
+        host.Step(1, 0.3f);
+        host.Step(1, 0.3f);
+        host.Step(1, 0.3f); // 0.9 s
         Assert.Empty(w.log);
-        host.Step(0.3f); // 1.2 s: the wait ended inside this frame
+        host.Step(1, 0.3f); // 1.2 s: the wait ended inside this frame
         Assert.Single(w.log);
     }
 
@@ -350,13 +351,13 @@ public class TimingTests
         var chain = new GameObject("Chain").AddComponent<Chain>();
         chain.waits = waits;
         float dt = 1f / fps;
-        host.StepFrames(7, dt);
-        double start = host.Clock.timeAsDouble;
+        host.Step(7, dt);
+        double start = host.Runtime.Clock.timeAsDouble;
         host.Run(() => chain.Begin(timer));
 
         double total = waits.Sum(w => (double)w);
         int frames = (int)Math.Round(total * fps);
-        host.StepFrames(frames + 2, dt);
+        host.Step(frames + 2, dt);
 
         Assert.Equal(waits.Length, chain.ends.Count);
         double due = start;
@@ -372,9 +373,9 @@ public class TimingTests
     public void TheClockKeepsDoublePrecision_TheFloatViewsFollowIt()
     {
         using var host = TestWorld.Empty();
-        host.StepFrames(60 * 60 * 10); // ten minutes at 60 fps
-        Assert.Equal(600.0, host.Clock.timeAsDouble, 4);
-        Assert.Equal(600.0, host.Clock.unscaledTimeAsDouble, 4);
+        host.Step(60 * 60 * 10); // ten minutes at 60 fps
+        Assert.Equal(600.0, host.Runtime.Clock.timeAsDouble, 4);
+        Assert.Equal(600.0, host.Runtime.Clock.unscaledTimeAsDouble, 4);
         Assert.Equal(600f, host.Time, 3);
         Assert.Equal(600.0, host.Run(() => Time.timeAsDouble), 4);
     }

@@ -7,7 +7,7 @@ public class TweenTests
 {
     private const float Quarter = 0.25f; // exact in binary, so times add up without drift
 
-    private static (HeadlessHost host, Transform box) World()
+    private static (TestHost host, Transform box) World()
     {
         var host = TestWorld.Empty();
         var box = new GameObject("Box").transform;
@@ -282,6 +282,7 @@ public class TweenTests
         host.Advance(1.5f, Quarter); // inner done at 2.0, the X move half-way at 2.5
         Assert.Equal(2f, box.position.Y, 4);
         Assert.Equal(0.5f, box.position.X, 4);
+        host.ExpectLog("A tween inside a sequence is killed with its sequence.");
         inner.Kill(); // nested tweens answer to their sequence
         Assert.True(outer.IsActive);
         host.Advance(0.5f, Quarter);
@@ -378,6 +379,7 @@ public class TweenTests
     {
         var (host, box) = World();
         using var _ = host;
+        host.ExpectLog("InvalidOperationException: setter");
         var bad = host.Run(() => Tween.To(() => 0f, _ => throw new InvalidOperationException("setter"), 1f, 1f));
         var good = host.Run(() => box.TweenMoveX(1f, 1f));
         host.Step();
@@ -404,10 +406,10 @@ public class TweenTests
             Tween.To(() => v, x => v = x, 1f, 10f).SetLoops(-1);
             Tween.Sequence().Append(box.TweenMoveX(5f, 3f)).Join(box.TweenScale(2f, 3f)).AppendInterval(1f).SetLoops(-1);
         });
-        host.StepFrames(30);
+        host.Step(30);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
-        host.StepFrames(120);
+        host.Step(120);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0, allocated);

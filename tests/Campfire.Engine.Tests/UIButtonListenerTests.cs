@@ -61,7 +61,7 @@ public class UIButtonListenerTests
     public void ThrowingOrDestroyedListenersDoNotStopTheOthers()
     {
         using var w = new UiWorld();
-        Log.Memory.Clear();
+        w.ExpectLog("listener failed");
         var gone = new GameObject("gone").AddComponent<Counter>();
         var failing = new GameObject("failing").AddComponent<Counter>();
         var alive = new GameObject("alive").AddComponent<Counter>();

@@ -19,14 +19,14 @@ public class UIFrameTests
     {
         using var w = new UiWorld(1920, 1080);
         var overlay = new GameObject("fps").AddComponent<Overlay>();
-        w.Frame();
-        w.Frame();
+        w.Step();
+        w.Step();
         var label = Assert.Single(ImmediateGui.Labels);
         Assert.Equal(new Rect(0, 0, 1920, 21), label.rect);
         Assert.Equal(108, label.fontSize);
 
         overlay.show = false;
-        w.Frame();
+        w.Step();
         Assert.Empty(ImmediateGui.Labels);
     }
 
@@ -144,7 +144,7 @@ public class UIFrameTests
         if (change == Between.ButtonActivated) button!.gameObject.SetActive(false);
         var centre = new Vector2(960, 540);
         w.Tap(centre);
-        w.Frame();
+        w.Step();
         Assert.Equal(0, clicks);
 
         switch (change)
@@ -157,7 +157,7 @@ public class UIFrameTests
             case Between.ButtonRaised: button!.transform.SetAsLastSibling(); break;
             default: top.sortingOrder = -5; break;
         }
-        w.Frame();
+        w.Step();
         w.Tap(centre);
         Assert.Equal(1, clicks);
         Assert.Contains(button!.targetGraphic, w.UI.DrawList);

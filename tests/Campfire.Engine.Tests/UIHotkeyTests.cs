@@ -21,14 +21,14 @@ public class UIHotkeyTests
         Make(pausePanel, "Resume", Key.Escape);
 
         foreach (var k in new[] { Key.F, Key.E, Key.G, Key.Escape }) w.Input.Tap(k);
-        w.Frame();
+        w.Step();
         Assert.Equal(new[] { "Resume", "Cut" }, clicked);
 
         // Held keys click once, on the frame they go down.
         clicked.Clear();
         w.Input.SetKey(Key.F, true);
-        w.Frame();
-        w.Frame();
+        w.Step();
+        w.Step();
         Assert.Equal(new[] { "Cut" }, clicked);
 
         clicked.Clear();
@@ -37,7 +37,7 @@ public class UIHotkeyTests
         cut.gameObject.SetActive(false);
         w.Input.Tap(Key.E);
         w.Input.Tap(Key.F);
-        w.Frame();
+        w.Step();
         Assert.Equal(new[] { "Buy" }, clicked);
     }
 
@@ -53,34 +53,34 @@ public class UIHotkeyTests
         // A picture that lets the pointer through, a card away from the button and a banner of text cover nothing.
         WidgetFactory.CreateImage(w.Canvas, "Overlay", SpriteFactory.Square, Place.Fill);
         WidgetFactory.CreatePanel(w.Canvas, "Card", Color.black, Place.Center(600f, 400f));
-        w.Frame();
+        w.Step();
         Assert.True(w.UI.IsViewCovered());
         w.Input.Tap(Key.Escape);
-        w.Frame();
+        w.Step();
         Assert.Equal(new[] { "Pause" }, clicked);
 
         // A full-screen panel without a button for the key: the key goes nowhere.
         clicked.Clear();
         var fail = WidgetFactory.CreatePanel(w.Canvas, "Fail", Color.black);
-        w.Frame();
+        w.Step();
         Assert.True(w.UI.IsUnderPanel(pause));
         w.Input.Tap(Key.Escape);
-        w.Frame();
+        w.Step();
         Assert.Empty(clicked);
 
         // A button of the panel itself is not under it.
         var resume = Make(fail, "Resume", Place.Center(300f, 100f, 0f, -300f));
-        w.Frame();
+        w.Step();
         Assert.False(w.UI.IsUnderPanel(resume));
         w.Input.Tap(Key.Escape);
-        w.Frame();
+        w.Step();
         Assert.Equal(new[] { "Resume" }, clicked);
 
         fail.gameObject.SetActive(false);
-        w.Frame();
+        w.Step();
         Assert.False(w.UI.IsUnderPanel(pause));
         w.Canvas.gameObject.SetActive(false);
-        w.Frame();
+        w.Step();
         Assert.False(w.UI.IsViewCovered());
     }
 
@@ -105,11 +105,11 @@ public class UIHotkeyTests
         if (panelUsesTheKey)
             WidgetFactory.CreateButton(panel, "Continue", Place.Center(300f, 100f), hotkey: Key.Escape, onClick: () => hits.Add("Continue"));
         w.Runtime.Clock.timeScale = timeScale;
-        w.Frame();
+        w.Step();
         Assert.True(w.UI.IsUnderPanel(pause));
 
         w.Input.Tap(Key.Escape);
-        w.Frame();
+        w.Step();
         Assert.Equal(clicked, hits);
     }
 
@@ -139,14 +139,14 @@ public class UIHotkeyTests
         int clicks = 0;
         WidgetFactory.CreateButton(w.Canvas, "Equip", Place.Center(100, 100), hotkey: Key.E, onClick: () => clicks++);
         var watcher = new GameObject("Watcher").AddComponent<KeyWatcher>();
-        w.Frame();
+        w.Step();
 
         foreach (int taps in tapsPerGap)
         {
             for (int i = 0; i < taps; i++) w.Input.Tap(Key.E);
-            w.Frame();
+            w.Step();
         }
-        for (int i = 0; i < 12 && w.Input.QueuedKeyEdges > 0; i++) w.Frame();
+        for (int i = 0; i < 12 && w.Input.QueuedKeyEdges > 0; i++) w.Step();
 
         Assert.Equal(6, clicks);
         Assert.Equal(6, watcher.seen.Count(s => s == "down"));

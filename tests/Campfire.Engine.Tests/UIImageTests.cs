@@ -52,7 +52,7 @@ public class UIImageTests
         using var w = new UiWorld();
         var b = WidgetFactory.CreateButton(w.Canvas, "B", Place.Center(200, 100), color: new Color(1, 0, 0, 1));
         w.Input.pointerPosition = UiWorld.PointerAt(b);
-        w.Frame();
+        w.Step();
         Assert.Equal(SelectionState.Highlighted, b.currentState);
         b.interactable = false;
         Assert.Equal(new Color(0.78f, 0, 0, 0.5f), b.image!.GetDrawColor());
@@ -61,7 +61,7 @@ public class UIImageTests
         group.alpha = 0.5f;
         b.interactable = true;
         w.Input.pointerPosition = Vector2.Zero;
-        w.Frame();
+        w.Step();
         Assert.Equal(new Color(1, 0, 0, 0.5f), b.image.GetDrawColor());
     }
 }

@@ -161,7 +161,7 @@ public class UIPointerRoutingTests
         clicked.Clear();
         w.Press(atB);
         b.gameObject.SetActive(false);
-        w.Frame();
+        w.Step();
         b.gameObject.SetActive(true);
         w.Release(atB);
         Assert.Empty(clicked);

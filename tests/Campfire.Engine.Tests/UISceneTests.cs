@@ -41,11 +41,11 @@ public class UISceneTests
 
         w.Tap(UiWorld.PointerAt(pause.transform));
         w.Input.Tap(Key.Escape);
-        w.Frame();
+        w.Step();
         Assert.Equal(2, GameObject.Find("UIHandler")!.GetComponent<Hub>()!.pauses);
 
         w.Runtime.LoadNow("MainMenu");
-        w.Frame();
+        w.Step();
         Assert.Empty(w.UI.Canvases);
         Assert.Empty(w.UI.DrawList);
     }

@@ -16,7 +16,7 @@ public class UIToggleTests
         Assert.False(music.graphic.enabled);
 
         w.Input.Tap(Key.M);
-        w.Frame();
+        w.Step();
         music.SetIsOnWithoutNotify(false);
         Assert.Equal(new[] { false, true }, seen);
     }

@@ -52,7 +52,7 @@ public class AdBreakTests
                 Panel = panel.gameObject;
                 if (hubHasPanel) Hub.panel = Panel;
             });
-            Stage.Load("Play");
+            Stage.LoadScene("Play");
             Stage.Step();
         }
 
@@ -70,13 +70,13 @@ public class AdBreakTests
 
         public bool BreakOpen => Panel.activeSelf;
 
-        public float TimeScale => Stage.Host.Runtime.Clock.timeScale;
+        public float TimeScale => Stage.Runtime.Clock.timeScale;
 
         /// <summary>Game seconds until the break opens (infinity when it does not within <paramref name="max"/>).</summary>
         public float SecondsToBreak(float max)
         {
-            float start = Stage.Host.Time;
-            return Stage.Host.AdvanceUntil(() => BreakOpen, max) ? Stage.Host.Time - start : float.PositiveInfinity;
+            float start = Stage.Time;
+            return Stage.Until(() => BreakOpen, max) ? Stage.Time - start : float.PositiveInfinity;
         }
 
         public void Dispose() => Stage.Dispose();
@@ -92,11 +92,11 @@ public class AdBreakTests
         play.Stage.Run(() => play.Remote!.interval = 5f);
 
         // Paused seconds do not count.
-        play.Stage.Host.Advance(20f);
-        play.Stage.Host.SetTimeScale(0f);
-        play.Stage.Host.Advance(100f);
+        play.Stage.Advance(20f);
+        play.Stage.SetTimeScale(0f);
+        play.Stage.Advance(100f);
         Assert.False(play.BreakOpen);
-        play.Stage.Host.SetTimeScale(1f);
+        play.Stage.SetTimeScale(1f);
 
         Assert.InRange(play.SecondsToBreak(60f) + 20f, 60f - Frame, 60f + 2 * Frame);
         Assert.Equal(0f, play.TimeScale);
@@ -104,7 +104,7 @@ public class AdBreakTests
         Assert.Equal(0f, play.Timer.timer);
 
         // Held at 0 while the break is open: the full interval shows and nothing counts.
-        play.Stage.Host.Advance(30f);
+        play.Stage.Advance(30f);
         Assert.Equal("60", play.Label);
         Assert.True(play.BreakOpen);
 
@@ -125,7 +125,7 @@ public class AdBreakTests
     {
         using var play = new Play(60f);
         // The first frame already counted one step; steps of 1/8 s add up exactly in floats.
-        play.Stage.Host.Advance(played - Frame, 0.125f);
+        play.Stage.Advance(played - Frame, 0.125f);
         Assert.Equal(played, play.Timer.timer, 3);
         Assert.Equal(shown, play.Label);
         Assert.False(play.BreakOpen);
@@ -162,14 +162,14 @@ public class AdBreakTests
             Assert.False(play.BreakOpen);
             Assert.InRange(play.SecondsToBreak(120f), Floor - 2 * Frame, Floor + 2 * Frame);
         }
-        Assert.Equal(1, play.Stage.Host.Log.Count("below the least 30 s"));
+        Assert.Equal(1, play.Stage.Log.Count("below the least 30 s"));
     }
 
     [Fact]
     public void WithoutAPanelTheCountRestartsAtEachDueMomentAndPlayGoesOn()
     {
         using var play = new Play(10f, hubHasPanel: false);
-        play.Stage.Host.Advance(25f);
+        play.Stage.Advance(25f);
         Assert.Equal(1f, play.TimeScale);
         Assert.False(play.BreakOpen);
         Assert.InRange(play.Timer.timer, 5f - 2 * Frame, 5f + 2 * Frame);
@@ -181,7 +181,7 @@ public class AdBreakTests
     {
         // Past 300 s: the runtime keeps the texts of small numbers itself, larger ones are made.
         using var play = new Play(400f, hubHasPanel: false);
-        play.Stage.Host.Advance(401f, 0.25f);
+        play.Stage.Advance(401f, 0.25f);
         long before = GC.GetAllocatedBytesForCurrentThread();
         play.Stage.Step(1200);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);

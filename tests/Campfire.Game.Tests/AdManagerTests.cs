@@ -11,14 +11,14 @@ public class AdManagerTests
         using var w = new AdWorld();
         var first = w.Manager;
         w.Advance(0.5f);
-        w.Host.Run(() => SceneManager.LoadScene(AdWorld.Second));
+        w.Run(() => SceneManager.LoadScene(AdWorld.Second));
         w.Advance(0.5f);
 
-        Assert.Equal(AdWorld.Second, w.Host.ActiveScene.name);
+        Assert.Equal(AdWorld.Second, w.ActiveScene.name);
         Assert.Same(first, Ads_Manager.instance);
-        Assert.Same(first, Assert.Single(w.Host.FindObjectsOfType<Ads_Manager>()));
-        Assert.Single(w.Host.FindObjectsOfType<RemoteConfigurationSetting>());
-        Assert.True(w.Host.Runtime.IsPersistent(first.gameObject));
+        Assert.Same(first, Assert.Single(w.FindObjectsOfType<Ads_Manager>()));
+        Assert.Single(w.FindObjectsOfType<RemoteConfigurationSetting>());
+        Assert.True(w.Runtime.IsPersistent(first.gameObject));
         Assert.Equal(2, w.Lines("KX >> System Memory is greater than 1024, Showing Ads"));
         // The copy took no further part: one SDK start, one fetch.
         Assert.Equal(1, w.Lines("Initial Max AppLovin"));
@@ -71,9 +71,9 @@ public class AdManagerTests
     public void ASecondBannersImpressionIsReportedWithItsOwnUnit()
     {
         using var w = new AdWorld(remoteJson: AdWorld.AllOn);
-        w.Host.Run(() => w.Manager.isDoubleBannerBanner = true);
+        w.Run(() => w.Manager.isDoubleBannerBanner = true);
         Assert.True(w.Until(() => w.Lines("Banner ad loaded") >= 2));
-        w.Host.Run(w.Manager.ShowSmallBanner2);
+        w.Run(w.Manager.ShowSmallBanner2);
         w.Advance(0.5f);
         var e = Assert.Single(w.Services.Analytics.Events);
         Assert.Equal(w.Manager.LovinBanner2, e.Parameters[2].Text);
@@ -90,17 +90,17 @@ public class AdManagerTests
         int granted = 0;
         w.Request(() => granted++);
         w.Advance(0.1f);
-        (int updates, int calls, int waits, float time) held = (probe.updates, probe.calls, probe.waits, w.Host.Time);
+        (int updates, int calls, int waits, float time) held = (probe.updates, probe.calls, probe.waits, w.Time);
 
         Assert.True(w.Until(() => w.Ad!.CanClaim));
         w.Advance(5f);
-        Assert.Equal(held, (probe.updates, probe.calls, probe.waits, w.Host.Time));
-        Assert.True(w.Host.Runtime.IsSceneSuspended);
+        Assert.Equal(held, (probe.updates, probe.calls, probe.waits, w.Time));
+        Assert.True(w.Runtime.IsSceneSuspended);
         Assert.Equal(0, w.Lines("Rewarded ad received reward"));
 
         w.Ad!.Claim();
-        Assert.False(w.Host.Runtime.IsSceneSuspended);
-        w.Host.Step();
+        Assert.False(w.Runtime.IsSceneSuspended);
+        w.Step();
         Assert.Equal(1, granted);
         w.Advance(1f);
         Assert.InRange(probe.updates - held.updates, 60, 62);
@@ -121,11 +121,11 @@ public class AdManagerTests
         });
         w.WaitForRewarded();
         int told = 0, granted = 0;
-        w.Host.Run(() => w.Manager.RewardedClosedWithoutReward += () => told++);
+        w.Run(() => w.Manager.RewardedClosedWithoutReward += () => told++);
         w.Request(() => granted++);
         if (how == "closed by the player") w.Ad!.Close();
         Assert.True(w.Until(() => told == 1, 5f));
-        Assert.False(w.Host.Runtime.IsSceneSuspended);
+        Assert.False(w.Runtime.IsSceneSuspended);
         w.Advance(1f);
 
         Assert.Equal((1, 0), (told, granted));
@@ -144,15 +144,15 @@ public class AdManagerTests
         w.WaitForRewarded();
         w.Advance(1f);
         long before = GC.GetAllocatedBytesForCurrentThread();
-        w.Host.StepFrames(600);
+        w.Step(600);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
 
         w.Request(() => { });
-        w.Host.StepFrames(2);
+        w.Step(2);
         before = GC.GetAllocatedBytesForCurrentThread();
-        w.Host.StepFrames(120);
+        w.Step(120);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.True(w.Host.Runtime.IsSceneSuspended);
+        Assert.True(w.Runtime.IsSceneSuspended);
     }
 
     [Fact]
@@ -160,8 +160,8 @@ public class AdManagerTests
     {
         using var w = new AdWorld(remoteJson: """{ "adInitialization": true, "interstitialad": true }""");
         Assert.True(w.Until(() => w.Lines("Interstitial loaded") == 1));
-        w.Host.SetTimeScale(0f);
-        w.Host.Run(w.Manager.ShowInterstitial);
+        w.SetTimeScale(0f);
+        w.Run(w.Manager.ShowInterstitial);
         Assert.Equal(1, w.Lines("Inters AppLovin Will Display"));
         w.Ad!.Close();
         w.Advance(0.5f);
@@ -181,7 +181,7 @@ public class AdManagerTests
         Assert.True(w.Until(() => w.Ad is { Kind: FullScreenAdKind.AppOpen }));
         Assert.False(Ads_Manager.firstOpen);
         Assert.Equal(1, w.Lines("FirstOpen AppOpen Ad"));
-        w.Host.SetTimeScale(0f);
+        w.SetTimeScale(0f);
         w.Ad!.Close();
         w.Advance(1f);
         Assert.Equal(1f, w.Host.Clock.timeScale);
@@ -229,7 +229,7 @@ public class AdManagerTests
         w.Host.ClockFollowsSimulation = false;
         w.Host.SetUtcNow(start);
         var m = w.Manager;
-        bool Test() => w.Host.Run(() => appOpen ? m.isDealayCompleteForAppOpenAds() : m.isDealayCompleteForInterAds());
+        bool Test() => w.Run(() => appOpen ? m.isDealayCompleteForAppOpenAds() : m.isDealayCompleteForInterAds());
         Assert.True(Test());
         w.Host.SetUtcNow(start.AddSeconds(later));
         Assert.Equal(passes, Test());
@@ -242,7 +242,7 @@ public class AdManagerTests
     public void BannersFollowTheirSwitchesAndTheAdaptiveChoice()
     {
         using var w = new AdWorld(remoteJson: """{ "adInitialization": true, "bannerad": true, "adaptiveBanner": true }""");
-        w.Host.Run(() => w.Manager.isShowBanner = true);
+        w.Run(() => w.Manager.isShowBanner = true);
         Assert.True(w.Until(() => w.Lines("Show Banner") == 1));
         var banner = w.Services.Mediation.Banners.Find(w.Manager.LovinBanner)!;
         Assert.Equal(AdViewPosition.BottomCenter, banner.Position);
@@ -251,7 +251,7 @@ public class AdManagerTests
         Assert.True(banner.IsVisible);
         // The medium rectangle loads but its switch is off: no show.
         Assert.True(w.Until(() => w.Lines("MRec ad loaded") == 1));
-        w.Host.Run(w.Manager.ShowMediumBanner);
+        w.Run(w.Manager.ShowMediumBanner);
         Assert.Equal(0, w.Lines("Show MRec AppLovin"));
         Assert.Null(w.Services.Mediation.Banners.Find(w.Manager.LovinBanner2));
     }
@@ -277,7 +277,7 @@ public class AdManagerTests
             }, remoteJson: AdWorld.AllOn, dataFolder: folder))
             {
                 Assert.Equal(86, key.Length);
-                w.Host.Run(() => w.Manager.isShowBanner = true);
+                w.Run(() => w.Manager.isShowBanner = true);
                 w.Advance(2f);
                 w.Ad?.Close();
                 w.WaitForRewarded();

@@ -47,7 +47,7 @@ internal sealed class AdTestScene(string name) : SceneDescription
 /// A headless world with scripted ad services: the settings (fast by default) and the remote
 /// values are set before the scene with the ad manager loads. Steps at 60 frames a second.
 /// </summary>
-internal sealed class AdWorld : IDisposable
+internal sealed class AdWorld : TestHost
 {
     public const string First = "AdsFirst";
     public const string Second = "AdsSecond";
@@ -58,14 +58,14 @@ internal sealed class AdWorld : IDisposable
 
     public AdWorld(Action<AdSettings>? script = null, string? remoteJson = null, bool online = true, int memoryMB = 4096,
         string? dataFolder = null, bool load = true, bool useSettingsFile = false)
-    {
-        Host = new HeadlessHost(r =>
+        : base(r =>
         {
             r.Register(new AdTestScene(First));
             r.Register(new AdTestScene(Second));
-        }, new HeadlessHostOptions { NetworkReachable = online, MemoryMB = memoryMB });
-        Host.Runtime.DataFolder = dataFolder;
-        if (useSettingsFile) servicesHost = LocalServicesHost.Start(Host.Runtime);
+        }, new HeadlessHostOptions { NetworkReachable = online, MemoryMB = memoryMB })
+    {
+        Runtime.DataFolder = dataFolder;
+        if (useSettingsFile) servicesHost = LocalServicesHost.Start(Runtime);
         else
         {
             var settings = new AdSettings();
@@ -76,33 +76,27 @@ internal sealed class AdWorld : IDisposable
             settings.RemoteConfig.InitializeSeconds = 0.1;
             settings.RemoteConfig.FetchSeconds = 0.2;
             script?.Invoke(settings);
-            servicesHost = LocalServicesHost.Start(Host.Runtime, settings);
+            servicesHost = LocalServicesHost.Start(Runtime, settings);
         }
         if (remoteJson is not null) Services.RemoteConfig.RemoteJson = remoteJson;
-        if (load) Host.LoadScene(First);
+        if (load) LoadScene(First);
     }
 
     private readonly LocalServicesHost servicesHost;
 
-    public HeadlessHost Host { get; }
     public LocalServices Services => servicesHost.Services;
-    public MemoryLogSink Log => Host.Log;
 
     public Ads_Manager Manager => Ads_Manager.instance ?? throw new InvalidOperationException("No ad manager.");
     public RemoteConfigurationSetting Remote => Manager.GetComponent<RemoteConfigurationSetting>()!;
-    public SceneProbe Probe => Host.Get<SceneProbe>();
+    public SceneProbe Probe => Get<SceneProbe>();
     public FullScreenAd? Ad => Services.Screen.Current;
-
-    public void Advance(float seconds) => Host.Advance(seconds);
-
-    public bool Until(Func<bool> condition, float seconds = 10f) => Host.AdvanceUntil(condition, seconds);
 
     /// <summary>Runs until the manager has a rewarded ad ready.</summary>
     public void WaitForRewarded() =>
         Assert.True(Until(() => Services.Mediation.Rewarded.IsReady(Manager.LovinRewarded)), "no rewarded ad got ready");
 
     /// <summary>Asks for a rewarded video as a screen does, from the main loop.</summary>
-    public void Request(Ads_Manager.RewardUserDelegate callback) => Host.Run(() => Manager.ShowRewardedVideo(callback));
+    public void Request(Ads_Manager.RewardUserDelegate callback) => Run(() => Manager.ShowRewardedVideo(callback));
 
     public int Lines(string fragment) => Log.Count(fragment);
 
@@ -115,13 +109,6 @@ internal sealed class AdWorld : IDisposable
         return -1;
     }
 
-    /// <summary>Warnings and errors logged so far (a test fails on any it does not expect).</summary>
-    public IEnumerable<string> Problems =>
-        Log.Entries.Where(e => e.level != LogLevel.Info).Select(e => e.message);
-
-    public void Dispose()
-    {
-        servicesHost.Dispose();
-        Host.Dispose();
-    }
+    /// <summary>The scripted services end first, as the window ends them.</summary>
+    protected override void Ending() => servicesHost.Dispose();
 }

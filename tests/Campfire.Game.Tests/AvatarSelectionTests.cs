@@ -39,7 +39,7 @@ public class AvatarSelectionTests
 
     private static void Press(MenuRewardsWorld w, Key key)
     {
-        w.Host.Input.Tap(key);
+        w.Input.Tap(key);
         w.Step();
     }
 
@@ -54,12 +54,12 @@ public class AvatarSelectionTests
     /// The thumbnails marked picked on screen: those whose highlight shows and reaches round the
     /// thumbnail on every side.
     /// </summary>
-    private static int[] Highlighted(MenuRewardsWorld w, AvatarSelection a) => w.Host.Run(() =>
+    private static int[] Highlighted(MenuRewardsWorld w, AvatarSelection a) => w.Run(() =>
         Enumerable.Range(0, a.highlights.Count).Where(i =>
         {
             if (!a.highlights[i].activeInHierarchy) return false;
             var ring = UILayout.GetScreenRect(a.highlights[i].transform);
-            var thumb = UILayout.GetScreenRect(w.Host.FindIncludingInactive("Thumbnail" + i)!.transform);
+            var thumb = UILayout.GetScreenRect(w.FindIncludingInactive("Thumbnail" + i)!.transform);
             return ring.xMin < thumb.xMin && ring.yMin < thumb.yMin && ring.xMax > thumb.xMax && ring.yMax > thumb.yMax;
         }).ToArray());
 
@@ -263,7 +263,7 @@ public class AvatarSelectionTests
         Assert.Equal(!granted, VideoShown(a));
         Assert.Equal(granted ? [S, L, U, L] : [S, L, L, L], Labels(a));
         Assert.Equal(granted ? [false, true, false, true] : [false, true, true, true], Locks(a));
-        Assert.Equal(granted, w.Host.LogContains("Index...................2"));
+        Assert.Equal(granted, w.LogContains("Index...................2"));
     }
 
     [Fact]
@@ -299,7 +299,7 @@ public class AvatarSelectionTests
         Assert.True(menu.loadingPanel!.activeSelf);
         Assert.False(a.gameObject.activeSelf);
         Assert.False(menu.mainPanel!.activeSelf);
-        Assert.True(w.Host.Run(() => menu.IsInvoking(nameof(MainMenuManager.LoadNextScene))));
+        Assert.True(w.Run(() => menu.IsInvoking(nameof(MainMenuManager.LoadNextScene))));
     }
 
     public static TheoryData<int[], int, int> Backs => new()

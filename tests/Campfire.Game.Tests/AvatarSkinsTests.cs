@@ -61,7 +61,7 @@ public class AvatarSkinsTests
     [MemberData(nameof(Choices))]
     public void TheChosenGroupSkinsTheControlsAndAChoiceOutsideTheGroupsFallsBackToZero(int stored, int expected)
     {
-        using var host = new HeadlessHost();
+        using var host = new TestHost();
         var faces = BaseFaces();
         var controls = host.Run(() =>
         {
@@ -77,7 +77,7 @@ public class AvatarSkinsTests
     [Fact]
     public void MissingControlsGroupsAndSpritesLeaveTheFacesAlone()
     {
-        using var host = new HeadlessHost();
+        using var host = new TestHost();
         var faces = BaseFaces();
         var controls = host.Run(() =>
         {

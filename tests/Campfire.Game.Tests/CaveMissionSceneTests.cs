@@ -16,7 +16,7 @@ public class CaveMissionSceneTests
         }
     }
 
-    internal static GameObject[] Meat(GameFixture h) => h.Host.FindAllWithTag(GameTags.InventoryPickable)
+    internal static GameObject[] Meat(GameFixture h) => h.FindAllWithTag(GameTags.InventoryPickable)
         .Where(g => g.GetComponent<InventoryPickables>()?.isMeat == true).ToArray();
 
     /// <summary>Every guard dies; the key, picked up through the hands, opens the gate at the lock.</summary>
@@ -102,7 +102,7 @@ public class CaveMissionSceneTests
         // It fell where the last guard lay, onto the ground.
         var at = key.transform.position;
         Assert.True(CaveWorld.Flat(at, lastLay) < 1f && at.Y - h.Ground(at) < 0.3f, $"the key lies at {at}, the guard lay at {lastLay}");
-        Assert.Single(h.Host.FindAllWithTag(GameTags.KeyCave));
+        Assert.Single(h.FindAllWithTag(GameTags.KeyCave));
         Assert.Equal(ObjectiveTexts.CollectCaveKey, h.Hub.objectiveText!.text);
     }
 

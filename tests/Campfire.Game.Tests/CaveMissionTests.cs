@@ -121,7 +121,7 @@ public class CaveMissionTests
         w.Step();
         Assert.True(chest.isOpned);
         Assert.False(body.enabled);
-        Assert.Equal(250, w.Host.Store.GetInt("coin"));
+        Assert.Equal(250, w.Store.GetInt("coin"));
         Assert.Equal("250", w.CoinsText.text);
         Assert.True(w.CoinsAttractor.activeSelf, "the hub's coin effect shows");
 
@@ -134,12 +134,12 @@ public class CaveMissionTests
         w.Step(3);
         w.PlacePlayer(CaveWorld.ChestAt - new Vector3(0f, 0f, 1.1f));
         w.Step(3);
-        Assert.Equal(250, w.Host.Store.GetInt("coin"));
+        Assert.Equal(250, w.Store.GetInt("coin"));
 
         // The dialogue area wakes 2 s of game time after the opening; a pause holds it back.
-        w.Host.SetTimeScale(0f);
+        w.SetTimeScale(0f);
         w.Step(120);
-        w.Host.SetTimeScale(1f);
+        w.SetTimeScale(1f);
         w.Advance(0.75f);
         Assert.False(w.Cave.Dialog.gameObject.activeSelf);
         w.Advance(0.2f);
@@ -185,9 +185,9 @@ public class CaveMissionTests
         Assert.Equal(1, w.SoundStarts(SoundBank.ChildVoice1.name));
 
         // A pause holds the dialogue's waits.
-        w.Host.SetTimeScale(0f);
+        w.SetTimeScale(0f);
         w.Step(600);
-        w.Host.SetTimeScale(1f);
+        w.SetTimeScale(1f);
         Assert.Equal(0, w.SoundStarts(SoundBank.ChildVoice2.name));
 
         w.Advance(4.8f); // 5.85 s into the dialogue

@@ -10,9 +10,8 @@ namespace Campfire.Game.Tests;
 /// mission as <see cref="CaveMissionBuilder"/> builds it: the chest, the child, the dialogue area,
 /// the key and the guard wolves at <see cref="GuardPosts"/>. The hub holds the coin effect, the
 /// controls panel, the player's controller and the complete panel that the mission reaches.
-/// Disposing it fails the test when a warning or an error was logged.
 /// </summary>
-internal sealed class CaveWorld : IDisposable
+internal sealed class CaveWorld : TestHost
 {
     public const string SceneName = "Cave";
     public const int StartCoins = 50;
@@ -26,12 +25,6 @@ internal sealed class CaveWorld : IDisposable
 
     public static readonly Vector3[] GuardPosts = [new(-6f, 0f, 0f), new(0f, 0f, -1f), new(6f, 0f, 0f), new(12f, 0f, 0f)];
 
-    private sealed class CaveScene(CaveWorld world) : SceneDescription
-    {
-        public override string Name => SceneName;
-        public override void Build(Scene scene) => world.Build(scene);
-    }
-
     private readonly int guards;
     private readonly bool keySpawnPoint;
     private readonly bool guideLineShown;
@@ -42,18 +35,17 @@ internal sealed class CaveWorld : IDisposable
     /// <param name="guideLineShown">Whether the guide line is showing when the game starts.</param>
     /// <param name="afterBuild">Changes the built objects before any of them starts.</param>
     public CaveWorld(int guards = 3, bool keySpawnPoint = true, bool guideLineShown = true, Action<CaveWorld>? afterBuild = null)
+        : base(new HeadlessHostOptions { Seed = 1 })
     {
         this.afterBuild = afterBuild;
         this.guards = guards;
         this.keySpawnPoint = keySpawnPoint;
         this.guideLineShown = guideLineShown;
-        Host = new HeadlessHost(r => r.Register(new CaveScene(this)), new HeadlessHostOptions { Seed = 1 });
-        Host.Store.SetInt(CoinManager.CoinKey, StartCoins);
-        Host.LoadScene(SceneName);
+        RegisterScene(SceneName, Build);
+        Store.SetInt(CoinManager.CoinKey, StartCoins);
+        LoadScene(SceneName);
         Step();
     }
-
-    public HeadlessHost Host { get; }
 
     public GameObject Player { get; private set; } = null!;
     public PlayerHealthManager Health { get; private set; } = null!;
@@ -71,11 +63,6 @@ internal sealed class CaveWorld : IDisposable
     public GameObject CoinsAttractor { get; private set; } = null!;
     public GameObject ControlsPanel { get; private set; } = null!;
     public GameObject CompletePanel { get; private set; } = null!;
-
-    /// <summary>Set by a test that expects a warning or an error in the log.</summary>
-    public bool ExpectProblems { get; set; }
-
-    public float Time => Host.Time;
 
     private void Build(Scene scene)
     {
@@ -165,19 +152,19 @@ internal sealed class CaveWorld : IDisposable
     public void PlacePlayer(Vector3 at) => Run(() => Player.GetComponent<FirstPersonController>()!.Teleport(at));
 
     /// <summary>How many times a clip of that name has started to sound.</summary>
-    public int SoundStarts(string clip) => Host.Runtime.GetSystem<AudioSystem>().silentBackend!.CountStarts(clip);
+    public int SoundStarts(string clip) => Runtime.GetSystem<AudioSystem>().silentBackend!.CountStarts(clip);
 
     /// <summary>Meat lying in the world.</summary>
-    public GameObject[] Meat() => Host.FindAllWithTag(GameTags.InventoryPickable)
+    public GameObject[] Meat() => FindAllWithTag(GameTags.InventoryPickable)
         .Where(g => g.GetComponent<InventoryPickables>()?.isMeat == true).ToArray();
 
     /// <summary>Cave keys lying in the world.</summary>
-    public GameObject[] Keys() => Host.FindAllWithTag(GameTags.KeyCave);
+    public GameObject[] Keys() => FindAllWithTag(GameTags.KeyCave);
 
     /// <summary>A guard without a mission, copied from the guard template at <paramref name="at"/>, facing +Z.</summary>
-    public WolfCaveController SpawnGuard(Vector3 at) => Host.Run(() =>
+    public WolfCaveController SpawnGuard(Vector3 at) => Run(() =>
     {
-        var template = CaveMissionBuilder.CaveWolfTemplate(Host.ActiveScene, MeatTemplate);
+        var template = CaveMissionBuilder.CaveWolfTemplate(ActiveScene, MeatTemplate);
         return Component.Instantiate(template, at, Quaternion.Identity).GetComponent<WolfCaveController>()!;
     });
 
@@ -191,29 +178,7 @@ internal sealed class CaveWorld : IDisposable
         }
     }
 
-    public void Step(int frames = 1) => Host.StepFrames(frames);
-
-    public void Advance(float seconds) => Host.Advance(seconds);
-
-    /// <summary>Steps until the condition holds; the game time it took, or infinity when it never did.</summary>
-    public float SecondsUntil(Func<bool> condition, float maxSeconds)
-    {
-        float start = Time;
-        return Host.AdvanceUntil(condition, maxSeconds) ? Time - start : float.PositiveInfinity;
-    }
-
-    public void Run(Action action) => Host.Run(action);
-
-    public T Run<T>(Func<T> function) => Host.Run(function);
-
     public static float Flat(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z));
 
-    public bool Logged(string message) => Host.Log.Entries.Any(e => e.message == message);
-
-    public void Dispose()
-    {
-        var problems = Host.Log.Entries.Where(e => e.level != LogLevel.Info).Select(e => e.message).ToArray();
-        Host.Dispose();
-        if (!ExpectProblems) Assert.Empty(problems);
-    }
+    public bool Logged(string message) => Log.Entries.Any(e => e.message == message);
 }

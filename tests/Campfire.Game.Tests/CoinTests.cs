@@ -12,14 +12,14 @@ public class CoinTests
     public void AFirstRunCreatesTheBalanceAndTheHudShowsItKeptAcrossAReload()
     {
         using var h = new GameFixture();
-        Assert.Equal(0, h.Host.Store.GetInt("coin", -1));
+        Assert.Equal(0, h.Store.GetInt("coin", -1));
         Assert.Equal("0", HudCoins(h));
 
         h.Run(() => Coins.AddCoins(500));
-        Assert.True(h.Host.Log.Contains("Current Coins Are:500"));
-        Assert.Equal(500, h.Host.Store.GetInt("coin"));
+        Assert.True(h.Log.Contains("Current Coins Are:500"));
+        Assert.Equal(500, h.Store.GetInt("coin"));
         h.Run(() => Coins.RemoveCoins(120));
-        Assert.True(h.Host.Log.Contains("Current Coins Are:380"));
+        Assert.True(h.Log.Contains("Current Coins Are:380"));
         Assert.Equal(380, Coins.Get_Coins());
         // The label follows only when the hub is asked to show the balance.
         Assert.Equal("0", HudCoins(h));
@@ -44,11 +44,11 @@ public class CoinTests
     public void RemovingCoinsNeverTakesTheBalanceBelowZero(string _, int balance, int removed, int left)
     {
         using var h = new GameFixture(beforeLoad: host => host.Store.SetInt("coin", balance));
-        h.Host.Log.Clear();
+        h.Log.Clear();
         h.Run(() => Coins.RemoveCoins(removed));
-        Assert.Equal(left, h.Host.Store.GetInt("coin"));
-        Assert.Equal(removed <= balance, h.Host.Log.Contains("Current Coins Are:" + left));
-        if (removed > balance) Assert.True(h.Host.Log.Contains("Not enough coins"));
+        Assert.Equal(left, h.Store.GetInt("coin"));
+        Assert.Equal(removed <= balance, h.Log.Contains("Current Coins Are:" + left));
+        if (removed > balance) Assert.True(h.Log.Contains("Not enough coins"));
     }
 
     [Fact]
@@ -65,7 +65,7 @@ public class CoinTests
     public void TheCoinVideoWithoutAnAdManagerPaysNothing()
     {
         using var h = new GameFixture(beforeLoad: host => host.Store.SetInt("coin", 7));
-        h.Run(() => { h.Hub.OnEnableShopPanel(); h.Host.SetTimeScale(0f); });
+        h.Run(() => { h.Hub.OnEnableShopPanel(); h.SetTimeScale(0f); });
         h.Run(Coins.Btn_AddCoinsVideo);
         Assert.Equal(7, Coins.Get_Coins());
         Assert.True(h.Shown(h.Hub.shopPanel));

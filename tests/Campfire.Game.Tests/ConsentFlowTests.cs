@@ -15,8 +15,8 @@ public class ConsentFlowTests
                 .Scene(Entry, () => Controller = ConsentPanelBuilder.Build(WidgetFactory.CreateCanvas("EntryCanvas"), privacyLink))
                 .Scene(GameScenes.MainMenu, () => new GameObject("MenuStandIn"));
             Stage.Host.Device.urlOpener = Opened;
-            Stage.Host.SetTimeScale(timeScaleBefore);
-            Stage.Load(Entry);
+            Stage.SetTimeScale(timeScaleBefore);
+            Stage.LoadScene(Entry);
             Stage.Step();
         }
 
@@ -30,14 +30,14 @@ public class ConsentFlowTests
 
         public bool LoadingShown => Controller.loadingPanel!.activeSelf;
 
-        public string Scene => Stage.Host.ActiveScene.name;
+        public string Scene => Stage.ActiveScene.name;
 
         /// <summary>Game seconds until the menu is the active scene (infinity when it does not come in time).</summary>
         public float SecondsToMenu(float max)
         {
-            float start = Stage.Host.Time;
-            return Stage.Host.AdvanceUntil(() => Scene == GameScenes.MainMenu, max)
-                ? Stage.Host.Time - start
+            float start = Stage.Time;
+            return Stage.Until(() => Scene == GameScenes.MainMenu, max)
+                ? Stage.Time - start
                 : float.PositiveInfinity;
         }
 
@@ -63,7 +63,7 @@ public class ConsentFlowTests
             Assert.False(store.HasKey("ConsentAd"));
 
             // No way past the panel but OK: a minute later it still stands.
-            first.Stage.Host.Advance(60f);
+            first.Stage.Advance(60f);
             Assert.Equal(Entry, first.Scene);
             Assert.True(first.ConsentShown);
 
@@ -72,7 +72,7 @@ public class ConsentFlowTests
             Assert.True(first.LoadingShown);
             Assert.False(first.ConsentShown);
             Assert.InRange(first.SecondsToMenu(10f), 7f - HeadlessHost.DefaultStep, 7f + 2 * HeadlessHost.DefaultStep);
-            Assert.NotNull(first.Stage.Host.Find("MenuStandIn"));
+            Assert.NotNull(first.Stage.Find("MenuStandIn"));
         }
 
         // The next launch remembers the consent: loading at once, never the panel.
@@ -95,7 +95,7 @@ public class ConsentFlowTests
         Assert.True(launch.LoadingShown);
         Assert.False(launch.ConsentShown);
         Assert.Equal(0, store.GetInt("first", -1));
-        Assert.Equal(1f, launch.Stage.Host.Runtime.Clock.timeScale);
+        Assert.Equal(1f, launch.Stage.Runtime.Clock.timeScale);
         Assert.InRange(launch.SecondsToMenu(10f), 7f - HeadlessHost.DefaultStep, 7f + 2 * HeadlessHost.DefaultStep);
         Assert.Equal(consent, store.GetInt("ConsentAd"));
     }
@@ -130,7 +130,7 @@ public class ConsentFlowTests
     {
         using var store = KeyValueStore.InMemory();
         using var launch = new Launch(store, "http://campfire.example/privacy");
-        launch.Stage.Expect("only absolute https addresses are opened");
+        launch.Stage.ExpectLog("only absolute https addresses are opened");
         launch.Stage.Press(ConsentPanelBuilder.PrivacyKey);
         Assert.Empty(launch.Opened.Pages);
         Assert.True(launch.ConsentShown);
@@ -142,7 +142,7 @@ public class ConsentFlowTests
         using var store = KeyValueStore.InMemory();
         using var launch = new Launch(store);
         launch.Stage.Host.Device.urlOpener = new NoBrowser();
-        launch.Stage.Expect(NoBrowser.Failure);
+        launch.Stage.ExpectLog(NoBrowser.Failure);
         var notice = launch.Controller.privacyNotice!;
         Assert.False(notice.gameObject.activeInHierarchy);
         launch.Stage.Press(ConsentPanelBuilder.PrivacyKey);

@@ -255,7 +255,7 @@ public class CreatureHitsTests
             Assert.True(enemy.CompareTag(GameTags.Enemy), "its body keeps its tag");
             Assert.True(Animator.GetBool("Death"));
             Assert.Equal("Death", Animator.GetCurrentAnimatorStateInfo(0).name);
-            Assert.False(w.Host.LogContains("has no receiver"), "every animation event finds its sound method");
+            Assert.False(w.LogContains("has no receiver"), "every animation event finds its sound method");
         }
     }
 }

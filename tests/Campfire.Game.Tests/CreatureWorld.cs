@@ -8,27 +8,17 @@ namespace Campfire.Game.Tests;
 /// standing still at the origin with its health, and the gameplay scene's own templates of the day
 /// wolf, the cave-guard wolf (with no mission to tell), the rabbit, their meat and the night enemy.
 /// Creatures are copied from the templates as a spawner would.
-/// Disposing it fails the test when a warning or an error was logged.
 /// </summary>
-internal sealed class CreatureWorld : IDisposable
+internal sealed class CreatureWorld : TestHost
 {
-    public const float Frame = HeadlessHost.DefaultStep;
     public const string SceneName = "Creatures";
     public const int PlayerMaxHealth = 100;
 
-    private sealed class CreatureScene(CreatureWorld world) : SceneDescription
+    public CreatureWorld(int seed = 1) : base(new HeadlessHostOptions { Seed = seed })
     {
-        public override string Name => SceneName;
-        public override void Build(Scene scene) => world.Build(scene);
+        RegisterScene(SceneName, Build);
+        LoadScene(SceneName);
     }
-
-    public CreatureWorld(int seed = 1)
-    {
-        Host = new HeadlessHost(r => r.Register(new CreatureScene(this)), new HeadlessHostOptions { Seed = seed });
-        Host.LoadScene(SceneName);
-    }
-
-    public HeadlessHost Host { get; }
 
     public GameObject Player { get; private set; } = null!;
 
@@ -47,11 +37,6 @@ internal sealed class CreatureWorld : IDisposable
     /// <summary>A creature manager without a clock: it spawns nothing by itself, its clearing is called directly.</summary>
     public EnemyManager Manager { get; private set; } = null!;
 
-    /// <summary>Set by a test that expects a warning or an error in the log.</summary>
-    public bool ExpectProblems { get; set; }
-
-    public float Time => Host.Time;
-
     private void Build(Scene scene)
     {
         SmallWorldParts.FlatGround();
@@ -68,18 +53,18 @@ internal sealed class CreatureWorld : IDisposable
     }
 
     /// <summary>A wolf copied from the template at <paramref name="at"/>, facing along <paramref name="facing"/> (+Z by default).</summary>
-    public WolfController SpawnWolf(Vector3 at, Vector3? facing = null) => Host.Run(() =>
+    public WolfController SpawnWolf(Vector3 at, Vector3? facing = null) => Run(() =>
         Component.Instantiate(WolfTemplate, at, Mathf.LookRotation(facing ?? Vector3.UnitZ)).GetComponent<WolfController>()!);
 
     /// <summary>A cave-guard wolf copied from its template at <paramref name="at"/>, facing +Z.</summary>
-    public WolfCaveController SpawnCaveWolf(Vector3 at) => Host.Run(() =>
+    public WolfCaveController SpawnCaveWolf(Vector3 at) => Run(() =>
         Component.Instantiate(CaveWolfTemplate, at, Quaternion.Identity).GetComponent<WolfCaveController>()!);
 
-    public RabbitController SpawnRabbit(Vector3 at) => Host.Run(() =>
+    public RabbitController SpawnRabbit(Vector3 at) => Run(() =>
         Component.Instantiate(RabbitTemplate, at, Quaternion.Identity).GetComponent<RabbitController>()!);
 
     /// <summary>A night enemy copied from its template at <paramref name="at"/>, after the player; it has no spawn point to return to.</summary>
-    public EnemyBehavior SpawnNightEnemy(Vector3 at) => Host.Run(() =>
+    public EnemyBehavior SpawnNightEnemy(Vector3 at) => Run(() =>
     {
         var enemy = Component.Instantiate(NightEnemyTemplate, at, Quaternion.Identity).GetComponent<EnemyBehavior>()!;
         enemy.player = Player.transform;
@@ -87,37 +72,17 @@ internal sealed class CreatureWorld : IDisposable
     });
 
     /// <summary>How many times a clip of that name has started to sound.</summary>
-    public int SoundStarts(string clip) => Host.Runtime.GetSystem<AudioSystem>().silentBackend!.CountStarts(clip);
+    public int SoundStarts(string clip) => Runtime.GetSystem<AudioSystem>().silentBackend!.CountStarts(clip);
 
     /// <summary>Moves the still player at once.</summary>
     public void PlacePlayer(Vector3 at) => Run(() => Player.transform.position = at);
 
     /// <summary>Meat lying in the world (copies of the meat template).</summary>
-    public GameObject[] Meat() => Host.FindAllWithTag(GameTags.InventoryPickable)
+    public GameObject[] Meat() => FindAllWithTag(GameTags.InventoryPickable)
         .Where(g => g.GetComponent<InventoryPickables>()?.isMeat == true).ToArray();
 
     /// <summary>The creature manager's nightfall clearing: every object tagged "Wolf" goes, alive or dying.</summary>
     public void Nightfall() => Run(() => Manager.DestroyWolf());
 
-    public void Step(int frames = 1) => Host.StepFrames(frames);
-
-    public void Advance(float seconds) => Host.Advance(seconds);
-
-    /// <summary>Steps until the condition holds; the game time it took, or infinity when it never did.</summary>
-    public float SecondsUntil(Func<bool> condition, float maxSeconds)
-    {
-        float start = Time;
-        return Host.AdvanceUntil(condition, maxSeconds) ? Time - start : float.PositiveInfinity;
-    }
-
-    public void Run(Action action) => Host.Run(action);
-
     public static float Flat(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z));
-
-    public void Dispose()
-    {
-        var problems = Host.Log.Entries.Where(e => e.level != LogLevel.Info).Select(e => e.message).ToArray();
-        Host.Dispose();
-        if (!ExpectProblems) Assert.Empty(problems);
-    }
 }

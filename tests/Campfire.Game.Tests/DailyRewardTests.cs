@@ -16,7 +16,7 @@ public class DailyRewardTests
     private static DailyRewardsPanel PanelOf(DailyRewardsManager m) => m.dailyRewardPanel!;
 
     private static Status[] Statuses(MenuRewardsWorld w, DailyRewardsManager m) =>
-        w.Host.Run(() => Enumerable.Range(0, 7).Select(m.GetDayStatus).ToArray());
+        w.Run(() => Enumerable.Range(0, 7).Select(m.GetDayStatus).ToArray());
 
     /// <summary>What the cells show, read back from their parts, one status per cell.</summary>
     private static Status[] Shown(DailyRewardsPanel panel) => panel.days.Select(c =>
@@ -42,7 +42,7 @@ public class DailyRewardTests
     }
 
     private static bool ClickDay(MenuRewardsWorld w, DailyRewardsManager m, int day) =>
-        w.Host.Run(() => PanelOf(m).days[day].claimButton!.Click());
+        w.Run(() => PanelOf(m).days[day].claimButton!.Click());
 
     [Fact]
     public void FirstRunOpensOnDayOneAndAClaimPaysStoresAndClosesThePanel()
@@ -70,10 +70,10 @@ public class DailyRewardTests
         Assert.Equal(1f, panel.days[1].dayContainer!.transform.localScale.X);
 
         // Today's claim by its key, which every cell shows and only today's takes; a second claim is refused.
-        w.Host.Input.Tap(DailyRewardPanelBuilder.ClaimKey);
+        w.Input.Tap(DailyRewardPanelBuilder.ClaimKey);
         w.Step();
         ClickDay(w, m, 0);
-        Assert.False(w.Host.Run(m.TryClaimToday));
+        Assert.False(w.Run(m.TryClaimToday));
         Assert.Equal(100, w.Balance);
         Assert.Equal("100", w.Menu!.coinText!.text);
         Assert.Equal(20260314, w.Store.GetInt(LastClaim));
@@ -172,9 +172,9 @@ public class DailyRewardTests
         Assert.Equal(day, m.GetCurrentDayIndex());
 
         // Closed while the video plays: the reward opens the panel again to show the claim.
-        Assert.True(w.Host.Run(() => panel.threeXRewardBtn!.Click()));
+        Assert.True(w.Run(() => panel.threeXRewardBtn!.Click()));
         Assert.Equal(1, w.Ads!.requests);
-        Assert.True(w.Host.LogContains("Add Listner to 3x button............."));
+        Assert.True(w.LogContains("Add Listner to 3x button............."));
         w.Run(panel.Hide);
         w.Advance(1f);
         Assert.Equal(0, w.Balance);
@@ -223,7 +223,7 @@ public class DailyRewardTests
         {
             var m = Open(w);
             w.Run(PanelOf(m).ThreexReward);
-            Assert.True(w.Host.LogContains("Add Listner to 3x button"));
+            Assert.True(w.LogContains("Add Listner to 3x button"));
             Assert.Equal(0, w.Balance);
         }
     }
@@ -274,8 +274,8 @@ public class DailyRewardTests
             w.Run(m.RefreshDailyAvailability);
             Assert.Equal(0, m.GetCurrentDayIndex());
             Assert.Equal(Status.Claimable, Statuses(w, m)[0]);
-            Assert.False(w.Host.Run(m.TryClaimToday));
-            Assert.False(w.Host.Run(m.IsClaimAvailable));
+            Assert.False(w.Run(m.TryClaimToday));
+            Assert.False(w.Run(m.IsClaimAvailable));
             Assert.Equal(100, w.Balance);
             Assert.Equal(20260615, w.Store.GetInt(LastClaim));
         }
@@ -287,11 +287,11 @@ public class DailyRewardTests
         using var w = new MenuRewardsWorld(Noon(20260905), withManagers: false);
         var m = Open(w);
         ClickDay(w, m, 0);
-        Assert.False(w.Host.Run(m.TryClaimToday));
-        Assert.False(w.Host.Run(() => m.TryClaimTodayWithMultiplier(3f)));
+        Assert.False(w.Run(m.TryClaimToday));
+        Assert.False(w.Run(() => m.TryClaimTodayWithMultiplier(3f)));
         Assert.False(w.Store.HasKey(LastClaim));
         Assert.Equal(0, w.Store.GetInt(ClaimedToday));
-        Assert.True(w.Host.LogContains("Daily reward not claimed"));
+        Assert.True(w.LogContains("Daily reward not claimed"));
         w.Advance(0.2f);
         Assert.Equal(Expected(0, takenToday: false), Shown(PanelOf(m)));
     }
@@ -303,7 +303,7 @@ public class DailyRewardTests
     public void TheRewardListIsFittedToTheCycle(int days, float[] rewards, int length, float last)
     {
         using var w = new MenuRewardsWorld(Noon(20260905));
-        var m = w.Host.Run(() =>
+        var m = w.Run(() =>
         {
             var go = new GameObject("Streak");
             go.SetActive(false);
@@ -328,9 +328,9 @@ public class DailyRewardTests
         using var w = new MenuRewardsWorld(Noon(20260905));
         var m = Open(w);
         w.Run(() => m.rewardsForDay[0] = reward);
-        Assert.True(w.Host.Run(() => m.TryClaimTodayWithMultiplier(multiplier)));
+        Assert.True(w.Run(() => m.TryClaimTodayWithMultiplier(multiplier)));
         Assert.Equal(paid, w.Balance);
-        Assert.False(w.Host.Run(m.TryClaimToday));
+        Assert.False(w.Run(m.TryClaimToday));
     }
 
     [Fact]
@@ -338,7 +338,7 @@ public class DailyRewardTests
     {
         using var w = new MenuRewardsWorld(Noon(20260905));
         var first = Open(w);
-        var second = w.Host.Run(() => DailyRewardPanelBuilder.Build(w.Canvas, w.Menu));
+        var second = w.Run(() => DailyRewardPanelBuilder.Build(w.Canvas, w.Menu));
         w.Step();
         Assert.Same(first, DailyRewardsManager.Instance);
         Assert.False(second.Alive());

@@ -50,7 +50,7 @@ public class DayNightTests
         Assert.InRange(events.Days[0], 112.95f, 113.1f);
         Assert.Equal(2, clock.GetCurrentDay());
         Assert.Equal("Day: 2", s.Hub.dayCounter.text);
-        Assert.Equal(1, s.Host.LogCount("Day 2 started!"));
+        Assert.Equal(1, s.LogCount("Day 2 started!"));
         Assert.Same(day, RenderSettings.skybox);
         Assert.Equal(LightingBuilder.SunIntensity, s.World.Sun.intensity);
         Assert.Single(events.Nights);
@@ -91,7 +91,7 @@ public class DayNightTests
         var events = new Events(s);
         float start = s.Time;
         s.Run(() => s.Clock.SetTimeOfDay(timeOfDay));
-        Assert.True(s.Host.AdvanceUntil(() => events.Nights.Count > 0, 2f));
+        Assert.True(s.Until(() => events.Nights.Count > 0, 2f));
         Assert.InRange(events.Nights[0] - start, blendSeconds - 0.04f, blendSeconds + 0.04f);
     }
 

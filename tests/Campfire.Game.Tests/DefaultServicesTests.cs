@@ -26,27 +26,21 @@ public sealed class DefaultServicesTests : IDisposable
         """;
 
     private readonly string folder = Path.Combine(Path.GetTempPath(), "campfire-default-services-" + Guid.NewGuid().ToString("N"));
-    private readonly GameFixture.ProblemSink problems = new();
-
-    public DefaultServicesTests()
-    {
-        Directory.CreateDirectory(folder);
-        Log.AddSink(problems);
-    }
+    public DefaultServicesTests() => Directory.CreateDirectory(folder);
 
     /// <summary>A host with the game's scenes and nothing more, on a later run (the consent is given).</summary>
-    private HeadlessHost BareHost(bool dataFolder = true)
+    private TestHost BareHost(bool dataFolder = true)
     {
-        var host = new HeadlessHost(GameScenes.RegisterAll);
+        var host = new TestHost(GameScenes.RegisterAll);
         host.Runtime.DataFolder = dataFolder ? folder : null;
         host.Store.SetInt("ConsentAd", 1);
         return host;
     }
 
-    private static Ads_Manager ReachTheMenu(HeadlessHost host)
+    private static Ads_Manager ReachTheMenu(TestHost host)
     {
         host.LoadScene(GameScenes.Entry);
-        Assert.True(host.AdvanceUntil(() => host.ActiveScene.name == GameScenes.MainMenu, 10f), "the menu never came");
+        Assert.True(host.Until(() => host.ActiveScene.name == GameScenes.MainMenu), "the menu never came");
         return Ads_Manager.instance ?? throw new InvalidOperationException("No ad manager.");
     }
 
@@ -67,13 +61,13 @@ public sealed class DefaultServicesTests : IDisposable
         Assert.Equal(fromFile ? FileRewardedUnit : DefaultRewardedUnit, manager.LovinRewarded);
         Assert.True(host.LogContains("Using default configuration values."), "the remote configuration was never fetched");
 
-        Assert.True(host.AdvanceUntil(() => started.Mediation.Rewarded.IsReady(manager.LovinRewarded), 10f), "no rewarded video loaded");
+        Assert.True(host.Until(() => started.Mediation.Rewarded.IsReady(manager.LovinRewarded), 10f), "no rewarded video loaded");
         bool granted = false;
         host.Run(() => manager.ShowRewardedVideo(() => granted = true));
-        Assert.True(host.AdvanceUntil(() => started.Screen.Current is { CanClaim: true }, 10f), "the video never showed to its end");
+        Assert.True(host.Until(() => started.Screen.Current is { CanClaim: true }, 10f), "the video never showed to its end");
         Assert.Equal(manager.LovinRewarded, started.Screen.Current!.AdUnitId);
         host.Run(() => started.Screen.Current!.Claim());
-        Assert.True(host.AdvanceUntil(() => granted, 5f), "the reward never came");
+        Assert.True(host.Until(() => granted, 5f), "the reward never came");
         Assert.False(host.Runtime.IsSceneSuspended);
     }
 
@@ -108,7 +102,7 @@ public sealed class DefaultServicesTests : IDisposable
             var services = LocalServicesHost.Of(host.Runtime)?.Services;
             Assert.NotNull(services);
             Assert.Same(services.Mediation, manager.Mediation);
-            Assert.True(host.AdvanceUntil(() => services.MobileAds.WorkerThreadId != 0, 10f), "the second SDK's worker thread never started");
+            Assert.True(host.Until(() => services.MobileAds.WorkerThreadId != 0, 10f), "the second SDK's worker thread never started");
             return services;
         }
 
@@ -121,10 +115,7 @@ public sealed class DefaultServicesTests : IDisposable
 
     public void Dispose()
     {
-        Log.RemoveSink(problems);
         try { Directory.Delete(folder, recursive: true); }
         catch (IOException) { }
-        var lines = problems.Lines.Select(p => $"[{p.level}] {p.message}").ToList();
-        if (lines.Count > 0) throw new Xunit.Sdk.XunitException("Unexpected warnings or errors were logged:\n" + string.Join("\n", lines));
     }
 }

@@ -6,37 +6,11 @@ namespace Campfire.Game.Tests;
 /// <summary>
 /// A bare headless world, no scene loaded, for the components a scene may carry: tests build the
 /// objects they need with the helpers here. Objects are built inactive, set up, then switched on,
-/// so their creation callbacks see the finished setup. A warning or error in the log fails the
-/// test when the world is disposed, unless the test said it expects it.
+/// so their creation callbacks see the finished setup.
 /// </summary>
-internal sealed class ExtrasWorld : IDisposable
+internal sealed class ExtrasWorld(bool online = true) : TestHost(new HeadlessHostOptions { NetworkReachable = online })
 {
-    public const float Frame = HeadlessHost.DefaultStep;
-
-    private readonly List<string> expected = new();
-
-    public ExtrasWorld(bool online = true) =>
-        Host = new HeadlessHost(new HeadlessHostOptions { NetworkReachable = online });
-
-    public HeadlessHost Host { get; }
-
-    public KeyValueStore Store => Host.Store;
-
-    public float RealTime => Host.UnscaledTime;
-
-    public void Step(int frames = 1, float dt = Frame) => Host.StepFrames(frames, dt);
-
-    /// <summary>Runs frames until that many seconds of real time have passed.</summary>
-    public void Advance(float seconds, float step = Frame) => Host.Advance(seconds, step);
-
-    public void Run(Action action) => Host.Run(action);
-
-    public T Run<T>(Func<T> function) => Host.Run(function);
-
-    public void SetTimeScale(float scale) => Host.SetTimeScale(scale);
-
-    /// <summary>A warning or error containing <paramref name="fragment"/> is part of what the test checks.</summary>
-    public void ExpectLog(string fragment) => expected.Add(fragment);
+    public float RealTime => UnscaledTime;
 
     public Canvas Canvas(string name = "Canvas") => Run(() => WidgetFactory.CreateCanvas(name));
 
@@ -95,14 +69,4 @@ internal sealed class ExtrasWorld : IDisposable
     });
 
     public static bool Gone(Component c) => !c.Alive();
-
-    public void Dispose()
-    {
-        var unexpected = Host.Log.Entries
-            .Where(e => e.level != LogLevel.Info && !expected.Any(f => e.message.Contains(f, StringComparison.Ordinal)))
-            .Select(e => $"[{e.level}] {e.message}")
-            .ToList();
-        Host.Dispose();
-        Assert.Empty(unexpected);
-    }
 }

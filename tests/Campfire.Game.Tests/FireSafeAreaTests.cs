@@ -65,7 +65,7 @@ public class FireSafeAreaTests
         s.Step(2);
         Assert.False(first.isChasing);
         Assert.False(second.isChasing);
-        Assert.Equal(1, s.Host.LogCount("Set Enemy2 Fire State"));
+        Assert.Equal(1, s.LogCount("Set Enemy2 Fire State"));
 
         s.TeleportPlayer(s.Camp(0f, -8f));
         s.Step(2);
@@ -81,7 +81,7 @@ public class FireSafeAreaTests
         s.HoldPlayerAt(s.Camp(0f, -9f));
         var slotted = s.PlaceEnemy(s.Camp(2.5f, 0f));
         // A second "enemy" standing in the safe area that no slot holds.
-        var stray = s.Host.Run(() =>
+        var stray = s.Run(() =>
         {
             var go = Component.Instantiate(s.Enemies.enemyPrefab!, s.Camp(-2.5f, 0f), Quaternion.Identity);
             var e = go.GetComponent<EnemyBehavior>()!;

@@ -13,7 +13,7 @@ public class FireTests
         using var s = new GameFixture();
         s.Step();
         var fire = s.Fire;
-        var effects = s.Host.Runtime.GetSystem<EffectsSystem>();
+        var effects = s.Runtime.GetSystem<EffectsSystem>();
         Assert.False(fire.isFireActive);
         Assert.False(s.World.FireParticles.isPlaying);
         Assert.False(s.World.FireFlame.activeInHierarchy);
@@ -52,13 +52,13 @@ public class FireTests
         s.Run(s.Fire.AddFireStrength);
         s.Step();
         Assert.False(enemy.isChasing);
-        Assert.Equal(1, s.Host.LogCount("Set Enemy1 Fire State"));
+        Assert.Equal(1, s.LogCount("Set Enemy1 Fire State"));
 
         float burned = s.SecondsUntil(() => !s.Fire.isFireActive, 15f);
         Assert.InRange(burned, 9f, 11f);
         Assert.True(enemy.isChasing, "the enemy chases again in the frame the fire goes out");
-        Assert.Equal(2, s.Host.LogCount("Set Enemy1 Fire State"));
-        Assert.Equal(0, s.Host.LogCount("Set Enemy2 Fire State"));
+        Assert.Equal(2, s.LogCount("Set Enemy1 Fire State"));
+        Assert.Equal(0, s.LogCount("Set Enemy2 Fire State"));
 
         // Burned out, the decay leaves the strength at 0.
         s.Advance(3f);
@@ -148,7 +148,7 @@ public class FireTests
         s.Step();
         var inFire = s.World.Fire.transform.position + new Vector3(0f, 0.6f, 0f);
         var aside = s.World.Fire.transform.position + new Vector3(3f, 0.6f, 0f);
-        var drop = s.Host.Run(() =>
+        var drop = s.Run(() =>
         {
             var go = new GameObject("Log") { tag = GameTags.InventoryPickable };
             go.transform.position = aside;

@@ -120,27 +120,19 @@ public class FrameRateOverlayTests
         Assert.False(w.Run(FrameRateOverlay.Toggle));
         w.Step();
         Assert.Empty(ImmediateGui.Labels);
-        Assert.Single(w.Host.FindObjectsOfType<fpsDisplay>(includeInactive: true));
-    }
-
-    private sealed class EmptyScene(string name) : SceneDescription
-    {
-        public override string Name => name;
-        public override void Build(Scene scene) => new GameObject("Something");
+        Assert.Single(w.FindObjectsOfType<fpsDisplay>(includeInactive: true));
     }
 
     [Fact]
     public void AShownOverlayStaysAcrossSceneLoads()
     {
-        using var host = new HeadlessHost(r =>
-        {
-            r.Register(new EmptyScene("One"));
-            r.Register(new EmptyScene("Two"));
-        });
+        using var host = new TestHost();
+        host.RegisterScene("One", _ => new GameObject("Something"));
+        host.RegisterScene("Two", _ => new GameObject("Something"));
         host.LoadScene("One");
         host.Run(() => FrameRateOverlay.SetShown(true));
         host.LoadScene("Two");
-        host.StepFrames(3);
+        host.Step(3);
         Assert.True(host.Run(() => FrameRateOverlay.IsShown));
         Assert.Single(ImmediateGui.Labels);
     }

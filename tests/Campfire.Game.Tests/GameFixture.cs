@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Numerics;
 using Campfire.Engine;
 using Campfire.Hosting;
@@ -17,25 +16,18 @@ namespace Campfire.Game.Tests;
 /// fixture runs one frame, so the hands' ray has looked once. The scene's creature manager is live:
 /// with the tutorial done (step 4, the default) each nightfall brings a night enemy, and every
 /// nightfall removes the wolves, placed ones included; each daybreak brings three wolves. A test that
-/// runs long and wants no night enemy loads with a step below 4. A warning or an error logged while the
-/// fixture lives fails the test at <see cref="Dispose"/>, unless the test declared it with
-/// <see cref="ExpectLog"/>.
+/// runs long and wants no night enemy loads with a step below 4. The log is guarded as
+/// <see cref="TestHost"/> guards it.
 /// </summary>
-internal sealed class GameFixture : IDisposable
+internal sealed class GameFixture : TestHost
 {
-    public const float Frame = HeadlessHost.DefaultStep;
-
     /// <summary>The tutorial's last step: the first-play cues are over and night enemies may come.</summary>
     public const int TutorialDone = 4;
 
     /// <summary>An open spot in the camp, away from the fire, the pedestals and the things to carry.</summary>
     public static readonly Vector3 OpenSpot = new(-2f, 0f, 8f);
 
-    private readonly List<string> expectedLog = new();
-    private readonly ProblemSink problems = new();
     private GameplayWorld? world;
-    private bool testFailed;
-    private bool disposed;
 
     /// <param name="scene">The scene loaded at once; null loads none (the test loads what it needs).</param>
     /// <param name="tutorialStep">Stored under "axeequipedflayer" before the load; null leaves the key absent.</param>
@@ -43,23 +35,21 @@ internal sealed class GameFixture : IDisposable
     public GameFixture(string? scene = GameScenes.Gameplay, int? tutorialStep = TutorialDone,
         Action<HeadlessHost>? beforeLoad = null, Action<GameplayWorld>? afterBuild = null,
         HeadlessHostOptions? options = null, bool placeNightEnemy = false)
+        : base(GameScenes.RegisterAll, options)
     {
-        AppDomain.CurrentDomain.FirstChanceException += NoteFailure;
-        Log.AddSink(problems);
-        Host = new HeadlessHost(GameScenes.RegisterAll, options);
         // As the window does, the host hands the game its services: the local stand-ins with their
         // default settings (a test that scripts them starts others in beforeLoad, in their place).
-        LocalServicesHost.Start(Host.Runtime);
-        if (tutorialStep is { } step) Host.Store.SetInt("axeequipedflayer", step);
+        LocalServicesHost.Start(Runtime);
+        if (tutorialStep is { } step) Store.SetInt("axeequipedflayer", step);
         beforeLoad?.Invoke(Host);
-        var gameplay = GameScenes.GameplaySceneOf(Host.Runtime)!;
+        var gameplay = GameScenes.GameplaySceneOf(Runtime)!;
         gameplay.AfterBuild = w =>
         {
             afterBuild?.Invoke(w);
             if (placeNightEnemy) Component.FindObjectOfType<EnemyManager>(true)!.PlaceEnemy();
         };
         if (scene is null) return;
-        Host.LoadScene(scene);
+        LoadScene(scene);
         world = gameplay.World;
         if (world is not null) Step();
     }
@@ -82,43 +72,16 @@ internal sealed class GameFixture : IDisposable
 
     // ---- the host ----
 
-    public HeadlessHost Host { get; }
-
-    public Runtime Runtime => Host.Runtime;
-
-    public float Time => Host.Time;
-
     /// <summary>Loads the gameplay scene (again) and returns its fresh objects.</summary>
     public GameplayWorld LoadGameplay()
     {
-        Host.LoadScene(GameScenes.Gameplay);
+        LoadScene(GameScenes.Gameplay);
         world = GameScenes.GameplaySceneOf(Runtime)!.World!;
         return world;
     }
 
-    public void Step(int frames = 1) => Host.StepFrames(frames);
-
-    public void Advance(float seconds, float step = Frame) => Host.Advance(seconds, step);
-
-    /// <summary>Steps until the condition holds; returns the game time it took (infinity when it never did).</summary>
-    public float SecondsUntil(Func<bool> condition, float maxSeconds, float step = Frame)
-    {
-        float start = Time;
-        return Host.AdvanceUntil(condition, maxSeconds, step) ? Time - start : float.PositiveInfinity;
-    }
-
     /// <summary>Steps until the active scene is the named one; false if it does not come within the given seconds.</summary>
-    public bool StepUntilScene(string name, float seconds) =>
-        Host.AdvanceUntil(() => Host.ActiveScene.name == name, seconds);
-
-    public void Run(Action action) => Host.Run(action);
-
-    /// <summary>Presses a control button's key for one frame.</summary>
-    public void Press(Key key)
-    {
-        Host.Input.Tap(key);
-        Step();
-    }
+    public bool StepUntilScene(string name, float seconds) => Until(() => ActiveScene.name == name, seconds);
 
     // ---- the scene's parts ----
 
@@ -126,12 +89,12 @@ internal sealed class GameFixture : IDisposable
 
     public PlayerInteraction Hands => World.Player.GetComponent<PlayerInteraction>()!;
     public FireHandler Fire => World.Fire.GetComponent<FireHandler>()!;
-    public DayNightHandler Clock => Host.Get<DayNightHandler>();
-    public HungerManager Hunger => Host.Get<HungerManager>();
-    public PlayerHealthManager Health => Host.Get<PlayerHealthManager>();
-    public UIHandler Hub => Host.Get<UIHandler>();
-    public EnemyManager Enemies => Host.Get<EnemyManager>();
-    public SoundsManager Sounds => Host.Get<SoundsManager>();
+    public DayNightHandler Clock => Get<DayNightHandler>();
+    public HungerManager Hunger => Get<HungerManager>();
+    public PlayerHealthManager Health => Get<PlayerHealthManager>();
+    public UIHandler Hub => Get<UIHandler>();
+    public EnemyManager Enemies => Get<EnemyManager>();
+    public SoundsManager Sounds => Get<SoundsManager>();
     public InventoryManager Inventory => InventoryManager.instance!;
     public Color Crosshair => World.Crosshair.color;
 
@@ -195,18 +158,18 @@ internal sealed class GameFixture : IDisposable
     // ---- things put into the scene ----
 
     /// <summary>A night enemy placed as the spawner would (first free slot), standing at <paramref name="at"/>.</summary>
-    public EnemyBehavior PlaceEnemy(Vector3 at) => Host.Run(() => Enemies.PlaceEnemy(at))!;
+    public EnemyBehavior PlaceEnemy(Vector3 at) => Run(() => Enemies.PlaceEnemy(at))!;
 
     /// <summary>A copy of the scene's wolf standing at <paramref name="at"/> (on the ground), facing along <paramref name="facing"/>.</summary>
-    public WolfController PlaceWolf(Vector3 at, Vector3? facing = null) => Host.Run(() =>
+    public WolfController PlaceWolf(Vector3 at, Vector3? facing = null) => Run(() =>
         Component.Instantiate(Enemies.wolfPrefab!, new Vector3(at.X, Ground(at), at.Z),
             Mathf.LookRotation(facing ?? Vector3.UnitZ)).GetComponent<WolfController>()!);
 
     /// <summary>The day wolves in the scene (alive or dying).</summary>
-    public GameObject[] Wolves() => Host.FindAllWithTag(GameTags.Wolf);
+    public GameObject[] Wolves() => FindAllWithTag(GameTags.Wolf);
 
     /// <summary>The active rabbits in the scene.</summary>
-    public GameObject[] Rabbits() => Host.FindAllWithTag(GameTags.Rabbit);
+    public GameObject[] Rabbits() => FindAllWithTag(GameTags.Rabbit);
 
     /// <summary>Sets the clock deep into the night or to midday, so that night or day starts at once (if it is not already).</summary>
     public void Nightfall() => Run(() => Clock.SetTimeOfDay(0.8f));
@@ -214,7 +177,7 @@ internal sealed class GameFixture : IDisposable
     public void Daybreak() => Run(() => Clock.SetTimeOfDay(0.5f));
 
     /// <summary>A creature stand-in: a capsule on the creature layer with the tag and component given.</summary>
-    public GameObject PlaceCreature(string tag, Type component, Vector3 at) => Host.Run(() =>
+    public GameObject PlaceCreature(string tag, Type component, Vector3 at) => Run(() =>
     {
         var go = new GameObject($"Test{tag}") { tag = tag, layer = GameLayers.Creature };
         go.transform.position = new Vector3(at.X, Ground(at), at.Z);
@@ -231,7 +194,7 @@ internal sealed class GameFixture : IDisposable
     {
         var tree = NearestTree();
         var template = apple ? tree.fruitPrefab! : tree.woodLogPrefab!;
-        return Host.Run(() =>
+        return Run(() =>
         {
             var drop = Component.Instantiate(template, new Vector3(at.X, Ground(at) + 0.14f, at.Z), Quaternion.Identity);
             drop.GetComponent<Rigidbody>()!.isKinematic = true;
@@ -241,7 +204,7 @@ internal sealed class GameFixture : IDisposable
 
     /// <summary>A pickable of no tree: the kinds given, a sphere collider, the tag it is found by.</summary>
     public GameObject PlacePickable(string tag, Vector3 at, bool apple = false, bool woodlog = false, bool meat = false, bool key = false) =>
-        Host.Run(() =>
+        Run(() =>
         {
             var go = new GameObject($"Test{tag}") { tag = tag, layer = GameLayers.Interactable };
             go.transform.position = new Vector3(at.X, Ground(at) + 0.2f, at.Z);
@@ -251,42 +214,6 @@ internal sealed class GameFixture : IDisposable
             return go;
         });
 
-    // ---- the log ----
-
-    /// <summary>Declares that warnings or errors containing <paramref name="fragment"/> belong to this test.</summary>
-    public void ExpectLog(string fragment) => expectedLog.Add(fragment);
-
-    private void NoteFailure(object? sender, System.Runtime.ExceptionServices.FirstChanceExceptionEventArgs e)
-    {
-        if (e.Exception is Xunit.Sdk.XunitException) testFailed = true;
-    }
-
-    /// <summary>Ends the world; then fails the test for any warning or error it did not expect (unless it failed already).</summary>
-    public void Dispose()
-    {
-        if (disposed) return;
-        disposed = true;
-        LocalServicesHost.Of(Runtime)?.Dispose();
-        Host.Dispose();
-        Log.RemoveSink(problems);
-        AppDomain.CurrentDomain.FirstChanceException -= NoteFailure;
-        if (testFailed) return;
-        var unexpected = problems.Lines.Where(p => !expectedLog.Exists(f => p.message.Contains(f, StringComparison.Ordinal))).ToList();
-        if (unexpected.Count == 0) return;
-        throw new Xunit.Sdk.XunitException("Unexpected warnings or errors were logged:\n" +
-            string.Join("\n", unexpected.Select(p => $"[{p.level}] {p.message}")));
-    }
-
-    /// <summary>Every warning and error of the fixture's life, whatever clears the shared memory log meanwhile.</summary>
-    internal sealed class ProblemSink : ILogSink
-    {
-        private readonly ConcurrentQueue<LogEntry> lines = new();
-
-        public IEnumerable<LogEntry> Lines => lines;
-
-        public void Write(LogLevel level, string message)
-        {
-            if (level >= LogLevel.Warning) lines.Enqueue(new LogEntry(level, message));
-        }
-    }
+    /// <summary>The services started for this world end first, as the window ends them.</summary>
+    protected override void Ending() => LocalServicesHost.Of(Runtime)?.Dispose();
 }

@@ -47,8 +47,8 @@ public class GameplayAdBreakTests
             });
             F.LoadGameplay();
             F.Step();
-            FirstVisit = F.Host.Get<AdTimer>();
-            Assert.True(F.Host.AdvanceUntil(() => RemoteConfigurationSetting.instance?.ingameadTime == interval &&
+            FirstVisit = F.Get<AdTimer>();
+            Assert.True(F.Until(() => RemoteConfigurationSetting.instance?.ingameadTime == interval &&
                 RemoteConfigurationSetting.instance.admobinterstitial == admobinterstitial, 5f), "the remote values never came");
             FirstVisitInterval = FirstVisit.adTime;
             F.LoadGameplay();
@@ -61,7 +61,7 @@ public class GameplayAdBreakTests
 
         public float FirstVisitInterval { get; }
 
-        public AdTimer Timer => F.Host.Get<AdTimer>();
+        public AdTimer Timer => F.Get<AdTimer>();
 
         public GameObject Panel => F.Hub.removeadsPanel!;
 
@@ -69,7 +69,7 @@ public class GameplayAdBreakTests
 
         public float TimeScale => F.Runtime.Clock.timeScale;
 
-        public int MediationCalls => F.Host.Log.Count(ShowCall);
+        public int MediationCalls => F.Log.Count(ShowCall);
 
         public void Dispose()
         {
@@ -115,11 +115,11 @@ public class GameplayAdBreakTests
             Assert.False(run.F.Shown(run.F.Hub.pausePanel));
             seen.Add(run.MediationCalls);
             // A mediation interstitial holds the scene a moment and closes by itself; then play goes on.
-            Assert.True(run.F.Host.AdvanceUntil(() => run.F.Runtime.Clock.timeScale == 1f && !run.F.Runtime.IsSceneSuspended, 3f));
+            Assert.True(run.F.Until(() => run.F.Runtime.Clock.timeScale == 1f && !run.F.Runtime.IsSceneSuspended, 3f));
         }
         Assert.Equal(mediationCalls, seen);
         // Each one asked for was loaded by then and shown.
-        Assert.Equal(mediationCalls[^1], run.F.Host.Log.Count("Inters AppLovin Will Display"));
+        Assert.Equal(mediationCalls[^1], run.F.Log.Count("Inters AppLovin Will Display"));
     }
 
     [Fact]

@@ -15,11 +15,11 @@ public class HandsTests
     {
         var times = new List<float>();
         int hits = tree.currentHits;
-        float end = h.Host.Time + seconds;
-        while (h.Host.Time < end)
+        float end = h.Time + seconds;
+        while (h.Time < end)
         {
             h.Step();
-            for (; hits < tree.currentHits; hits++) times.Add(h.Host.Time);
+            for (; hits < tree.currentHits; hits++) times.Add(h.Time);
         }
         return times;
     }
@@ -99,7 +99,7 @@ public class HandsTests
         using var _ = h;
 
         h.Press(ControlButtons.CutKey);
-        float pressed = h.Host.Time;
+        float pressed = h.Time;
         var times = HitTimes(h, tree, 0.5f);
         Assert.Single(times);
         Assert.InRange(times[0] - pressed, 0.2f - 0.001f, 0.2f + Frame + 0.001f);
@@ -129,7 +129,7 @@ public class HandsTests
         using var _ = h;
 
         h.Press(ControlButtons.CutKey);
-        float pressed = h.Host.Time;
+        float pressed = h.Time;
         var times = HitTimes(h, tree, 0.5f);
         h.Press(ControlButtons.CutKey); // swings, adds no hit
         times.AddRange(HitTimes(h, tree, 2.5f));
@@ -217,9 +217,9 @@ public class HandsTests
         h.Press(ControlButtons.EquipKey);
         Assert.False(hands.isAxeEquipped);
 
-        h.Host.SetTimeScale(0f);
-        h.Host.Store.SetInt("selectedcat", 5);
-        h.Host.Run(hands.AssignAxeonShop);
+        h.SetTimeScale(0f);
+        h.Store.SetInt("selectedcat", 5);
+        h.Run(hands.AssignAxeonShop);
         Assert.Equal(1f, h.Host.Clock.timeScale);
         Assert.Equal(5, hands.selectedWeapon);
         Assert.Single(hands.allAxes, m => m.activeSelf);

@@ -78,9 +78,9 @@ public class HealthTests
         Assert.Equal(shown, s.Health.healthText!.text);
         Assert.Equal(0f, s.Health.healthFiller!.fillAmount);
         Assert.True(s.Hub.failPanel!.activeSelf);
-        Assert.Equal(0f, s.Host.Runtime.Clock.timeScale);
+        Assert.Equal(0f, s.Runtime.Clock.timeScale);
         // Dead, no overlay comes.
-        s.Run(() => s.Host.SetTimeScale(1f));
+        s.Run(() => s.SetTimeScale(1f));
         s.Advance(1f);
         Assert.False(s.Health.hitScreenEffect!.activeSelf);
     }
@@ -92,20 +92,20 @@ public class HealthTests
         s.Step();
         s.Run(() => s.Health.currentHealth = 10);
         Land(s, Blow.Strike, 20);
-        Assert.Equal(0f, s.Host.Runtime.Clock.timeScale);
+        Assert.Equal(0f, s.Runtime.Clock.timeScale);
 
         // An ad closing sets the game going again behind the panel; neither a later hit nor
         // starving asks for the panel (and its pause) again.
-        s.Host.SetTimeScale(1f);
+        s.SetTimeScale(1f);
         s.Advance(5.1f);
         Land(s, Blow.Bite, 15);
         Assert.Equal(-25, s.Health.currentHealth);
-        Assert.Equal(1f, s.Host.Runtime.Clock.timeScale);
+        Assert.Equal(1f, s.Runtime.Clock.timeScale);
 
         s.Run(() => s.Hunger.SetHunger(1));
         s.Advance(3.1f);
         Assert.Equal(0, s.Hunger.currentHunger);
-        Assert.Equal(1f, s.Host.Runtime.Clock.timeScale);
+        Assert.Equal(1f, s.Runtime.Clock.timeScale);
         Assert.True(s.Hub.failPanel!.activeSelf);
     }
 

@@ -173,7 +173,7 @@ public class HubTests
             Assert.All(Component.FindObjectsOfType<Canvas>(), c => Assert.True(c == top || c.sortingOrder < top.sortingOrder, c.name));
         });
         h.Step();
-        Assert.Equal(scene, h.Host.ActiveScene.name);
+        Assert.Equal(scene, h.ActiveScene.name);
         if (scene == "Gameplay")
         {
             // A new visit: a new hub, nothing covering it, its ad-break alternation from the start.
@@ -203,7 +203,7 @@ public class HubTests
         Assert.Equal(0f, TimeScale(h));
         Click(h, ButtonOf(fail, "RestartButton"));
         h.Step();
-        Assert.Equal("Gameplay", h.Host.ActiveScene.name);
+        Assert.Equal("Gameplay", h.ActiveScene.name);
     }
 
     [Fact]
@@ -240,7 +240,7 @@ public class HubTests
             var hub = bare.Hub;
             Assert.Null(hub.mediation);
             Assert.Null(hub.remote);
-            bare.Run(() => { hub.removeadsPanel!.SetActive(true); bare.Host.SetTimeScale(0f); });
+            bare.Run(() => { hub.removeadsPanel!.SetActive(true); bare.SetTimeScale(0f); });
             bare.Run(hub.Btn_CloseRemoveAds);
             Assert.False(bare.Shown(hub.removeadsPanel));
             Assert.Equal(1f, TimeScale(bare));

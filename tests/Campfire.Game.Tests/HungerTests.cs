@@ -31,7 +31,7 @@ public class HungerTests
         Assert.InRange(s.Time, 240f, 241.5f);
         Assert.True(Warning(s));
         Assert.True(LowEnergyLoops(s));
-        Assert.Equal(1, s.Host.LogCount("Playeing Sound"));
+        Assert.Equal(1, s.LogCount("Playeing Sound"));
 
         // The indicator blinks for 1.5 s at each drop; the loop plays on and starts only once.
         s.Advance(1.55f);
@@ -39,7 +39,7 @@ public class HungerTests
         s.SecondsUntil(() => hunger.currentHunger == 19, 4f);
         Assert.True(Warning(s));
         Assert.True(LowEnergyLoops(s));
-        Assert.Equal(1, s.Host.LogCount("Playeing Sound"));
+        Assert.Equal(1, s.LogCount("Playeing Sound"));
 
         s.SecondsUntil(() => hunger.currentHunger == 1, 60f);
         Assert.False(s.Hub.failPanel!.activeSelf);
@@ -48,7 +48,7 @@ public class HungerTests
         Assert.Equal("0%", hunger.hungerText.text);
         Assert.Equal(0f, hunger.hungerFillImage!.fillAmount);
         Assert.True(s.Hub.failPanel.activeSelf);
-        Assert.Equal(0f, s.Host.Runtime.Clock.timeScale);
+        Assert.Equal(0f, s.Runtime.Clock.timeScale);
     }
 
     [Theory]
@@ -87,13 +87,13 @@ public class HungerTests
         s.Run(() => hunger.AddHunger(5));
         Assert.Equal(25, hunger.currentHunger);
         Assert.False(s.Sounds.auMain!.isPlaying);
-        Assert.Equal(1, s.Host.LogCount("Playeing Sound"));
+        Assert.Equal(1, s.LogCount("Playeing Sound"));
 
         s.Advance(1.6f);
         s.Run(() => hunger.SetHunger(18));
         Assert.True(Warning(s));
         Assert.True(LowEnergyLoops(s));
-        Assert.Equal(2, s.Host.LogCount("Playeing Sound"));
+        Assert.Equal(2, s.LogCount("Playeing Sound"));
     }
 
     [Theory]
@@ -113,6 +113,6 @@ public class HungerTests
     {
         using var s = new GameFixture(afterBuild: w => w.Player.GetComponent<HungerManager>()!.currentHunger = 0);
         Assert.True(s.Hub.failPanel!.activeSelf);
-        Assert.Equal(0f, s.Host.Runtime.Clock.timeScale);
+        Assert.Equal(0f, s.Runtime.Clock.timeScale);
     }
 }

@@ -8,14 +8,14 @@ public class InventoryTests
     private static void AimAtFire(GameFixture h) =>
         h.AimAt(h.World.Fire.transform.position + new Vector3(0f, 0.4f, 0f), GameplayLayout.PlayerStart);
 
-    private static void GiveLogs(GameFixture h, int logs) => h.Host.Run(() => h.Inventory.AddWoodLogonReward(logs));
+    private static void GiveLogs(GameFixture h, int logs) => h.Run(() => h.Inventory.AddWoodLogonReward(logs));
 
     [Fact]
     public void AFreshInstallStartsWithNoWoodAndStoresIt()
     {
         using var h = new GameFixture();
-        Assert.True(h.Host.Store.HasKey("WoodLogCounter"));
-        Assert.Equal(0, h.Host.Store.GetInt("WoodLogCounter", -1));
+        Assert.True(h.Store.HasKey("WoodLogCounter"));
+        Assert.Equal(0, h.Store.GetInt("WoodLogCounter", -1));
         Assert.Equal(0, h.Inventory.woodLogCounter);
         Assert.Equal("0", h.Inventory.woodLogText!.text);
     }
@@ -34,11 +34,11 @@ public class InventoryTests
                 h.Press(ControlButtons.PickUpKey);
                 h.Advance(1f);
                 Assert.Equal(1, h.Inventory.woodLogCounter);
-                Assert.Equal(1, h.Host.Store.GetInt("WoodLogCounter"));
+                Assert.Equal(1, h.Store.GetInt("WoodLogCounter"));
                 Assert.Equal("1", h.Inventory.woodLogText!.text);
 
                 // Restart of the scene: the managers of the old one are gone, the new ones register.
-                h.Host.LoadScene(GameScenes.Gameplay);
+                h.LoadScene(GameScenes.Gameplay);
                 h.Step();
                 Assert.Equal(1, InventoryManager.instance!.woodLogCounter);
             }
@@ -72,7 +72,7 @@ public class InventoryTests
             default: AimAtFire(h); break;
         }
         h.Step();
-        h.Host.Log.Clear();
+        h.Log.Clear();
 
         h.Press(ControlButtons.WoodKey);
         switch (where)
@@ -80,7 +80,7 @@ public class InventoryTests
             case "facing a tree":
                 Assert.Equal("Make sure you're facing fireplace to add wood", objectives.messageText!.text);
                 Assert.True(h.Shown(objectives.messageImage));
-                Assert.True(h.Host.LogContains("Make sure you're facing the fire to add wood"));
+                Assert.True(h.LogContains("Make sure you're facing the fire to add wood"));
                 Assert.Equal(logs, h.Inventory.woodLogCounter);
                 Assert.Equal(strength, h.Fire.fireStrength);
                 Assert.Equal(1f, h.Host.Clock.timeScale);
@@ -91,7 +91,7 @@ public class InventoryTests
                 break;
             case "at the fire without wood":
                 Assert.Equal("Not Enough Wood Available", objectives.messageText!.text);
-                Assert.True(h.Host.LogContains("Button Cliclked"));
+                Assert.True(h.LogContains("Button Cliclked"));
                 Assert.Equal(0f, h.Host.Clock.timeScale);
                 Assert.Equal(strength, h.Fire.fireStrength);
                 // The message waits for the game to go on again.
@@ -100,7 +100,7 @@ public class InventoryTests
                 break;
             default:
                 Assert.Equal(0, h.Inventory.woodLogCounter);
-                Assert.Equal(0, h.Host.Store.GetInt("WoodLogCounter"));
+                Assert.Equal(0, h.Store.GetInt("WoodLogCounter"));
                 Assert.Equal(strength + h.Fire.fuelStrength, h.Fire.fireStrength);
                 Assert.False(h.Shown(objectives.messageImage));
                 Assert.Equal(1f, h.Host.Clock.timeScale);
@@ -144,18 +144,18 @@ public class InventoryTests
         using var h = new GameFixture();
         var inventory = h.Inventory;
         int sounds = inventory.au!.oneShotCount;
-        h.Host.Run(() => inventory.AddWoodLogonReward(InventoryManager.RewardLogs));
+        h.Run(() => inventory.AddWoodLogonReward(InventoryManager.RewardLogs));
         Assert.Equal(10, inventory.woodLogCounter);
-        Assert.Equal(10, h.Host.Store.GetInt("WoodLogCounter"));
+        Assert.Equal(10, h.Store.GetInt("WoodLogCounter"));
         Assert.Equal(sounds + 1, inventory.au.oneShotCount);
         Assert.Equal("10", inventory.woodLogText!.text);
 
-        h.Host.Run(() =>
+        h.Run(() =>
         {
             for (int i = 0; i < 12; i++) inventory.RemoveWoodLog();
         });
         Assert.Equal(0, inventory.woodLogCounter);
-        Assert.Equal(0, h.Host.Store.GetInt("WoodLogCounter"));
+        Assert.Equal(0, h.Store.GetInt("WoodLogCounter"));
     }
 
     [Fact]

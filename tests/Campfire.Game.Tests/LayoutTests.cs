@@ -77,7 +77,7 @@ public class HudLayoutTests
         {
             hub.Btn_Deer();
             hub.coinsAttractor!.SetActive(true);
-            f.Host.FindIncludingInactive("Btn_Key")!.SetActive(true);
+            f.FindIncludingInactive("Btn_Key")!.SetActive(true);
         });
         f.Step();
         var widgets = HudWidgets(f);
@@ -95,7 +95,7 @@ public class MenuLayoutTests
         var list = panel!.GetComponentsInChildren<Button>().Select(b => b.gameObject).ToList();
         list.AddRange(panel.GetComponentsInChildren<Text>().Where(t => t.text.Length > 0 && t.GetComponentInParent<Button>() is null)
             .Select(t => t.gameObject));
-        list.Add(m.F.Host.FindIncludingInactive("CoinBar")!);
+        list.Add(m.F.FindIncludingInactive("CoinBar")!);
         return list;
     }
 

@@ -249,7 +249,7 @@ public class MeleeCreatureTests
         var m = Build(w, 0f, withTarget: false);
         var facing = m.creature.transform.rotation;
         w.Advance(2f);
-        Assert.Equal(1, w.Host.LogCount("no object tagged \"Animal\""));
+        Assert.Equal(1, w.LogCount("no object tagged \"Animal\""));
         Assert.Equal(Vector3.Zero, m.Position);
         Assert.Equal(facing, m.creature.transform.rotation);
         Assert.Equal((false, false), Bools(m));

@@ -67,7 +67,7 @@ internal sealed class MenuScene : IDisposable
     }
 
     public Button ButtonNamed(string name) =>
-        F.Host.FindIncludingInactive(name)?.GetComponent<Button>() ?? throw new InvalidOperationException(name);
+        F.FindIncludingInactive(name)?.GetComponent<Button>() ?? throw new InvalidOperationException(name);
 
     /// <summary>The button on a panel that a key works.</summary>
     public Button ButtonKeyed(GameObject? panel, Key key) =>
@@ -214,7 +214,7 @@ public class MenuFlowTests
         Assert.Equal(from == "main", m.Menu.isMainmenu);
         // The first opening turns the wheel once by itself; its close button works once it stops.
         var close = m.ButtonOn(m.Menu.spinPanel, "CloseButton");
-        Assert.True(m.F.Host.AdvanceUntil(() => close.IsInteractable(), 10f));
+        Assert.True(m.F.Until(() => close.IsInteractable(), 10f));
         m.Press(Key.Escape);
         Assert.Equal(back, m.Shown);
     }
@@ -244,7 +244,7 @@ public class MenuFlowTests
         using var m = new MenuScene(host => host.Device.urlOpener = opener);
         m.Click(m.ButtonNamed(button));
         Assert.Equal([new Uri(address)], opener.Opened);
-        Assert.True(m.F.Host.LogContains(button == "RateUsButton" ? MainMenuManager.RateUsLine : MainMenuManager.MoreAppsLine));
+        Assert.True(m.F.LogContains(button == "RateUsButton" ? MainMenuManager.RateUsLine : MainMenuManager.MoreAppsLine));
     }
 
     [Theory]
@@ -261,7 +261,7 @@ public class MenuFlowTests
         m.Click(m.ButtonNamed("RateUsButton"));
         m.Click(m.ButtonNamed("MoreAppsButton"));
         Assert.Empty(opener.Opened);
-        Assert.Equal(2, m.F.Host.LogCount("Refused to open"));
+        Assert.Equal(2, m.F.LogCount("Refused to open"));
         Assert.Equal("main", m.Shown);
         // The player is told, not only the log.
         Assert.True(m.F.Shown(m.Menu.infoMode));
@@ -314,7 +314,7 @@ public class MenuFlowTests
         Assert.Equal("0", m.Menu.coinText.text);
 
         m.F.Run(ads.Earn);
-        Assert.Equal(500, m.F.Host.Store.GetInt(CoinManager.CoinKey, 0));
+        Assert.Equal(500, m.F.Store.GetInt(CoinManager.CoinKey, 0));
         Assert.Equal("500", m.Menu.coinText.text);
     }
 
@@ -331,7 +331,7 @@ public class MenuFlowTests
         f.Run(() => CoinManager.instance!.Btn_AddCoinsVideo());
         f.Run(ads!.Earn);
         f.Run(() => CoinManager.instance!.AddCoins(200));
-        int earned = f.Host.Run(() => CoinManager.instance!.Get_Coins());
+        int earned = f.Run(() => CoinManager.instance!.Get_Coins());
         Assert.Equal(700, earned);
 
         f.Run(() => SceneManager.LoadScene(GameScenes.MainMenu));

@@ -33,17 +33,15 @@ internal sealed class WatchedVideoAds : Ads_Manager
 /// A menu canvas in a headless host with the parts the reward screens lean on: the coin balance,
 /// the menu manager with its coin text and panels, and an ad manager whose videos the test
 /// finishes. Each world shares <see cref="Store"/> with the next one made from it, so a second
-/// world is the next run of the game. A warning or error logged fails the test at the end.
+/// world is the next run of the game.
 /// </summary>
-internal sealed class MenuRewardsWorld : IDisposable
+internal sealed class MenuRewardsWorld : TestHost
 {
     public MenuRewardsWorld(DateTime utcNow, KeyValueStore? store = null, bool withManagers = true, bool withAds = true,
         Action<KeyValueStore>? saved = null)
+        : base(new HeadlessHostOptions { Store = Saved(store ?? KeyValueStore.InMemory(), saved), UtcNow = utcNow })
     {
-        Store = store ?? KeyValueStore.InMemory();
-        saved?.Invoke(Store);
-        Host = new HeadlessHost(new HeadlessHostOptions { Store = Store, UtcNow = utcNow });
-        Host.Run(() =>
+        Run(() =>
         {
             Canvas = WidgetFactory.CreateCanvas("MenuCanvas");
             if (withManagers)
@@ -59,10 +57,6 @@ internal sealed class MenuRewardsWorld : IDisposable
         });
     }
 
-    public KeyValueStore Store { get; }
-
-    public HeadlessHost Host { get; }
-
     public Canvas Canvas { get; private set; } = null!;
 
     public CoinManager? Coins { get; private set; }
@@ -75,23 +69,15 @@ internal sealed class MenuRewardsWorld : IDisposable
 
     public T Build<T>(Func<Canvas, MainMenuManager?, T> builder)
     {
-        var built = Host.Run(() => builder(Canvas, Menu));
-        Host.Step();
+        var built = Run(() => builder(Canvas, Menu));
+        Step();
         return built;
     }
 
-    public void Run(Action action) => Host.Run(action);
-
-    public void Step(int frames = 1) => Host.StepFrames(frames);
-
-    public void Advance(float seconds) => Host.Advance(seconds);
-
-    public bool Until(Func<bool> condition, float seconds) => Host.AdvanceUntil(condition, seconds);
-
-    public void Dispose()
+    /// <summary>The store with what an earlier run saved in it.</summary>
+    private static KeyValueStore Saved(KeyValueStore store, Action<KeyValueStore>? saved)
     {
-        var noisy = Host.Log.Entries.Where(e => e.level is LogLevel.Warning or LogLevel.Error).ToList();
-        Host.Dispose();
-        Assert.True(noisy.Count == 0, string.Join("\n", noisy.Select(e => e.message)));
+        saved?.Invoke(store);
+        return store;
     }
 }

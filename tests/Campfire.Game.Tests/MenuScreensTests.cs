@@ -21,7 +21,7 @@ public class MenuScreensTests
         Assert.True(musicVolume > 0f);
 
         m.Press(SettingPanelBuilder.MusicKey);
-        Assert.Equal(0, m.F.Host.Store.GetInt("MusicState", -1));
+        Assert.Equal(0, m.F.Store.GetInt("MusicState", -1));
         Assert.All(new[] { music, fire }, s =>
         {
             Assert.False(s.isPlaying, s.name);
@@ -35,7 +35,7 @@ public class MenuScreensTests
         });
 
         m.Press(SettingPanelBuilder.SoundKey);
-        Assert.Equal(0, m.F.Host.Store.GetInt("SoundState", -1));
+        Assert.Equal(0, m.F.Store.GetInt("SoundState", -1));
         Assert.Equal(0f, m.Menu.auButton!.volume);
 
         m.Press(MenuLayout.BackKey);
@@ -69,7 +69,7 @@ public class MenuScreensTests
         Assert.True(m.F.Shown(avatar.btn_select));
         m.Press(AvatarSelectionBuilder.PlayKey);
         Assert.Equal("loading", m.Shown);
-        Assert.Equal(picked, m.F.Host.Store.GetInt("selectedavatar"));
+        Assert.Equal(picked, m.F.Store.GetInt("selectedavatar"));
 
         Assert.True(m.F.StepUntilScene(GameScenes.Gameplay, 8f));
         m.F.Step();

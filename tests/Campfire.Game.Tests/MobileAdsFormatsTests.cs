@@ -38,7 +38,7 @@ public class MobileAdsFormatsTests
             a.EventsOnWorkerThread = workerThread;
             script?.Invoke(s);
         }, remoteJson: remote, memoryMB: memoryMB);
-        w.Host.Run(() =>
+        w.Run(() =>
         {
             w.Manager.isAdmobBanner = mobileAdsBanner;
             if (firstOpenDone) Ads_Manager.firstOpen = Ads_Manager.firstOpen2 = false;
@@ -89,7 +89,7 @@ public class MobileAdsFormatsTests
         }
 
         int before = w.Log.Entries.Count;
-        w.Host.Run(() =>
+        w.Run(() =>
         {
             m.ShowAdmobInterstitial();
             m.ShowAdmobAppOpenAd();
@@ -115,12 +115,12 @@ public class MobileAdsFormatsTests
 
         // The first app-open ad shows as it loads; its close, and an interstitial's, come back on the worker.
         Assert.True(Until(w, () => w.Ad is { Kind: FullScreenAdKind.AppOpen }));
-        w.Host.SetTimeScale(0f);
+        w.SetTimeScale(0f);
         w.Ad!.Close();
         Assert.True(Until(w, () => w.Lines("KX >> Admob: AppOpen Ad : closed : ") == 1));
         Assert.Equal(1f, w.Host.Clock.timeScale);
         Assert.True(Until(w, () => w.Manager.IsInterstitialAdAvailable && Ads_Manager.isSmallBannerLoaded));
-        w.Host.Run(w.Manager.ShowAdmobInterstitial);
+        w.Run(w.Manager.ShowAdmobInterstitial);
         w.Ad!.Close();
         Assert.True(Until(w, () => w.Lines("KX >> Admob: Interstitial Ad closed.") == 1));
 
@@ -166,7 +166,7 @@ public class MobileAdsFormatsTests
         w.Host.SetUtcNow(loadedAt + TimeSpan.Parse(age, System.Globalization.CultureInfo.InvariantCulture));
         Assert.Equal(shown, m.IsAppOpenAdAvailable);
         int requests = w.Lines("KX >> Admob: AppOpen Ad : LoadRequest");
-        w.Host.Run(m.ShowAdmobAppOpenAd);
+        w.Run(m.ShowAdmobAppOpenAd);
 
         Assert.Equal(shown ? FullScreenAdKind.AppOpen : null, w.Ad?.Kind);
         Assert.Equal(shown ? 1 : 0, w.Lines("KX >> Admob: AppOpen Ad:WillDisplay"));
@@ -191,10 +191,10 @@ public class MobileAdsFormatsTests
         using var w = World(MobileAdsOn, firstOpenDone: true);
         var m = w.Manager;
         Assert.True(Until(w, () => m.IsInterstitialAdAvailable && m.IsAppOpenAdAvailable && m.IsAppOpenAdAvailable2));
-        w.Host.SetTimeScale(0f);
+        w.SetTimeScale(0f);
         string request = format == "interstitial" ? "KX >> Admob: inter ad :LoadRequest" : "KX >> Admob: AppOpen Ad : LoadRequest";
         int requests = w.Lines(request);
-        w.Host.Run(format switch
+        w.Run(format switch
         {
             "interstitial" => m.ShowAdmobInterstitial,
             "app-open slot 1" => m.ShowAdmobAppOpenAd,
@@ -231,7 +231,7 @@ public class MobileAdsFormatsTests
         if (how == "ready offline") w.Host.SetNetwork(false);
 
         int before = w.Log.Entries.Count;
-        w.Host.Run(w.Manager.ShowAdmobInterstitial);
+        w.Run(w.Manager.ShowAdmobInterstitial);
         w.Advance(1f);
         Assert.Equal(lines, Kx(w, before));
         Assert.Equal(shown, w.Ad is { Kind: FullScreenAdKind.Interstitial, Sdk: "MobileAds" });
@@ -248,7 +248,7 @@ public class MobileAdsFormatsTests
             """, firstOpenDone: true);
         var m = w.Manager;
         Assert.True(Until(w, () => m.IsInterstitialAdAvailable && m.IsAppOpenAdAvailable && m.IsAppOpenAdAvailable2));
-        w.Host.Run(m.ShowAdmobInterstitial);
+        w.Run(m.ShowAdmobInterstitial);
         int before = w.Log.Entries.Count;
         w.Ad!.Close();
         Assert.True(Until(w, () => w.Ad is { Kind: FullScreenAdKind.AppOpen }));
@@ -272,7 +272,7 @@ public class MobileAdsFormatsTests
         Assert.True(Until(w, () => w.Lines("Interstitial loaded") == 1 && m.isAdmobInitialized));
         Assert.False(m.isAdmobAppOpen);
         Assert.Null(m.appOpenAd);
-        w.Host.Run(m.ShowInterstitial);
+        w.Run(m.ShowInterstitial);
         int before = w.Log.Entries.Count;
         Close(w);
         Assert.Equal(["KX >> Admob: AppOpen Ad:ShowCall", "KX >> Admob: AppOpen Ad: No Ad Loaded", "KX >> Admob: AppOpen Ad : LoadRequest"],
@@ -280,7 +280,7 @@ public class MobileAdsFormatsTests
 
         Assert.True(Until(w, () => m.IsAppOpenAdAvailable));
         Assert.Null(w.Ad);
-        w.Host.Run(m.ShowAdmobAppOpenAd);
+        w.Run(m.ShowAdmobAppOpenAd);
         Assert.Equal(FullScreenAdKind.AppOpen, w.Ad?.Kind);
         Assert.Empty(w.Problems);
     }
@@ -298,7 +298,7 @@ public class MobileAdsFormatsTests
         Assert.Equal(0, w.Lines("KX >> Admob:smallBanner:Displayed"));
 
         int before = w.Log.Entries.Count;
-        w.Host.Run(() => m.ShowAdmobSmallBanner(BannerPos.Bottom));
+        w.Run(() => m.ShowAdmobSmallBanner(BannerPos.Bottom));
         w.Advance(0.2f);
         Assert.True(view.IsVisible);
         Assert.Equal(AdPosition.Bottom, view.Position);
@@ -306,10 +306,10 @@ public class MobileAdsFormatsTests
             "KX >> Admob:smallBanner:Displayed", "KX >> Admob:smallBanner:Displayed recorded an impression"], Kx(w, before));
         Assert.Equal(1, w.Lines("Banner ad received a paid event. (currency: USD, value: 12500"));
         // No second load while one has loaded.
-        w.Host.Run(m.LoadAdmobSmallBanner);
+        w.Run(m.LoadAdmobSmallBanner);
         Assert.Equal(1, w.Lines("KX >> Admob:smallBanner: No Request Generated"));
 
-        w.Host.Run(() => m.enabled = false);
+        w.Run(() => m.enabled = false);
         Assert.True(view.IsDestroyed);
         Assert.Null(m.banner);
         Assert.Equal((AdLoadingStatus.NotLoaded, false), (Ads_Manager.smallBannerStatus, Ads_Manager.isSmallBannerLoaded));
@@ -325,7 +325,7 @@ public class MobileAdsFormatsTests
         var m = w.Manager;
         Assert.True(Until(w, () => Ads_Manager.smallBannerStatus == AdLoadingStatus.NoInventory));
         Assert.Equal(1, w.Lines("KX >> Admob:smallBanner:NoInventory :: No fill."));
-        w.Host.Run(m.ShowAdmobSmallBanner);
+        w.Run(m.ShowAdmobSmallBanner);
         w.Advance(1f);
         Assert.True(m.banner!.IsVisible);
         Assert.Equal(1, w.Lines("KX >> Admob:smallBanner:LoadRequest"));

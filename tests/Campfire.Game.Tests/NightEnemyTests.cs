@@ -54,7 +54,7 @@ public class NightEnemyTests
         Assert.Equal(attacking, agent.isStopped);
         if (attackingBefore && !attacking)
         {
-            Assert.Equal(1, s.Host.LogCount("in it......"));
+            Assert.Equal(1, s.LogCount("in it......"));
             s.Step();
             Assert.True(Moving(animator, "Run"), "released, it chases on the next frame");
         }
@@ -98,7 +98,7 @@ public class NightEnemyTests
         Assert.Equal(strikes, enemy.isAttacking);
         if (!strikes)
         {
-            Assert.Equal(1, s.Host.LogCount("in it......"));
+            Assert.Equal(1, s.LogCount("in it......"));
             Assert.False(enemy.GetComponent<NavMeshAgent>()!.isStopped);
         }
     }
@@ -152,7 +152,7 @@ public class NightEnemyTests
             enemy.TriggerReturnToSpawn();
         });
         s.Step(10);
-        Assert.Equal(10, s.Host.LogCount("SpawnPoint not assigned!"));
+        Assert.Equal(10, s.LogCount("SpawnPoint not assigned!"));
         Assert.True(enemy.Alive());
     }
 }

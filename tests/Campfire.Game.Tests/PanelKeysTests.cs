@@ -77,7 +77,7 @@ public class PanelKeysTests
             h.Press(key);
             Assert.True(h.Shown(panel), $"{key} worked the {panel.name}");
             Assert.Equal(scale, h.Runtime.Clock.timeScale);
-            Assert.Equal(GameScenes.Gameplay, h.Host.ActiveScene.name);
+            Assert.Equal(GameScenes.Gameplay, h.ActiveScene.name);
             Assert.False(h.Runtime.LoadPending, $"{key} left the scene");
             // Nor does it reach rate us beneath the panel.
             Assert.Equal(rateUsOpen, h.Shown(hub.rateusPanel));

@@ -7,7 +7,7 @@ public class PickablesTests
 {
     private static GameObject AimAtBranch(GameFixture h)
     {
-        var branch = h.Host.Find("Branch1")!;
+        var branch = h.Find("Branch1")!;
         h.AimAt(branch.transform.position, h.World.Fire.transform.position);
         h.Step();
         Assert.Same(branch, h.Hands.currentInteractable);
@@ -156,7 +156,7 @@ public class PickablesTests
         var log = h.PlaceDrop(apple: false, GameFixture.OpenSpot);
         var pickable = log.GetComponent<InventoryPickables>()!;
         h.Step();
-        h.Host.Run(() =>
+        h.Run(() =>
         {
             pickable.GrabItem();
             pickable.GrabItem();
@@ -189,7 +189,7 @@ public class PickablesTests
         h.Step();
         h.Press(ControlButtons.PickUpKey);
         h.Advance(1f);
-        h.Host.Run(() => h.Inventory.KeyButtonEnbler());
+        h.Run(() => h.Inventory.KeyButtonEnbler());
         Assert.True(h.Shown(h.Inventory.Btn_Key));
 
         var gate = h.World.CaveGate;

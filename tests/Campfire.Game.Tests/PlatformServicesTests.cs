@@ -82,14 +82,14 @@ public class PlatformServicesTests
         w.WaitForRewarded();
         w.Request(() => { });
         w.Advance(0.1f);
-        Assert.True(w.Host.Runtime.IsSceneSuspended);
+        Assert.True(w.Runtime.IsSceneSuspended);
         Assert.Same(w.Services.Platform, GameServices.Current);
 
-        LocalServicesHost.Of(w.Host.Runtime)!.Dispose();
+        LocalServicesHost.Of(w.Runtime)!.Dispose();
 
-        Assert.False(w.Host.Runtime.IsSceneSuspended);
+        Assert.False(w.Runtime.IsSceneSuspended);
         Assert.Null(GameServices.Current);
-        Assert.Null(LocalServicesHost.Of(w.Host.Runtime));
+        Assert.Null(LocalServicesHost.Of(w.Runtime));
         int updates = w.Probe.updates;
         w.Advance(0.5f);
         Assert.True(w.Probe.updates > updates, "the scene stood still after the services had gone");
@@ -99,7 +99,7 @@ public class PlatformServicesTests
     public void ARunWhoseHostHandsNoServices_ShowsNoAdsAndSaysNothingOfIt()
     {
         using var f = new GameFixture(scene: null, beforeLoad: host => RuntimeServices.Install(host.Runtime, null));
-        f.Host.LoadScene(GameScenes.Entry);
+        f.LoadScene(GameScenes.Entry);
         f.Advance(2f);
         var manager = Ads_Manager.instance!;
         bool granted = false;
@@ -114,7 +114,7 @@ public class PlatformServicesTests
 
         Assert.False(granted);
         Assert.Equal(("", ""), (manager.LovinRewarded, manager.MaxSdkKey));
-        Assert.Equal(0, f.Host.Log.Count("Initial Max AppLovin"));
+        Assert.Equal(0, f.Log.Count("Initial Max AppLovin"));
         Assert.False(RemoteConfigurationSetting.instance!.adInitializattion);
         Assert.False(f.Runtime.IsSceneSuspended);
     }

@@ -133,7 +133,7 @@ public class RateUsTests
         f.Run(() => panel.SetActive(true));
         f.Step();
         f.Run(() => rateUs.GiveRating(5));
-        Assert.True(f.Host.Run(() => Child(rateUs, "VisitBtn").Click()));
+        Assert.True(f.Run(() => Child(rateUs, "VisitBtn").Click()));
         var messages = ObjectiveManager.instance!;
         Assert.True(f.Shown(messages.messageImage));
         Assert.Equal(LinkNotice.For(rateUs.RateUsLink), messages.messageText!.text);

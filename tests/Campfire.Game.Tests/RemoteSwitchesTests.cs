@@ -38,9 +38,9 @@ public sealed class RemoteSwitchesTests : IDisposable
         using var w = new AdWorld(s => s.RemoteConfig.FetchFails = origin != ConfigOrigin.Remote,
             remoteJson: Values, load: false);
         if (origin == ConfigOrigin.Cached) w.Services.RemoteConfig.SeedCache(Values);
-        w.Host.LoadScene(AdWorld.First);
+        w.LoadScene(AdWorld.First);
         // A value the scene set is overwritten by the answer, by the default when the key is absent.
-        w.Host.Run(() => w.Remote.ingameadTime = 7f);
+        w.Run(() => w.Remote.ingameadTime = 7f);
         Assert.True(w.Until(() => w.Lines("Fetched value for 'someKey': ") == 1));
         w.Advance(1f);
 
@@ -77,6 +77,7 @@ public sealed class RemoteSwitchesTests : IDisposable
     public void AFailedServicesStartIsOneErrorAndTheFetchIsStillMade()
     {
         using var w = new AdWorld(s => s.RemoteConfig.InitializeFailure = "no project here", remoteJson: Values);
+        w.ExpectLog(RemoteConfigurationSetting.ServicesFailedLine);
         Assert.True(w.Until(() => w.Lines("Fetched value") == 1));
         Assert.Equal([RemoteConfigurationSetting.ServicesFailedLine + "no project here"], w.Problems);
         // The services never came up, so the fetch answers with the defaults.
@@ -90,6 +91,7 @@ public sealed class RemoteSwitchesTests : IDisposable
         Directory.CreateDirectory(folder);
         File.WriteAllText(Path.Combine(folder, LocalRemoteConfig.RemoteFileName), """{ "adInitialization": true, """);
         using var w = new AdWorld(dataFolder: folder);
+        w.ExpectLog(LocalRemoteConfig.RemoteFileName);
         Assert.True(w.Until(() => w.Lines("Fetched value") == 1));
 
         var problem = Assert.Single(w.Problems);
@@ -106,6 +108,7 @@ public sealed class RemoteSwitchesTests : IDisposable
         Directory.CreateDirectory(folder);
         File.WriteAllText(Path.Combine(folder, AdSettings.FileName), """{ "online": true, "mediation": { "sdkKey": 42 } }""");
         using var w = new AdWorld(dataFolder: folder, useSettingsFile: true);
+        w.ExpectLog(AdSettings.FileName);
         w.Advance(3f);
 
         var problem = Assert.Single(w.Problems);

@@ -50,7 +50,7 @@ public class RewardedVideoTests
         using var w = new AdWorld();
         w.WaitForRewarded();
         var seen = new List<(float scale, bool earnedLogged)>();
-        w.Host.SetTimeScale(0f);
+        w.SetTimeScale(0f);
         w.Request(() => seen.Add((Time.timeScale, w.Lines("Rewarded ad received reward") == 1)));
         Assert.NotNull(w.Ad);
         Assert.True(w.Until(() => w.Ad!.CanClaim));
@@ -83,8 +83,8 @@ public class RewardedVideoTests
         using var w = new AdWorld();
         w.WaitForRewarded();
         int granted = 0, told = 0;
-        w.Host.Run(() => w.Manager.RewardedClosedWithoutReward += () => told++);
-        w.Host.SetTimeScale(0f);
+        w.Run(() => w.Manager.RewardedClosedWithoutReward += () => told++);
+        w.SetTimeScale(0f);
         w.Request(() => granted++);
         w.Advance(1f);
         w.Ad!.Close();
@@ -168,16 +168,16 @@ public class RewardedVideoTests
         var failures = new List<float>();
         var loaded = new List<float>();
         IMediationFullScreenAds ads = rewarded ? w.Services.Mediation.Rewarded : w.Services.Mediation.Interstitial;
-        ads.LoadFailed += (_, _) => failures.Add(w.Host.Time);
-        ads.Loaded += (_, _) => loaded.Add(w.Host.Time);
-        w.Host.LoadScene(AdWorld.First);
+        ads.LoadFailed += (_, _) => failures.Add(w.Time);
+        ads.Loaded += (_, _) => loaded.Add(w.Time);
+        w.LoadScene(AdWorld.First);
 
         Assert.True(w.Until(() => failures.Count == 3, 20f));
         // Paused, the armed retry waits however long real time runs.
-        w.Host.SetTimeScale(0f);
+        w.SetTimeScale(0f);
         w.Advance(30f);
         Assert.Equal(3, failures.Count);
-        w.Host.SetTimeScale(1f);
+        w.SetTimeScale(1f);
         Assert.True(w.Until(() => loaded.Count == 1, 300f));
 
         var gaps = failures.Zip(failures.Skip(1), (a, b) => b - a).Append(loaded[0] - failures[6]).ToArray();
@@ -187,7 +187,7 @@ public class RewardedVideoTests
 
         // A success starts the count again: the next failure waits 2 s, not 128.
         if (rewarded) w.Request(() => { });
-        else w.Host.Run(w.Manager.ShowInterstitial);
+        else w.Run(w.Manager.ShowInterstitial);
         w.Ad!.Close();
         Assert.True(w.Until(() => loaded.Count == 2, 10f));
         Assert.Equal(8, failures.Count);

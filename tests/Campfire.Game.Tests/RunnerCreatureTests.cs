@@ -232,7 +232,7 @@ public class RunnerCreatureTests
         w.ExpectLog("no object tagged \"Player\"");
         var r = Build(w, withPlayer: false);
         w.Advance(3f);
-        Assert.Equal(1, w.Host.LogCount("no object tagged \"Player\""));
+        Assert.Equal(1, w.LogCount("no object tagged \"Player\""));
         Assert.Equal(Vector3.Zero, r.Position);
         Assert.False(r.agent.hasPath);
         Assert.Equal(100f, r.Hit());

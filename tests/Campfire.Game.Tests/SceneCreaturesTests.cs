@@ -164,6 +164,6 @@ public class SceneCreaturesTests
         Assert.Equal(before - damage, health());
     }
 
-    private static GameObject[] Meat(GameFixture s) => s.Host.FindAllWithTag(GameTags.InventoryPickable)
+    private static GameObject[] Meat(GameFixture s) => s.FindAllWithTag(GameTags.InventoryPickable)
         .Where(g => g.GetComponent<InventoryPickables>()?.isMeat == true).ToArray();
 }

@@ -182,7 +182,7 @@ public class SceneGameplayTests
     {
         using var t = new GameFixture(scene: null);
         var first = t.LoadGameplay();
-        t.Host.LoadScene(GameScenes.MainMenu);
+        t.LoadScene(GameScenes.MainMenu);
         Assert.NotSame(first.Sky, RenderSettings.skybox);
         Assert.NotSame(first.Sun, RenderSettings.sun);
 

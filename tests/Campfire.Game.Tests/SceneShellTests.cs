@@ -24,8 +24,8 @@ public class SceneShellTests
         t.Runtime.LoadNow(0);
         t.Step();
         Assert.Equal(GameScenes.Entry, t.Runtime.ActiveScene.name);
-        var flow = t.Host.Get<AdsConsentFirstController>();
-        var manager = t.Host.Get<Ads_Manager>();
+        var flow = t.Get<AdsConsentFirstController>();
+        var manager = t.Get<Ads_Manager>();
         Assert.Equal((!later, later), (t.Shown(flow.consentadPanel), t.Shown(flow.loadingPanel)));
 
         if (!later)
@@ -33,9 +33,9 @@ public class SceneShellTests
             // Only OK leads on; the ad manager has started meanwhile all the same.
             Assert.False(t.StepUntilScene("MainMenu", 20f));
             Assert.True(t.Shown(flow.consentadPanel));
-            Assert.Equal(1, t.Host.Log.Count("Initial Max AppLovin"));
+            Assert.Equal(1, t.Log.Count("Initial Max AppLovin"));
             t.Press(ConsentPanelBuilder.OkKey);
-            Assert.Equal(1, t.Host.Store.GetInt("ConsentAd"));
+            Assert.Equal(1, t.Store.GetInt("ConsentAd"));
             Assert.Equal((false, true), (t.Shown(flow.consentadPanel), t.Shown(flow.loadingPanel)));
         }
 

@@ -14,10 +14,10 @@ public class ScreenAdRequestsTests
     public void EachShowingOfAPanelAsksAgainAndOnlyTheRectangleGoesWithIt()
     {
         using var w = new AdWorld(remoteJson: AdWorld.AllOn);
-        w.Host.Run(() => w.Manager.isDoubleBannerBanner = true);
+        w.Run(() => w.Manager.isDoubleBannerBanner = true);
         Assert.True(w.Until(() => w.Lines("Banner ad loaded") >= 2 && w.Lines("MRec ad loaded") == 1));
 
-        var panel = w.Host.Run(() =>
+        var panel = w.Run(() =>
         {
             var go = new GameObject("Panel");
             go.AddComponent<ShowBannerAd>();
@@ -27,16 +27,16 @@ public class ScreenAdRequestsTests
         Assert.Equal((1, 1, 1, 0), Asked(w));
         Assert.True(w.LineIndex("Show Banner") < w.LineIndex("Show Banner2"));
 
-        w.Host.Run(() => panel.SetActive(false));
+        w.Run(() => panel.SetActive(false));
         // The banners stay up; the rectangle is hidden.
         Assert.Equal((1, 1, 1, 1), Asked(w));
-        w.Host.Run(() => panel.SetActive(true));
+        w.Run(() => panel.SetActive(true));
         Assert.Equal((2, 2, 2, 1), Asked(w));
 
         // Offline the panel asks for nothing as it shows, but still hides the rectangle as it goes.
         w.Host.SetNetwork(false);
-        w.Host.Run(() => panel.SetActive(false));
-        w.Host.Run(() => panel.SetActive(true));
+        w.Run(() => panel.SetActive(false));
+        w.Run(() => panel.SetActive(true));
         Assert.Equal((2, 2, 2, 2), Asked(w));
         Assert.Empty(w.Problems);
     }

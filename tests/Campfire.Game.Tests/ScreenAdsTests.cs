@@ -42,7 +42,7 @@ public class ScreenAdsTests
             screens.Add(panel.AddComponent<Show_Max_InterstialAd>());
             screens.Add(panel.AddComponent<Show_Admob_InterstitialAd>());
         });
-        stage.Load("Menu");
+        stage.LoadScene("Menu");
         stage.Step();
         var admob = (Show_Admob_InterstitialAd)screens[3];
         Assert.Same(remoteTaken ? remote : null, admob.remote);

@@ -33,7 +33,7 @@ public class ServicesAllocationTests
             // runner's own threads reporting, cannot show in all three.
             var laps = new (float walked, long bytes)[3];
             for (int i = 0; i < laps.Length; i++) laps[i] = Lap(h);
-            Assert.True(LocalServicesHost.Of(h.Host.Runtime) is not null && GameServices.Current is not null, "the services ran");
+            Assert.True(LocalServicesHost.Of(h.Runtime) is not null && GameServices.Current is not null, "the services ran");
             Assert.True(laps[0].walked > 3f, $"the player walked ({laps[0].walked:F1} m)");
             Assert.True(laps.Min(l => l.bytes) == 0, $"bytes allocated a lap: {string.Join(", ", laps.Select(l => l.bytes))}");
         }
@@ -59,9 +59,9 @@ public class ServicesAllocationTests
             h.Run(() => h.World.Controller.transform.rotation = turn);
             Vector3 from = h.World.Player.transform.position;
             long before = GC.GetTotalAllocatedBytes(precise: true);
-            h.Host.Input.SetKey(Key.W, true);
+            h.Input.SetKey(Key.W, true);
             h.Step(90);
-            h.Host.Input.SetKey(Key.W, false);
+            h.Input.SetKey(Key.W, false);
             h.Press(ControlButtons.EquipKey);
             h.Step(30);
             bytes += GC.GetTotalAllocatedBytes(precise: true) - before;

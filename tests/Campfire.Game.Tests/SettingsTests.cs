@@ -16,7 +16,7 @@ public class SettingsTests
         public Camp(KeyValueStore? store = null, string? folder = null)
         {
             Stage = new SmallStage(store, folder).Scene("Camp", Build);
-            Stage.Load("Camp");
+            Stage.LoadScene("Camp");
             Stage.Step();
         }
 
@@ -35,7 +35,7 @@ public class SettingsTests
         /// <summary>A sound effect the panel does not name.</summary>
         public AudioSource Chop { get; private set; } = null!;
 
-        public KeyValueStore Store => Stage.Host.Store;
+        public KeyValueStore Store => Stage.Store;
 
         public Sprite? MusicPicture => Panel.btnMusic!.GetComponent<Image>()!.sprite;
 
@@ -200,7 +200,7 @@ public class SettingsTests
         using var camp = new Camp(store);
         Assert.Equal(listening, camp.Listener.enabled);
         Assert.Equal(listening ? MusicVolume : 0f, camp.Heard("Music"), 3);
-        Assert.Same(camp.Listener.GetComponent<Camera>(), camp.Stage.Host.Get<SoundsManager>().mainCamera);
+        Assert.Same(camp.Listener.GetComponent<Camera>(), camp.Stage.Get<SoundsManager>().mainCamera);
     }
 
     public static TheoryData<string, int?, bool> SceneStarts => new()
@@ -248,7 +248,7 @@ public class SettingsTests
     public void WarningLoopAlwaysPlaysTheLowEnergyClipAndStops()
     {
         using var camp = new Camp();
-        var sounds = camp.Stage.Host.Get<SoundsManager>();
+        var sounds = camp.Stage.Get<SoundsManager>();
         camp.Stage.Run(() =>
         {
             sounds.auMain = camp.Sound;

@@ -39,18 +39,18 @@ internal sealed class AdsGameplay : IDisposable
 
     public bool RewardedReady => Services.Mediation.Rewarded.IsReady(Manager.LovinRewarded);
 
-    public void WaitForRewarded() => Assert.True(F.Host.AdvanceUntil(() => RewardedReady, 10f), "no rewarded ad got ready");
+    public void WaitForRewarded() => Assert.True(F.Until(() => RewardedReady, 10f), "no rewarded ad got ready");
 
     /// <summary>Watches the video on screen to its end and claims its reward.</summary>
     public void WatchToTheEnd()
     {
         Assert.NotNull(Ad);
-        Assert.True(F.Host.AdvanceUntil(() => Ad!.CanClaim, 20f));
+        Assert.True(F.Until(() => Ad!.CanClaim, 20f));
         Assert.True(Ad!.Claim());
         F.Step();
     }
 
-    public int Lines(string fragment) => F.Host.Log.Count(fragment);
+    public int Lines(string fragment) => F.Log.Count(fragment);
 
     public void Dispose()
     {
@@ -156,7 +156,7 @@ public class ShopAndPedestalTests
         h.Press(ControlButtons.ShopKey);
         h.Run(() => hub.Btn_ShopRewardWeapons(chosen));
 
-        Assert.Equal(chosen, h.Host.Store.GetInt(Selected));
+        Assert.Equal(chosen, h.Store.GetInt(Selected));
         // The weapon already in hand: the shop closes and re-equips all the same.
         Assert.False(h.Shown(hub.shopPanel));
         Assert.Equal(1f, Time.timeScale);
@@ -184,17 +184,17 @@ public class ShopAndPedestalTests
         h.Press(locked.hotkey);
         // Nothing is granted before the reward; the shop waits behind the video, paused.
         Assert.NotNull(a.Ad);
-        Assert.Equal(0, h.Host.Store.GetInt(Cat(5)));
+        Assert.Equal(0, h.Store.GetInt(Cat(5)));
         Assert.True(h.Shown(hub.shopPanel));
 
         a.WatchToTheEnd();
-        Assert.Equal(1, h.Host.Store.GetInt(Cat(5)));
-        Assert.Equal(5, h.Host.Store.GetInt(Selected));
+        Assert.Equal(1, h.Store.GetInt(Cat(5)));
+        Assert.Equal(5, h.Store.GetInt(Selected));
         Assert.False(h.Shown(hub.shopPanel));
         Assert.Equal(1f, Time.timeScale);
         Assert.Equal(5, InHand(h));
         // The menu's all-unlocked mark is not the shop's to write.
-        Assert.False(h.Host.Store.HasKey(PlayerSelection.AllUnlockedKey));
+        Assert.False(h.Store.HasKey(PlayerSelection.AllUnlockedKey));
 
         h.Press(ControlButtons.ShopKey);
         Assert.Same(hub.usingWeapon, hub.weaponButtons[5]!.image!.sprite);
@@ -241,7 +241,7 @@ public class ShopAndPedestalTests
 
         Assert.True(h.Shown(h.Hub.shopPanel));
         Assert.Equal(0f, Time.timeScale);
-        Assert.Equal(0, h.Host.Store.GetInt(Cat(4)));
+        Assert.Equal(0, h.Store.GetInt(Cat(4)));
         Assert.Equal(logs, h.Inventory.woodLogCounter);
         h.Run(h.Hub.Btn_ShopExit);
         Assert.Equal(1f, Time.timeScale);
@@ -257,7 +257,7 @@ public class ShopAndPedestalTests
         var coinButton = h.Hub.shopPanel!.GetComponentsInChildren<Button>(true).Single(b => b.name == "CoinVideoButton");
         h.Run(coinButton.onClick.Invoke);
         a.WatchToTheEnd();
-        Assert.Equal(20 + CoinManager.CoinVideoReward, h.Host.Store.GetInt(CoinManager.CoinKey));
+        Assert.Equal(20 + CoinManager.CoinVideoReward, h.Store.GetInt(CoinManager.CoinKey));
         Assert.Equal("520", h.Hub.coinsCounter!.text);
         Assert.False(h.Shown(h.Hub.shopPanel));
         Assert.Equal(1f, Time.timeScale);
@@ -293,8 +293,8 @@ public class ShopAndPedestalTests
         h.LookAway();
         a.WatchToTheEnd();
         Assert.Equal(1f, Time.timeScale);
-        Assert.Equal(offer, h.Host.Store.GetInt(Selected));
-        Assert.Equal(1, h.Host.Store.GetInt(Cat(offer)));
+        Assert.Equal(offer, h.Store.GetInt(Selected));
+        Assert.Equal(1, h.Store.GetInt(Cat(offer)));
         Assert.Equal(offer, InHand(h));
         Assert.True(h.Shown(h.Hands.btnAxeCut));
         Assert.False(pedestal.activeSelf);
@@ -357,11 +357,11 @@ public class ShopAndPedestalTests
             a.Ad!.Close();
         }
         h.LookAway();
-        Assert.True(h.Host.AdvanceUntil(() => Time.timeScale == 1f, 5f), "play never went on");
+        Assert.True(h.Until(() => Time.timeScale == 1f, 5f), "play never went on");
         h.Advance(1f);
 
         Assert.Equal(1f, Time.timeScale);
-        Assert.Equal(0, h.Host.Store.GetInt(Selected));
+        Assert.Equal(0, h.Store.GetInt(Selected));
         Assert.Equal(logs, h.Inventory.woodLogCounter);
         Assert.True(pedestal.activeSelf);
     }
@@ -454,6 +454,6 @@ public class ShopAndPedestalTests
         });
         Assert.Equal(0, props.randomIndex);
         Assert.True(props.rewardedProps[0].activeSelf);
-        Assert.Equal(1, h.Host.Log.Count(RewardedProps.NotEnoughPropsLog));
+        Assert.Equal(1, h.Log.Count(RewardedProps.NotEnoughPropsLog));
     }
 }

@@ -33,7 +33,7 @@ public class SolidityTests
             h.TeleportPlayer(GameplayLayout.PlayerStart);
             h.Step();
         }
-        var open = h.Host.Run(() => SolidWorld.WalkIntoPoints(w));
+        var open = h.Run(() => SolidWorld.WalkIntoPoints(w));
         Assert.True(open.Count == 0, "the player's body could stand in:\n" + string.Join("\n", open));
     }
 

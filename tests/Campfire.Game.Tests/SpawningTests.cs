@@ -30,14 +30,14 @@ public class SpawningTests
         s.Run(() => wolves[0].Damage(100)); // one of them dying: it goes too, before it leaves its meat
         s.Step();
         Assert.True(wolves[0].IsDead);
-        if (reached is { } step) s.Host.Store.SetInt(PlayerInteraction.TutorialKey, step);
+        if (reached is { } step) s.Store.SetInt(PlayerInteraction.TutorialKey, step);
 
         s.Nightfall();
-        Assert.Equal(1, s.Host.LogCount(NightLine));
+        Assert.Equal(1, s.LogCount(NightLine));
         var slot = s.Enemies.enemy1;
         Assert.True(comes == slot.Alive(), name);
         Assert.False(s.Enemies.enemy2.Alive());
-        Assert.Equal(comes ? 1 : 0, s.Host.FindAllWithTag(GameTags.Enemy).Length);
+        Assert.Equal(comes ? 1 : 0, s.FindAllWithTag(GameTags.Enemy).Length);
         if (comes)
         {
             // Under a spawn point at the template's own local pose, handed the player and its point.
@@ -53,7 +53,7 @@ public class SpawningTests
         Assert.All(wolves, w => Assert.False(w.gameObject.Alive()));
         Assert.Empty(s.Wolves());
         s.Advance(6f);
-        Assert.DoesNotContain(s.Host.FindAllWithTag(GameTags.InventoryPickable),
+        Assert.DoesNotContain(s.FindAllWithTag(GameTags.InventoryPickable),
             p => p.GetComponent<InventoryPickables>()!.isMeat);
     }
 
@@ -84,7 +84,7 @@ public class SpawningTests
             s.Clock.SetTimeOfDay(0.5f);
             wolves = s.Wolves();
         });
-        Assert.Equal(1, s.Host.LogCount(DayLine));
+        Assert.Equal(1, s.LogCount(DayLine));
         Assert.Equal(EnemyManager.WolvesPerDay, wolves.Length);
 
         // Each wolf stands at a spawn point, facing as it does, or beside one it has to share.
@@ -130,11 +130,11 @@ public class SpawningTests
             afterOneDraw = Rand.Range(0, 1 << 30);
         });
         Assert.Equal(afterOneDraw, next);
-        Assert.Equal(1, s.Host.LogCount("Gameobject are not null"));
+        Assert.Equal(1, s.LogCount("Gameobject are not null"));
         Assert.Same(first, s.Enemies.enemy1);
         Assert.Same(second, s.Enemies.enemy2);
         s.Step();
-        Assert.Equal(2, s.Host.FindAllWithTag(GameTags.Enemy).Length);
+        Assert.Equal(2, s.FindAllWithTag(GameTags.Enemy).Length);
         Assert.False(wolf.gameObject.Alive(), "the wolves still go");
     }
 
@@ -166,8 +166,8 @@ public class SpawningTests
         s.Step();
         Assert.All(wolves, w => Assert.False(w.Alive()));
         Assert.Empty(s.Wolves());
-        Assert.Equal(2, s.Host.LogCount(NightLine));
-        Assert.Equal(1, s.Host.LogCount(DayLine));
+        Assert.Equal(2, s.LogCount(NightLine));
+        Assert.Equal(1, s.LogCount(DayLine));
     }
 
     [Theory]
@@ -225,6 +225,6 @@ public class SpawningTests
             Assert.Equal(wolves, s.Wolves().Length);
             Assert.False(s.Enemies.enemy1.Alive());
         }
-        Assert.Equal(1, s.Host.LogCount(error));
+        Assert.Equal(1, s.LogCount(error));
     }
 }

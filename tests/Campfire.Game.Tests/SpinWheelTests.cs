@@ -61,7 +61,7 @@ public class SpinWheelTests
         Assert.False(wheel.videobtn!.gameObject.activeSelf);
 
         // It runs in real time: a paused game does not hold it.
-        w.Host.SetTimeScale(0f);
+        w.SetTimeScale(0f);
         SettleSpin(w, wheel);
         Assert.InRange(wheel.wheelAngle, -(7 * Step + 14 * 360f), -10 * 360f);
         SegmentUnderPointer(wheel);
@@ -94,9 +94,9 @@ public class SpinWheelTests
         var wheel = OpenWheel(w);
         Assert.False(wheel.isSpinning);
         Assert.True(wheel.Spin!.gameObject.activeSelf);
-        Assert.True(w.Host.Run(() => wheel.Spin.Click()));
+        Assert.True(w.Run(() => wheel.Spin.Click()));
         Assert.True(wheel.isSpinning);
-        Assert.True(w.Host.LogContains("In It"));
+        Assert.True(w.LogContains("In It"));
         // A manual spin leaves spin and close usable, but a second press does not start another.
         Assert.True(Usable(wheel.Spin) && Usable(wheel.CloseBtn));
         float endBefore = wheel.wheelAngle;
@@ -137,16 +137,16 @@ public class SpinWheelTests
     {
         using var w = new AdWorld(remoteJson: """{ "adInitialization": true, "mediumad": true }""");
         Assert.True(w.Until(() => w.Lines("MRec ad loaded") == 1));
-        w.Host.Run(w.Manager.ShowMediumBanner);
+        w.Run(w.Manager.ShowMediumBanner);
         var rectangle = w.Services.Mediation.MRecs.Find(w.Manager.LovinMRec)!;
         Assert.True(rectangle.IsVisible);
 
         // Past the demonstration, with the free spin to take.
-        w.Host.Store.SetInt(Counter, 1);
-        var wheel = w.Host.Run(() => SpinWheelBuilder.Build(WidgetFactory.CreateCanvas("MenuCanvas")));
-        w.Host.Run(() => wheel.gameObject.SetActive(true));
-        w.Host.Step();
-        w.Host.Run(wheel.DelayTrunWheel);
+        w.Store.SetInt(Counter, 1);
+        var wheel = w.Run(() => SpinWheelBuilder.Build(WidgetFactory.CreateCanvas("MenuCanvas")));
+        w.Run(() => wheel.gameObject.SetActive(true));
+        w.Step();
+        w.Run(wheel.DelayTrunWheel);
         Assert.True(w.Until(() => !wheel.isSpinning, 5.2f));
         Assert.True(wheel.isShowingResult);
         Assert.False(rectangle.IsVisible);
@@ -185,7 +185,7 @@ public class SpinWheelTests
         Assert.True(wheel.videobtn!.gameObject.activeSelf);
         Assert.False(wheel.Spin!.gameObject.activeSelf);
 
-        Assert.True(w.Host.Run(() => wheel.videobtn.Click()));
+        Assert.True(w.Run(() => wheel.videobtn.Click()));
         Assert.Equal(1, ads.requests);
         w.Step(10);
         Assert.False(wheel.isSpinning);
@@ -208,7 +208,7 @@ public class SpinWheelTests
         Assert.Equal(first, w.Balance);
 
         // After the result, the next video gives the next spin.
-        Assert.True(w.Host.Run(() => wheel.videobtn.Click()));
+        Assert.True(w.Run(() => wheel.videobtn.Click()));
         w.Run(ads.Earn);
         SettleSpin(w, wheel);
         Assert.Equal(first + SpinWheelBuilder.DefaultRewards[SegmentUnderPointer(wheel)], w.Balance);
@@ -353,7 +353,7 @@ public class SpinWheelTests
         SpinWheelController.StartCoolDown += Count;
         try
         {
-            Assert.True(w.Host.Run(() => wheel.CloseBtn!.Click()));
+            Assert.True(w.Run(() => wheel.CloseBtn!.Click()));
         }
         finally
         {
@@ -361,7 +361,7 @@ public class SpinWheelTests
         }
         Assert.Equal(1, raised);
         Assert.False(wheel.gameObject.activeSelf);
-        Assert.True(w.Host.FindIncludingInactive(back)!.activeSelf);
+        Assert.True(w.FindIncludingInactive(back)!.activeSelf);
     }
 
     [Fact]

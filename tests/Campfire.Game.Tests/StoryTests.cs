@@ -28,7 +28,7 @@ public class StoryTests
         h.AimAt(h.World.Fire.transform.position + new System.Numerics.Vector3(0f, 0.4f, 0f), GameplayLayout.PlayerStart);
         h.Step();
         h.Press(ControlButtons.WoodKey);
-        Assert.Equal(GameFixture.TutorialDone, h.Host.Store.GetInt("axeequipedflayer"));
+        Assert.Equal(GameFixture.TutorialDone, h.Store.GetInt("axeequipedflayer"));
         h.Advance(PlayerInteraction.TutorialCompleteDelay + 0.1f);
         Assert.True(h.Shown(h.Hub.tutorialCompletePanel));
     }

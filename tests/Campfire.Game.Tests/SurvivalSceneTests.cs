@@ -27,7 +27,7 @@ public class SurvivalSceneTests
             first = Instances();
             Assert.All(first, i => Assert.True(i.Alive()));
 
-            s.Host.LoadScene(GameScenes.Gameplay);
+            s.LoadScene(GameScenes.Gameplay);
             var reloaded = Instances();
             Assert.All(reloaded, i => Assert.True(i.Alive()));
             Assert.All(first, i => Assert.False(i.Alive(), "the old scene's managers went with it"));
@@ -56,8 +56,8 @@ public class SurvivalSceneTests
         Assert.False(body.isTrigger);
         Assert.True(body.height > 2.2f, "taller than the player");
         Assert.Null(s.Enemies.enemy1);
-        Assert.DoesNotContain(s.Host.FindAllWithTag(GameTags.Enemy), go => go.isTemplate);
-        Assert.Empty(s.Host.FindAllWithTag(GameTags.Enemy));
+        Assert.DoesNotContain(s.FindAllWithTag(GameTags.Enemy), go => go.isTemplate);
+        Assert.Empty(s.FindAllWithTag(GameTags.Enemy));
     }
 
     [Fact]
@@ -91,7 +91,7 @@ public class SurvivalSceneTests
         AssertNear(SkyMaterial.NightLook.horizon, RenderSettings.fogColor);
         Assert.True(s.World.Sun.intensity < 0.3f);
 
-        var effects = s.Host.Runtime.GetSystem<EffectsSystem>();
+        var effects = s.Runtime.GetSystem<EffectsSystem>();
         Assert.DoesNotContain(effects.Lights, l => l.type == LightType.Point);
         s.Run(s.Fire.AddFireStrength);
         s.Step();

@@ -25,7 +25,7 @@ public class TargetingTests
         {
             case "branch":
             {
-                var branch = h.Host.Find("Branch1")!;
+                var branch = h.Find("Branch1")!;
                 h.AimAt(branch.transform.position, camp);
                 return branch;
             }
@@ -42,7 +42,7 @@ public class TargetingTests
                 return drop;
             }
             case "fire" or "fire with wood":
-                if (target == "fire with wood") h.Host.Run(() => h.Inventory.AddWoodLog());
+                if (target == "fire with wood") h.Run(() => h.Inventory.AddWoodLog());
                 h.AimAt(camp + new Vector3(0f, 0.4f, 0f), GameplayLayout.PlayerStart);
                 return w.Fire;
             case "weapon pedestal":
@@ -182,7 +182,7 @@ public class TargetingTests
     {
         using var h = new GameFixture();
         var w = h.World;
-        h.Host.Run(() => h.Inventory.AddWoodLog());
+        h.Run(() => h.Inventory.AddWoodLog());
         var fire = w.Fire.transform.position;
         var flame = w.FireFlame.transform;
         var point = part switch
@@ -281,7 +281,7 @@ public class TargetingTests
         h.Advance(1f);
         float fill = hands.progressImage!.fillAmount;
 
-        h.Host.SetTimeScale(0f);
+        h.SetTimeScale(0f);
         h.Advance(3f);
         Assert.Equal(fill, hands.progressImage.fillAmount);
         Assert.Equal(Color.green, h.Crosshair);

@@ -26,7 +26,7 @@ public class TreesTests
             for (int f = 0; f < 30; f++)
             {
                 h.Step();
-                if (tree.isCut) return h.Host.Time;
+                if (tree.isCut) return h.Time;
             }
         }
         throw new Xunit.Sdk.XunitException("the tree did not fall");
@@ -131,7 +131,7 @@ public class TreesTests
             }
 
             // The stump, from above its cut face and from the side away from the log.
-            var stump = h.Host.Run(() => tree.transform.parent!.Find(tree.name + "Drops")!.Find("Stump")!);
+            var stump = h.Run(() => tree.transform.parent!.Find(tree.name + "Drops")!.Find("Stump")!);
             var foot = stump.parent!.position;
             float stumpRadius = stump.lossyScale.X * 0.5f;
             Assert.True(Physics.Raycast(foot + new Vector3(0f, 1.5f, 0f), -Vector3.UnitY, out var cut, 2f, Physics.AllLayers,
@@ -153,11 +153,11 @@ public class TreesTests
         var drops = tree.spawnedRewards.ToList();
         var otherTree = h.World.Trees.Select(t => t.GetComponent<TreeManager>()!).First(t => t != tree);
 
-        h.Advance(felled + 29.8f - h.Host.Time);
+        h.Advance(felled + 29.8f - h.Time);
         Assert.True(tree.isCut);
         Assert.All(drops, d => Assert.True(d.Alive()));
 
-        Assert.True(h.Host.AdvanceUntil(() => !tree.isCut, 0.4f));
+        Assert.True(h.Until(() => !tree.isCut, 0.4f));
         // The frame it stands up, the crosshair is reset whatever is aimed at.
         Assert.Equal(Color.white, h.Crosshair);
         Assert.True(tree.canBeCut);
@@ -185,11 +185,11 @@ public class TreesTests
         var (h, tree) = AtTree();
         using var _ = h;
         float felled = Fell(h, tree);
-        h.Advance(felled + 10f - h.Host.Time);
-        h.Host.SetTimeScale(0f);
+        h.Advance(felled + 10f - h.Time);
+        h.SetTimeScale(0f);
         h.Advance(60f);
         Assert.True(tree.isCut, "a paused game does not regrow its trees");
-        h.Host.SetTimeScale(1f);
+        h.SetTimeScale(1f);
         h.Advance(19.8f);
         Assert.True(tree.isCut);
         h.Advance(0.4f);
@@ -247,7 +247,7 @@ public class TreesTests
         var tree = h.NearestTree();
         var root = tree.transform;
         // A fresh tree of the same scene, started with no spawn points of its own.
-        var bare = h.Host.Run(() =>
+        var bare = h.Run(() =>
         {
             var copy = Component.Instantiate(tree.gameObject, root.position, root.rotation);
             var m = copy.GetComponent<TreeManager>()!;
@@ -255,7 +255,7 @@ public class TreesTests
             m.woodLogChance = 1f;
             return m;
         });
-        h.Host.Run(() => tree.gameObject.SetActive(false));
+        h.Run(() => tree.gameObject.SetActive(false));
         h.Step();
         var point = bare.rewardSpawnPoints.Single();
         Assert.Equal("RewardSpawnPoint", point.name);
@@ -263,7 +263,7 @@ public class TreesTests
         Assert.Equal(new Vector3(0f, 1f, 0f), point.localPosition);
 
         float foot = bare.transform.position.Y;
-        h.Host.Run(bare.CutTree);
+        h.Run(bare.CutTree);
         var drop = bare.spawnedRewards.Single();
         Assert.True(drop.GetComponent<InventoryPickables>()!.isWoodlog);
         Assert.Equal(foot - 0.6f + 1f, point.position.Y, 3);
@@ -290,12 +290,12 @@ public class TreesTests
         var left = tree.spawnedRewards.Where(d => d != log).ToList();
 
         // Pick it up just before the tree stands again: it lands during the regrowth.
-        h.Advance(felled + 30f - 0.15f - h.Host.Time);
+        h.Advance(felled + 30f - 0.15f - h.Time);
         Assert.True(tree.isCut);
         int before = h.Inventory.woodLogCounter;
         h.Press(ControlButtons.PickUpKey);
         Assert.DoesNotContain(log, tree.spawnedRewards);
-        Assert.True(h.Host.AdvanceUntil(() => !tree.isCut, 0.5f));
+        Assert.True(h.Until(() => !tree.isCut, 0.5f));
         Assert.True(log.Alive() && log.GetComponent<InventoryPickables>()!.isFlying, "the tree stood up while the log was in flight");
         h.Advance(1f);
 
@@ -312,12 +312,12 @@ public class TreesTests
         h.AimAt(log.transform.position, h.World.Fire.transform.position);
         h.Step();
         h.Press(ControlButtons.PickUpKey);
-        int tweens = h.Host.Run(() => Tween.ActiveCount);
+        int tweens = h.Run(() => Tween.ActiveCount);
         Assert.True(tweens >= 1);
-        h.Host.Run(() => Component.Destroy(log));
+        h.Run(() => Component.Destroy(log));
         h.Advance(1f);
         Assert.Equal(0, h.Inventory.woodLogCounter);
-        Assert.Equal(tweens - 1, h.Host.Run(() => Tween.ActiveCount));
-        Assert.DoesNotContain(h.Host.Log.Entries, e => e.level == LogLevel.Error);
+        Assert.Equal(tweens - 1, h.Run(() => Tween.ActiveCount));
+        Assert.DoesNotContain(h.Log.Entries, e => e.level == LogLevel.Error);
     }
 }

@@ -5,7 +5,7 @@ namespace Campfire.Game.Tests;
 
 public class TutorialTests
 {
-    private static int Step(GameFixture h) => h.Host.Store.GetInt("axeequipedflayer", -1);
+    private static int Step(GameFixture h) => h.Store.GetInt("axeequipedflayer", -1);
 
     private static GameObject Hint(GameObject button) => button.transform.GetChild(1).gameObject;
 
@@ -136,7 +136,7 @@ public class TutorialTests
         Assert.True(Vector3.Distance(h.World.Player.transform.position, line.GetPosition(0)) < 0.05f);
         Assert.Equal(guide.tree1!.position + new Vector3(0f, 0.5f, 0f), line.GetPosition(1));
 
-        var marker = h.Host.Run(() =>
+        var marker = h.Run(() =>
         {
             var go = new GameObject("Marker");
             go.transform.position = new Vector3(3f, 1f, 4f);

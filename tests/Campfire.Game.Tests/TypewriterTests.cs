@@ -38,7 +38,7 @@ public class TypewriterTests
     /// <summary>Steps until the widget shows <paramref name="length"/> characters; the real time since <paramref name="start"/>.</summary>
     private static float RealSecondsUntilLength(ExtrasWorld w, Text widget, int length, float start)
     {
-        Assert.True(w.Host.AdvanceUntil(() => widget.text.Length >= length, 10f, Step), $"{length} characters never showed");
+        Assert.True(w.Until(() => widget.text.Length >= length, 10f, Step), $"{length} characters never showed");
         return w.RealTime - start;
     }
 

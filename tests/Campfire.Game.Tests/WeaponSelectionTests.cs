@@ -147,7 +147,7 @@ public class WeaponSelectionTests
         using var w = World(Visited(from, 0, 2, 3, N - 1 == from ? from : 3));
         var p = Open(w);
         Assert.Equal(from, p.shownWeapon);
-        w.Host.Input.Tap(way == "next" ? PlayerSelectionBuilder.NextKey : PlayerSelectionBuilder.PreviousKey);
+        w.Input.Tap(way == "next" ? PlayerSelectionBuilder.NextKey : PlayerSelectionBuilder.PreviousKey);
         w.Step();
         Assert.Equal(to, p.shownWeapon);
         Assert.Equal([to], ModelsShown(p));
@@ -226,7 +226,7 @@ public class WeaponSelectionTests
         using var w = World(Visited(0, 0, 2));
         var p = Open(w);
         for (int i = 0; i < shown; i++) w.Run(p.Btn_Next);
-        w.Host.Input.Tap(PlayerSelectionBuilder.BackKey);
+        w.Input.Tap(PlayerSelectionBuilder.BackKey);
         w.Step();
         Assert.Equal(owned ? shown : 0, Stored(w, Selected));
         Assert.True(w.Menu!.mainPanel!.activeSelf);
@@ -284,7 +284,7 @@ public class WeaponSelectionTests
         Assert.True(p.catholder!.activeSelf);
         w.Run(p.Btn_Next);
         w.Run(p.Btn_Next);
-        w.Host.Input.Tap(PlayerSelectionBuilder.SelectKey);
+        w.Input.Tap(PlayerSelectionBuilder.SelectKey);
         w.Step();
         Assert.Equal(2, Stored(w, Selected));
         Assert.False(p.catholder.activeSelf);
