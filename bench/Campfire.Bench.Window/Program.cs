@@ -28,7 +28,9 @@ using Raylib_cs;
 // renderer is a software one), --light-programs each|one (default each: the program for the lights
 // that reach a draw; one: the program for all of the frame's lights for every draw), --still on|off
 // (default on where the picture is not multisampled: a world standing still is drawn once and shown
-// from a kept picture; off draws it every frame), --shots DIR
+// from a kept picture; off draws it every frame), --leave-out PART,... (parts of the picture left out,
+// to see what each costs: solid, ground, sky, see-through, moving (sparks and guide lines), held,
+// interface), --shots DIR
 // (a picture of each case), --only CASE (that case alone for --seconds, or for --frames N, to look at
 // under a profiler or count its instructions).
 
@@ -41,6 +43,8 @@ bool? sendEarly = null;
 bool oneProgram = false;
 bool? keepStill = null;
 string? only = null;
+var leftOut = WorldPart.None;
+bool noInterface = false;
 int onlyFrames = -1;
 for (int i = 0; i < args.Length; i++)
 {
@@ -56,10 +60,12 @@ for (int i = 0; i < args.Length; i++)
     else if (a == "--only" && !string.IsNullOrEmpty(v)) only = v;
     else if (a == "--frames" && int.TryParse(v, out int f) && f >= 0) onlyFrames = f;
     else if (a == "--still" && v is "on" or "off") keepStill = v == "on";
+    else if (a == "--leave-out" && v is not null && LeaveOut(v, ref leftOut, ref noInterface)) { }
     else
     {
         Console.Error.WriteLine("usage: Campfire.Bench.Window [--seconds N] [--rounds N] [--size WxH] [--multisample on|off|auto] " +
-                                "[--send-early on|off] [--light-programs each|one] [--still on|off] [--shots DIR] [--only CASE [--frames N]]");
+                                "[--send-early on|off] [--light-programs each|one] [--still on|off] [--leave-out PART,...] [--shots DIR] " +
+                                "[--only CASE [--frames N]]");
         return 2;
     }
     i++;
@@ -94,6 +100,8 @@ window.Open();
 if (sendEarly is { } early) window.World.SendEarly = early;
 window.World.OneLitProgram = oneProgram;
 if (keepStill is { } keep) window.World.KeepStill = keep;
+window.World.LeftOut = leftOut;
+window.DrawInterface = !noInterface;
 var stage = new Stage(runtime);
 stage.Load(gameplay, window.Frame);
 
@@ -264,6 +272,18 @@ static (int frames, double secs, long bytes, double cpuMs) Run(double seconds, F
     int n = Math.Max(1, frames);
     mean = new FrameTimes(step / n, world / n, ui / n, present / n);
     return (frames, secs, after - before, cpuMs);
+}
+
+// Parts named with commas: solid, ground, sky, see-through, moving (sparks and guide lines), held, interface.
+static bool LeaveOut(string names, ref WorldPart world, ref bool ui)
+{
+    foreach (var name in names.Split(','))
+    {
+        if (name == "interface") ui = true;
+        else if (Enum.TryParse(name.Replace("-", ""), ignoreCase: true, out WorldPart p) && p != WorldPart.None) world |= p;
+        else return false;
+    }
+    return true;
 }
 
 static (double lo, double mid, double hi) Spread(double[] values)

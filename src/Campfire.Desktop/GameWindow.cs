@@ -40,6 +40,9 @@ public sealed class GameWindow : IDisposable
 
     public WorldRenderer World => world ?? throw new InvalidOperationException("The window is not open.");
 
+    /// <summary>When false the interface and the world's bars are left out (for the benchmark: what they cost).</summary>
+    public bool DrawInterface { get; set; } = true;
+
     /// <summary>When false the frame rate is not capped (the benchmark measures with this).</summary>
     public bool CapFrameRate { get; set; } = true;
 
@@ -138,10 +141,10 @@ public sealed class GameWindow : IDisposable
 
         long t1 = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
-        if (world!.Draw(runtime)) WorldBarRenderer.Draw(runtime, world.LastCamera, ui!.Text);
+        if (world!.Draw(runtime) && DrawInterface) WorldBarRenderer.Draw(runtime, world.LastCamera, ui!.Text);
         world.SendRest();
         long t2 = Stopwatch.GetTimestamp();
-        ui!.Draw(runtime);
+        if (DrawInterface) ui!.Draw(runtime);
         adScreen!.DrawAndHandle(runtime, input);
         framesDrawn++;
         bool done = MaybeScreenshot();

@@ -6,6 +6,20 @@ using EngineColor = Campfire.Engine.Color;
 
 namespace Campfire.Desktop.Rendering;
 
+/// <summary>The parts of the world's picture, as the benchmark can leave them out to see what each costs.</summary>
+[Flags]
+public enum WorldPart
+{
+    None = 0,
+    Solid = 1,
+    Ground = 2,
+    Sky = 4,
+    SeeThrough = 8,
+    /// <summary>Sparks and guide lines.</summary>
+    Moving = 16,
+    Held = 32,
+}
+
 /// <summary>
 /// Draws the 3D world from the main camera. What the camera cannot see is left out (shapes by
 /// their bounding spheres, the ground piece by piece); what is left goes nearest-cost first: the
@@ -200,6 +214,9 @@ public sealed unsafe class WorldRenderer : IDisposable
     /// </summary>
     public bool KeepStill { get; set; } = true;
 
+    /// <summary>Parts of the world left out of the picture (for the benchmark: what each part costs).</summary>
+    public WorldPart LeftOut { get; set; }
+
     /// <summary>Whether last frame's world came from the kept picture (nothing of it was drawn).</summary>
     public bool ShownKept { get; private set; }
 
@@ -264,12 +281,13 @@ public sealed unsafe class WorldRenderer : IDisposable
             if (SendEarly) GpuFlush.Send();
             Raylib.BeginMode3D(rc);
             shader.SetScene(light, rc.Position);
-            DrawRuns(DrawLayer.Solid);
-            foreach (var (sr, terrain) in gather.Terrains) DrawTerrain(sr, terrain, view, t.position);
+            if ((LeftOut & WorldPart.Solid) == 0) DrawRuns(DrawLayer.Solid);
+            if ((LeftOut & WorldPart.Ground) == 0)
+                foreach (var (sr, terrain) in gather.Terrains) DrawTerrain(sr, terrain, view, t.position);
             PruneTerrains();
             // A camera with nothing to look at (menus) only clears to its background behind the interface.
-            if (gather.Count > 0 || gather.Terrains.Count > 0) DrawSky(rc.Position);
-            DrawRuns(DrawLayer.SeeThrough);
+            if ((gather.Count > 0 || gather.Terrains.Count > 0) && (LeftOut & WorldPart.Sky) == 0) DrawSky(rc.Position);
+            if ((LeftOut & WorldPart.SeeThrough) == 0) DrawRuns(DrawLayer.SeeThrough);
             if (use == StillPicture.Use.Keep)
             {
                 Raylib.EndMode3D();
@@ -278,10 +296,10 @@ public sealed unsafe class WorldRenderer : IDisposable
             }
         }
         // What moves by itself is drawn every frame, over the world or its kept picture alike.
-        billboards.Draw(runtime, rc, cam);
+        if ((LeftOut & WorldPart.Moving) == 0) billboards.Draw(runtime, rc, cam);
         Raylib.EndMode3D();
 
-        if (gather.HasHeld)
+        if (gather.HasHeld && (LeftOut & WorldPart.Held) == 0)
         {
             // The held models get a depth buffer of their own, so nothing in the world can cover them.
             GpuFlush.ClearDepth();
