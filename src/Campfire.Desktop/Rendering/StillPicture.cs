@@ -38,8 +38,8 @@ internal sealed class PictureInputs
 /// <summary>
 /// Decides, frame by frame, whether the world must be drawn or a kept picture of it can be shown.
 /// A world that stands still (time stopped under a panel, or a menu's backdrop in which only
-/// sparks move) is drawn once more into the kept picture once two frames in a row were drawn from
-/// the same inputs; from then on the kept picture is shown until anything in view changes. What
+/// sparks move) is drawn once more and taken into the kept picture once two frames in a row were
+/// drawn from the same inputs; from then on the kept picture is shown until anything in view changes. What
 /// moves on its own every frame (sparks, guide lines, models in hand) is never part of it.
 /// </summary>
 internal sealed class StillPicture
@@ -49,7 +49,7 @@ internal sealed class StillPicture
     {
         /// <summary>Draw it as always: it differs from the frame before.</summary>
         Draw,
-        /// <summary>Draw it into the kept picture and show that: it stood still since the frame before.</summary>
+        /// <summary>Draw it and take it into the kept picture: it stood still since the frame before.</summary>
         Keep,
         /// <summary>Show the kept picture: nothing in view changed since it was drawn.</summary>
         Show,

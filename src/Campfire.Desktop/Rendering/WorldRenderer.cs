@@ -208,7 +208,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     public static void Clear(Raylib_cs.Color color) => GpuFlush.Clear(color);
 
     /// <summary>
-    /// Whether a world that stands still may be drawn once into a kept picture and shown from it
+    /// Whether a world that stands still may be drawn once, taken into a kept picture and shown from it
     /// (see <see cref="StillPicture"/>). The window turns it off where the picture is multisampled:
     /// a kept picture cannot be copied into one.
     /// </summary>
@@ -254,17 +254,10 @@ public sealed unsafe class WorldRenderer : IDisposable
             gather.Describe(still.Next, width, height, rc, near, far, cam.aspect, background, light);
             use = still.Decide();
         }
-        if (use == StillPicture.Use.Keep && !kept.Begin(width, height))
-        {
-            still.Forget();
-            use = StillPicture.Use.Draw;
-        }
-
         Rlgl.SetClipPlanes(near, far);
-        var depthNeeded = use == StillPicture.Use.Draw ? ScreenBox.Empty : DepthNeeded(runtime, rc, near, far, width, height);
-        if (use == StillPicture.Use.Show && !kept.Show(depthNeeded))
+        if (use == StillPicture.Use.Show && !kept.Show(DepthNeeded(runtime, rc, near, far, width, height)))
         {
-            // The driver refused the copy: this frame and every one after it are drawn.
+            // No picture to show, or the driver refused the copy (then every frame from now on is drawn).
             still.Forget();
             use = StillPicture.Use.Draw;
         }
@@ -291,7 +284,8 @@ public sealed unsafe class WorldRenderer : IDisposable
             if (use == StillPicture.Use.Keep)
             {
                 Raylib.EndMode3D();
-                if (!kept.End(depthNeeded)) still.Forget();
+                // The still world, as it now stands on the window, is what the next frames show.
+                if (!kept.Take(width, height)) still.Forget();
                 Raylib.BeginMode3D(rc);
             }
         }
