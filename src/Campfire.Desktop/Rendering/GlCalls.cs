@@ -13,8 +13,8 @@ internal static unsafe class GlCalls
     public const uint ColorAttachment0 = 0x8CE0, DepthStencilAttachment = 0x821A, FramebufferComplete = 0x8CD5;
     public const uint Rgba8 = 0x8058, Depth24Stencil8 = 0x88F0;
     public const uint ColorBufferBit = 0x4000, DepthBufferBit = 0x100, StencilBufferBit = 0x400, Nearest = 0x2600;
-    public const uint Texture2D = 0x0DE1, Rgb8 = 0x8051, Bgra = 0x80E1, UnsignedByte = 0x1401;
-    public const uint TextureMinFilter = 0x2801, TextureMagFilter = 0x2800, BackLeft = 0x0402, AlphaSize = 0x2215;
+    public const uint Texture2D = 0x0DE1, Rgba = 0x1908, Bgra = 0x80E1, UnsignedByte = 0x1401;
+    public const uint TextureMinFilter = 0x2801, TextureMagFilter = 0x2800;
 
     public static delegate* unmanaged<int, uint*, void> GenFramebuffers;
     public static delegate* unmanaged<int, uint*, void> DeleteFramebuffers;
@@ -27,7 +27,6 @@ internal static unsafe class GlCalls
     public static delegate* unmanaged<uint, uint> CheckFramebufferStatus;
     public static delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void> BlitFramebuffer;
     public static delegate* unmanaged<uint, uint, uint, uint, int, void> FramebufferTexture2D;
-    public static delegate* unmanaged<uint, uint, uint, int*, void> GetFramebufferAttachmentParameteriv;
     public static delegate* unmanaged<int, uint*, void> GenTextures;
     public static delegate* unmanaged<int, uint*, void> DeleteTextures;
     public static delegate* unmanaged<uint, uint, void> BindTexture;
@@ -54,7 +53,6 @@ internal static unsafe class GlCalls
             CheckFramebufferStatus = (delegate* unmanaged<uint, uint>)Proc("glCheckFramebufferStatus");
             BlitFramebuffer = (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void>)Proc("glBlitFramebuffer");
             FramebufferTexture2D = (delegate* unmanaged<uint, uint, uint, uint, int, void>)Proc("glFramebufferTexture2D");
-            GetFramebufferAttachmentParameteriv = (delegate* unmanaged<uint, uint, uint, int*, void>)Proc("glGetFramebufferAttachmentParameteriv");
             GenTextures = (delegate* unmanaged<int, uint*, void>)Proc("glGenTextures");
             DeleteTextures = (delegate* unmanaged<int, uint*, void>)Proc("glDeleteTextures");
             BindTexture = (delegate* unmanaged<uint, uint, void>)Proc("glBindTexture");
@@ -63,7 +61,7 @@ internal static unsafe class GlCalls
             found = GenFramebuffers != null && DeleteFramebuffers != null && BindFramebuffer != null && GenRenderbuffers != null
                     && DeleteRenderbuffers != null && BindRenderbuffer != null && RenderbufferStorage != null
                     && FramebufferRenderbuffer != null && CheckFramebufferStatus != null && BlitFramebuffer != null
-                    && FramebufferTexture2D != null && GetFramebufferAttachmentParameteriv != null && GenTextures != null
+                    && FramebufferTexture2D != null && GenTextures != null
                     && DeleteTextures != null && BindTexture != null && TexParameteri != null && TexImage2D != null;
             return found;
         }

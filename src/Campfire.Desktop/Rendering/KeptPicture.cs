@@ -10,13 +10,14 @@ namespace Campfire.Desktop.Rendering;
 /// A software renderer copies between two buffers byte for byte only when both hold their pixels
 /// the same way: the same format, and rows in the same order. Anything else it copies pixel by
 /// pixel through a program, at about the cost of a full-screen draw. So the colour buffer takes
-/// the window's own format (blue, green, red, with or without alpha as the window has it, which
-/// only a texture given its pixels' layout can be asked for), the depth buffer the window's
-/// 24-bit depth with its 8-bit stencil, copied together as the window holds them; and the copies
-/// go upside down in OpenGL's terms: the window keeps its top row first and a buffer of one's own
-/// its bottom row, so a copy that turns the rows over leaves the bytes in their order. The kept
-/// buffers thus hold the picture upside down, which nothing but these copies ever reads. Where
-/// the driver refuses a buffer or a copy, nothing is kept again and every frame is drawn.
+/// the window's own format, blue, green, red and alpha (a texture of an unsized format given its
+/// pixels' layout is the only way to ask for it; a window without alpha shows that colour as its
+/// own), the depth buffer the window's 24-bit depth with its 8-bit stencil, copied together as the
+/// window holds them; and the copies go upside down in OpenGL's terms: the window keeps its top
+/// row first and a buffer of one's own its bottom row, so a copy that turns the rows over leaves
+/// the bytes in their order. The kept buffers thus hold the picture upside down, which nothing but
+/// these copies ever reads. Where the driver refuses a buffer or a copy, nothing is kept again and
+/// every frame is drawn.
 /// </summary>
 internal sealed unsafe class KeptPicture : IDisposable
 {
@@ -30,10 +31,11 @@ internal sealed unsafe class KeptPicture : IDisposable
     public bool Holds { get; private set; }
 
     /// <summary>
-    /// Takes the window's picture as it stands (colour and depth), making the buffers again at a new
-    /// size; false, and nothing kept from now on, where the driver refuses.
+    /// Takes the window's picture as it stands (its colour, and its depth unless
+    /// <paramref name="withDepth"/> is false), making the buffers again at a new size; false, and
+    /// nothing kept from now on, where the driver refuses.
     /// </summary>
-    public bool Take(int w, int h)
+    public bool Take(int w, int h, bool withDepth = true)
     {
         Holds = false;
         if (!CanKeep || w <= 0 || h <= 0) return false;
@@ -43,8 +45,8 @@ internal sealed unsafe class KeptPicture : IDisposable
         GpuFlush.TakeError();
         GlCalls.BindFramebuffer(GlCalls.ReadFramebuffer, 0);
         GlCalls.BindFramebuffer(GlCalls.DrawFramebuffer, framebuffer);
-        GlCalls.BlitFramebuffer(0, 0, width, height, 0, height, width, 0,
-            GlCalls.ColorBufferBit | GlCalls.DepthBufferBit | GlCalls.StencilBufferBit, GlCalls.Nearest);
+        uint what = GlCalls.ColorBufferBit | (withDepth ? GlCalls.DepthBufferBit | GlCalls.StencilBufferBit : 0);
+        GlCalls.BlitFramebuffer(0, 0, width, height, 0, height, width, 0, what, GlCalls.Nearest);
         GlCalls.BindFramebuffer(GlCalls.Framebuffer, 0);
         if (GpuFlush.TakeError() != 0) return Refuse();
         Holds = true;
@@ -91,11 +93,6 @@ internal sealed unsafe class KeptPicture : IDisposable
     {
         Release();
         GpuFlush.TakeError();
-        // The window's colour: with alpha or without, as the window has it.
-        int alpha = 8;
-        GlCalls.BindFramebuffer(GlCalls.Framebuffer, 0);
-        GlCalls.GetFramebufferAttachmentParameteriv(GlCalls.Framebuffer, GlCalls.BackLeft, GlCalls.AlphaSize, &alpha);
-        if (GpuFlush.TakeError() != 0) alpha = 8;
         uint id;
         GlCalls.GenFramebuffers(1, &id);
         framebuffer = id;
@@ -106,7 +103,8 @@ internal sealed unsafe class KeptPicture : IDisposable
         GlCalls.BindTexture(GlCalls.Texture2D, color);
         GlCalls.TexParameteri(GlCalls.Texture2D, GlCalls.TextureMinFilter, (int)GlCalls.Nearest);
         GlCalls.TexParameteri(GlCalls.Texture2D, GlCalls.TextureMagFilter, (int)GlCalls.Nearest);
-        GlCalls.TexImage2D(GlCalls.Texture2D, 0, (int)(alpha > 0 ? GlCalls.Rgba8 : GlCalls.Rgb8), w, h, 0, GlCalls.Bgra, GlCalls.UnsignedByte, null);
+        // An unsized format with the pixels' layout given: the driver then takes the matching format.
+        GlCalls.TexImage2D(GlCalls.Texture2D, 0, (int)GlCalls.Rgba, w, h, 0, GlCalls.Bgra, GlCalls.UnsignedByte, null);
         GlCalls.BindTexture(GlCalls.Texture2D, 0);
         GlCalls.BindRenderbuffer(GlCalls.Renderbuffer, depth);
         GlCalls.RenderbufferStorage(GlCalls.Renderbuffer, GlCalls.Depth24Stencil8, w, h);
