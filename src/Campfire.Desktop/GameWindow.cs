@@ -14,6 +14,9 @@ namespace Campfire.Desktop;
 /// The desktop window around one engine runtime: opens the window, and per frame fills the input,
 /// steps the runtime with the frame time, draws the world and the interface, and takes the
 /// screenshot when asked. Open it only after <see cref="DisplayCheck.HasDisplay()"/> said yes.
+/// A frame in which nothing on screen changed since the frame before (time stands still under a
+/// panel and the interface is as it was) is kept whole, and shown from then on without drawing
+/// anything until something changes; the input is still read and the frame still paced every frame.
 /// </summary>
 public sealed class GameWindow : IDisposable
 {
@@ -24,6 +27,9 @@ public sealed class GameWindow : IDisposable
     private AdScreenDrawer? adScreen;
     private RaylibAudioBackend? audio;
     private readonly InputFeeder input = new();
+    // The whole frame, interface included, kept while nothing on screen changes.
+    private readonly StillPicture frames = new();
+    private readonly KeptPicture finished = new();
     private bool open;
     private bool quit;
     private int appliedFps = -1;
@@ -39,6 +45,12 @@ public sealed class GameWindow : IDisposable
     public int ExitCode { get; private set; }
 
     public WorldRenderer World => world ?? throw new InvalidOperationException("The window is not open.");
+
+    /// <summary>
+    /// Whether last frame showed the kept frame, interface included, and drew nothing: time stood
+    /// still and nothing on screen had changed since the frame before.
+    /// </summary>
+    public bool ShownWhole { get; private set; }
 
     /// <summary>When false the interface and the world's bars are left out (for the benchmark: what they cost).</summary>
     public bool DrawInterface { get; set; } = true;
@@ -84,7 +96,7 @@ public sealed class GameWindow : IDisposable
         // A kept picture of a still world cannot be copied into a multisampled window.
         world = new WorldRenderer { SendEarly = GraphicsInfo.IsSoftwareRenderer(Renderer), KeepStill = !Multisampled };
         ui = new UiRenderer();
-        adScreen = new AdScreenDrawer(ui.Text);
+        adScreen = new AdScreenDrawer();
         audio = RaylibAudioBackend.TryOpen();
         if (audio is not null) runtime.GetSystem<AudioSystem>().backend = audio;
 
@@ -141,11 +153,23 @@ public sealed class GameWindow : IDisposable
 
         long t1 = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
-        if (world!.Draw(runtime) && DrawInterface) WorldBarRenderer.Draw(runtime, world.LastCamera, ui!.Text);
-        world.SendRest();
+        var use = PrepareFrame();
+        ShownWhole = use == StillPicture.Use.Show && finished.Show(ScreenBox.Empty);
         long t2 = Stopwatch.GetTimestamp();
-        if (DrawInterface) ui!.Draw(runtime);
-        adScreen!.DrawAndHandle(runtime, input);
+        if (!ShownWhole)
+        {
+            // No kept frame to show after all: this one is drawn, and kept again once it stands still.
+            if (use == StillPicture.Use.Show) frames.Forget();
+            if (world!.DrawPrepared(runtime) && DrawInterface) WorldBarRenderer.Draw(runtime, world.LastCamera, ui!.Text);
+            world.SendRest();
+            t2 = Stopwatch.GetTimestamp();
+            if (DrawInterface) ui!.Draw(runtime);
+            adScreen!.Draw(ui!.Text);
+            if (use == StillPicture.Use.Keep && !finished.Take(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), withDepth: false))
+                frames.Forget();
+        }
+        // The ad's buttons work whether or not its picture was drawn again.
+        adScreen!.Handle(runtime, input);
         framesDrawn++;
         bool done = MaybeScreenshot();
         long t3 = Stopwatch.GetTimestamp();
@@ -153,6 +177,36 @@ public sealed class GameWindow : IDisposable
         long t4 = Stopwatch.GetTimestamp();
         LastFrame = new FrameTimes(Ms(t0, t1), Ms(t1, t2), Ms(t2, t3), Ms(t3, t4));
         return !done;
+    }
+
+    /// <summary>
+    /// Finds what this frame shows and, where frames may be kept, writes down everything it is drawn
+    /// from (the world, what moves over it, the interface and the ad) and decides: draw it, draw it
+    /// and keep it (it stood still since the frame before), or show the kept frame (nothing on screen
+    /// changed since it was kept).
+    /// </summary>
+    private StillPicture.Use PrepareFrame()
+    {
+        world!.Prepare(runtime);
+        adScreen!.Prepare(runtime, input);
+        if (!world.KeepStill || !finished.CanKeep) return StillPicture.Use.Draw;
+        frames.Next.Clear();
+        DescribeFrame(frames.Next, runtime, world.Frame, world.WorldInputs, DrawInterface, adScreen);
+        return frames.Decide();
+    }
+
+    /// <summary>
+    /// Writes down everything a frame on screen is drawn from: the world as <paramref name="view"/>
+    /// found it (<paramref name="world"/> its own part, then what is drawn over it every frame), the
+    /// interface unless it is left out, and the ad that is up. The same description, the same frame.
+    /// </summary>
+    internal static void DescribeFrame(PictureInputs into, Runtime runtime, WorldView view, PictureInputs world, bool withInterface,
+        AdScreenDrawer ad)
+    {
+        view.DescribeFrame(runtime, world, into);
+        into.Add(withInterface);
+        if (withInterface) UiRenderer.Describe(runtime, into);
+        ad.Describe(into);
     }
 
     private static double Ms(long from, long to) => (to - from) * 1000.0 / Stopwatch.Frequency;
@@ -189,6 +243,7 @@ public sealed class GameWindow : IDisposable
         if (!open) return;
         world?.Dispose();
         world = null;
+        finished.Dispose();
         ui?.Dispose();
         ui = null;
         if (audio is not null)

@@ -20,8 +20,7 @@ public class StillPictureTests
         public readonly ShapeRenderer InView, OutOfView, Held;
         public readonly Terrain Ground;
         public readonly ParticleSystem Sparks;
-        private readonly SceneLightingReader reader = new();
-        private readonly WorldGather gather = new();
+        internal readonly WorldView View = new();
 
         public Scene()
         {
@@ -49,15 +48,8 @@ public class StillPictureTests
             return sr;
         }
 
-        /// <summary>Gathers and writes down the frame as the renderer does, at a picture size.</summary>
-        internal void Describe(PictureInputs into, int width = 1280, int height = 720)
-        {
-            reader.Read(Runtime, Camera, out var light);
-            var rc = WorldRenderer.ToWindowCamera(Camera);
-            var t = Camera.transform;
-            gather.Collect(Runtime, new Frustum(t.position, t.forward, t.right, t.up, rc.FovY, Camera.aspect, 0.1f, 200f), t.position);
-            gather.Describe(into, width, height, rc, 0.1f, 200f, Camera.aspect, WorldRenderer.ToRaylib(Camera.backgroundColor), light);
-        }
+        /// <summary>Gathers and writes down the world part of the frame as the renderer does, at a picture size.</summary>
+        internal void Describe(PictureInputs into, int width = 1280, int height = 720) => View.Find(Runtime, width, height, into);
     }
 
     public static TheoryData<string, Action<Scene>, bool> Changes => new()

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Campfire.Desktop.Input;
+using Campfire.Desktop.Rendering;
 using Campfire.Engine;
 using Raylib_cs;
 using EngineColor = Campfire.Engine.Color;
@@ -75,6 +76,99 @@ public sealed class UiRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthTest();
+    }
+
+    /// <summary>
+    /// Writes down everything <see cref="Draw"/> would draw now: the screen's size, each graphic drawn
+    /// (its corners, turn, colour, whether its control is held down, and what it shows: an image's
+    /// sprite and fill, a text's text and size, a video's picture), the key caps and the immediate
+    /// labels. The same description draws the same interface.
+    /// </summary>
+    internal static void Describe(Runtime runtime, PictureInputs into)
+    {
+        Span<Vector2> corners = stackalloc Vector2[4];
+        into.Add(Screen.width);
+        into.Add(Screen.height);
+        var ui = runtime.FindSystem<UISystem>();
+        if (ui is null) return;
+        var list = ui.RefreshDrawList();
+        var input = runtime.Input;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var g = list[i];
+            if (g.IsDestroyed || !g.IsDrawn()) continue;
+            g.GetScreenCorners(corners);
+            for (int c = 0; c < corners.Length; c++) into.Add(corners[c]);
+            into.Add(g.GetScreenRotation());
+            into.Add(g.GetDrawColor());
+            var pressed = PressedControlAbove(g, input);
+            into.Add(pressed is null ? default : pressed.rectTransform.GetScreenRect());
+            switch (g)
+            {
+                case Image img:
+                    Describe(img.sprite, into);
+                    into.Add(img.type);
+                    into.Add(img.fillMethod);
+                    into.Add(img.fillOrigin);
+                    into.Add(img.fillClockwise);
+                    into.Add(img.preserveAspect);
+                    into.Add(img.fillAmount);
+                    break;
+                case Engine.Text t:
+                    into.Add(t.text);
+                    into.Add(t.GetScreenFontSize());
+                    into.Add(t.alignment);
+                    into.Add(t.wrap);
+                    into.Add(t.bold);
+                    break;
+                case RawImage raw:
+                    if (raw.CurrentPicture() is { } f)
+                    {
+                        into.Add(f.background);
+                        into.Add(f.shape);
+                        into.Add(f.shapeColor);
+                        into.Add(f.shapeCenter);
+                        into.Add(f.shapeSize);
+                        into.Add(f.caption);
+                    }
+                    else into.Add(raw.emptyColor);
+                    break;
+            }
+            if (g.controller is { } s && !s.IsDestroyed && s.isActiveAndEnabled && s.hotkeyLabel.Length > 0)
+            {
+                into.Add(s.hotkeyLabel);
+                into.Add(s.IsInteractable());
+                into.Add(g.GetScreenRect());
+            }
+            else into.Add(-1);
+        }
+        var labels = ui.Labels;
+        into.Add(labels.Count);
+        for (int i = 0; i < labels.Count; i++)
+        {
+            var l = labels[i];
+            into.Add(l.text);
+            into.Add(l.rect);
+            into.Add(l.fontSize);
+            into.Add(l.color);
+            into.Add(l.alignment);
+            into.Add(l.bold);
+        }
+    }
+
+    private static void Describe(Sprite? sprite, PictureInputs into)
+    {
+        if (sprite is null)
+        {
+            into.Add(-1);
+            return;
+        }
+        into.Add(sprite.icon);
+        into.Add(sprite.color);
+        into.Add(sprite.background);
+        into.Add(sprite.backgroundShape);
+        into.Add(sprite.caption);
+        into.Add(sprite.size);
     }
 
     // ---- one graphic ----

@@ -31,6 +31,28 @@ internal sealed class PictureInputs
         Length += size;
     }
 
+    /// <summary>Adds a text by its characters (a new string of the same text is the same input).</summary>
+    public void Add(string? text)
+    {
+        if (text is null)
+        {
+            Add(-1);
+            return;
+        }
+        Add(text.Length);
+        Append(MemoryMarshal.AsBytes(text.AsSpan()));
+    }
+
+    /// <summary>Adds everything another description holds.</summary>
+    public void Add(PictureInputs other) => Append(other.bytes.AsSpan(0, other.Length));
+
+    private void Append(ReadOnlySpan<byte> span)
+    {
+        if (Length + span.Length > bytes.Length) Array.Resize(ref bytes, Math.Max(bytes.Length * 2, Length + span.Length));
+        span.CopyTo(bytes.AsSpan(Length));
+        Length += span.Length;
+    }
+
     /// <summary>Whether both describe the same picture, bit for bit.</summary>
     public bool SameAs(PictureInputs other) => bytes.AsSpan(0, Length).SequenceEqual(other.bytes.AsSpan(0, other.Length));
 }

@@ -169,6 +169,18 @@ internal sealed class WorldGather
         }
     }
 
+    /// <summary>Writes down the models in hand this frame (drawn over the world, never part of its kept picture).</summary>
+    public void DescribeHeld(PictureInputs into)
+    {
+        int start = FirstOf(DrawLayer.HeldSolid);
+        into.Add(Count - start);
+        for (int i = start; i < Count; i++)
+        {
+            into.Add(items[i].Key);
+            into.Add(items[i].Matrix);
+        }
+    }
+
     private static float MaxAxisLength(in Matrix4x4 m)
     {
         float x = m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13;

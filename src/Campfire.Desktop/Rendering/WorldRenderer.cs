@@ -67,8 +67,8 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly List<Terrain> staleTerrains = new();
     private readonly GpuMesh skyMesh;
     private readonly SceneLightingReader lighting = new();
+    private readonly WorldView frame = new();
     private readonly BillboardRenderer billboards;
-    private readonly WorldGather gather = new();
     private readonly StillPicture still = new();
     private readonly KeptPicture kept = new();
     private readonly Matrix4x4[] single = new Matrix4x4[1];
@@ -110,7 +110,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     }
 
     /// <summary>Times a draw took another lit program than the draw before it, last frame.</summary>
-    public int LitProgramChanges => shader.ProgramChanges;
+    public int LitProgramChanges => drawn ? shader.ProgramChanges : 0;
 
     /// <summary>Shapes and ground pieces left out last frame because the camera could not see them.</summary>
     public int Culled { get; private set; }
@@ -220,40 +220,62 @@ public sealed unsafe class WorldRenderer : IDisposable
     /// <summary>Whether last frame's world came from the kept picture (nothing of it was drawn).</summary>
     public bool ShownKept { get; private set; }
 
+    private bool framePrepared, drawn;
+
     /// <summary>Draws the world; call between BeginDrawing and EndDrawing. Returns false when there is no camera.</summary>
     public bool Draw(Runtime runtime)
     {
-        var cam = Engine.Camera.FindMain(runtime);
+        Prepare(runtime);
+        return DrawPrepared(runtime);
+    }
+
+    /// <summary>
+    /// The first half of <see cref="Draw"/>: finds the main camera, reads this frame's light and air
+    /// and gathers what the camera sees, and (where a still world may be kept) writes down what the
+    /// world part of the picture is drawn from. Nothing is drawn.
+    /// </summary>
+    public void Prepare(Runtime runtime)
+    {
+        framePrepared = true;
+        // Until it is drawn, the frame drew nothing: a frame shown whole from its kept picture draws none.
         ShapesDrawn = 0;
         DrawCalls = 0;
         VerticesDrawn = 0;
         TrianglesDrawn = 0;
         ShownKept = false;
+        drawn = false;
+        frame.Find(runtime, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), KeepStill ? still.Next : null);
+        Culled = frame.Camera is null ? 0 : frame.Gather.Culled;
+        if (frame.Camera is not null) LastCamera = frame.View;
+    }
+
+    /// <summary>What this frame's camera sees, as <see cref="Prepare"/> found it.</summary>
+    internal WorldView Frame => frame;
+
+    /// <summary>What the world part of this frame's picture is drawn from, as <see cref="Prepare"/> wrote it down.</summary>
+    internal PictureInputs WorldInputs => still.Next;
+
+    /// <summary>The second half of <see cref="Draw"/>: draws what <see cref="Prepare"/> found. Returns false when there is no camera.</summary>
+    public bool DrawPrepared(Runtime runtime)
+    {
+        if (!framePrepared) Prepare(runtime);
+        framePrepared = false;
+        drawn = true;
         unsent = 0;
+        var cam = frame.Camera;
         if (cam is null)
         {
-            Culled = 0;
             GpuFlush.Clear(ToRaylib(new EngineColor(0.05f, 0.06f, 0.08f)));
             return false;
         }
-        lighting.Read(runtime, cam, out var light);
-        var background = ToRaylib(cam.backgroundColor with { a = 1f });
-        var rc = ToWindowCamera(cam);
-        LastCamera = rc;
-        float near = Math.Clamp(cam.nearClipPlane, 0.01f, 10f);
-        float far = MathF.Max(near + 1f, cam.farClipPlane);
+        var light = frame.Light;
+        var background = frame.Background;
+        var rc = frame.View;
+        float near = frame.Near, far = frame.Far;
+        var view = frame.Frustum;
         var t = cam.transform;
-        var view = new Frustum(t.position, t.forward, t.right, t.up, rc.FovY, cam.aspect, near, far);
-        gather.Collect(runtime, view, t.position);
-        Culled = gather.Culled;
-
-        int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
-        var use = StillPicture.Use.Draw;
-        if (KeepStill && kept.CanKeep)
-        {
-            gather.Describe(still.Next, width, height, rc, near, far, cam.aspect, background, light);
-            use = still.Decide();
-        }
+        int width = frame.Width, height = frame.Height;
+        var use = KeepStill && kept.CanKeep ? still.Decide() : StillPicture.Use.Draw;
         Rlgl.SetClipPlanes(near, far);
         if (use == StillPicture.Use.Show && !kept.Show(DepthNeeded(runtime, rc, near, far, width, height)))
         {
@@ -276,10 +298,10 @@ public sealed unsafe class WorldRenderer : IDisposable
             shader.SetScene(light, rc.Position);
             if ((LeftOut & WorldPart.Solid) == 0) DrawRuns(DrawLayer.Solid);
             if ((LeftOut & WorldPart.Ground) == 0)
-                foreach (var (sr, terrain) in gather.Terrains) DrawTerrain(sr, terrain, view, t.position);
+                foreach (var (sr, terrain) in frame.Gather.Terrains) DrawTerrain(sr, terrain, view, t.position);
             PruneTerrains();
             // A camera with nothing to look at (menus) only clears to its background behind the interface.
-            if ((gather.Count > 0 || gather.Terrains.Count > 0) && (LeftOut & WorldPart.Sky) == 0) DrawSky(rc.Position);
+            if ((frame.Gather.Count > 0 || frame.Gather.Terrains.Count > 0) && (LeftOut & WorldPart.Sky) == 0) DrawSky(rc.Position);
             if ((LeftOut & WorldPart.SeeThrough) == 0) DrawRuns(DrawLayer.SeeThrough);
             if (use == StillPicture.Use.Keep)
             {
@@ -293,7 +315,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         if ((LeftOut & WorldPart.Moving) == 0) billboards.Draw(runtime, rc, cam);
         Raylib.EndMode3D();
 
-        if (gather.HasHeld && (LeftOut & WorldPart.Held) == 0)
+        if (frame.Gather.HasHeld && (LeftOut & WorldPart.Held) == 0)
         {
             // The held models get a depth buffer of their own, so nothing in the world can cover them.
             GpuFlush.ClearDepth();
@@ -314,7 +336,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     {
         // The projection the window library sets up for the picture: its aspect is the picture's.
         float aspect = (float)width / Math.Max(1, height);
-        if (!gather.HasHeld && runtime.FindSystem<WorldBarSystem>() is { Bars.Count: > 0 }) return ScreenBox.Whole;
+        if (!frame.Gather.HasHeld && runtime.FindSystem<WorldBarSystem>() is { Bars.Count: > 0 }) return ScreenBox.Whole;
         var viewProjection = Matrix4x4.CreateLookAt(rc.Position, rc.Target, rc.Up)
                              * Matrix4x4.CreatePerspectiveFieldOfView(rc.FovY * MathF.PI / 180f, aspect, near, far);
         var box = ScreenBox.Empty;
@@ -411,8 +433,8 @@ public sealed unsafe class WorldRenderer : IDisposable
     private void DrawRuns(DrawLayer layer)
     {
         // The items are sorted by key, so one layer's runs lie together.
-        var items = gather.Items;
-        int start = gather.FirstOf(layer);
+        var items = frame.Gather.Items;
+        int start = frame.Gather.FirstOf(layer);
         bool transparent = layer is DrawLayer.SeeThrough or DrawLayer.HeldSeeThrough;
         // Glass, glow and smoke go after every solid shape and do not hide each other.
         if (transparent) Rlgl.DisableDepthMask();
@@ -433,7 +455,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             var material = shader.Lit(unlit, unlit ? 0 : shader.LightsTouching(lo, hi),
                 new Raylib_cs.Color((byte)255, (byte)255, (byte)255, (byte)(key & 0xFF)));
             var mesh = Unit(kind, detail);
-            fixed (Matrix4x4* m = &gather.Placements[start])
+            fixed (Matrix4x4* m = &frame.Gather.Placements[start])
                 Raylib.DrawMeshInstanced(mesh.Mesh, material, m, end - start);
             VerticesDrawn += mesh.DrawnVertices * (end - start);
             Sent(mesh.Mesh.TriangleCount * (end - start));
@@ -514,7 +536,7 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     private void PruneTerrains()
     {
-        if (terrainMeshes.Count == gather.Terrains.Count) return;
+        if (terrainMeshes.Count == frame.Gather.Terrains.Count) return;
         staleTerrains.Clear();
         foreach (var kv in terrainMeshes)
             if (!kv.Key.Alive()) staleTerrains.Add(kv.Key);
