@@ -31,7 +31,8 @@ using Raylib_cs;
 // from a kept picture; off draws it every frame), --leave-out PART,... (parts of the picture left out,
 // to see what each costs: solid, ground, sky, see-through, moving (sparks and guide lines), held,
 // interface), --shots DIR
-// (a picture of each case), --only CASE (that case alone for --seconds, or for --frames N, to look at
+// (a picture of each case and a few places, and a check that the pictures that come in part from
+// the kept picture are those drawn anew), --only CASE (that case alone for --seconds, or for --frames N, to look at
 // under a profiler or count its instructions).
 
 double seconds = 3;
@@ -210,6 +211,20 @@ if (shots is not null)
     stage.Felled();
     Run(2.5, window.Frame, null, out _);
     Shot(Path.Combine(shots, "bench-felled.png"), window.Frame);
+
+    // The pictures that come in part from the kept one, against the same moments drawn anew.
+    if (window.World.KeepStill)
+    {
+        stage.Night();
+        Run(1, window.Frame, null, out _);
+        KeptCheck.Run("night", runtime, window, shots, 40);
+        stage.Cave();
+        Run(1, window.Frame, null, out _);
+        KeptCheck.Run("cave", runtime, window, shots, 20);
+        stage.Menu(menu, window.Frame);
+        KeptCheck.Run("menu", runtime, window, shots, 20);
+        stage.Load(gameplay, window.Frame);
+    }
     StoryShots.Take(runtime, window, shots);
 }
 

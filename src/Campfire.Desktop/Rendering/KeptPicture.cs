@@ -4,8 +4,8 @@ namespace Campfire.Desktop.Rendering;
 
 /// <summary>
 /// A kept copy of the window's picture: colour and depth in buffers of the window's size, taken
-/// from the window once and copied back onto it for as long as what it shows stands still (see
-/// <see cref="StillPicture"/>).
+/// from the window and copied back onto it for as long as what it shows stands still, wholly or in
+/// part (see <see cref="WorldChanges"/> and <see cref="StillPicture"/>).
 ///
 /// A software renderer copies between two buffers byte for byte only when both hold their pixels
 /// the same way: the same format, and rows in the same order. Anything else it copies pixel by
@@ -51,6 +51,27 @@ internal sealed unsafe class KeptPicture : IDisposable
         if (GpuFlush.TakeError() != 0) return Refuse();
         Holds = true;
         return true;
+    }
+
+    /// <summary>
+    /// Takes the window's colour and depth within <paramref name="box"/> into the kept picture (the
+    /// rest of it stays as it was); false, and nothing kept from now on, where the driver refuses.
+    /// </summary>
+    public bool TakeBox(in ScreenBox box)
+    {
+        if (!Holds) return false;
+        var b = box.Within(width, height);
+        if (b.IsEmpty) return true;
+        Rlgl.DrawRenderBatchActive();
+        GpuFlush.TakeError();
+        GlCalls.BindFramebuffer(GlCalls.ReadFramebuffer, 0);
+        GlCalls.BindFramebuffer(GlCalls.DrawFramebuffer, framebuffer);
+        // The window's rows y0..y1 go to height - y0 .. height - y1 of the kept buffer.
+        GlCalls.BlitFramebuffer(b.X0, b.Y0, b.X1, b.Y1, b.X0, height - b.Y0, b.X1, height - b.Y1,
+            GlCalls.ColorBufferBit | GlCalls.DepthBufferBit | GlCalls.StencilBufferBit, GlCalls.Nearest);
+        GlCalls.BindFramebuffer(GlCalls.Framebuffer, 0);
+        if (GpuFlush.TakeError() == 0) return true;
+        return Refuse();
     }
 
     /// <summary>

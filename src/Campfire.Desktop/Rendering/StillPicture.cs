@@ -58,18 +58,16 @@ internal sealed class PictureInputs
 }
 
 /// <summary>
-/// Decides, frame by frame, whether the world must be drawn or a kept picture of it can be shown.
-/// A world that stands still (time stopped under a panel, or a menu's backdrop in which only
-/// sparks move) is drawn once more and taken into the kept picture once two frames in a row were
-/// drawn from the same inputs; from then on the kept picture is shown until anything in view changes. What
-/// moves on its own every frame (sparks, guide lines, models in hand) is never part of it.
+/// Decides, frame by frame, whether a picture must be drawn or a kept copy of it can be shown: a
+/// picture drawn twice in a row from the same inputs (a whole frame while time stands still under a
+/// panel) is kept the second time, and the kept copy is shown for as long as the inputs stay the same.
 /// </summary>
 internal sealed class StillPicture
 {
     /// <summary>What to do with this frame's world.</summary>
     public enum Use
     {
-        /// <summary>Draw it as always: it differs from the frame before.</summary>
+        /// <summary>Draw it: it differs from the frame before.</summary>
         Draw,
         /// <summary>Draw it and take it into the kept picture: it stood still since the frame before.</summary>
         Keep,

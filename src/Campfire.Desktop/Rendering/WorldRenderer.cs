@@ -26,8 +26,10 @@ public enum WorldPart
 /// solid shapes (runs of equal kind and colour in one instanced draw each), the ground, then the
 /// sky on the far plane where nothing else was drawn, then see-through shapes, particles and lines.
 /// Last come the models held in hand, over a cleared depth buffer, so they never sink into what
-/// stands in front of the player. All per-frame storage is kept between frames; steady frames
-/// allocate nothing.
+/// stands in front of the player. While the camera stands still, the world's picture is kept and
+/// drawn again only within the boxes round the shapes that changed (see <see cref="WorldChanges"/>);
+/// what moves over it (sparks, guide lines, the models in hand) is drawn every frame. All per-frame
+/// storage is kept between frames; steady frames allocate nothing.
 /// </summary>
 public sealed unsafe class WorldRenderer : IDisposable
 {
@@ -69,9 +71,11 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly SceneLightingReader lighting = new();
     private readonly WorldView frame = new();
     private readonly BillboardRenderer billboards;
-    private readonly StillPicture still = new();
+    private readonly PictureInputs worldInputs = new();
+    private readonly WorldChanges changes = new();
     private readonly KeptPicture kept = new();
     private readonly Matrix4x4[] single = new Matrix4x4[1];
+    private Matrix4x4[] clipped = new Matrix4x4[64];
 
     public Camera3D LastCamera { get; private set; }
 
@@ -208,9 +212,10 @@ public sealed unsafe class WorldRenderer : IDisposable
     public static void Clear(Raylib_cs.Color color) => GpuFlush.Clear(color);
 
     /// <summary>
-    /// Whether a world that stands still may be drawn once, taken into a kept picture and shown from it
-    /// (see <see cref="StillPicture"/>). The window turns it off where the picture is multisampled:
-    /// a kept picture cannot be copied into one.
+    /// Whether the world's picture is kept while the camera stands still, and from then on drawn again
+    /// only where shapes changed (see <see cref="WorldChanges"/>), the rest copied from the kept
+    /// picture; and whether the window keeps whole frames (see <see cref="GameWindow"/>). The window
+    /// turns it off where the picture is multisampled: a kept picture cannot be copied into one.
     /// </summary>
     public bool KeepStill { get; set; } = true;
 
@@ -244,7 +249,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         TrianglesDrawn = 0;
         ShownKept = false;
         drawn = false;
-        frame.Find(runtime, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), KeepStill ? still.Next : null);
+        frame.Find(runtime, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), KeepStill ? worldInputs : null);
         Culled = frame.Camera is null ? 0 : frame.Gather.Culled;
         if (frame.Camera is not null) LastCamera = frame.View;
     }
@@ -253,7 +258,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     internal WorldView Frame => frame;
 
     /// <summary>What the world part of this frame's picture is drawn from, as <see cref="Prepare"/> wrote it down.</summary>
-    internal PictureInputs WorldInputs => still.Next;
+    internal PictureInputs WorldInputs => worldInputs;
 
     /// <summary>The second half of <see cref="Draw"/>: draws what <see cref="Prepare"/> found. Returns false when there is no camera.</summary>
     public bool DrawPrepared(Runtime runtime)
@@ -275,15 +280,17 @@ public sealed unsafe class WorldRenderer : IDisposable
         var view = frame.Frustum;
         var t = cam.transform;
         int width = frame.Width, height = frame.Height;
-        var use = KeepStill && kept.CanKeep ? still.Decide() : StillPicture.Use.Draw;
+        var viewProjection = ViewProjection(rc, width, height, near, far);
+        bool keep = KeepStill && kept.CanKeep;
+        var what = keep ? changes.Compare(frame, viewProjection) : WorldChanges.What.All;
         Rlgl.SetClipPlanes(near, far);
-        if (use == StillPicture.Use.Show && !kept.Show(DepthNeeded(runtime, rc, near, far, width, height)))
+        if (what != WorldChanges.What.All && !kept.Show(DepthNeeded(runtime, viewProjection, width, height)))
         {
             // No picture to show, or the driver refused the copy (then every frame from now on is drawn).
-            still.Forget();
-            use = StillPicture.Use.Draw;
+            changes.Forget();
+            what = WorldChanges.What.All;
         }
-        if (use == StillPicture.Use.Show)
+        if (what == WorldChanges.What.Nothing)
         {
             ShownKept = true;
             Raylib.BeginMode3D(rc);
@@ -291,26 +298,34 @@ public sealed unsafe class WorldRenderer : IDisposable
         }
         else
         {
-            GpuFlush.Clear(background);
-            // The workers clear the picture while the first shapes are sent.
-            if (SendEarly) GpuFlush.Send();
-            Raylib.BeginMode3D(rc);
-            shader.SetScene(light, rc.Position);
-            if ((LeftOut & WorldPart.Solid) == 0) DrawRuns(DrawLayer.Solid);
-            if ((LeftOut & WorldPart.Ground) == 0)
-                foreach (var (sr, terrain) in frame.Gather.Terrains) DrawTerrain(sr, terrain, view, t.position);
-            PruneTerrains();
-            // A camera with nothing to look at (menus) only clears to its background behind the interface.
-            if ((frame.Gather.Count > 0 || frame.Gather.Terrains.Count > 0) && (LeftOut & WorldPart.Sky) == 0) DrawSky(rc.Position);
-            if ((LeftOut & WorldPart.SeeThrough) == 0) DrawRuns(DrawLayer.SeeThrough);
-            if (use == StillPicture.Use.Keep)
+            // Only what changed is drawn again over the kept picture: within its boxes, each from a clean start.
+            bool part = what == WorldChanges.What.Part;
+            clipViewProjection = viewProjection;
+            if (part)
             {
-                Raylib.EndMode3D();
-                // The still world, as it now stands on the window, is what the next frames show.
-                if (!kept.Take(width, height)) still.Forget();
-                Raylib.BeginMode3D(rc);
+                foreach (var box in changes.Boxes)
+                {
+                    clip = box;
+                    BeginClip(box);
+                    DrawWorld(light, rc, view, t.position, background);
+                    EndClip();
+                }
+                clip = ScreenBox.Whole;
             }
+            else DrawWorld(light, rc, view, t.position, background);
+            // A picture drawn again in part is taken in those parts; one drawn whole once the camera stands still.
+            if (keep && (part || changes.SettingStoodStill))
+            {
+                bool taken = true;
+                if (part)
+                    foreach (var box in changes.Boxes) taken &= kept.TakeBox(box);
+                else taken = kept.Take(width, height);
+                if (taken) changes.Kept();
+                else changes.Forget();
+            }
+            Raylib.BeginMode3D(rc);
         }
+        if (KeepStill) changes.EndFrame();
         // What moves by itself is drawn every frame, over the world or its kept picture alike.
         if ((LeftOut & WorldPart.Moving) == 0) billboards.Draw(runtime, rc, cam);
         Raylib.EndMode3D();
@@ -329,19 +344,68 @@ public sealed unsafe class WorldRenderer : IDisposable
     }
 
     /// <summary>
+    /// The world itself, from a clear picture: the solid shapes, the ground, the sky where nothing
+    /// else is, then the see-through shapes (what lies wholly outside this frame's clip is not sent).
+    /// </summary>
+    private void DrawWorld(in SceneLighting light, in Camera3D rc, in Frustum view, Vector3 eye, Raylib_cs.Color background)
+    {
+        GpuFlush.Clear(background);
+        // The workers clear the picture while the first shapes are sent.
+        if (SendEarly) GpuFlush.Send();
+        Raylib.BeginMode3D(rc);
+        shader.SetScene(light, rc.Position);
+        if ((LeftOut & WorldPart.Solid) == 0) DrawRuns(DrawLayer.Solid);
+        if ((LeftOut & WorldPart.Ground) == 0)
+            foreach (var (sr, terrain) in frame.Gather.Terrains) DrawTerrain(sr, terrain, view, eye);
+        PruneTerrains();
+        // A camera with nothing to look at (menus) only clears to its background behind the interface.
+        if ((frame.Gather.Count > 0 || frame.Gather.Terrains.Count > 0) && (LeftOut & WorldPart.Sky) == 0) DrawSky(rc.Position);
+        if ((LeftOut & WorldPart.SeeThrough) == 0) DrawRuns(DrawLayer.SeeThrough);
+        Raylib.EndMode3D();
+    }
+
+    /// <summary>
     /// Where the world's depth is still asked for once its kept picture is shown: under the sparks and
     /// guide lines drawn over it, and under the world's bars when no held model clears the depth first.
     /// </summary>
-    private ScreenBox DepthNeeded(Runtime runtime, in Camera3D rc, float near, float far, int width, int height)
+    private ScreenBox DepthNeeded(Runtime runtime, in Matrix4x4 viewProjection, int width, int height)
     {
-        // The projection the window library sets up for the picture: its aspect is the picture's.
-        float aspect = (float)width / Math.Max(1, height);
         if (!frame.Gather.HasHeld && runtime.FindSystem<WorldBarSystem>() is { Bars.Count: > 0 }) return ScreenBox.Whole;
-        var viewProjection = Matrix4x4.CreateLookAt(rc.Position, rc.Target, rc.Up)
-                             * Matrix4x4.CreatePerspectiveFieldOfView(rc.FovY * MathF.PI / 180f, aspect, near, far);
         var box = ScreenBox.Empty;
         BillboardRenderer.AddBounds(runtime, viewProjection, width, height, ref box);
         return box;
+    }
+
+    /// <summary>The view and projection the window library sets up for a camera on a picture of this size (its aspect is the picture's).</summary>
+    internal static Matrix4x4 ViewProjection(in Camera3D rc, int width, int height, float near, float far) =>
+        Matrix4x4.CreateLookAt(rc.Position, rc.Target, rc.Up)
+        * Matrix4x4.CreatePerspectiveFieldOfView(rc.FovY * MathF.PI / 180f, (float)width / Math.Max(1, height), near, far);
+
+    // The part of the picture drawn again this frame (the whole of it unless only a part changed),
+    // and the view it is seen through: what lies wholly outside it is not sent at all.
+    private ScreenBox clip = ScreenBox.Whole;
+    private Matrix4x4 clipViewProjection;
+
+    private static void BeginClip(in ScreenBox box)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(box.X0, box.Y0, box.X1 - box.X0, box.Y1 - box.Y0);
+    }
+
+    private static void EndClip()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
+    }
+
+    /// <summary>Whether a box (window space) may show within this frame's clip.</summary>
+    private bool InClip(Vector3 min, Vector3 max)
+    {
+        if (clip.X0 == int.MinValue) return true;
+        var box = ScreenBox.Empty;
+        box.AddBox(clipViewProjection, min, max, frame.Width, frame.Height);
+        return box.Overlaps(clip);
     }
 
     /// <summary>
@@ -455,12 +519,29 @@ public sealed unsafe class WorldRenderer : IDisposable
             var material = shader.Lit(unlit, unlit ? 0 : shader.LightsTouching(lo, hi),
                 new Raylib_cs.Color((byte)255, (byte)255, (byte)255, (byte)(key & 0xFF)));
             var mesh = Unit(kind, detail);
-            fixed (Matrix4x4* m = &frame.Gather.Placements[start])
-                Raylib.DrawMeshInstanced(mesh.Mesh, material, m, end - start);
-            VerticesDrawn += mesh.DrawnVertices * (end - start);
-            Sent(mesh.Mesh.TriangleCount * (end - start));
-            DrawCalls++;
-            ShapesDrawn += end - start;
+            var placements = frame.Gather.Placements;
+            int first = start, count = end - start;
+            if (clip.X0 != int.MinValue)
+            {
+                // Drawn again in part: only the shapes that may show in that part.
+                if (clipped.Length < count) clipped = new Matrix4x4[Math.Max(count, clipped.Length * 2)];
+                int kept = 0;
+                for (int i = start; i < end; i++)
+                {
+                    var r = new Vector3(items[i].Radius);
+                    if (InClip(items[i].Center - r, items[i].Center + r)) clipped[kept++] = placements[i];
+                }
+                (placements, first, count) = (clipped, 0, kept);
+            }
+            if (count > 0)
+            {
+                fixed (Matrix4x4* m = &placements[first])
+                    Raylib.DrawMeshInstanced(mesh.Mesh, material, m, count);
+                VerticesDrawn += mesh.DrawnVertices * count;
+                Sent(mesh.Mesh.TriangleCount * count);
+                DrawCalls++;
+                ShapesDrawn += count;
+            }
             start = end;
         }
         if (transparent) Rlgl.EnableDepthMask();
@@ -492,6 +573,8 @@ public sealed unsafe class WorldRenderer : IDisposable
                 Culled++;
                 continue;
             }
+            // Window space mirrors Z, so the box's Z ends swap.
+            if (!InClip(new Vector3(lo.X, lo.Y, -hi.Z), new Vector3(hi.X, hi.Y, -lo.Z))) continue;
             entry.Distances[seen] = Vector3.DistanceSquared(Vector3.Clamp(eye, lo, hi), eye);
             entry.Order[seen++] = i;
         }

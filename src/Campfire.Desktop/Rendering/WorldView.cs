@@ -5,9 +5,9 @@ namespace Campfire.Desktop.Rendering;
 
 /// <summary>
 /// What the main camera sees this frame, found without drawing anything: the camera, the light and
-/// air, the shapes and ground in view; and, written down, what the picture is drawn from (see
-/// <see cref="StillPicture"/>). The world renderer draws from it; the window asks it whether a
-/// frame stands still.
+/// air, the shapes and ground in view; and, written down, what the picture is drawn from. The world
+/// renderer draws from it and tells from it what changed (see <see cref="WorldChanges"/>); the
+/// window tells from it whether a whole frame stands still.
 /// </summary>
 internal sealed class WorldView
 {
