@@ -16,6 +16,7 @@ using Raylib_cs;
 //   floor         the floor of any 3D frame: one full-screen pass of the world's own lit shader;
 //   day           the "Gameplay" clearing by day, the whole frame (input, engine step, world, interface);
 //   night         the same by night, the fire burning and a night enemy in view;
+//   turning       the night case with the view swinging slowly to and fro, so no frame is like the last;
 //   cave          by day at the cave mouth, its three guards in view;
 //   paused        the night case under the pause panel, time standing still;
 //   menu          the "MainMenu" scene, its fire burning.
@@ -124,11 +125,16 @@ var cases = new Case[]
     }, () => stage.Night()),
     new("day", window.Frame, () => stage.Day()),
     new("night", window.Frame, () => stage.Night()),
+    new("turning", () =>
+    {
+        stage.Turn();
+        return window.Frame();
+    }, () => stage.Night()),
     new("cave", window.Frame, () => stage.Cave()),
     new("paused", window.Frame, () => stage.Paused(), () => stage.Resume()),
     new("menu", window.Frame, () => stage.Menu(menu, window.Frame), () => stage.Load(gameplay, window.Frame)),
 };
-const int Floor = 1, Night = 3, Paused = 5, Menu = 6;
+const int Floor = 1, Night = 3, Paused = 6, Menu = 7;
 
 if (only is not null)
 {
@@ -435,6 +441,20 @@ internal sealed class Stage(Runtime runtime)
         world.Controller.Teleport(trunk + side);
         world.Controller.transform.rotation = Quaternion.CreateFromYawPitchRoll(MathF.Atan2(-side.X, -side.Z), 0f, 0f);
     });
+
+    private int turns;
+    private Action? turnStep;
+
+    /// <summary>The view a fifth of a degree further round, swinging 12 degrees either side of the fire and back.</summary>
+    public void Turn() => runtime.Run(turnStep ??= TurnStep); // one delegate for every frame: the case measures what the game allocates
+
+    private void TurnStep()
+    {
+        if (GameScenes.GameplaySceneOf(runtime)?.World?.Controller is not { } controller) return;
+        int step = turns++ % 240;
+        float yaw = (step < 120 ? step - 60 : 180 - step) * 0.2f;
+        controller.transform.rotation = Quaternion.CreateFromYawPitchRoll(yaw * MathF.PI / 180f, 0f, 0f);
+    }
 
     private void Hold()
     {
