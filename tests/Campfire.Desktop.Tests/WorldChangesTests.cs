@@ -72,6 +72,36 @@ public class WorldChangesTests
     }
 
     [Fact]
+    public void A_shape_sheared_by_an_unevenly_scaled_parent_is_drawn_again_wherever_it_reaches()
+    {
+        var s = new StillPictureTests.Scene();
+        var parent = new GameObject("Squashed");
+        parent.transform.position = new Vector3(0f, 1.5f, 20f);
+        parent.transform.localScale = new Vector3(2f, 0.125f, 0.5f);
+        var plank = new GameObject("Plank", parent.transform);
+        plank.transform.localRotation = Mathf.Euler(0f, 0f, 45f);
+        var sr = plank.AddComponent<ShapeRenderer>();
+        (sr.shape, sr.color) = (ShapeKind.Box, new Color(0.4f, 0.3f, 0.2f));
+        var changes = new WorldChanges();
+        Compare(s, changes);
+        changes.Kept();
+
+        sr.color = new Color(0.5f, 0.3f, 0.2f);
+        Assert.Equal(WorldChanges.What.Part, Compare(s, changes));
+        var v = s.View;
+        var vp = WorldRenderer.ViewProjection(v.View, Width, Height, v.Near, v.Far);
+        var corners = ScreenBox.Empty;
+        var world = plank.transform.localToWorldMatrix;
+        for (int i = 0; i < 8; i++)
+        {
+            var corner = new Vector3((i & 1) - 0.5f, ((i >> 1) & 1) - 0.5f, ((i >> 2) & 1) - 0.5f);
+            corners.AddCube(vp, WorldSpace.ToWindow(Vector3.Transform(corner, world)), 0f, Width, Height);
+        }
+        var box = Assert.Single(changes.Boxes.ToArray());
+        Assert.True(Holds(box, corners.Within(Width, Height)), $"{Show(box)} does not hold the plank's corners {Show(corners)}");
+    }
+
+    [Fact]
     public void Shapes_apart_get_boxes_apart_and_more_than_a_few_are_merged()
     {
         var s = new StillPictureTests.Scene();

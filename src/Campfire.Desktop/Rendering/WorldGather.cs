@@ -81,7 +81,7 @@ internal sealed class WorldGather
                 if (!sr.visible || sr.color.a <= 0.001f) continue;
                 ref readonly Matrix4x4 world = ref matrices.Get(go.transform);
                 Vector3 center = world.Translation;
-                float radius = UnitRadius(sr.shape) * MaxAxisLength(world);
+                float radius = UnitRadius(sr.shape) * MostStretch(world);
                 bool held = go.layer == GameLayers.Hand;
                 // Held models are drawn with a projection of their own; they are always in view.
                 if (!held && !view.Intersects(center, radius))
@@ -195,11 +195,17 @@ internal sealed class WorldGather
         }
     }
 
-    private static float MaxAxisLength(in Matrix4x4 m)
+    /// <summary>
+    /// The most a placement stretches any direction (so a mesh of radius r reaches at most r times
+    /// this from its centre). A placement turned within an unevenly scaled parent is sheared and
+    /// stretches some directions more than any of its axes; the bound here, the square root of the
+    /// largest row sum of its axes' dot products, holds for every placement, and is the longest
+    /// axis itself where the axes are square to each other.
+    /// </summary>
+    internal static float MostStretch(in Matrix4x4 m)
     {
-        float x = m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13;
-        float y = m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23;
-        float z = m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33;
-        return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
+        Vector3 a = new(m.M11, m.M12, m.M13), b = new(m.M21, m.M22, m.M23), c = new(m.M31, m.M32, m.M33);
+        float ab = MathF.Abs(Vector3.Dot(a, b)), ac = MathF.Abs(Vector3.Dot(a, c)), bc = MathF.Abs(Vector3.Dot(b, c));
+        return MathF.Sqrt(MathF.Max(a.LengthSquared() + ab + ac, MathF.Max(ab + b.LengthSquared() + bc, ac + bc + c.LengthSquared())));
     }
 }
