@@ -3,10 +3,11 @@ using Campfire.Engine;
 using Raylib_cs;
 
 /// <summary>
-/// Whether a picture that came in part from what the window kept is the one drawn anew: frame by
-/// frame, the game runs a frame as usual (the world drawn again only where it changed), then time
-/// stops and the same moment is drawn again from nothing, and the two pictures are compared pixel
-/// by pixel. Prints the most pixels any frame differed by and writes the pair that differed most.
+/// Whether a picture that came in part from what the window kept is the one drawn anew: the game
+/// runs a few frames as usual (the world drawn again only where it changed), time stops, one frame
+/// shows the world as the kept picture has it, the next draws the same moment from nothing, and the
+/// two pictures (the interface left out) are compared pixel by pixel; and again, many times. Prints the most pixels any frame differed by and writes
+/// the pair that differed most.
 /// </summary>
 internal static class KeptCheck
 {
@@ -14,13 +15,19 @@ internal static class KeptCheck
     {
         int worst = -1, worstFrame = -1, differing = 0;
         long checkedPixels = 0;
+        // The interface is left out of both: what it shows may change while time stands still (a count
+        // kept by real time), and it is drawn whole in both frames anyway.
+        bool withInterface = window.DrawInterface;
+        window.DrawInterface = false;
         for (int i = 0; i < frames; i++)
         {
             runtime.Clock.timeScale = 1f;
-            // A few ordinary frames, so that the world moves and the kept picture follows it in part.
+            // A few ordinary frames, so that the world moves and the kept picture follows it in part;
+            // then time stops, and one frame shows the world as the kept picture has it by now.
             for (int k = 0; k < 3; k++) window.Frame();
-            var kept = Raylib.LoadImageFromScreen();
             runtime.Clock.timeScale = 0f;
+            window.Frame();
+            var kept = Raylib.LoadImageFromScreen();
             window.World.KeepStill = false;
             window.Frame();
             var drawn = Raylib.LoadImageFromScreen();
@@ -38,6 +45,7 @@ internal static class KeptCheck
             Raylib.UnloadImage(drawn);
         }
         runtime.Clock.timeScale = 1f;
+        window.DrawInterface = withInterface;
         Console.WriteLine($"kept picture check, {name}: {frames} frames, {differing} differed; at most {worst} of " +
                           $"{checkedPixels / Math.Max(1, frames)} pixels (frame {worstFrame})");
     }

@@ -223,12 +223,12 @@ if (shots is not null)
     {
         stage.Night();
         Run(1, window.Frame, null, out _);
-        KeptCheck.Run("night", runtime, window, shots, 40);
+        KeptCheck.Run("night", runtime, window, shots, 120);
         stage.Cave();
         Run(1, window.Frame, null, out _);
-        KeptCheck.Run("cave", runtime, window, shots, 20);
+        KeptCheck.Run("cave", runtime, window, shots, 60);
         stage.Menu(menu, window.Frame);
-        KeptCheck.Run("menu", runtime, window, shots, 20);
+        KeptCheck.Run("menu", runtime, window, shots, 40);
         stage.Load(gameplay, window.Frame);
     }
     StoryShots.Take(runtime, window, shots);

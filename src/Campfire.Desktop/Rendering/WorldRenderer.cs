@@ -456,10 +456,9 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     /// <summary>
     /// The run a shape is drawn in: its pass, kind, mesh, lit or not, and its opacity. Its colour
-    /// rides with its placement, so colours never split a run. Solid runs go by mesh before kind:
-    /// the near meshes are those of the shapes large on screen, so what is near is drawn first and
-    /// the pixels it hides are never shaded. See-through runs keep kind before mesh, the order they
-    /// blend in.
+    /// rides with its placement, so colours never split a run. Solid runs go by mesh before kind
+    /// (they are then drawn nearest first, whatever their keys); see-through runs keep kind before
+    /// mesh, the order they blend in.
     /// </summary>
     internal static ulong Key(ShapeRenderer sr, bool held, Detail detail)
     {
@@ -494,57 +493,92 @@ public sealed unsafe class WorldRenderer : IDisposable
         return m;
     }
 
+    // This frame's runs of one layer: where each begins and ends in the gathered items, and how near it comes.
+    private int[] runStart = new int[64], runEnd = new int[64], runOrder = new int[64];
+    private float[] runNear = new float[64];
+    private int runCount;
+
     private void DrawRuns(DrawLayer layer)
     {
         // The items are sorted by key, so one layer's runs lie together.
         var items = frame.Gather.Items;
         int start = frame.Gather.FirstOf(layer);
-        bool transparent = layer is DrawLayer.SeeThrough or DrawLayer.HeldSeeThrough;
-        // Glass, glow and smoke go after every solid shape and do not hide each other.
-        if (transparent) Rlgl.DisableDepthMask();
+        runCount = 0;
         while (start < items.Length && items[start].Layer == layer)
         {
             ulong key = items[start].Key;
             int end = start + 1;
-            Vector3 lo = items[start].Center - new Vector3(items[start].Radius), hi = items[start].Center + new Vector3(items[start].Radius);
+            float near = items[start].Order - items[start].Radius;
             while (end < items.Length && items[end].Key == key)
             {
-                var r = new Vector3(items[end].Radius);
-                lo = Vector3.Min(lo, items[end].Center - r);
-                hi = Vector3.Max(hi, items[end].Center + r);
+                near = MathF.Min(near, items[end].Order - items[end].Radius);
                 end++;
             }
-            var (kind, detail) = KindAndDetail(key);
-            bool unlit = ((key >> 32) & 1) != 0;
-            var material = shader.Lit(unlit, unlit ? 0 : shader.LightsTouching(lo, hi),
-                new Raylib_cs.Color((byte)255, (byte)255, (byte)255, (byte)(key & 0xFF)));
-            var mesh = Unit(kind, detail);
-            var placements = frame.Gather.Placements;
-            int first = start, count = end - start;
-            if (clip.X0 != int.MinValue)
-            {
-                // Drawn again in part: only the shapes that may show in that part.
-                if (clipped.Length < count) clipped = new Matrix4x4[Math.Max(count, clipped.Length * 2)];
-                int kept = 0;
-                for (int i = start; i < end; i++)
-                {
-                    var r = new Vector3(items[i].Radius);
-                    if (InClip(items[i].Center - r, items[i].Center + r)) clipped[kept++] = placements[i];
-                }
-                (placements, first, count) = (clipped, 0, kept);
-            }
-            if (count > 0)
-            {
-                fixed (Matrix4x4* m = &placements[first])
-                    Raylib.DrawMeshInstanced(mesh.Mesh, material, m, count);
-                VerticesDrawn += mesh.DrawnVertices * count;
-                Sent(mesh.Mesh.TriangleCount * count);
-                DrawCalls++;
-                ShapesDrawn += count;
-            }
+            AddRun(start, end, near);
             start = end;
         }
+        bool transparent = layer is DrawLayer.SeeThrough or DrawLayer.HeldSeeThrough;
+        // Solid runs go nearest first, whatever their kind: what they hide farther off is then never
+        // shaded (the far hills, large as they are, come after the trees before them). See-through
+        // runs keep kind before mesh, the order they blend in.
+        if (!transparent) Array.Sort(runNear, runOrder, 0, runCount);
+        // Glass, glow and smoke go after every solid shape and do not hide each other.
+        if (transparent) Rlgl.DisableDepthMask();
+        for (int i = 0; i < runCount; i++) DrawRun(items, runStart[runOrder[i]], runEnd[runOrder[i]]);
         if (transparent) Rlgl.EnableDepthMask();
+    }
+
+    private void AddRun(int start, int end, float near)
+    {
+        if (runCount == runStart.Length)
+        {
+            Array.Resize(ref runStart, runCount * 2);
+            Array.Resize(ref runEnd, runCount * 2);
+            Array.Resize(ref runOrder, runCount * 2);
+            Array.Resize(ref runNear, runCount * 2);
+        }
+        (runStart[runCount], runEnd[runCount], runNear[runCount], runOrder[runCount]) = (start, end, near, runCount);
+        runCount++;
+    }
+
+    private void DrawRun(ReadOnlySpan<DrawItem> items, int start, int end)
+    {
+        ulong key = items[start].Key;
+        Vector3 lo = items[start].Center - new Vector3(items[start].Radius), hi = items[start].Center + new Vector3(items[start].Radius);
+        for (int i = start + 1; i < end; i++)
+        {
+            var r = new Vector3(items[i].Radius);
+            lo = Vector3.Min(lo, items[i].Center - r);
+            hi = Vector3.Max(hi, items[i].Center + r);
+        }
+        var (kind, detail) = KindAndDetail(key);
+        bool unlit = ((key >> 32) & 1) != 0;
+        var material = shader.Lit(unlit, unlit ? 0 : shader.LightsTouching(lo, hi),
+            new Raylib_cs.Color((byte)255, (byte)255, (byte)255, (byte)(key & 0xFF)));
+        var mesh = Unit(kind, detail);
+        var placements = frame.Gather.Placements;
+        int first = start, count = end - start;
+        if (clip.X0 != int.MinValue)
+        {
+            // Drawn again in part: only the shapes that may show in that part.
+            if (clipped.Length < count) clipped = new Matrix4x4[Math.Max(count, clipped.Length * 2)];
+            int kept = 0;
+            for (int i = start; i < end; i++)
+            {
+                var r = new Vector3(items[i].Radius);
+                if (InClip(items[i].Center - r, items[i].Center + r)) clipped[kept++] = placements[i];
+            }
+            (placements, first, count) = (clipped, 0, kept);
+        }
+        if (count > 0)
+        {
+            fixed (Matrix4x4* m = &placements[first])
+                Raylib.DrawMeshInstanced(mesh.Mesh, material, m, count);
+            VerticesDrawn += mesh.DrawnVertices * count;
+            Sent(mesh.Mesh.TriangleCount * count);
+            DrawCalls++;
+            ShapesDrawn += count;
+        }
     }
 
     private void DrawTerrain(ShapeRenderer? sr, Terrain t, in Frustum view, Vector3 eye)
