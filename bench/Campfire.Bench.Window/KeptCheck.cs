@@ -5,20 +5,20 @@ using Raylib_cs;
 /// <summary>
 /// Whether a picture that came in part from what the window kept is the one drawn anew: the game
 /// runs a few frames as usual (the world drawn again only where it changed), time stops, one frame
-/// shows the world as the kept picture has it, the next draws the same moment from nothing, and the
-/// two pictures (the interface left out) are compared pixel by pixel; and again, many times. Prints the most pixels any frame differed by and writes
+/// shows the frame as the kept pictures have it, the next draws the same moment from nothing, and the
+/// two pictures (with the interface or without) are compared pixel by pixel; and again, many times. Prints the most pixels any frame differed by and writes
 /// the pair that differed most.
 /// </summary>
 internal static class KeptCheck
 {
-    public static void Run(string name, Runtime runtime, GameWindow window, string dir, int frames)
+    public static void Run(string name, Runtime runtime, GameWindow window, string dir, int frames, bool withInterface)
     {
         int worst = -1, worstFrame = -1, differing = 0;
         long checkedPixels = 0;
-        // The interface is left out of both: what it shows may change while time stands still (a count
-        // kept by real time), and it is drawn whole in both frames anyway.
-        bool withInterface = window.DrawInterface;
-        window.DrawInterface = false;
+        // The interface may be left out of both: what it shows may change while time stands still (a
+        // count kept by real time).
+        bool interfaceWas = window.DrawInterface;
+        window.DrawInterface = withInterface;
         for (int i = 0; i < frames; i++)
         {
             runtime.Clock.timeScale = 1f;
@@ -38,15 +38,15 @@ internal static class KeptCheck
             if (n > worst)
             {
                 (worst, worstFrame) = (n, i);
-                Raylib.ExportImage(kept, Path.Combine(dir, $"check-{name}-kept.png"));
-                Raylib.ExportImage(drawn, Path.Combine(dir, $"check-{name}-drawn.png"));
+                Raylib.ExportImage(kept, Path.Combine(dir, $"check-{name}{(withInterface ? "" : "-world")}-kept.png"));
+                Raylib.ExportImage(drawn, Path.Combine(dir, $"check-{name}{(withInterface ? "" : "-world")}-drawn.png"));
             }
             Raylib.UnloadImage(kept);
             Raylib.UnloadImage(drawn);
         }
         runtime.Clock.timeScale = 1f;
-        window.DrawInterface = withInterface;
-        Console.WriteLine($"kept picture check, {name}: {frames} frames, {differing} differed; at most {worst} of " +
+        window.DrawInterface = interfaceWas;
+        Console.WriteLine($"kept picture check, {name}{(withInterface ? "" : " without the interface")}: {frames} frames, {differing} differed; at most {worst} of " +
                           $"{checkedPixels / Math.Max(1, frames)} pixels (frame {worstFrame})");
     }
 

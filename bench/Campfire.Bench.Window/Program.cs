@@ -223,12 +223,13 @@ if (shots is not null)
     {
         stage.Night();
         Run(1, window.Frame, null, out _);
-        KeptCheck.Run("night", runtime, window, shots, 120);
+        KeptCheck.Run("night", runtime, window, shots, 120, withInterface: false);
+        KeptCheck.Run("night", runtime, window, shots, 60, withInterface: true);
         stage.Cave();
         Run(1, window.Frame, null, out _);
-        KeptCheck.Run("cave", runtime, window, shots, 60);
+        KeptCheck.Run("cave", runtime, window, shots, 60, withInterface: false);
         stage.Menu(menu, window.Frame);
-        KeptCheck.Run("menu", runtime, window, shots, 40);
+        KeptCheck.Run("menu", runtime, window, shots, 60, withInterface: true);
         stage.Load(gameplay, window.Frame);
     }
     StoryShots.Take(runtime, window, shots);

@@ -28,7 +28,6 @@ public sealed class GameWindow : IDisposable
     private RaylibAudioBackend? audio;
     private readonly InputFeeder input = new();
     // The whole frame, interface included, kept while nothing on screen changes.
-    private readonly StillPicture frames = new();
     private readonly KeptPicture finished = new();
     private bool open;
     private bool quit;
@@ -153,23 +152,22 @@ public sealed class GameWindow : IDisposable
 
         long t1 = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
-        var use = PrepareFrame();
-        ShownWhole = use == StillPicture.Use.Show && finished.Show(ScreenBox.Empty);
+        var path = PrepareFrame();
+        ShownWhole = path == FramePath.Show && finished.Show(ScreenBox.Empty);
         long t2 = Stopwatch.GetTimestamp();
-        if (!ShownWhole)
+        if (ShownWhole) world!.SkipDraw();
+        else if (path != FramePath.Part || !DrawInPart(out t2))
         {
-            // No kept frame to show after all: this one is drawn, and kept again once it stands still.
-            if (use == StillPicture.Use.Show) frames.Forget();
             if (world!.DrawPrepared(runtime) && DrawInterface) WorldBarRenderer.Draw(runtime, world.LastCamera, ui!.Text);
             world.SendRest();
             t2 = Stopwatch.GetTimestamp();
             if (DrawInterface) ui!.Draw(runtime);
             adScreen!.Draw(ui!.Text);
-            if (use == StillPicture.Use.Keep && !finished.Take(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), withDepth: false))
-                frames.Forget();
+            KeepIfStill();
         }
         // The ad's buttons work whether or not its picture was drawn again.
         adScreen!.Handle(runtime, input);
+        if (keepFrames) (lastOver, nowOver) = (nowOver, lastOver);
         framesDrawn++;
         bool done = MaybeScreenshot();
         long t3 = Stopwatch.GetTimestamp();
@@ -179,34 +177,125 @@ public sealed class GameWindow : IDisposable
         return !done;
     }
 
+    /// <summary>How a frame is made: shown whole from the kept frame, drawn again in part over it, or drawn.</summary>
+    internal enum FramePath { Show, Part, Draw }
+
+    /// <summary>
+    /// The rule for a frame, from what the kept frame was drawn from and what this one is: nothing on
+    /// screen changed, so the kept frame is shown; only the world and what moves over it changed,
+    /// the world no more than its kept picture can follow (shapes, not the camera, the light or the
+    /// air), so the frame is drawn again within the boxes of what changed; else it is drawn.
+    /// </summary>
+    internal static FramePath Choose(bool kept, bool sameFrame, bool sameOver, bool worldFollows) =>
+        !kept ? FramePath.Draw : sameFrame ? FramePath.Show : sameOver && worldFollows ? FramePath.Part : FramePath.Draw;
+
+    // The kept frame: whether it shows the last frame, what it was drawn from (all of it, and the
+    // part over the world), and the boxes of what moved over the world in it.
+    private bool frameKept, keepFrames;
+    private PictureInputs keptInputs = new(), nowInputs = new(), keptOver = new(), nowOver = new(), lastOver = new();
+    private ScreenBox keptMoving, nowMoving;
+    private readonly ScreenBoxSet redraw = new();
+
     /// <summary>
     /// Finds what this frame shows and, where frames may be kept, writes down everything it is drawn
-    /// from (the world, what moves over it, the interface and the ad) and decides: draw it, draw it
-    /// and keep it (it stood still since the frame before), or show the kept frame (nothing on screen
-    /// changed since it was kept).
+    /// from (the world, what moves over it, what is drawn over that, the interface and the ad) and
+    /// chooses how to make it (see <see cref="Choose"/>).
     /// </summary>
-    private StillPicture.Use PrepareFrame()
+    private FramePath PrepareFrame()
     {
         world!.Prepare(runtime);
         adScreen!.Prepare(runtime, input);
-        if (!world.KeepStill || !finished.CanKeep) return StillPicture.Use.Draw;
-        frames.Next.Clear();
-        DescribeFrame(frames.Next, runtime, world.Frame, world.WorldInputs, DrawInterface, adScreen);
-        return frames.Decide();
+        keepFrames = world.KeepStill && finished.CanKeep;
+        if (!keepFrames)
+        {
+            frameKept = false;
+            return FramePath.Draw;
+        }
+        DescribeFrame(nowInputs, nowOver, runtime, world.Frame, world.WorldInputs, DrawInterface, adScreen);
+        nowMoving = ScreenBox.Empty;
+        world.Frame.AddMovingBounds(runtime, ref nowMoving);
+        return Choose(frameKept && finished.Holds, nowInputs.SameAs(keptInputs), nowOver.SameAs(keptOver), world.CanUpdateKept);
     }
 
     /// <summary>
-    /// Writes down everything a frame on screen is drawn from: the world as <paramref name="view"/>
-    /// found it (<paramref name="world"/> its own part, then what is drawn over it every frame), the
-    /// interface unless it is left out, and the ad that is up. The same description, the same frame.
+    /// The frame drawn again in part: the world brought up to date in its kept picture, the kept frame
+    /// shown, and within the boxes of what changed (in the world, and where the sparks and guide lines
+    /// are and were) the world copied from its kept picture and everything over it drawn again; those
+    /// boxes are then taken into the kept frame. False, with nothing shown, where the driver refused.
     /// </summary>
-    internal static void DescribeFrame(PictureInputs into, Runtime runtime, WorldView view, PictureInputs world, bool withInterface,
-        AdScreenDrawer ad)
+    private bool DrawInPart(out long worldDone)
     {
+        worldDone = Stopwatch.GetTimestamp();
+        if (!world!.UpdateKept() || !finished.Show(ScreenBox.Empty))
+        {
+            frameKept = false;
+            world.Prepare(runtime);
+            return false;
+        }
+        redraw.Clear();
+        foreach (var box in world.Redrawn) redraw.Add(box);
+        redraw.Add(nowMoving.Within(world.Frame.Width, world.Frame.Height));
+        redraw.Add(keptMoving.Within(world.Frame.Width, world.Frame.Height));
+        worldDone = Stopwatch.GetTimestamp();
+        bool ok = true;
+        foreach (var box in redraw.Boxes)
+        {
+            ok &= world.ShowKeptIn(box);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(box.X0, box.Y0, box.X1 - box.X0, box.Y1 - box.Y0);
+            world.DrawOver(runtime);
+            if (DrawInterface) WorldBarRenderer.Draw(runtime, world.LastCamera, ui!.Text);
+            Rlgl.DrawRenderBatchActive();
+            if (DrawInterface) ui!.Draw(runtime, box);
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(box.X0, box.Y0, box.X1 - box.X0, box.Y1 - box.Y0);
+            adScreen!.Draw(ui!.Text);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableScissorTest();
+        }
+        foreach (var box in redraw.Boxes) ok &= finished.TakeBox(box, withDepth: false);
+        (keptInputs, nowInputs) = (nowInputs, keptInputs);
+        keptMoving = nowMoving;
+        frameKept = ok;
+        return true;
+    }
+
+    /// <summary>
+    /// After a frame drawn whole: it is kept when what is drawn over the world stood still since the
+    /// frame before and the camera stands still, so that the next frames can be shown from it or
+    /// drawn again in part; else nothing is kept.
+    /// </summary>
+    private void KeepIfStill()
+    {
+        frameKept = false;
+        if (!keepFrames || !nowOver.SameAs(lastOver) || !world!.SettingStoodStill) return;
+        if (!finished.Take(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), withDepth: false)) return;
+        (keptInputs, nowInputs) = (nowInputs, keptInputs);
+        keptOver.Clear();
+        keptOver.Add(nowOver);
+        keptMoving = nowMoving;
+        frameKept = true;
+    }
+
+    /// <summary>
+    /// Writes down everything a frame on screen is drawn from into <paramref name="into"/>: the world
+    /// as <paramref name="view"/> found it (<paramref name="world"/> its own part, then the sparks and
+    /// guide lines), then all that <paramref name="over"/> gets: what is drawn over those (the models
+    /// in hand, the creatures' bars), the interface unless it is left out, and the ad that is up. The
+    /// same description, the same frame.
+    /// </summary>
+    internal static void DescribeFrame(PictureInputs into, PictureInputs over, Runtime runtime, WorldView view, PictureInputs world,
+        bool withInterface, AdScreenDrawer ad)
+    {
+        over.Clear();
+        view.DescribeOver(runtime, over);
+        over.Add(withInterface);
+        if (withInterface) UiRenderer.Describe(runtime, over);
+        ad.Describe(over);
+        into.Clear();
         view.DescribeFrame(runtime, world, into);
-        into.Add(withInterface);
-        if (withInterface) UiRenderer.Describe(runtime, into);
-        ad.Describe(into);
+        into.Add(over);
     }
 
     private static double Ms(long from, long to) => (to - from) * 1000.0 / Stopwatch.Frequency;

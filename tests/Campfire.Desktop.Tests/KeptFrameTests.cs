@@ -15,10 +15,10 @@ public class KeptFrameTests
 {
     private const int Width = 1280, Height = 720;
 
-    /// <summary>The clearing of <see cref="StillPictureTests.Scene"/> under a pause: a guide line and sparks over it, a panel, a text and a button over all.</summary>
+    /// <summary>The clearing of <see cref="WorldInputsTests.Scene"/> under a pause: a guide line and sparks over it, a panel, a text and a button over all.</summary>
     public sealed class Paused
     {
-        public readonly StillPictureTests.Scene World;
+        public readonly WorldInputsTests.Scene World;
         public readonly LineRenderer Guide;
         public readonly ParticleSystem Sparks;
         public readonly Image Panel, Bar;
@@ -30,7 +30,7 @@ public class KeptFrameTests
         {
             Screen.width = Width;
             Screen.height = Height;
-            World = new StillPictureTests.Scene();
+            World = new WorldInputsTests.Scene();
             Guide = WidgetFactory.CreateLine("Guide", new Vector3(0f, 0.1f, 2f), new Vector3(1f, 0.1f, 9f), 0.2f, Color.yellow);
             Guide.textureScale = 2f;
             Sparks = World.Sparks;
@@ -50,15 +50,33 @@ public class KeptFrameTests
         /// <summary>One frame of the game: its input, then everything that runs in it.</summary>
         public void Step() => World.Runtime.Step(1f / 60f);
 
-        /// <summary>Writes down the frame as the window does before deciding whether to draw it.</summary>
-        internal void Describe(PictureInputs into)
+        /// <summary>Writes down the frame as the window does before deciding whether to draw it (and, into <paramref name="over"/>, what is drawn over the world and its sparks).</summary>
+        internal void Describe(PictureInputs into, PictureInputs? over = null)
         {
             var world = new PictureInputs();
             World.View.Find(World.Runtime, Screen.width, Screen.height, world);
             ad.Prepare(World.Runtime, Vector2.Zero);
-            into.Clear();
-            GameWindow.DescribeFrame(into, World.Runtime, World.View, world, withInterface: true, ad);
+            GameWindow.DescribeFrame(into, over ?? new PictureInputs(), World.Runtime, World.View, world, withInterface: true, ad);
         }
+
+        /// <summary>What the world's kept picture would have to draw again, against the picture kept by <see cref="KeepWorld"/>.</summary>
+        internal bool WorldFollows()
+        {
+            World.View.Find(World.Runtime, Screen.width, Screen.height, null);
+            var v = World.View;
+            return worldChanges.Compare(v, WorldRenderer.ViewProjection(v.View, Screen.width, Screen.height, v.Near, v.Far))
+                   != WorldChanges.What.All;
+        }
+
+        /// <summary>The world's picture kept as it stands now.</summary>
+        internal void KeepWorld()
+        {
+            WorldFollows();
+            worldChanges.Kept();
+            worldChanges.EndFrame();
+        }
+
+        private readonly WorldChanges worldChanges = new();
 
         /// <summary>The pointer where a widget's middle is (the input state counts from the bottom left).</summary>
         public void PointAt(Component widget)
@@ -102,6 +120,32 @@ public class KeptFrameTests
         change(p);
         p.Describe(after);
         Assert.True(same == after.SameAs(before), what);
+    }
+
+    public static TheoryData<string, Action<Paused>, string> Paths => new()
+    {
+        { "nothing", _ => { }, "Show" },
+        { "time ran on: the sparks and the guide line's arrows moved", p => { p.World.Runtime.Clock.timeScale = 1f; p.Step(); }, "Part" },
+        { "a shape in view moved", p => p.World.InView.transform.position += new Vector3(0.2f, 0f, 0f), "Part" },
+        { "a text became another", p => p.Title.text = "Paused!", "Draw" },
+        { "the pointer came over the button", p => { p.PointAt(p.Resume); p.Step(); }, "Draw" },
+        { "the model in hand swung", p => p.World.Held.transform.rotation = Mathf.Euler(20f, 0f, 0f), "Draw" },
+        { "the camera turned", p => p.World.Camera.transform.rotation = Mathf.Euler(0f, 1f, 0f), "Draw" },
+        { "the fire dimmed", p => p.World.Fire.intensity = 1.7f, "Draw" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Paths))]
+    public void A_frame_is_shown_kept_drawn_again_in_part_or_drawn_by_what_changed(string what, Action<Paused> change, string expected)
+    {
+        var p = new Paused();
+        PictureInputs before = new(), beforeOver = new(), after = new(), afterOver = new();
+        p.Describe(before, beforeOver);
+        p.KeepWorld();
+        change(p);
+        p.Describe(after, afterOver);
+        var path = GameWindow.Choose(kept: true, after.SameAs(before), afterOver.SameAs(beforeOver), p.WorldFollows());
+        Assert.True(expected == path.ToString(), $"{what}: {path}");
     }
 
     [Fact]

@@ -14,7 +14,7 @@ public class WorldChangesTests
 {
     private const int Width = 1280, Height = 720;
 
-    private static WorldChanges.What Compare(StillPictureTests.Scene s, WorldChanges changes)
+    private static WorldChanges.What Compare(WorldInputsTests.Scene s, WorldChanges changes)
     {
         s.View.Find(s.Runtime, Width, Height, null);
         var v = s.View;
@@ -22,9 +22,9 @@ public class WorldChangesTests
     }
 
     /// <summary>A scene whose picture was kept as it stands now.</summary>
-    private static (StillPictureTests.Scene, WorldChanges) Kept()
+    private static (WorldInputsTests.Scene, WorldChanges) Kept()
     {
-        var s = new StillPictureTests.Scene();
+        var s = new WorldInputsTests.Scene();
         var changes = new WorldChanges();
         Assert.Equal(WorldChanges.What.All, Compare(s, changes));
         changes.Kept();
@@ -32,7 +32,7 @@ public class WorldChangesTests
         return (s, changes);
     }
 
-    public static TheoryData<string, Action<StillPictureTests.Scene>, string> Changes => new()
+    public static TheoryData<string, Action<WorldInputsTests.Scene>, string> Changes => new()
     {
         { "nothing", _ => { }, "Nothing" },
         { "a shape in view moved", s => s.InView.transform.position += new Vector3(0.3f, 0f, 0f), "Part" },
@@ -51,7 +51,7 @@ public class WorldChangesTests
 
     [Theory]
     [MemberData(nameof(Changes))]
-    public void Only_what_changed_since_the_kept_picture_is_drawn_again(string what, Action<StillPictureTests.Scene> change, string expected)
+    public void Only_what_changed_since_the_kept_picture_is_drawn_again(string what, Action<WorldInputsTests.Scene> change, string expected)
     {
         var (s, changes) = Kept();
         change(s);
@@ -74,7 +74,7 @@ public class WorldChangesTests
     [Fact]
     public void A_shape_sheared_by_an_unevenly_scaled_parent_is_drawn_again_wherever_it_reaches()
     {
-        var s = new StillPictureTests.Scene();
+        var s = new WorldInputsTests.Scene();
         var parent = new GameObject("Squashed");
         parent.transform.position = new Vector3(0f, 1.5f, 20f);
         parent.transform.localScale = new Vector3(2f, 0.125f, 0.5f);
@@ -104,9 +104,9 @@ public class WorldChangesTests
     [Fact]
     public void Shapes_apart_get_boxes_apart_and_more_than_a_few_are_merged()
     {
-        var s = new StillPictureTests.Scene();
+        var s = new WorldInputsTests.Scene();
         var stones = new List<ShapeRenderer>();
-        for (int i = 0; i < WorldChanges.MaxBoxes + 2; i++)
+        for (int i = 0; i < ScreenBoxSet.MaxBoxes + 2; i++)
         {
             var go = new GameObject("Stone" + i);
             go.transform.position = new Vector3(-9f + i * 3.6f, 0f, 12f);
@@ -126,7 +126,7 @@ public class WorldChangesTests
         foreach (var stone in stones) stone.color = new Color(0.4f, 0.5f, 0.4f);
         Assert.Equal(WorldChanges.What.Part, Compare(s, changes));
         var boxes = changes.Boxes.ToArray();
-        Assert.Equal(WorldChanges.MaxBoxes, boxes.Length);
+        Assert.Equal(ScreenBoxSet.MaxBoxes, boxes.Length);
         foreach (var stone in stones) Assert.Contains(boxes, b => Holds(b, ScreenBoxOf(s, stone)));
         for (int i = 0; i < boxes.Length; i++)
             for (int j = i + 1; j < boxes.Length; j++)
@@ -136,7 +136,7 @@ public class WorldChangesTests
     [Fact]
     public void A_picture_drawn_whole_is_worth_keeping_only_once_the_camera_stands_still()
     {
-        var s = new StillPictureTests.Scene();
+        var s = new WorldInputsTests.Scene();
         var changes = new WorldChanges();
         Compare(s, changes);
         Assert.False(changes.SettingStoodStill);
@@ -149,7 +149,7 @@ public class WorldChangesTests
         Assert.True(changes.SettingStoodStill);
     }
 
-    private static ScreenBox ScreenBoxOf(StillPictureTests.Scene s, ShapeRenderer sr)
+    private static ScreenBox ScreenBoxOf(WorldInputsTests.Scene s, ShapeRenderer sr)
     {
         s.View.Find(s.Runtime, Width, Height, null);
         var v = s.View;

@@ -52,12 +52,67 @@ public sealed class UiRenderer : IDisposable
     internal TextDrawer Text => text;
 
     /// <summary>Draws every canvas and label; call between BeginDrawing and EndDrawing after the world.</summary>
-    public void Draw(Runtime runtime)
+    public void Draw(Runtime runtime) => Draw(runtime, ScreenBox.Whole);
+
+    // Where this draw may reach (pixels, bottom row 0 as OpenGL counts them), or the whole picture.
+    private ScreenBox clip = ScreenBox.Whole;
+
+    /// <summary>
+    /// Draws every canvas and label within <paramref name="within"/> only (pixels, bottom row 0 as
+    /// OpenGL counts them): what lies outside is left as it is on the picture.
+    /// </summary>
+    internal void Draw(Runtime runtime, in ScreenBox within)
+    {
+        clip = within;
+        try { DrawAll(runtime); }
+        finally
+        {
+            clip = ScreenBox.Whole;
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableScissorTest();
+        }
+    }
+
+    private bool Clipped => clip.X0 != int.MinValue;
+
+    /// <summary>Cuts what follows to a rectangle of the screen (pixels from the top left) within this draw's own bounds.</summary>
+    private void BeginCut(int x, int y, int width, int height)
+    {
+        Rlgl.DrawRenderBatchActive();
+        int h = Raylib.GetScreenHeight();
+        var cut = new ScreenBox { X0 = x, Y0 = h - (y + height), X1 = x + width, Y1 = h - y };
+        if (Clipped) cut = Intersect(cut, clip);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(cut.X0, cut.Y0, Math.Max(0, cut.X1 - cut.X0), Math.Max(0, cut.Y1 - cut.Y0));
+    }
+
+    /// <summary>Ends <see cref="BeginCut"/>: back to this draw's own bounds.</summary>
+    private void EndCut()
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (Clipped) Rlgl.Scissor(clip.X0, clip.Y0, clip.X1 - clip.X0, clip.Y1 - clip.Y0);
+        else Rlgl.DisableScissorTest();
+    }
+
+    private static ScreenBox Intersect(in ScreenBox a, in ScreenBox b) => new()
+    {
+        X0 = Math.Max(a.X0, b.X0),
+        Y0 = Math.Max(a.Y0, b.Y0),
+        X1 = Math.Min(a.X1, b.X1),
+        Y1 = Math.Min(a.Y1, b.Y1),
+    };
+
+    private void DrawAll(Runtime runtime)
     {
         var ui = runtime.FindSystem<UISystem>();
         if (ui is null) return;
         var list = ui.RefreshDrawList();
         Rlgl.DrawRenderBatchActive();
+        if (Clipped)
+        {
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(clip.X0, clip.Y0, clip.X1 - clip.X0, clip.Y1 - clip.Y0);
+        }
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
         badges.Clear();
@@ -251,11 +306,10 @@ public sealed class UiRenderer : IDisposable
                     DrawSprite(sprite, r, tint);
                     return;
                 }
-                var clip = img.GetFilledScreenRect();
-                Raylib.BeginScissorMode((int)MathF.Floor(clip.x), (int)MathF.Floor(clip.y),
-                    (int)MathF.Ceiling(clip.width), (int)MathF.Ceiling(clip.height));
+                var filled = img.GetFilledScreenRect();
+                BeginCut((int)MathF.Floor(filled.x), (int)MathF.Floor(filled.y), (int)MathF.Ceiling(filled.width), (int)MathF.Ceiling(filled.height));
                 DrawSprite(sprite, r, tint);
-                Raylib.EndScissorMode();
+                EndCut();
                 return;
             }
         }
@@ -298,8 +352,8 @@ public sealed class UiRenderer : IDisposable
             default:
             {
                 // A square swept round its centre: a wide pie cut to the square.
-                bool clip = !rotated;
-                if (clip) Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
+                bool cut = !rotated;
+                if (cut) BeginCut((int)r.X, (int)r.Y, (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
                 if (IconPainter.IsPlainShape(icon) || sprite is null)
                     Raylib.DrawCircleSector(c, MathF.Sqrt(r.Width * r.Width + r.Height * r.Height) / 2, start, end, 64, color);
                 else
@@ -308,7 +362,7 @@ public sealed class UiRenderer : IDisposable
                     float f = img.fillAmount;
                     DrawSprite(sprite, r, tint with { A = (byte)(tint.A * (0.3f + 0.7f * f)) });
                 }
-                if (clip) Raylib.EndScissorMode();
+                if (cut) EndCut();
                 break;
             }
         }

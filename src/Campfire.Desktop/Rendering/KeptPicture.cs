@@ -5,7 +5,7 @@ namespace Campfire.Desktop.Rendering;
 /// <summary>
 /// A kept copy of the window's picture: colour and depth in buffers of the window's size, taken
 /// from the window and copied back onto it for as long as what it shows stands still, wholly or in
-/// part (see <see cref="WorldChanges"/> and <see cref="StillPicture"/>).
+/// part (see <see cref="WorldChanges"/> and <see cref="GameWindow"/>).
 ///
 /// A software renderer copies between two buffers byte for byte only when both hold their pixels
 /// the same way: the same format, and rows in the same order. Anything else it copies pixel by
@@ -54,10 +54,11 @@ internal sealed unsafe class KeptPicture : IDisposable
     }
 
     /// <summary>
-    /// Takes the window's colour and depth within <paramref name="box"/> into the kept picture (the
-    /// rest of it stays as it was); false, and nothing kept from now on, where the driver refuses.
+    /// Takes the window's colour and depth (unless <paramref name="withDepth"/> is false) within
+    /// <paramref name="box"/> into the kept picture (the rest of it stays as it was); false, and
+    /// nothing kept from now on, where the driver refuses.
     /// </summary>
-    public bool TakeBox(in ScreenBox box)
+    public bool TakeBox(in ScreenBox box, bool withDepth = true)
     {
         if (!Holds) return false;
         var b = box.Within(width, height);
@@ -67,8 +68,8 @@ internal sealed unsafe class KeptPicture : IDisposable
         GlCalls.BindFramebuffer(GlCalls.ReadFramebuffer, 0);
         GlCalls.BindFramebuffer(GlCalls.DrawFramebuffer, framebuffer);
         // The window's rows y0..y1 go to height - y0 .. height - y1 of the kept buffer.
-        GlCalls.BlitFramebuffer(b.X0, b.Y0, b.X1, b.Y1, b.X0, height - b.Y0, b.X1, height - b.Y1,
-            GlCalls.ColorBufferBit | GlCalls.DepthBufferBit | GlCalls.StencilBufferBit, GlCalls.Nearest);
+        uint what = GlCalls.ColorBufferBit | (withDepth ? GlCalls.DepthBufferBit | GlCalls.StencilBufferBit : 0);
+        GlCalls.BlitFramebuffer(b.X0, b.Y0, b.X1, b.Y1, b.X0, height - b.Y0, b.X1, height - b.Y1, what, GlCalls.Nearest);
         GlCalls.BindFramebuffer(GlCalls.Framebuffer, 0);
         if (GpuFlush.TakeError() == 0) return true;
         return Refuse();
@@ -94,6 +95,23 @@ internal sealed unsafe class KeptPicture : IDisposable
             GlCalls.BlitFramebuffer(d.X0, height - d.Y1, d.X1, height - d.Y0, d.X0, d.Y1, d.X1, d.Y0,
                 GlCalls.DepthBufferBit | GlCalls.StencilBufferBit, GlCalls.Nearest);
         }
+        GlCalls.BindFramebuffer(GlCalls.Framebuffer, 0);
+        if (GpuFlush.TakeError() == 0) return true;
+        return Refuse();
+    }
+
+    /// <summary>Copies the kept colour and depth within <paramref name="box"/> onto the window; false (and nothing kept from now on) where the driver refuses.</summary>
+    public bool ShowBox(in ScreenBox box)
+    {
+        if (!Holds) return false;
+        var b = box.Within(width, height);
+        if (b.IsEmpty) return true;
+        Rlgl.DrawRenderBatchActive();
+        GpuFlush.TakeError();
+        GlCalls.BindFramebuffer(GlCalls.ReadFramebuffer, framebuffer);
+        GlCalls.BindFramebuffer(GlCalls.DrawFramebuffer, 0);
+        GlCalls.BlitFramebuffer(b.X0, height - b.Y1, b.X1, height - b.Y0, b.X0, b.Y1, b.X1, b.Y0,
+            GlCalls.ColorBufferBit | GlCalls.DepthBufferBit | GlCalls.StencilBufferBit, GlCalls.Nearest);
         GlCalls.BindFramebuffer(GlCalls.Framebuffer, 0);
         if (GpuFlush.TakeError() == 0) return true;
         return Refuse();

@@ -31,15 +31,12 @@ internal sealed class WorldChanges
     private int nowCount, keptCount;
     private bool hasKept, hasLast;
 
-    /// <summary>At most this many boxes hold what changed; more are merged, the two that grow least first.</summary>
-    public const int MaxBoxes = 4;
-
-    private readonly ScreenBox[] boxes = new ScreenBox[MaxBoxes], spare = new ScreenBox[MaxBoxes + 1];
+    private readonly ScreenBoxSet boxes = new();
 
     /// <summary>The boxes round what changed, after <see cref="Compare"/> said <see cref="What.Part"/>: apart, none overlapping another.</summary>
-    public ReadOnlySpan<ScreenBox> Boxes => boxes.AsSpan(0, BoxCount);
+    public ReadOnlySpan<ScreenBox> Boxes => boxes.Boxes;
 
-    public int BoxCount { get; private set; }
+    public int BoxCount => boxes.Count;
 
     /// <summary>
     /// Compares this frame's world, as <paramref name="view"/> found it, with the kept picture's;
@@ -67,7 +64,7 @@ internal sealed class WorldChanges
         nowCount = count;
         Array.Sort(nowIds, now, 0, count);
 
-        BoxCount = 0;
+        boxes.Clear();
         if (!hasKept || !setting.SameAs(keptSetting)) return What.All;
         int a = 0, b = 0;
         while (a < keptCount || b < nowCount)
@@ -85,8 +82,9 @@ internal sealed class WorldChanges
                 b++;
             }
         }
-        if (BoxCount == 0) return What.Nothing;
-        return BoxCount == 1 && boxes[0].X0 == 0 && boxes[0].Y0 == 0 && boxes[0].X1 == view.Width && boxes[0].Y1 == view.Height
+        if (boxes.Count == 0) return What.Nothing;
+        var first = boxes.Boxes[0];
+        return boxes.Count == 1 && first.X0 == 0 && first.Y0 == 0 && first.X1 == view.Width && first.Y1 == view.Height
             ? What.All : What.Part;
     }
 
@@ -95,40 +93,7 @@ internal sealed class WorldChanges
     {
         var box = ScreenBox.Empty;
         box.AddCube(viewProjection, item.Center, item.Radius, view.Width, view.Height);
-        box = box.Within(view.Width, view.Height);
-        if (!box.IsEmpty) Add(box);
-    }
-
-    /// <summary>Adds a box: merged with those it overlaps, kept apart from the rest.</summary>
-    private void Add(ScreenBox box)
-    {
-        for (int i = 0; i < BoxCount; i++)
-        {
-            if (!boxes[i].Overlaps(box)) continue;
-            box = box.Union(boxes[i]);
-            boxes[i] = boxes[--BoxCount];
-            i = -1; // the grown box may overlap one already passed
-        }
-        if (BoxCount < MaxBoxes)
-        {
-            boxes[BoxCount++] = box;
-            return;
-        }
-        // One too many apart: the two that grow least by becoming one do, and the result goes in again.
-        spare[MaxBoxes] = box;
-        boxes.CopyTo(spare, 0);
-        int first = 0, second = 1;
-        long least = long.MaxValue;
-        for (int i = 0; i <= MaxBoxes; i++)
-            for (int j = i + 1; j <= MaxBoxes; j++)
-            {
-                long growth = spare[i].Union(spare[j]).Area - spare[i].Area - spare[j].Area;
-                if (growth < least) (least, first, second) = (growth, i, j);
-            }
-        BoxCount = 0;
-        for (int i = 0; i <= MaxBoxes; i++)
-            if (i != first && i != second) boxes[BoxCount++] = spare[i];
-        Add(spare[first].Union(spare[second]));
+        boxes.Add(box.Within(view.Width, view.Height));
     }
 
     /// <summary>

@@ -251,7 +251,93 @@ public sealed unsafe class WorldRenderer : IDisposable
         drawn = false;
         frame.Find(runtime, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), KeepStill ? worldInputs : null);
         Culled = frame.Camera is null ? 0 : frame.Gather.Culled;
-        if (frame.Camera is not null) LastCamera = frame.View;
+        what = WorldChanges.What.All;
+        if (frame.Camera is null) return;
+        LastCamera = frame.View;
+        viewProjection = ViewProjection(frame.View, frame.Width, frame.Height, frame.Near, frame.Far);
+        stoodStill = false;
+        if (KeepStill && kept.CanKeep)
+        {
+            what = changes.Compare(frame, viewProjection);
+            stoodStill = changes.SettingStoodStill;
+        }
+        if (what != WorldChanges.What.All && !kept.Holds)
+        {
+            changes.Forget();
+            what = WorldChanges.What.All;
+        }
+    }
+
+    // What changed in the world since its kept picture, as Prepare found it, and the view it is seen through.
+    private WorldChanges.What what;
+    private Matrix4x4 viewProjection;
+    private bool stoodStill;
+
+    /// <summary>
+    /// Whether this frame's world can be brought up to date in its kept picture alone (see
+    /// <see cref="UpdateKept"/>): a picture is kept, and since then shapes changed at most.
+    /// </summary>
+    internal bool CanUpdateKept => frame.Camera is not null && what != WorldChanges.What.All;
+
+    /// <summary>The boxes of the picture the world is drawn again in this frame (none when only the kept picture is shown).</summary>
+    internal ReadOnlySpan<ScreenBox> Redrawn => what == WorldChanges.What.Part ? changes.Boxes : default;
+
+    /// <summary>
+    /// Instead of <see cref="DrawPrepared"/>, where <see cref="CanUpdateKept"/>: draws the world again
+    /// within the boxes of what changed and takes them into the kept picture, and nothing else; the
+    /// window's picture is left as it falls, for the caller to make from the kept one. False (every
+    /// frame drawn from now on) when the driver refused.
+    /// </summary>
+    internal bool UpdateKept()
+    {
+        framePrepared = false;
+        drawn = true;
+        unsent = 0;
+        bool ok = true;
+        if (what == WorldChanges.What.Part)
+        {
+            Rlgl.SetClipPlanes(frame.Near, frame.Far);
+            DrawBoxes();
+            ok = TakeBoxes();
+        }
+        changes.EndFrame();
+        return ok;
+    }
+
+    /// <summary>For a frame shown whole from the window's kept frame: nothing of the world is drawn.</summary>
+    internal void SkipDraw()
+    {
+        framePrepared = false;
+        if (KeepStill) changes.EndFrame();
+    }
+
+    /// <summary>Whether the camera, the light and the air are as they were the frame before (see <see cref="WorldChanges.SettingStoodStill"/>).</summary>
+    internal bool SettingStoodStill => frame.Camera is null || stoodStill;
+
+    /// <summary>Copies the kept world's colour and depth within a box onto the window; false where the driver refused.</summary>
+    internal bool ShowKeptIn(in ScreenBox box) => kept.ShowBox(box);
+
+    private void DrawBoxes()
+    {
+        var t = frame.Camera!.transform;
+        clipViewProjection = viewProjection;
+        foreach (var box in changes.Boxes)
+        {
+            clip = box;
+            BeginClip(box);
+            DrawWorld(frame.Light, frame.View, frame.Frustum, t.position, frame.Background);
+            EndClip();
+        }
+        clip = ScreenBox.Whole;
+    }
+
+    private bool TakeBoxes()
+    {
+        bool taken = true;
+        foreach (var box in changes.Boxes) taken &= kept.TakeBox(box);
+        if (taken) changes.Kept();
+        else changes.Forget();
+        return taken;
     }
 
     /// <summary>What this frame's camera sees, as <see cref="Prepare"/> found it.</summary>
@@ -274,65 +360,54 @@ public sealed unsafe class WorldRenderer : IDisposable
             return false;
         }
         var light = frame.Light;
-        var background = frame.Background;
         var rc = frame.View;
-        float near = frame.Near, far = frame.Far;
-        var view = frame.Frustum;
-        var t = cam.transform;
         int width = frame.Width, height = frame.Height;
-        var viewProjection = ViewProjection(rc, width, height, near, far);
         bool keep = KeepStill && kept.CanKeep;
-        var what = keep ? changes.Compare(frame, viewProjection) : WorldChanges.What.All;
-        Rlgl.SetClipPlanes(near, far);
+        Rlgl.SetClipPlanes(frame.Near, frame.Far);
         if (what != WorldChanges.What.All && !kept.Show(DepthNeeded(runtime, viewProjection, width, height)))
         {
-            // No picture to show, or the driver refused the copy (then every frame from now on is drawn).
+            // The driver refused the copy: this frame and every one after it are drawn.
             changes.Forget();
             what = WorldChanges.What.All;
         }
-        if (what == WorldChanges.What.Nothing)
+        if (what == WorldChanges.What.Nothing) ShownKept = true;
+        else if (what == WorldChanges.What.Part)
         {
-            ShownKept = true;
-            Raylib.BeginMode3D(rc);
-            shader.SetScene(light, rc.Position);
+            // Only what changed is drawn again over the kept picture: within its boxes, each from a clean start.
+            DrawBoxes();
+            TakeBoxes();
         }
         else
         {
-            // Only what changed is drawn again over the kept picture: within its boxes, each from a clean start.
-            bool part = what == WorldChanges.What.Part;
-            clipViewProjection = viewProjection;
-            if (part)
+            DrawWorld(light, rc, frame.Frustum, cam.transform.position, frame.Background);
+            // A picture drawn whole is worth keeping once the camera stands still.
+            if (keep && stoodStill)
             {
-                foreach (var box in changes.Boxes)
-                {
-                    clip = box;
-                    BeginClip(box);
-                    DrawWorld(light, rc, view, t.position, background);
-                    EndClip();
-                }
-                clip = ScreenBox.Whole;
-            }
-            else DrawWorld(light, rc, view, t.position, background);
-            // A picture drawn again in part is taken in those parts; one drawn whole once the camera stands still.
-            if (keep && (part || changes.SettingStoodStill))
-            {
-                bool taken = true;
-                if (part)
-                    foreach (var box in changes.Boxes) taken &= kept.TakeBox(box);
-                else taken = kept.Take(width, height);
-                if (taken) changes.Kept();
+                if (kept.Take(width, height)) changes.Kept();
                 else changes.Forget();
             }
-            Raylib.BeginMode3D(rc);
         }
         if (KeepStill) changes.EndFrame();
-        // What moves by itself is drawn every frame, over the world or its kept picture alike.
+        DrawOver(runtime);
+        return true;
+    }
+
+    /// <summary>
+    /// What is drawn over the world every frame, over the world or its kept picture alike: the sparks
+    /// and guide lines, then the models in hand over a cleared depth buffer, so nothing in the world
+    /// can cover them.
+    /// </summary>
+    internal void DrawOver(Runtime runtime)
+    {
+        var cam = frame.Camera;
+        if (cam is null) return;
+        var rc = frame.View;
+        Raylib.BeginMode3D(rc);
+        shader.SetScene(frame.Light, rc.Position);
         if ((LeftOut & WorldPart.Moving) == 0) billboards.Draw(runtime, rc, cam);
         Raylib.EndMode3D();
-
         if (frame.Gather.HasHeld && (LeftOut & WorldPart.Held) == 0)
         {
-            // The held models get a depth buffer of their own, so nothing in the world can cover them.
             GpuFlush.ClearDepth();
             Raylib.BeginMode3D(rc);
             Rlgl.SetMatrixProjection(HandProjection(Rlgl.GetMatrixProjection(), cam.aspect));
@@ -340,7 +415,6 @@ public sealed unsafe class WorldRenderer : IDisposable
             DrawRuns(DrawLayer.HeldSeeThrough);
             Raylib.EndMode3D();
         }
-        return true;
     }
 
     /// <summary>

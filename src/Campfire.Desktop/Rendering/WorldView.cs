@@ -49,8 +49,7 @@ internal sealed class WorldView
 
     /// <summary>
     /// Writes down what this frame's world is drawn from: <paramref name="world"/> as
-    /// <see cref="Find"/> wrote it, and what is drawn over it every frame (the models in hand, the
-    /// sparks and guide lines, the creatures' bars).
+    /// <see cref="Find"/> wrote it, and the sparks and guide lines that move over it.
     /// </summary>
     public void DescribeFrame(Runtime runtime, PictureInputs world, PictureInputs into)
     {
@@ -62,8 +61,26 @@ internal sealed class WorldView
         into.Add(1);
         into.Add(world);
         into.Add(Camera.nearClipPlane);
-        Gather.DescribeHeld(into);
         BillboardRenderer.Describe(runtime, into);
+    }
+
+    /// <summary>Writes down what is drawn over the world and its sparks: the models in hand and the creatures' bars.</summary>
+    public void DescribeOver(Runtime runtime, PictureInputs into)
+    {
+        if (Camera is null)
+        {
+            into.Add(0);
+            return;
+        }
+        into.Add(1);
+        Gather.DescribeHeld(into);
         WorldBarRenderer.Describe(runtime, into);
+    }
+
+    /// <summary>Grows <paramref name="box"/> to hold the sparks and guide lines drawn this frame (nothing without a camera).</summary>
+    public void AddMovingBounds(Runtime runtime, ref ScreenBox box)
+    {
+        if (Camera is null) return;
+        BillboardRenderer.AddBounds(runtime, WorldRenderer.ViewProjection(View, Width, Height, Near, Far), Width, Height, ref box);
     }
 }
