@@ -1,5 +1,4 @@
 using Campfire.Engine;
-using Campfire.Game;
 using Campfire.Services;
 
 namespace Campfire.Hosting;
@@ -9,7 +8,10 @@ namespace Campfire.Hosting;
 /// Their clock is the runtime's unscaled time, their log is the engine log (with the key and the
 /// ids masked), their network test is the engine's reachability, a full-screen ad that goes up holds
 /// the scene until it closes, and they are pumped at the start of every frame, also while the scene
-/// is held. The window starts them with its settings file, a test host with the settings it scripts.
+/// is held, and they end with the runtime (<see cref="Runtime.End"/>) unless disposed before. The
+/// window starts them with its settings file, a test host with the settings it scripts, and a
+/// runtime whose host started none gets them with the defaults when the game first asks
+/// (<see cref="RuntimeServices"/>).
 /// </summary>
 public sealed class LocalServicesHost : IDisposable
 {
@@ -34,6 +36,7 @@ public sealed class LocalServicesHost : IDisposable
         Services.Screen.Closed += runtime.ResumeScene;
         pump = Services.Update;
         runtime.AddFramePump(pump);
+        runtime.AddEndWork(Dispose);
     }
 
     /// <summary>
@@ -47,7 +50,7 @@ public sealed class LocalServicesHost : IDisposable
         Of(runtime)?.Dispose();
         var host = new LocalServicesHost(runtime, settings, settingsPath);
         runHost.SetIn(runtime, host);
-        GameServices.Install(runtime, host.Services.Platform);
+        RuntimeServices.Install(runtime, host.Services.Platform);
         return host;
     }
 
@@ -56,18 +59,22 @@ public sealed class LocalServicesHost : IDisposable
 
     public LocalServices Services { get; }
 
-    /// <summary>Ends the services (the second SDK's worker thread with them) and takes them from the game.</summary>
+    /// <summary>
+    /// Ends the services (the second SDK's worker thread with them) and takes them from the game:
+    /// the runtime then has none, and none are started there in their place.
+    /// </summary>
     public void Dispose()
     {
         if (disposed) return;
         disposed = true;
+        runtime.RemoveEndWork(Dispose);
         runtime.RemoveFramePump(pump);
         if (Services.Screen.Current is { } up) runtime.ResumeScene(up);
         Services.Dispose();
         if (ReferenceEquals(runHost.ValueIn(runtime), this))
         {
             runHost.SetIn(runtime, null);
-            GameServices.Install(runtime, null);
+            RuntimeServices.TakeBack(runtime, Services.Platform);
         }
     }
 

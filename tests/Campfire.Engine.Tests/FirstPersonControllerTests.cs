@@ -58,7 +58,7 @@ public class FirstPersonControllerTests
         Assert.Equal(1.6f, p.fpc.eyeHeight);
     }
 
-    public enum Obstacle { Wall, TurnedWall, Rock, Trunk, LyingLog }
+    public enum Obstacle { Wall, TurnedWall, Rock, Trunk, LyingLog, TiltedLowStone }
 
     private static Collider Place(Obstacle o, float ground)
     {
@@ -69,6 +69,9 @@ public class FirstPersonControllerTests
                 rotation: Mathf.Euler(0f, 30f, 0f)),
             Obstacle.Rock => Sphere("rock", new Vector3(0f, ground + 0.5f, 5f), 1.2f),
             Obstacle.Trunk => Capsule("trunk", new Vector3(0f, ground + 3f, 5f), 0.5f, 6f),
+            // Its near edge is under the step height, its top rises to the knee further in.
+            Obstacle.TiltedLowStone => Box("stone", new Vector3(0f, ground + 0.15f, 5f), new Vector3(3f, 0.5f, 3f),
+                rotation: Mathf.Euler(-7.6f, 0f, 0f)),
             _ => Capsule("log", new Vector3(0f, ground + 0.6f, 5f), 0.6f, 10f, direction: 0),
         };
     }
@@ -79,26 +82,34 @@ public class FirstPersonControllerTests
     [InlineData(Obstacle.Rock)]
     [InlineData(Obstacle.Trunk)]
     [InlineData(Obstacle.LyingLog)]
+    [InlineData(Obstacle.TiltedLowStone)]
     public void SolidShapes_BlockThePlayer_WhoNeverEntersThem(Obstacle obstacle)
     {
         var p = MakePlayer(Vector3.Zero, hills: false);
         var shape = Place(obstacle, 0f);
 
-        float closest = float.MaxValue;
+        float closest = float.MaxValue, legs = float.MaxValue;
         for (int i = 0; i < 180; i++)
         {
             p.rt.Input.joystick = new Vector2(0f, 1f);
             p.rt.Step(Frame);
             var feet = p.fpc.transform.position;
-            // Distance from the player's upright axis (above the step height) to the shape.
+            // Distance from the player's upright axis (above the lower sphere) to the shape.
             for (float y = 0.7f; y <= 1.4f; y += 0.1f)
             {
                 var q = feet + new Vector3(0f, y, 0f);
                 closest = MathF.Min(closest, Vector3.Distance(q, shape.ClosestPoint(q)));
             }
+            // The legs, from the step height up, are never in it.
+            for (float y = p.fpc.stepOffset + 0.02f; y < 0.7f; y += 0.05f)
+            {
+                var q = feet + new Vector3(0f, y, 0f);
+                legs = MathF.Min(legs, Vector3.Distance(q, shape.ClosestPoint(q)));
+            }
         }
 
         Assert.True(closest > 0.4f - 0.02f, $"came within {closest} of the {obstacle}");
+        Assert.True(legs > 0f, $"walked with the legs into the {obstacle}");
         Assert.True(p.fpc.transform.position.Z > 2f, "should have walked up to it");
         AssertOnGround(p.fpc);
     }
@@ -204,6 +215,32 @@ public class FirstPersonControllerTests
         Assert.True(pos.Z < 4.5f - 0.38f, $"went into the wall: z = {pos.Z}");
         Assert.True(pos.X > 4f, $"should slide along the wall, got x = {pos.X}");
         AssertOnGround(p.fpc);
+    }
+
+    [Fact]
+    public void AgainstALowStoneTooTallToStepOver_TheStickAtAnAngleSlidesAlongIt()
+    {
+        var p = MakePlayer(Vector3.Zero, hills: false);
+        // Its near edge is under the step height; further in its top rises to the knee.
+        var stone = Box("stone", new Vector3(0f, 0.15f, 5f), new Vector3(40f, 0.5f, 3f), rotation: Mathf.Euler(-7.6f, 0f, 0f));
+
+        float deepest = float.MinValue;
+        for (int i = 0; i < 240; i++)
+        {
+            p.rt.Input.joystick = new Vector2(0.7f, 0.7f);
+            p.rt.Step(Frame);
+            var feet = p.fpc.transform.position;
+            for (float y = p.fpc.stepOffset + 0.02f; y < 0.7f; y += 0.05f)
+            {
+                var q = feet + new Vector3(0f, y, 0f);
+                Assert.True(stone.ClosestPoint(q) != q, $"the legs went into the stone at {feet}");
+            }
+            deepest = MathF.Max(deepest, feet.Z);
+        }
+
+        var pos = p.fpc.transform.position;
+        Assert.True(deepest > 3.6f, $"stopped at z = {deepest}, before the stone's edge");
+        Assert.True(pos.X > 6f, $"should slide along the stone, got x = {pos.X}");
     }
 
     [Fact]

@@ -278,7 +278,7 @@ internal sealed class GameFixture : IDisposable
     }
 
     /// <summary>Every warning and error of the fixture's life, whatever clears the shared memory log meanwhile.</summary>
-    private sealed class ProblemSink : ILogSink
+    internal sealed class ProblemSink : ILogSink
     {
         private readonly ConcurrentQueue<LogEntry> lines = new();
 

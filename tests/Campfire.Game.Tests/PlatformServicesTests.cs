@@ -14,9 +14,10 @@ namespace Campfire.Game.Tests;
 public class PlatformServicesTests
 {
     private static readonly Assembly ServicesAssembly = typeof(PlatformServices).Assembly;
+    private static readonly Assembly HostingAssembly = typeof(RuntimeServices).Assembly;
 
-    /// <summary>The types of the services assembly that the game's compiled code names.</summary>
-    private static List<Type> ServiceTypesTheGameNames()
+    /// <summary>The types of <paramref name="assembly"/> that the game's compiled code names.</summary>
+    private static List<Type> TypesTheGameNamesFrom(Assembly assembly)
     {
         using var pe = new PEReader(File.OpenRead(typeof(Ads_Manager).Assembly.Location));
         var md = pe.GetMetadataReader();
@@ -26,9 +27,9 @@ public class PlatformServicesTests
             var reference = md.GetTypeReference(handle);
             if (reference.ResolutionScope.Kind != HandleKind.AssemblyReference) continue; // nested: its outer type is listed
             var scope = md.GetAssemblyReference((AssemblyReferenceHandle)reference.ResolutionScope);
-            if (md.GetString(scope.Name) != ServicesAssembly.GetName().Name) continue;
+            if (md.GetString(scope.Name) != assembly.GetName().Name) continue;
             string name = md.GetString(reference.Namespace) + "." + md.GetString(reference.Name);
-            named.Add(ServicesAssembly.GetType(name, throwOnError: true)!);
+            named.Add(assembly.GetType(name, throwOnError: true)!);
         }
         return named;
     }
@@ -61,10 +62,17 @@ public class PlatformServicesTests
         // A type that hands out a stand-in or the settings is a way to them as well.
         bool WayToOne(Type t) => t.GetProperties().Any(p => StandIn(p.PropertyType) || settings.Contains(p.PropertyType));
 
-        var named = ServiceTypesTheGameNames();
+        var named = TypesTheGameNamesFrom(ServicesAssembly);
         Assert.Contains(typeof(IMediationSdk), named);
         var wrong = named.Where(t => StandIn(t) || settings.Contains(t) || WayToOne(t)).Select(t => t.Name).ToList();
         Assert.True(wrong.Count == 0, "The game names these of the stand-ins: " + string.Join(", ", wrong));
+
+        // Of the hosting layer, which starts the stand-ins, the game names only the door to the
+        // installed bundle, and the door hands out the bundle and nothing that leads to a stand-in.
+        Assert.Equal([typeof(RuntimeServices)], TypesTheGameNamesFrom(HostingAssembly));
+        var handedOut = typeof(RuntimeServices).GetMethods(BindingFlags.Public | BindingFlags.Static)
+            .Select(m => m.ReturnType).Where(t => t != typeof(void)).Distinct();
+        Assert.Equal([typeof(PlatformServices)], handedOut);
     }
 
     [Fact]
@@ -90,7 +98,7 @@ public class PlatformServicesTests
     [Fact]
     public void ARunWhoseHostHandsNoServices_ShowsNoAdsAndSaysNothingOfIt()
     {
-        using var f = new GameFixture(scene: null, beforeLoad: host => LocalServicesHost.Of(host.Runtime)!.Dispose());
+        using var f = new GameFixture(scene: null, beforeLoad: host => RuntimeServices.Install(host.Runtime, null));
         f.Host.LoadScene(GameScenes.Entry);
         f.Advance(2f);
         var manager = Ads_Manager.instance!;

@@ -3,27 +3,31 @@ using System.Linq.Expressions;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using Campfire.Engine;
+using Campfire.Hosting;
+using Campfire.Services;
 
 namespace Campfire.Game.Tests;
 
 /// <summary>
 /// The game's class-wide values (the managers' instances, the first-pick flags, the ad manager's
-/// run state, the services handed over) belong to one run of the app: each lives in the runtime,
-/// and a second runtime after the first sees none of what the first one left.
+/// run state) and the hosting's (the services handed over, the stand-ins started) belong to one run
+/// of the app: each lives in the runtime, and a second runtime after the first sees none of what the
+/// first one left.
 /// </summary>
 public class RunStateTests
 {
     private const BindingFlags Statics = BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
 
-    private static readonly Assembly Game = typeof(Ads_Manager).Assembly;
+    /// <summary>The game and the hosting layer it reads its services through.</summary>
+    private static readonly Assembly[] RunCode = [typeof(Ads_Manager).Assembly, typeof(RuntimeServices).Assembly];
 
     /// <summary>The compiler's own caches (lambdas, method groups, constant data) are no state of the game.</summary>
     private static bool MadeByTheCompiler(Type type) =>
         type.IsDefined(typeof(CompilerGeneratedAttribute)) || type.Name.StartsWith('<');
 
-    /// <summary>Every class-wide value the game keeps in its runtime.</summary>
+    /// <summary>Every class-wide value the game and the hosting keep in the runtime.</summary>
     private static List<FieldInfo> RunLocals() =>
-        Game.GetTypes()
+        RunCode.SelectMany(a => a.GetTypes())
             .SelectMany(t => t.GetFields(Statics))
             .Where(f => f.FieldType.IsGenericType && f.FieldType.GetGenericTypeDefinition() == typeof(RunLocal<>))
             .ToList();
@@ -63,7 +67,7 @@ public class RunStateTests
     {
         // A writable static field, or a shared collection, would outlive its runtime: the next run
         // of the app (the next test) would start from what this one left.
-        var offenders = Game.GetTypes()
+        var offenders = RunCode.SelectMany(a => a.GetTypes())
             .Where(t => !MadeByTheCompiler(t))
             .SelectMany(t => t.GetFields(Statics))
             .Where(f => !f.IsLiteral)
@@ -84,6 +88,7 @@ public class RunStateTests
         var homes = RunLocals();
         Assert.Contains(homes, f => f.DeclaringType == typeof(PlayerInteraction));
         Assert.Contains(homes, f => f.DeclaringType == typeof(Ads_Manager));
+        Assert.Contains(homes, f => f.DeclaringType == typeof(RuntimeServices));
 
         Dictionary<FieldInfo, object?> fresh;
         using (var bare = new HeadlessHost())
@@ -92,9 +97,12 @@ public class RunStateTests
         // The first run: the entry scene with the ad manager that outlives it, the menu, then the
         // gameplay scene, where the player picks up a wood log.
         Runtime first;
+        PlatformServices? firstServices;
         using (var run = new GameFixture(scene: GameScenes.Entry))
         {
             first = run.Runtime;
+            firstServices = GameServices.Current;
+            Assert.NotNull(firstServices);
             run.Host.LoadScene(GameScenes.MainMenu);
             run.LoadGameplay();
             run.Step();
@@ -119,7 +127,7 @@ public class RunStateTests
         Assert.True(carried.Count == 0, "Carried over into the next runtime: " + string.Join(", ", carried));
         // Read the way the game reads them, too.
         Assert.Null(Ads_Manager.instance);
-        Assert.Null(GameServices.Current);
+        Assert.NotSame(firstServices, GameServices.Current);
         Assert.False(PlayerInteraction.firstWoodlogPick);
         Assert.True(Ads_Manager.firstOpen);
     }

@@ -98,7 +98,11 @@ public class SettingsTests
         using var camp = new Camp(store);
         Assert.False(store.HasKey("MusicVolume"));
 
-        camp.Open();
+        // Opened by a button, the panel is drawn at the end of that very frame: its pictures show the states already.
+        camp.Stage.Run(() => camp.Panel.gameObject.SetActive(true));
+        Assert.Same(musicPictureOn ? camp.Panel.onImageMusic : camp.Panel.offImageMusic, camp.MusicPicture);
+        Assert.Same(soundPictureOn ? camp.Panel.onImageSound : camp.Panel.offImageSound, camp.SoundPicture);
+        camp.Stage.Step();
         Assert.Equal(music, store.HasKey("MusicState") ? store.GetInt("MusicState") : null);
         Assert.Equal(sound, store.HasKey("SoundState") ? store.GetInt("SoundState") : null);
         Assert.Equal(MusicVolume, store.GetFloat("MusicVolume"));

@@ -81,6 +81,68 @@ public class TreesTests
         Assert.True(tree.fallingTree!.GetComponent<TreeFallSoundEvents>()!.collider!.enabled);
     }
 
+    /// <summary>
+    /// A felled tree's log is solid where it is drawn, lying as the fall leaves it: a ray down onto
+    /// its drawn top or in at its drawn side meets its collider there, neither above the log (the
+    /// aim would stop on nothing over the drops beside it) nor inside it. The knee-high stump it
+    /// leaves is solid too, up to its cut face.
+    /// </summary>
+    [Fact]
+    public void AFelledTreesLogAndStumpAreSolidWhereTheyAreDrawn()
+    {
+        using var h = new GameFixture();
+        // Trees of several sizes.
+        var trees = h.World.Trees.Select(t => t.GetComponent<TreeManager>()!)
+            .OrderBy(t => t.transform.Find("Trunk")!.localScale.Y).Where((_, i) => i % 15 == 0).ToList();
+        Assert.True(trees.Count >= 3);
+        foreach (var tree in trees)
+            h.Run(() =>
+            {
+                for (int i = 0; i < tree.hitsRequired; i++) tree.CutTree();
+            });
+        h.Advance(2.5f);
+
+        foreach (var tree in trees)
+        {
+            var falling = tree.fallingTree!;
+            var box = falling.GetComponent<TreeFallSoundEvents>()!.collider!;
+            Assert.True(box.enabled);
+            var trunk = falling.transform.Find("Trunk")!;
+            var pose = falling.GetComponent<Animator>()!.pose;
+            // Where the window draws the trunk: its own placement, the fall's pose, the falling model's placement.
+            var drawn = Matrix4x4.CreateScale(trunk.localScale) * Matrix4x4.CreateFromQuaternion(trunk.localRotation) *
+                        Matrix4x4.CreateTranslation(trunk.localPosition) *
+                        Matrix4x4.CreateFromQuaternion(Mathf.Euler(pose.SwingAngle, 0f, pose.RollAngle)) *
+                        falling.transform.localToWorldMatrix;
+            var along = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitY, drawn));
+            var side = Vector3.Normalize(Vector3.Cross(along, Vector3.UnitY));
+            float radius = Vector3.TransformNormal(Vector3.UnitX, drawn).Length() * 0.5f;
+            // Over a lying axis the top is a little more than the radius above it.
+            float overAxis = radius / MathF.Sqrt(1f - along.Y * along.Y);
+            for (float y = -0.4f; y <= 0.41f; y += 0.1f)
+            {
+                var axis = Vector3.Transform(new Vector3(0f, y, 0f), drawn);
+                Assert.True(box.Raycast(new Ray(axis + Vector3.UnitY * 2f, -Vector3.UnitY), out var top, 3f),
+                    $"{falling.name}: nothing solid under the drawn log at {axis}");
+                Assert.Equal(2f - overAxis, top.distance, 2);
+                Assert.True(box.Raycast(new Ray(axis + side * 2f, -side), out var flank, 3f),
+                    $"{falling.name}: nothing solid beside the drawn log at {axis}");
+                Assert.Equal(2f - radius, flank.distance, 2);
+            }
+
+            // The stump, from above its cut face and from the side away from the log.
+            var stump = h.Host.Run(() => tree.transform.parent!.Find(tree.name + "Drops")!.Find("Stump")!);
+            var foot = stump.parent!.position;
+            float stumpRadius = stump.lossyScale.X * 0.5f;
+            Assert.True(Physics.Raycast(foot + new Vector3(0f, 1.5f, 0f), -Vector3.UnitY, out var cut, 2f, Physics.AllLayers,
+                QueryTriggerInteraction.Ignore), $"{falling.name}: nothing solid on its stump");
+            Assert.Equal(1.5f - TreesInstaller.StumpHeight, cut.distance, 2);
+            Assert.True(Physics.Raycast(foot + new Vector3(0f, 0.38f, -2f), Vector3.UnitZ, out var stumpSide, 3f, Physics.AllLayers,
+                QueryTriggerInteraction.Ignore), $"{falling.name}: nothing solid at the side of its stump");
+            Assert.InRange(stumpSide.distance, 2f - stumpRadius, 2f - stumpRadius * 0.7f);
+        }
+    }
+
     [Fact]
     public void FelledTreeStandsAgainAfterItsResetTimeWithoutTheDropsLeftLying()
     {

@@ -3,7 +3,8 @@ namespace Campfire.Engine;
 /// <summary>
 /// Runs a game world without a window: tests load real scenes, step frames with chosen deltas,
 /// advance simulated seconds, set the time scale, the clock, the network, the memory and the seed,
-/// read the log and find objects. Everything it does runs as main-loop work of its runtime.
+/// read the log and find objects. Everything it does runs as main-loop work of its runtime, and
+/// disposing it ends the runtime (<see cref="Runtime.End"/>).
 /// One host lives at a time in a process: a second one is refused until the first is disposed.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
@@ -32,12 +33,14 @@ public sealed class HeadlessHost : IDisposable
 
     private HeadlessHost(HeadlessHostOptions? options, Action<SceneRegistry>? registerScenes)
     {
-        // The game keeps class-wide "instance" fields (first object wins): two live worlds in one
-        // process would read each other's managers. One at a time; a disposed host frees the place.
+        // The game's class-wide values live in each runtime, but which runtime the game means is
+        // process-wide: the one that ran last (Runtime.Current). A test holding two live worlds would
+        // read one world's managers after stepping the other, and both would write into the one
+        // memory log this host clears and reads. One at a time; a disposed host frees the place.
         if (Interlocked.CompareExchange(ref live, this, null) is { } other)
             throw new InvalidOperationException(
                 $"A headless host is already running in this process (scene '{other.Runtime.ActiveScene.name}'); " +
-                "dispose it before starting another, since the game's class-wide instances would mix the two worlds.");
+                "dispose it before starting another, since the current runtime and the log are shared by the whole process.");
         try { Start(options, registerScenes); }
         catch
         {
@@ -250,8 +253,10 @@ public sealed class HeadlessHost : IDisposable
 
     public void Dispose()
     {
-        // The world ends with its host: its objects read as destroyed from now on, so class-wide
-        // "first object wins" references left by this world count as empty in the next one.
+        // The world ends with its host. Its objects are destroyed first, so each lets go of what it
+        // holds (the ad manager its handlers on the SDKs) and reads as destroyed to whoever kept it;
+        // then the runtime's end work runs (the services started for it, their threads with them)
+        // while the log sinks are still there to hear it.
         if (!disposed)
         {
             disposed = true;
@@ -260,6 +265,7 @@ public sealed class HeadlessHost : IDisposable
                 foreach (var go in Runtime.AllObjects.ToArray())
                     if (!go.IsDestroyed && go.transform.parent is null) Runtime.DestroyNow(go);
             });
+            Runtime.End();
         }
         foreach (var s in addedSinks)
         {

@@ -12,7 +12,9 @@ namespace Campfire.Engine;
 /// so the view turns while paused unless the game disables the controller (which stops both).
 /// The player is a vertical capsule of <see cref="radius"/> and <see cref="height"/> that solid
 /// colliders block and slide along; colliders of rigid bodies (props, carried things), the
-/// player's own colliders and anything lower than <see cref="stepOffset"/> do not block it.
+/// player's own colliders and anything lower than <see cref="stepOffset"/> do not block it, and
+/// anything taller stops it, however it is come at (a low stone whose edge is under the step height
+/// and whose top rises to the knee stops the player where it gets higher than a step).
 /// A solid collider that appears round the player (a tree standing up again where the player
 /// stands) pushes the player out sideways, by the shortest way, in the next walking frame. A
 /// moving one (a creature's agent) pushes the player too, but never into or through a still solid:
@@ -176,13 +178,79 @@ public sealed class FirstPersonController : Component, IMovingBody
         Vector3 part = move / steps;
         for (int s = 0; s < steps; s++)
         {
+            Vector3 before = pos;
             pos += part;
             pos.Y = world.GroundHeight(pos.X, pos.Z);
             pos = PushOut(pos, r);
+            if (LegsInSolid(pos, r) && !LegsInSolid(before, r))
+            {
+                pos = StopBefore(world, before, pos, r);
+                break;
+            }
         }
         pos.Y = world.GroundHeight(pos.X, pos.Z);
         blockers.Clear();
         return pos;
+    }
+
+    /// <summary>
+    /// Whether a still solid stands in the legs: on the upright axis above the step height and under
+    /// the capsule's lower sphere. The capsule's round bottom meets such a thing from above, where
+    /// it would count as something stood over (a low rock tilted towards the player, a slope down
+    /// onto it), so the axis is asked instead.
+    /// </summary>
+    private bool LegsInSolid(Vector3 feet, float r)
+    {
+        float step = MathF.Max(stepOffset, 0f);
+        Vector3 low = feet + new Vector3(0f, step, 0f), high = feet + new Vector3(0f, step + r, 0f);
+        for (int i = 0; i < blockers.Count; i++)
+        {
+            var c = blockers[i];
+            if (c.body is not null || !c.isRegistered) continue;
+            Vector3 p = c.NearestOnSegment(low, high);
+            if (Vector3.DistanceSquared(p, c.ClosestPointShape(p)) <= 1e-8f) return true;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// The farthest point on the way from <paramref name="from"/> (legs clear) to <paramref name="to"/>
+    /// (legs in a solid) where the legs are still clear: the walk stops at what is too tall to step
+    /// over. What is left of the step goes on along the solid's edge, so the player slides round a
+    /// stone rather than sticking to it: turned a little at a time to either side, the nearest way
+    /// that keeps the legs clear, for the share of the step that goes that way.
+    /// </summary>
+    private Vector3 StopBefore(PhysicsWorld world, Vector3 from, Vector3 to, float r)
+    {
+        float clear = 0f, blocked = 1f;
+        for (int i = 0; i < 12; i++)
+        {
+            float mid = (clear + blocked) * 0.5f;
+            Vector3 p = Vector3.Lerp(from, to, mid);
+            p.Y = world.GroundHeight(p.X, p.Z);
+            if (LegsInSolid(p, r)) blocked = mid;
+            else clear = mid;
+        }
+        Vector3 stop = Vector3.Lerp(from, to, clear);
+        stop.Y = world.GroundHeight(stop.X, stop.Z);
+
+        Vector3 rest = (to - stop).Flat();
+        float length = rest.Length();
+        if (length < 1e-5f) return stop;
+        Vector3 dir = rest / length;
+        for (int k = 1; k <= 5; k++)
+        {
+            float angle = k * 15f * Mathf.Deg2Rad, cos = MathF.Cos(angle), sin = MathF.Sin(angle);
+            for (int side = -1; side <= 1; side += 2)
+            {
+                var turned = new Vector3(dir.X * cos - dir.Z * sin * side, 0f, dir.X * sin * side + dir.Z * cos);
+                Vector3 p = stop + turned * (length * cos);
+                p.Y = world.GroundHeight(p.X, p.Z);
+                p = PushOut(p, r);
+                if (!LegsInSolid(p, r)) return p;
+            }
+        }
+        return stop;
     }
 
     private Vector3 PushOut(Vector3 feet, float r)

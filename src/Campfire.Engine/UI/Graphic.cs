@@ -71,14 +71,3 @@ public abstract class Graphic : Component
     public float GetScreenRotation() => UILayout.GetScreenRotation(transform);
 }
 
-public enum ImageType { Simple, Sliced, Filled }
-
-public enum FillMethod { Horizontal, Vertical, Radial360 }
-
-/// <summary>Start points of a fill: horizontal uses Left/Right, vertical Bottom/Top, radial all four.</summary>
-public static class FillOrigin
-{
-    public const int Left = 0, Right = 1;
-    public const int Bottom = 0, Top = 1;
-    public const int RadialBottom = 0, RadialRight = 1, RadialTop = 2, RadialLeft = 3;
-}

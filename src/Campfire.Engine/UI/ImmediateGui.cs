@@ -1,8 +1,5 @@
 namespace Campfire.Engine;
 
-/// <summary>One text drawn for one frame by <see cref="ImmediateGui.Label(Rect, string, int, Color, TextAnchor, bool)"/>.</summary>
-public readonly record struct GuiLabel(Rect rect, string text, int fontSize, Color color, TextAnchor alignment, bool bold);
-
 /// <summary>
 /// Text drawn straight onto the screen for a single frame, over every canvas (the frame-rate
 /// overlay). Call it each frame the text should show, from Update or LateUpdate: rectangles are

@@ -2,20 +2,6 @@ using System.Numerics;
 
 namespace Campfire.Engine;
 
-/// <summary>What a control looks like right now; the window tints the target graphic by it.</summary>
-public enum SelectionState { Normal, Highlighted, Pressed, Disabled }
-
-/// <summary>Tints a control's target graphic takes in each state (multiplied with its colour).</summary>
-public record struct ColorBlock(Color normalColor, Color highlightedColor, Color pressedColor, Color disabledColor,
-    float colorMultiplier = 1f)
-{
-    public static ColorBlock Default => new(
-        Color.white,
-        new Color(0.96f, 0.96f, 0.96f),
-        new Color(0.78f, 0.78f, 0.78f),
-        new Color(0.78f, 0.78f, 0.78f, 0.5f));
-}
-
 /// <summary>
 /// Base of the controls that take the pointer (buttons, sliders, toggles). A press lands on the
 /// control nearest above the top-most graphic under the pointer; a control that is not

@@ -2,8 +2,6 @@ using System.Numerics;
 
 namespace Campfire.Engine;
 
-public enum SliderDirection { LeftToRight, RightToLeft, BottomToTop, TopToBottom }
-
 /// <summary>
 /// A value between <see cref="minValue"/> and <see cref="maxValue"/>, shown by a fill and a
 /// handle (both optional) and dragged with the pointer while interactable. The value is always

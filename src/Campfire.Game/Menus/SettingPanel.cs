@@ -38,11 +38,17 @@ public class SettingPanel : Component
     protected override void Awake()
     {
         // The very first settings panel switches both on; once either state exists it is left alone.
-        if (Prefs.HasKey(MusicStateKey) || Prefs.HasKey(SoundStateKey)) return;
-        // Both at once: one without the other would be left off for good.
-        using var defaults = Prefs.BeginTransaction();
-        Prefs.SetInt(MusicStateKey, 1);
-        Prefs.SetInt(SoundStateKey, 1);
+        if (!Prefs.HasKey(MusicStateKey) && !Prefs.HasKey(SoundStateKey))
+        {
+            // Both at once: one without the other would be left off for good.
+            using var defaults = Prefs.BeginTransaction();
+            Prefs.SetInt(MusicStateKey, 1);
+            Prefs.SetInt(SoundStateKey, 1);
+        }
+        // Each button shows the state stored, so a switch turned off stays off across runs. Done on
+        // waking, not at the start: the panel opens in a frame that is drawn before its start.
+        if (Prefs.GetInt(MusicStateKey, 0) == 0) SetPicture(btnMusic, offImageMusic);
+        if (Prefs.GetInt(SoundStateKey, 0) == 0) SetPicture(btnSound, offImageSound);
     }
 
     protected override void Start()
@@ -50,9 +56,6 @@ public class SettingPanel : Component
         // The volumes the scene gave its sources are what switching back on restores.
         if (auMusic.Alive()) Prefs.SetFloat(MusicVolumeKey, auMusic.volume);
         if (auSound.Alive()) Prefs.SetFloat(SoundVolumeKey, auSound.volume);
-        // Each button shows the state stored, so a switch turned off stays off across runs.
-        if (Prefs.GetInt(MusicStateKey, 0) == 0) SetPicture(btnMusic, offImageMusic);
-        if (Prefs.GetInt(SoundStateKey, 0) == 0) SetPicture(btnSound, offImageSound);
     }
 
     public void Btn_Music()

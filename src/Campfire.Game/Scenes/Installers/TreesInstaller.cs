@@ -38,7 +38,6 @@ internal static class TreesInstaller
 
         var group = tree.transform.parent!;
         var foot = tree.transform.position;
-        float height = trunk.localScale.Y - 0.8f;
         float radius = trunk.localScale.X * 0.5f;
 
         var points = new GameObject($"{tree.name}Drops", group);
@@ -54,7 +53,7 @@ internal static class TreesInstaller
         manager.rewardSpawnPoints = spots;
         AddStump(points.transform, radius);
 
-        manager.fallingTree = CreateFallingTree(tree, group, foot, trunk, crown, height, radius, fall);
+        manager.fallingTree = CreateFallingTree(tree, group, foot, trunk, crown, fall);
     }
 
     /// <summary>
@@ -66,8 +65,11 @@ internal static class TreesInstaller
     {
         const float top = StumpHeight;
         float d = radius * 2f * 0.97f;
-        Visual("Stump", foot, ShapeKind.Cylinder, Palette.DarkBark, new Vector3(0f, (top - 0.35f) * 0.5f, 0f),
+        var stump = Visual("Stump", foot, ShapeKind.Cylinder, Palette.DarkBark, new Vector3(0f, (top - 0.35f) * 0.5f, 0f),
             new Vector3(d, top + 0.35f, d));
+        // Knee high, so it stops the player once the tree is down: a box just inside the round
+        // stump, which never reaches out of the standing tree's own collider round it.
+        Box(stump, new Vector3(StumpCore, 1f, StumpCore), Vector3.Zero);
         Visual("CutFace", foot, ShapeKind.Cylinder, Palette.LightWood, new Vector3(0f, top + 0.005f, 0f),
             new Vector3(d * 0.9f, 0.02f, d * 0.9f));
     }
@@ -75,11 +77,17 @@ internal static class TreesInstaller
     /// <summary>Height of a stump's cut face above the tree's foot.</summary>
     public const float StumpHeight = 0.45f;
 
+    /// <summary>The side of the square inside a circle, as a share of its diameter: the stump's solid box.</summary>
+    private const float StumpCore = 0.70710677f;
+
+    /// <summary>How far a felled tree tips forward about its foot, in degrees: not quite flat, its crown resting on the ground.</summary>
+    public const float FallAngle = 86f;
+
     /// <summary>One fall for every tree: the creak at its start, the thud as it lands, the trunk solid once down.</summary>
     private static AnimatorController FallController()
     {
         var c = new AnimatorController("TreeFall");
-        var fall = c.AddState("Fall", 1.6f).WithPose(PoseKind.Fall, 86f);
+        var fall = c.AddState("Fall", 1.6f).WithPose(PoseKind.Fall, FallAngle);
         fall.AddEvent(0f, nameof(TreeFallSoundEvents.DisableCollider));
         fall.AddEvent(0f, nameof(TreeFallSoundEvents.PlayTreeCutting));
         fall.AddEvent(0.92f, nameof(TreeFallSoundEvents.PlayTreeDrop));
@@ -88,7 +96,7 @@ internal static class TreesInstaller
     }
 
     private static GameObject CreateFallingTree(GameObject tree, Transform group, Vector3 foot, Transform trunk, Transform crown,
-        float height, float radius, AnimatorController fall)
+        AnimatorController fall)
     {
         var falling = Make($"{tree.name}Falling", group, Vector3.Zero);
         falling.transform.position = foot;
@@ -99,9 +107,14 @@ internal static class TreesInstaller
         crownCopy.name = "Crown";
         crownCopy.transform.localRotation = Quaternion.Identity;
 
-        // The fall tips the model forward (+Z) about its foot; the lying trunk's box waits there.
-        var lying = Make("FallenTrunk", falling.transform, new Vector3(0f, radius, height * 0.5f));
-        var box = Box(lying, new Vector3(radius * 2f, radius * 2f, height), Vector3.Zero);
+        // The fall tips the model forward (+Z) about its foot; the lying trunk's box waits where the
+        // drawn trunk comes to lie, along it and as long and thick, so what the eye sees of the log is
+        // what stops the player and the aim, and nothing over it.
+        var tip = Mathf.Euler(FallAngle, 0f, 0f);
+        var drawn = trunkCopy.transform;
+        var lying = Make("FallenTrunk", falling.transform, Vector3.Transform(drawn.localPosition, tip));
+        lying.transform.localRotation = tip * drawn.localRotation;
+        var box = Box(lying, drawn.localScale, Vector3.Zero);
         box.enabled = false;
 
         var animator = falling.AddComponent<Animator>();

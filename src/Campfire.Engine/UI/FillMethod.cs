@@ -1,0 +1,3 @@
+namespace Campfire.Engine;
+
+public enum FillMethod { Horizontal, Vertical, Radial360 }

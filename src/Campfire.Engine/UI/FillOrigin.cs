@@ -1,0 +1,9 @@
+namespace Campfire.Engine;
+
+/// <summary>Start points of a fill: horizontal uses Left/Right, vertical Bottom/Top, radial all four.</summary>
+public static class FillOrigin
+{
+    public const int Left = 0, Right = 1;
+    public const int Bottom = 0, Top = 1;
+    public const int RadialBottom = 0, RadialRight = 1, RadialTop = 2, RadialLeft = 3;
+}

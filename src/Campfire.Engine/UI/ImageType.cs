@@ -1,0 +1,3 @@
+namespace Campfire.Engine;
+
+public enum ImageType { Simple, Sliced, Filled }

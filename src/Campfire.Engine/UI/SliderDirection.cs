@@ -1,0 +1,3 @@
+namespace Campfire.Engine;
+
+public enum SliderDirection { LeftToRight, RightToLeft, BottomToTop, TopToBottom }
