@@ -16,6 +16,7 @@ using Raylib_cs;
 //   floor         the floor of any 3D frame: one full-screen pass of the world's own lit shader;
 //   day           the "Gameplay" clearing by day, the whole frame (input, engine step, world, interface);
 //   night         the same by night, the fire burning and a night enemy in view;
+//   turning       the night case with the view swinging slowly to and fro, so no frame is like the last;
 //   cave          by day at the cave mouth, its three guards in view;
 //   paused        the night case under the pause panel, time standing still;
 //   menu          the "MainMenu" scene, its fire burning.
@@ -28,8 +29,11 @@ using Raylib_cs;
 // renderer is a software one), --light-programs each|one (default each: the program for the lights
 // that reach a draw; one: the program for all of the frame's lights for every draw), --still on|off
 // (default on where the picture is not multisampled: a world standing still is drawn once and shown
-// from a kept picture; off draws it every frame), --shots DIR
-// (a picture of each case), --only CASE (that case alone for --seconds, or for --frames N, to look at
+// from a kept picture; off draws it every frame), --leave-out PART,... (parts of the picture left out,
+// to see what each costs: solid, ground, sky, see-through, moving (sparks and guide lines), held,
+// interface), --shots DIR
+// (a picture of each case and a few places, and a check that the pictures that come in part from
+// the kept picture are those drawn anew), --only CASE (that case alone for --seconds, or for --frames N, to look at
 // under a profiler or count its instructions).
 
 double seconds = 3;
@@ -41,6 +45,8 @@ bool? sendEarly = null;
 bool oneProgram = false;
 bool? keepStill = null;
 string? only = null;
+var leftOut = WorldPart.None;
+bool noInterface = false;
 int onlyFrames = -1;
 for (int i = 0; i < args.Length; i++)
 {
@@ -56,10 +62,12 @@ for (int i = 0; i < args.Length; i++)
     else if (a == "--only" && !string.IsNullOrEmpty(v)) only = v;
     else if (a == "--frames" && int.TryParse(v, out int f) && f >= 0) onlyFrames = f;
     else if (a == "--still" && v is "on" or "off") keepStill = v == "on";
+    else if (a == "--leave-out" && v is not null && LeaveOut(v, ref leftOut, ref noInterface)) { }
     else
     {
         Console.Error.WriteLine("usage: Campfire.Bench.Window [--seconds N] [--rounds N] [--size WxH] [--multisample on|off|auto] " +
-                                "[--send-early on|off] [--light-programs each|one] [--still on|off] [--shots DIR] [--only CASE [--frames N]]");
+                                "[--send-early on|off] [--light-programs each|one] [--still on|off] [--leave-out PART,...] [--shots DIR] " +
+                                "[--only CASE [--frames N]]");
         return 2;
     }
     i++;
@@ -94,6 +102,8 @@ window.Open();
 if (sendEarly is { } early) window.World.SendEarly = early;
 window.World.OneLitProgram = oneProgram;
 if (keepStill is { } keep) window.World.KeepStill = keep;
+window.World.LeftOut = leftOut;
+window.DrawInterface = !noInterface;
 var stage = new Stage(runtime);
 stage.Load(gameplay, window.Frame);
 
@@ -115,11 +125,16 @@ var cases = new Case[]
     }, () => stage.Night()),
     new("day", window.Frame, () => stage.Day()),
     new("night", window.Frame, () => stage.Night()),
+    new("turning", () =>
+    {
+        stage.Turn();
+        return window.Frame();
+    }, () => stage.Night()),
     new("cave", window.Frame, () => stage.Cave()),
     new("paused", window.Frame, () => stage.Paused(), () => stage.Resume()),
     new("menu", window.Frame, () => stage.Menu(menu, window.Frame), () => stage.Load(gameplay, window.Frame)),
 };
-const int Floor = 1, Night = 3, Paused = 5, Menu = 6;
+const int Floor = 1, Night = 3, Paused = 6, Menu = 7;
 
 if (only is not null)
 {
@@ -202,6 +217,21 @@ if (shots is not null)
     stage.Felled();
     Run(2.5, window.Frame, null, out _);
     Shot(Path.Combine(shots, "bench-felled.png"), window.Frame);
+
+    // The pictures that come in part from the kept one, against the same moments drawn anew.
+    if (window.World.KeepStill)
+    {
+        stage.Night();
+        Run(1, window.Frame, null, out _);
+        KeptCheck.Run("night", runtime, window, shots, 120, withInterface: false);
+        KeptCheck.Run("night", runtime, window, shots, 60, withInterface: true);
+        stage.Cave();
+        Run(1, window.Frame, null, out _);
+        KeptCheck.Run("cave", runtime, window, shots, 60, withInterface: false);
+        stage.Menu(menu, window.Frame);
+        KeptCheck.Run("menu", runtime, window, shots, 60, withInterface: true);
+        stage.Load(gameplay, window.Frame);
+    }
     StoryShots.Take(runtime, window, shots);
 }
 
@@ -264,6 +294,18 @@ static (int frames, double secs, long bytes, double cpuMs) Run(double seconds, F
     int n = Math.Max(1, frames);
     mean = new FrameTimes(step / n, world / n, ui / n, present / n);
     return (frames, secs, after - before, cpuMs);
+}
+
+// Parts named with commas: solid, ground, sky, see-through, moving (sparks and guide lines), held, interface.
+static bool LeaveOut(string names, ref WorldPart world, ref bool ui)
+{
+    foreach (var name in names.Split(','))
+    {
+        if (name == "interface") ui = true;
+        else if (Enum.TryParse(name.Replace("-", ""), ignoreCase: true, out WorldPart p) && p != WorldPart.None) world |= p;
+        else return false;
+    }
+    return true;
 }
 
 static (double lo, double mid, double hi) Spread(double[] values)
@@ -400,6 +442,20 @@ internal sealed class Stage(Runtime runtime)
         world.Controller.Teleport(trunk + side);
         world.Controller.transform.rotation = Quaternion.CreateFromYawPitchRoll(MathF.Atan2(-side.X, -side.Z), 0f, 0f);
     });
+
+    private int turns;
+    private Action? turnStep;
+
+    /// <summary>The view a fifth of a degree further round, swinging 12 degrees either side of the fire and back.</summary>
+    public void Turn() => runtime.Run(turnStep ??= TurnStep); // one delegate for every frame: the case measures what the game allocates
+
+    private void TurnStep()
+    {
+        if (GameScenes.GameplaySceneOf(runtime)?.World?.Controller is not { } controller) return;
+        int step = turns++ % 240;
+        float yaw = (step < 120 ? step - 60 : 180 - step) * 0.2f;
+        controller.transform.rotation = Quaternion.CreateFromYawPitchRoll(yaw * MathF.PI / 180f, 0f, 0f);
+    }
 
     private void Hold()
     {

@@ -8,7 +8,7 @@ using Raylib_cs;
 /// Pictures of the cave mission's road in the real window, staged through the game's public parts
 /// as the benchmark stages its own, in a fresh gameplay scene with the tutorial done: the lock with
 /// the key button, the gate open, the child standing up in the rescue, the mission-complete panel,
-/// and a day wolf at biting distance.
+/// a day wolf at biting distance, and the night enemy coming on to the fire.
 /// </summary>
 internal static class StoryShots
 {
@@ -78,6 +78,21 @@ internal static class StoryShots
         });
         Wait(runtime, window, 0.1f);
         Shot(window, Named("wolf-bite"));
+
+        // Night at the fire, its enemy coming on from beyond it: still, the player, and so the sky and
+        // most of the clearing; moving, the enemy and the sparks.
+        Load(runtime, window);
+        Do(runtime, w =>
+        {
+            DayNightHandler.instance?.SetTimeOfDay(0.85f);
+            if (FireHandler.instance is { } fire) fire.fireStrength = 90;
+            w.Controller.Teleport(new Vector3(0f, 0f, -3.2f));
+            w.Player.transform.rotation = Quaternion.Identity;
+            var at = new Vector3(2.5f, 0f, 9f);
+            EnemyManager.instance?.PlaceEnemy(at with { Y = Runtime.Current.PhysicsWorld.GroundHeight(at.X, at.Z) });
+        });
+        Wait(runtime, window, 3f);
+        Shot(window, Named("night-enemy"));
     }
 
     private static void Load(Runtime runtime, GameWindow window)

@@ -29,6 +29,31 @@ public class CullingTests
     public void A_sphere_is_kept_when_any_part_of_it_may_be_seen(string what, Vector3 center, float radius, bool seen) =>
         Assert.True(View.Intersects(center, radius) == seen, what);
 
+    [Fact]
+    public void A_shape_sheared_by_an_unevenly_scaled_parent_is_kept_while_a_corner_of_it_may_be_seen()
+    {
+        var runtime = new Runtime();
+        // A long plank tipped within a flattened parent, just past the far plane: its axes are no
+        // longer square, and one corner reaches farther than the longest of them.
+        var parent = new GameObject("Squashed");
+        parent.transform.position = new Vector3(0f, 0f, 101.3f);
+        parent.transform.localScale = new Vector3(0.5f, 0.125f, 2f);
+        var plank = new GameObject("Plank", parent.transform);
+        plank.transform.localRotation = Mathf.Euler(45f, 0f, 0f);
+        plank.AddComponent<ShapeRenderer>().shape = ShapeKind.Box;
+        float nearest = float.MaxValue;
+        for (int i = 0; i < 8; i++)
+        {
+            var corner = new Vector3((i & 1) - 0.5f, ((i >> 1) & 1) - 0.5f, ((i >> 2) & 1) - 0.5f);
+            nearest = MathF.Min(nearest, Vector3.Transform(corner, plank.transform.localToWorldMatrix).Z);
+        }
+        Assert.True(nearest < 100f, $"the fixture's nearest corner is at {nearest}");
+
+        var gather = new WorldGather();
+        gather.Collect(runtime, View, Vector3.Zero);
+        Assert.Equal(1, gather.Count);
+    }
+
     public static TheoryData<string, Vector3, Vector3, bool> Boxes => new()
     {
         { "a ground piece ahead", new(-8f, -2f, 4f), new(8f, 0f, 20f), true },

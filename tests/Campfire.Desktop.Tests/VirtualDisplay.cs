@@ -144,6 +144,39 @@ public sealed partial class VirtualDisplay : IDisposable
         finally { XCloseDisplay(display); }
     }
 
+    /// <summary>
+    /// The mean colour (0..255 a channel) of what a window shows on the display now, as the server
+    /// holds it: what a player would see, whatever the program last drew.
+    /// </summary>
+    public (double r, double g, double b) MeanColour(string window)
+    {
+        var display = XOpenDisplay(Name);
+        if (display == IntPtr.Zero) throw new InvalidOperationException($"cannot open the display {Name}");
+        try
+        {
+            var w = (nuint)ulong.Parse(window, System.Globalization.CultureInfo.InvariantCulture);
+            const int ZPixmap = 2;
+            if (XGetGeometry(display, w, out _, out _, out _, out uint width, out uint height, out _, out _) == 0)
+                throw new InvalidOperationException("the window's size could not be read");
+            var image = XGetImage(display, w, 0, 0, width, height, ~(nuint)0, ZPixmap);
+            if (image == IntPtr.Zero) throw new InvalidOperationException("the window's picture could not be read");
+            try
+            {
+                double r = 0, g = 0, b = 0;
+                int n = 0;
+                for (int y = 0; y < height; y += 8)
+                    for (int x = 0; x < width; x += 8, n++)
+                    {
+                        nuint p = XGetPixel(image, x, y);
+                        (r, g, b) = (r + ((p >> 16) & 0xFF), g + ((p >> 8) & 0xFF), b + (p & 0xFF));
+                    }
+                return (r / n, g / n, b / n);
+            }
+            finally { XDestroyImage(image); }
+        }
+        finally { XCloseDisplay(display); }
+    }
+
     public void Dispose()
     {
         if (desktop != IntPtr.Zero) XCloseDisplay(desktop);
@@ -162,7 +195,7 @@ public sealed partial class VirtualDisplay : IDisposable
         server.Dispose();
     }
 
-    // ---- the few Xlib calls for the close message ----
+    // ---- the few Xlib calls for the close message and the window's picture ----
 
     private const int ClientMessageType = 33;
     private const int Terminate = 15;
@@ -212,4 +245,17 @@ public sealed partial class VirtualDisplay : IDisposable
 
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(IntPtr display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial IntPtr XGetImage(IntPtr display, nuint drawable, int x, int y, uint width, uint height, nuint planeMask, int format);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XGetGeometry(IntPtr display, nuint drawable, out nuint root, out int x, out int y, out uint width, out uint height,
+        out uint border, out uint depth);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial nuint XGetPixel(IntPtr image, int x, int y);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDestroyImage(IntPtr image);
 }

@@ -118,4 +118,44 @@ public class WindowInputTests
             try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
         }
     }
+
+    [SkippableFact]
+    public void WhilePausedTheWindowShowsThePauseAndStillTakesTheKeyThatResumes()
+    {
+        using var display = VirtualDisplay.TryStart(out var whyNot);
+        Skip.If(display is null, whyNot);
+        string dir = Path.Combine(Path.GetTempPath(), "campfire-window-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var game = ProgramRunner.Start(["--scene", GameScenes.Gameplay, "--offline", "--data", dir, "--seed", "7"],
+                environment: env => env["DISPLAY"] = display!.Name);
+            Assert.True(VirtualDisplay.Wait(() => LogOf(dir).Contains("Scene loaded: Gameplay") || game.HasExited, 120),
+                $"the clearing never loaded\n{LogOf(dir)}");
+            var window = display!.FindWindow(30);
+            Assert.NotNull(window);
+            Thread.Sleep(2000);
+            var playing = display.MeanColour(window!);
+            // Paused, nothing on screen changes: the window goes on showing the pause, the world shaded under it.
+            display.Xdo("key", "Escape");
+            Thread.Sleep(2000);
+            var paused = display.MeanColour(window!);
+            Thread.Sleep(1000);
+            var stillPaused = display.MeanColour(window!);
+            // The same key on the pause's resume button brings the clearing back.
+            display.Xdo("key", "Escape");
+            Thread.Sleep(2000);
+            var resumed = display.MeanColour(window!);
+            display.PressCloseButton(window!);
+            Assert.NotNull(game.Finish(90));
+
+            static double Light((double r, double g, double b) c) => c.r + c.g + c.b;
+            Assert.True(Light(paused) < Light(playing) * 0.8, $"not shaded by the pause: playing {playing}, paused {paused}");
+            Assert.Equal(Light(paused), Light(stillPaused), 1);
+            Assert.True(Light(resumed) > Light(paused) * 1.2, $"the pause did not go: paused {paused}, resumed {resumed}");
+        }
+        finally
+        {
+            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+        }
+    }
 }

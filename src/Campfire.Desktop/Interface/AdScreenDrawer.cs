@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Campfire.Desktop.Input;
+using Campfire.Desktop.Rendering;
 using Campfire.Engine;
 using Campfire.Hosting;
 using Campfire.Services;
@@ -16,7 +17,7 @@ namespace Campfire.Desktop.Interface;
 /// which tell the game on the next frame. Its clicks and keys are the frame's as the input feeder
 /// read them, so a click or a tap shorter than a frame works here too.
 /// </summary>
-internal sealed class AdScreenDrawer(TextDrawer text)
+internal sealed class AdScreenDrawer
 {
     private static readonly RColor Backdrop = new(10, 12, 18, 235);
     private static readonly RColor Card = new(34, 40, 52, 255);
@@ -31,10 +32,23 @@ internal sealed class AdScreenDrawer(TextDrawer text)
     private string title = "";
     private string source = "";
 
-    /// <summary>Draws the ad that is up, if any, and takes its clicks and keys; call while drawing, after the interface.</summary>
-    public void DrawAndHandle(Runtime runtime, InputFeeder input)
+    // This frame's ad and its layout, as Prepare found them.
+    private FullScreenAd? current;
+    private Rectangle card, bar, close, claim;
+    private float unit, progress;
+    private bool overClose, overClaim;
+
+    /// <summary>Finds the ad that is up, if any, and lays it out for this frame: its texts, its bar, its buttons and which one the pointer is over.</summary>
+    public void Prepare(Runtime runtime, InputFeeder input)
     {
-        if (LocalServicesHost.Of(runtime)?.Services.Screen.Current is not { } ad) return;
+        Prepare(runtime, input.Mouse.position);
+    }
+
+    /// <summary>As <see cref="Prepare(Runtime, InputFeeder)"/>, with the pointer at <paramref name="mouse"/> (pixels from the top left).</summary>
+    public void Prepare(Runtime runtime, Vector2 mouse)
+    {
+        current = LocalServicesHost.Of(runtime)?.Services.Screen.Current;
+        if (current is not { } ad) return;
         if (!ReferenceEquals(ad, shown))
         {
             shown = ad;
@@ -47,11 +61,60 @@ internal sealed class AdScreenDrawer(TextDrawer text)
             };
             source = "Local test ad · " + ad.Sdk;
         }
+        UpdateCountdown(ad);
+        int w = Screen.width, h = Screen.height;
+        unit = MathF.Max(12f, h / 36f);
+        card = new Rectangle(w * 0.2f, h * 0.18f, w * 0.6f, h * 0.64f);
+        // How much of the ad has played.
+        progress = ad.WatchSeconds <= 0 ? 1f : (float)Math.Clamp(ad.Elapsed / ad.WatchSeconds, 0, 1);
+        bar = new Rectangle(card.X + card.Width * 0.1f, card.Y + card.Height * 0.62f, card.Width * 0.8f, unit * 0.6f);
+        close = new Rectangle(card.X + card.Width - unit * 7.5f, card.Y + unit * 0.6f, unit * 7f, unit * 2f);
+        overClose = Raylib.CheckCollisionPointRec(mouse, close);
+        claim = new Rectangle(card.X + card.Width * 0.3f, card.Y + card.Height * 0.74f, card.Width * 0.4f, unit * 2.8f);
+        overClaim = ad.CanClaim && Raylib.CheckCollisionPointRec(mouse, claim);
+    }
 
+    /// <summary>Writes down what <see cref="Draw"/> would draw now (after <see cref="Prepare(Runtime, InputFeeder)"/>).</summary>
+    public void Describe(PictureInputs into)
+    {
+        if (current is not { } ad)
+        {
+            into.Add(0);
+            return;
+        }
+        into.Add(1);
+        into.Add(Screen.width);
+        into.Add(Screen.height);
+        into.Add(title);
+        into.Add(source);
+        into.Add(countdown);
+        into.Add(ad.IsWatched);
+        into.Add(progress);
+        into.Add(ad.CanClaim);
+        into.Add(overClose);
+        into.Add(overClaim);
+    }
+
+    /// <summary>Draws the ad laid out by <see cref="Prepare(Runtime, InputFeeder)"/>, over everything, its texts in <paramref name="text"/>.</summary>
+    public void Draw(TextDrawer text)
+    {
+        if (current is not { } ad) return;
         // Over everything: the world's depth must not cut into the ad.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
-        try { Draw(runtime, ad, input); }
+        try
+        {
+            int w = Screen.width, h = Screen.height;
+            Raylib.DrawRectangle(0, 0, w, h, Backdrop);
+            Raylib.DrawRectangleRounded(card, 0.06f, 8, Card);
+            Centered(text, title, card.Y + unit * 2f, unit * 2.2f, RColor.White, w);
+            Centered(text, source, card.Y + unit * 4.8f, unit, Dim, w);
+            Centered(text, countdown, card.Y + card.Height * 0.45f, unit * 1.6f, ad.IsWatched ? Accent : RColor.White, w);
+            Raylib.DrawRectangleRec(bar, ButtonFace);
+            Raylib.DrawRectangleRec(new Rectangle(bar.X, bar.Y, bar.Width * progress, bar.Height), Accent);
+            Button(text, close, "✕ Close (Esc)", overClose, unit);
+            if (ad.CanClaim) Button(text, claim, "Claim reward (Enter)", overClaim, unit * 1.1f);
+        }
         finally
         {
             Rlgl.DrawRenderBatchActive();
@@ -59,48 +122,25 @@ internal sealed class AdScreenDrawer(TextDrawer text)
         }
     }
 
-    private void Draw(Runtime runtime, FullScreenAd ad, InputFeeder input)
+    /// <summary>
+    /// Takes the ad's clicks and keys, whether or not it was drawn this frame: the claim (a click on
+    /// it, Enter) before the close (a click on it, Esc).
+    /// </summary>
+    public void Handle(Runtime runtime, InputFeeder input)
     {
-        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        Raylib.DrawRectangle(0, 0, w, h, Backdrop);
-
-        float unit = MathF.Max(12f, h / 36f);
-        var card = new Rectangle(w * 0.2f, h * 0.18f, w * 0.6f, h * 0.64f);
-        Raylib.DrawRectangleRounded(card, 0.06f, 8, Card);
-        Centered(title, card.Y + unit * 2f, unit * 2.2f, RColor.White, w);
-        Centered(source, card.Y + unit * 4.8f, unit, Dim, w);
-
-        UpdateCountdown(ad);
-        Centered(countdown, card.Y + card.Height * 0.45f, unit * 1.6f, ad.IsWatched ? Accent : RColor.White, w);
-
-        // How much of the ad has played.
-        float progress = ad.WatchSeconds <= 0 ? 1f : (float)Math.Clamp(ad.Elapsed / ad.WatchSeconds, 0, 1);
-        var bar = new Rectangle(card.X + card.Width * 0.1f, card.Y + card.Height * 0.62f, card.Width * 0.8f, unit * 0.6f);
-        Raylib.DrawRectangleRec(bar, ButtonFace);
-        Raylib.DrawRectangleRec(new Rectangle(bar.X, bar.Y, bar.Width * progress, bar.Height), Accent);
-
-        var mouse = input.Mouse.position;
+        if (current is not { } ad) return;
         bool click = input.Mouse.pressed;
-
-        var close = new Rectangle(card.X + card.Width - unit * 7.5f, card.Y + unit * 0.6f, unit * 7f, unit * 2f);
-        bool overClose = Raylib.CheckCollisionPointRec(mouse, close);
-        Button(close, "✕ Close (Esc)", overClose, unit);
-
-        bool claimed = false;
-        if (ad.CanClaim)
+        if (ad.CanClaim && ((click && overClaim) || input.WasPressed(KeyboardKey.Enter) || input.WasPressed(KeyboardKey.KpEnter)))
         {
-            var claim = new Rectangle(card.X + card.Width * 0.3f, card.Y + card.Height * 0.74f, card.Width * 0.4f, unit * 2.8f);
-            bool overClaim = Raylib.CheckCollisionPointRec(mouse, claim);
-            Button(claim, "Claim reward (Enter)", overClaim, unit * 1.1f);
-            if ((click && overClaim) || input.WasPressed(KeyboardKey.Enter) || input.WasPressed(KeyboardKey.KpEnter))
-            {
-                runtime.Run(() => ad.Claim());
-                claimed = true;
-            }
+            Claim(runtime, ad);
+            return;
         }
-        if (!claimed && ((click && overClose) || input.WasPressed(KeyboardKey.Escape)))
+        if ((click && overClose) || input.WasPressed(KeyboardKey.Escape))
             runtime.Run(ad.Close);
     }
+
+    // A method of its own: a closure over the ad in Handle would be made on every call, ad or not.
+    private static void Claim(Runtime runtime, FullScreenAd ad) => runtime.Run(() => ad.Claim());
 
     private void UpdateCountdown(FullScreenAd ad)
     {
@@ -113,14 +153,14 @@ internal sealed class AdScreenDrawer(TextDrawer text)
             : seconds > 0 ? "Ad ends in " + s + " s" : "Ad finished";
     }
 
-    private void Button(Rectangle r, string label, bool hot, float size)
+    private static void Button(TextDrawer text, Rectangle r, string label, bool hot, float size)
     {
         Raylib.DrawRectangleRounded(r, 0.3f, 6, hot ? ButtonHot : ButtonFace);
         var m = text.Measure(label, size);
         text.Draw(label, new Vector2(r.X + (r.Width - m.X) * 0.5f, r.Y + (r.Height - m.Y) * 0.5f), size, RColor.White);
     }
 
-    private void Centered(string line, float y, float size, RColor color, int width)
+    private static void Centered(TextDrawer text, string line, float y, float size, RColor color, int width)
     {
         var m = text.Measure(line, size);
         text.Draw(line, new Vector2((width - m.X) * 0.5f, y), size, color);

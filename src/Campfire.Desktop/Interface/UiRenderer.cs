@@ -1,5 +1,6 @@
 using System.Numerics;
 using Campfire.Desktop.Input;
+using Campfire.Desktop.Rendering;
 using Campfire.Engine;
 using Raylib_cs;
 using EngineColor = Campfire.Engine.Color;
@@ -51,12 +52,67 @@ public sealed class UiRenderer : IDisposable
     internal TextDrawer Text => text;
 
     /// <summary>Draws every canvas and label; call between BeginDrawing and EndDrawing after the world.</summary>
-    public void Draw(Runtime runtime)
+    public void Draw(Runtime runtime) => Draw(runtime, ScreenBox.Whole);
+
+    // Where this draw may reach (pixels, bottom row 0 as OpenGL counts them), or the whole picture.
+    private ScreenBox clip = ScreenBox.Whole;
+
+    /// <summary>
+    /// Draws every canvas and label within <paramref name="within"/> only (pixels, bottom row 0 as
+    /// OpenGL counts them): what lies outside is left as it is on the picture.
+    /// </summary>
+    internal void Draw(Runtime runtime, in ScreenBox within)
+    {
+        clip = within;
+        try { DrawAll(runtime); }
+        finally
+        {
+            clip = ScreenBox.Whole;
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableScissorTest();
+        }
+    }
+
+    private bool Clipped => clip.X0 != int.MinValue;
+
+    /// <summary>Cuts what follows to a rectangle of the screen (pixels from the top left) within this draw's own bounds.</summary>
+    private void BeginCut(int x, int y, int width, int height)
+    {
+        Rlgl.DrawRenderBatchActive();
+        int h = Raylib.GetScreenHeight();
+        var cut = new ScreenBox { X0 = x, Y0 = h - (y + height), X1 = x + width, Y1 = h - y };
+        if (Clipped) cut = Intersect(cut, clip);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(cut.X0, cut.Y0, Math.Max(0, cut.X1 - cut.X0), Math.Max(0, cut.Y1 - cut.Y0));
+    }
+
+    /// <summary>Ends <see cref="BeginCut"/>: back to this draw's own bounds.</summary>
+    private void EndCut()
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (Clipped) Rlgl.Scissor(clip.X0, clip.Y0, clip.X1 - clip.X0, clip.Y1 - clip.Y0);
+        else Rlgl.DisableScissorTest();
+    }
+
+    private static ScreenBox Intersect(in ScreenBox a, in ScreenBox b) => new()
+    {
+        X0 = Math.Max(a.X0, b.X0),
+        Y0 = Math.Max(a.Y0, b.Y0),
+        X1 = Math.Min(a.X1, b.X1),
+        Y1 = Math.Min(a.Y1, b.Y1),
+    };
+
+    private void DrawAll(Runtime runtime)
     {
         var ui = runtime.FindSystem<UISystem>();
         if (ui is null) return;
         var list = ui.RefreshDrawList();
         Rlgl.DrawRenderBatchActive();
+        if (Clipped)
+        {
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(clip.X0, clip.Y0, clip.X1 - clip.X0, clip.Y1 - clip.Y0);
+        }
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
         badges.Clear();
@@ -75,6 +131,99 @@ public sealed class UiRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthTest();
+    }
+
+    /// <summary>
+    /// Writes down everything <see cref="Draw"/> would draw now: the screen's size, each graphic drawn
+    /// (its corners, turn, colour, whether its control is held down, and what it shows: an image's
+    /// sprite and fill, a text's text and size, a video's picture), the key caps and the immediate
+    /// labels. The same description draws the same interface.
+    /// </summary>
+    internal static void Describe(Runtime runtime, PictureInputs into)
+    {
+        Span<Vector2> corners = stackalloc Vector2[4];
+        into.Add(Screen.width);
+        into.Add(Screen.height);
+        var ui = runtime.FindSystem<UISystem>();
+        if (ui is null) return;
+        var list = ui.RefreshDrawList();
+        var input = runtime.Input;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var g = list[i];
+            if (g.IsDestroyed || !g.IsDrawn()) continue;
+            g.GetScreenCorners(corners);
+            for (int c = 0; c < corners.Length; c++) into.Add(corners[c]);
+            into.Add(g.GetScreenRotation());
+            into.Add(g.GetDrawColor());
+            var pressed = PressedControlAbove(g, input);
+            into.Add(pressed is null ? default : pressed.rectTransform.GetScreenRect());
+            switch (g)
+            {
+                case Image img:
+                    Describe(img.sprite, into);
+                    into.Add(img.type);
+                    into.Add(img.fillMethod);
+                    into.Add(img.fillOrigin);
+                    into.Add(img.fillClockwise);
+                    into.Add(img.preserveAspect);
+                    into.Add(img.fillAmount);
+                    break;
+                case Engine.Text t:
+                    into.Add(t.text);
+                    into.Add(t.GetScreenFontSize());
+                    into.Add(t.alignment);
+                    into.Add(t.wrap);
+                    into.Add(t.bold);
+                    break;
+                case RawImage raw:
+                    if (raw.CurrentPicture() is { } f)
+                    {
+                        into.Add(f.background);
+                        into.Add(f.shape);
+                        into.Add(f.shapeColor);
+                        into.Add(f.shapeCenter);
+                        into.Add(f.shapeSize);
+                        into.Add(f.caption);
+                    }
+                    else into.Add(raw.emptyColor);
+                    break;
+            }
+            if (g.controller is { } s && !s.IsDestroyed && s.isActiveAndEnabled && s.hotkeyLabel.Length > 0)
+            {
+                into.Add(s.hotkeyLabel);
+                into.Add(s.IsInteractable());
+                into.Add(g.GetScreenRect());
+            }
+            else into.Add(-1);
+        }
+        var labels = ui.Labels;
+        into.Add(labels.Count);
+        for (int i = 0; i < labels.Count; i++)
+        {
+            var l = labels[i];
+            into.Add(l.text);
+            into.Add(l.rect);
+            into.Add(l.fontSize);
+            into.Add(l.color);
+            into.Add(l.alignment);
+            into.Add(l.bold);
+        }
+    }
+
+    private static void Describe(Sprite? sprite, PictureInputs into)
+    {
+        if (sprite is null)
+        {
+            into.Add(-1);
+            return;
+        }
+        into.Add(sprite.icon);
+        into.Add(sprite.color);
+        into.Add(sprite.background);
+        into.Add(sprite.backgroundShape);
+        into.Add(sprite.caption);
+        into.Add(sprite.size);
     }
 
     // ---- one graphic ----
@@ -157,11 +306,10 @@ public sealed class UiRenderer : IDisposable
                     DrawSprite(sprite, r, tint);
                     return;
                 }
-                var clip = img.GetFilledScreenRect();
-                Raylib.BeginScissorMode((int)MathF.Floor(clip.x), (int)MathF.Floor(clip.y),
-                    (int)MathF.Ceiling(clip.width), (int)MathF.Ceiling(clip.height));
+                var filled = img.GetFilledScreenRect();
+                BeginCut((int)MathF.Floor(filled.x), (int)MathF.Floor(filled.y), (int)MathF.Ceiling(filled.width), (int)MathF.Ceiling(filled.height));
                 DrawSprite(sprite, r, tint);
-                Raylib.EndScissorMode();
+                EndCut();
                 return;
             }
         }
@@ -204,8 +352,8 @@ public sealed class UiRenderer : IDisposable
             default:
             {
                 // A square swept round its centre: a wide pie cut to the square.
-                bool clip = !rotated;
-                if (clip) Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
+                bool cut = !rotated;
+                if (cut) BeginCut((int)r.X, (int)r.Y, (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
                 if (IconPainter.IsPlainShape(icon) || sprite is null)
                     Raylib.DrawCircleSector(c, MathF.Sqrt(r.Width * r.Width + r.Height * r.Height) / 2, start, end, 64, color);
                 else
@@ -214,7 +362,7 @@ public sealed class UiRenderer : IDisposable
                     float f = img.fillAmount;
                     DrawSprite(sprite, r, tint with { A = (byte)(tint.A * (0.3f + 0.7f * f)) });
                 }
-                if (clip) Raylib.EndScissorMode();
+                if (cut) EndCut();
                 break;
             }
         }

@@ -47,15 +47,49 @@ internal sealed class BillboardRenderer : IDisposable
         if (runtime.FindSystem<UISystem>() is { } ui)
         {
             Rlgl.DisableDepthTest();
-            DrawLines(ui.Lines, camera.Position, runtime.Clock.unscaledTime, HiddenLineAlpha);
+            float phase = DashPhase(runtime);
+            DrawLines(ui.Lines, camera.Position, phase, HiddenLineAlpha);
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableDepthTest();
-            DrawLines(ui.Lines, camera.Position, runtime.Clock.unscaledTime, 1f);
+            DrawLines(ui.Lines, camera.Position, phase, 1f);
         }
         if (runtime.FindSystem<EffectsSystem>() is { } fx) DrawParticles(fx.ParticleSystems, camera);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>
+    /// How far along its period each dash has moved, 0 to 1. The dashes move with the game's time, so
+    /// they stand still with everything else while a panel stops time.
+    /// </summary>
+    public static float DashPhase(Runtime runtime) => (float)(runtime.Clock.timeAsDouble * DashSpeed % 1.0);
+
+    /// <summary>Writes down what <see cref="Draw"/> would draw now: the guide lines (their dashes where they are) and the sparks.</summary>
+    public static void Describe(Runtime runtime, PictureInputs into)
+    {
+        if (runtime.FindSystem<UISystem>() is { } ui)
+        {
+            var lines = ui.Lines;
+            into.Add(DashPhase(runtime));
+            for (int i = 0; i < lines.Count; i++)
+            {
+                var line = lines[i];
+                if (line.IsDestroyed || !line.isActiveAndEnabled) continue;
+                into.Add(line.positionCount);
+                for (int p = 0; p < line.positionCount; p++) into.Add(line.GetWorldPosition(p));
+                into.Add(line.startWidth);
+                into.Add(line.endWidth);
+                into.Add(line.widthMultiplier);
+                into.Add(line.startColor);
+                into.Add(line.endColor);
+                into.Add(line.loop);
+                into.Add(line.textureScale);
+            }
+        }
+        into.Add(-1);
+        if (runtime.FindSystem<EffectsSystem>() is not { } fx) return;
+        foreach (var p in new DrawnParticles(fx.ParticleSystems)) into.Add(p);
     }
 
     /// <summary>
@@ -120,7 +154,7 @@ internal sealed class BillboardRenderer : IDisposable
         }
     }
 
-    private static void DrawLines(IReadOnlyList<LineRenderer> lines, Vector3 eyeWindow, float time, float alpha)
+    private static void DrawLines(IReadOnlyList<LineRenderer> lines, Vector3 eyeWindow, float phase, float alpha)
     {
         for (int i = 0; i < lines.Count; i++)
         {
@@ -133,7 +167,7 @@ internal sealed class BillboardRenderer : IDisposable
             for (int s = 0; s < segments; s++) total += Vector3.Distance(line.GetWorldPosition(s), line.GetWorldPosition((s + 1) % n));
             if (total <= 1e-5f) continue;
             float period = line.textureScale > 1e-3f ? 1f / line.textureScale : 0f;
-            float offset = period > 0f ? (time * DashSpeed % 1f) * period : 0f;
+            float offset = period > 0f ? phase * period : 0f;
             float along = 0f;
             for (int s = 0; s < segments; s++)
             {

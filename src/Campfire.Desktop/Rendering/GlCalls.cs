@@ -12,7 +12,9 @@ internal static unsafe class GlCalls
     public const uint Framebuffer = 0x8D40, ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, Renderbuffer = 0x8D41;
     public const uint ColorAttachment0 = 0x8CE0, DepthStencilAttachment = 0x821A, FramebufferComplete = 0x8CD5;
     public const uint Rgba8 = 0x8058, Depth24Stencil8 = 0x88F0;
-    public const uint ColorBufferBit = 0x4000, DepthBufferBit = 0x100, Nearest = 0x2600;
+    public const uint ColorBufferBit = 0x4000, DepthBufferBit = 0x100, StencilBufferBit = 0x400, Nearest = 0x2600;
+    public const uint Texture2D = 0x0DE1, Rgba = 0x1908, Bgra = 0x80E1, UnsignedByte = 0x1401;
+    public const uint TextureMinFilter = 0x2801, TextureMagFilter = 0x2800;
 
     public static delegate* unmanaged<int, uint*, void> GenFramebuffers;
     public static delegate* unmanaged<int, uint*, void> DeleteFramebuffers;
@@ -24,6 +26,12 @@ internal static unsafe class GlCalls
     public static delegate* unmanaged<uint, uint, uint, uint, void> FramebufferRenderbuffer;
     public static delegate* unmanaged<uint, uint> CheckFramebufferStatus;
     public static delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void> BlitFramebuffer;
+    public static delegate* unmanaged<uint, uint, uint, uint, int, void> FramebufferTexture2D;
+    public static delegate* unmanaged<int, uint*, void> GenTextures;
+    public static delegate* unmanaged<int, uint*, void> DeleteTextures;
+    public static delegate* unmanaged<uint, uint, void> BindTexture;
+    public static delegate* unmanaged<uint, uint, int, void> TexParameteri;
+    public static delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void> TexImage2D;
 
     private static bool looked, found;
 
@@ -44,9 +52,17 @@ internal static unsafe class GlCalls
             FramebufferRenderbuffer = (delegate* unmanaged<uint, uint, uint, uint, void>)Proc("glFramebufferRenderbuffer");
             CheckFramebufferStatus = (delegate* unmanaged<uint, uint>)Proc("glCheckFramebufferStatus");
             BlitFramebuffer = (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void>)Proc("glBlitFramebuffer");
+            FramebufferTexture2D = (delegate* unmanaged<uint, uint, uint, uint, int, void>)Proc("glFramebufferTexture2D");
+            GenTextures = (delegate* unmanaged<int, uint*, void>)Proc("glGenTextures");
+            DeleteTextures = (delegate* unmanaged<int, uint*, void>)Proc("glDeleteTextures");
+            BindTexture = (delegate* unmanaged<uint, uint, void>)Proc("glBindTexture");
+            TexParameteri = (delegate* unmanaged<uint, uint, int, void>)Proc("glTexParameteri");
+            TexImage2D = (delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void>)Proc("glTexImage2D");
             found = GenFramebuffers != null && DeleteFramebuffers != null && BindFramebuffer != null && GenRenderbuffers != null
                     && DeleteRenderbuffers != null && BindRenderbuffer != null && RenderbufferStorage != null
-                    && FramebufferRenderbuffer != null && CheckFramebufferStatus != null && BlitFramebuffer != null;
+                    && FramebufferRenderbuffer != null && CheckFramebufferStatus != null && BlitFramebuffer != null
+                    && FramebufferTexture2D != null && GenTextures != null
+                    && DeleteTextures != null && BindTexture != null && TexParameteri != null && TexImage2D != null;
             return found;
         }
     }

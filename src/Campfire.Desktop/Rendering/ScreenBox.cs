@@ -18,11 +18,15 @@ internal struct ScreenBox
     public readonly bool IsEmpty => X1 <= X0 || Y1 <= Y0;
 
     /// <summary>Grows the box by a cube of half side <paramref name="half"/> round <paramref name="center"/>, seen through <paramref name="viewProjection"/>.</summary>
-    public void AddCube(in Matrix4x4 viewProjection, Vector3 center, float half, int width, int height)
+    public void AddCube(in Matrix4x4 viewProjection, Vector3 center, float half, int width, int height) =>
+        AddBox(viewProjection, center - new Vector3(half), center + new Vector3(half), width, height);
+
+    /// <summary>Grows the box by the box from <paramref name="min"/> to <paramref name="max"/>, seen through <paramref name="viewProjection"/>.</summary>
+    public void AddBox(in Matrix4x4 viewProjection, Vector3 min, Vector3 max, int width, int height)
     {
         for (int i = 0; i < 8; i++)
         {
-            var corner = center + new Vector3((i & 1) == 0 ? -half : half, (i & 2) == 0 ? -half : half, (i & 4) == 0 ? -half : half);
+            var corner = new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z);
             var clip = Vector4.Transform(new Vector4(corner, 1f), viewProjection);
             if (!(clip.W > 1e-4f))
             {
@@ -42,6 +46,22 @@ internal struct ScreenBox
             Y1 = Math.Max(Y1, (int)MathF.Ceiling(Math.Clamp(y, -1e6f, 1e6f)) + 1);
         }
     }
+
+    /// <summary>The smallest box that holds both.</summary>
+    public readonly ScreenBox Union(in ScreenBox other) => new()
+    {
+        X0 = Math.Min(X0, other.X0),
+        Y0 = Math.Min(Y0, other.Y0),
+        X1 = Math.Max(X1, other.X1),
+        Y1 = Math.Max(Y1, other.Y1),
+    };
+
+    /// <summary>The pixels within the box (0 when it is empty).</summary>
+    public readonly long Area => IsEmpty ? 0 : (long)(X1 - X0) * (Y1 - Y0);
+
+    /// <summary>Whether the two boxes share a pixel.</summary>
+    public readonly bool Overlaps(in ScreenBox other) =>
+        !IsEmpty && !other.IsEmpty && X0 < other.X1 && other.X0 < X1 && Y0 < other.Y1 && other.Y0 < Y1;
 
     /// <summary>The box cut to a picture of this size.</summary>
     public readonly ScreenBox Within(int width, int height) => new()

@@ -59,6 +59,29 @@ internal static class WorldBarRenderer
         return drawn;
     }
 
+    /// <summary>Writes down what <see cref="Draw"/> draws from (the camera it is seen through is the world's).</summary>
+    public static void Describe(Runtime runtime, PictureInputs into)
+    {
+        if (runtime.FindSystem<WorldBarSystem>() is not { } system) return;
+        var bars = system.Bars;
+        for (int i = 0; i < bars.Count; i++)
+        {
+            var bar = bars[i];
+            if (bar.IsDestroyed || !bar.isActiveAndEnabled) continue;
+            into.Add(bar.transform.position);
+            into.Add(bar.width);
+            into.Add(bar.height);
+            into.Add(bar.maxScreenHeight);
+            into.Add(bar.drawDistance);
+            into.Add(bar.Fill);
+            into.Add(bar.backColor);
+            into.Add(bar.fillColor);
+            var label = bar.label.Alive() ? bar.label : null;
+            into.Add(label?.text);
+            if (label is not null) into.Add(label.color);
+        }
+    }
+
     /// <summary>The bars' texts, centred on their bars and as tall as they look from here.</summary>
     private static void DrawLabels(TextDrawer text, IReadOnlyList<WorldHealthBar> bars, Camera3D camera, Vector3 eye, Vector3 forward,
         Vector3 up, float near)

@@ -8,8 +8,11 @@ namespace Campfire.Desktop.Rendering;
 /// <summary>Which pass a shape is drawn in; the order of the passes is the order of drawing.</summary>
 internal enum DrawLayer : ulong { Solid = 0, SeeThrough = 1, HeldSolid = 2, HeldSeeThrough = 3 }
 
-/// <summary>One shape to draw: its run, its window-space placement with its colour, its bounds and its place in the run.</summary>
-internal readonly record struct DrawItem(ulong Key, Matrix4x4 Matrix, Vector3 Center, float Radius, float Order)
+/// <summary>
+/// One shape to draw: its run, its window-space placement with its colour, its bounds, its place in
+/// the run and which shape it is (its renderer's id, the same from frame to frame).
+/// </summary>
+internal readonly record struct DrawItem(ulong Key, Matrix4x4 Matrix, Vector3 Center, float Radius, float Order, int Id)
 {
     public DrawLayer Layer => (DrawLayer)(Key >> 48);
 }
@@ -78,7 +81,7 @@ internal sealed class WorldGather
                 if (!sr.visible || sr.color.a <= 0.001f) continue;
                 ref readonly Matrix4x4 world = ref matrices.Get(go.transform);
                 Vector3 center = world.Translation;
-                float radius = UnitRadius(sr.shape) * MaxAxisLength(world);
+                float radius = UnitRadius(sr.shape) * MostStretch(world);
                 bool held = go.layer == GameLayers.Hand;
                 // Held models are drawn with a projection of their own; they are always in view.
                 if (!held && !view.Intersects(center, radius))
@@ -96,7 +99,7 @@ internal sealed class WorldGather
                 ulong key = WorldRenderer.Key(sr, held, detail);
                 bool seeThrough = ((DrawLayer)(key >> 48) & DrawLayer.SeeThrough) != 0;
                 items[Count++] = new DrawItem(key, WorldRenderer.WithTint(WorldSpace.ToWindowMatrix(world), sr.color),
-                    WorldSpace.ToWindow(center), radius, seeThrough ? -distance : distance);
+                    WorldSpace.ToWindow(center), radius, seeThrough ? -distance : distance, sr.InstanceId);
             }
             // A terrain draws as its ground mesh; a terrain-kind shape beside it may hide, unlight or recolour it.
             if (terrain is not null && (terrainShape is null || terrainShape.visible))
@@ -119,13 +122,35 @@ internal sealed class WorldGather
 
     /// <summary>
     /// Writes what the world part of this frame's picture is drawn from into <paramref name="into"/>:
-    /// the picture's size, the camera, the background, the light and air, and the gathered shapes and
-    /// terrains, all but the held models. The same inputs draw the same picture.
+    /// all of <see cref="DescribeSetting"/>, then the gathered shapes, all but the held models. The
+    /// same inputs draw the same picture.
     /// </summary>
     public void Describe(PictureInputs into, int width, int height, in Camera3D camera, float near, float far, float aspect,
         Raylib_cs.Color background, in SceneLighting l)
     {
         into.Clear();
+        DescribeSetting(into, width, height, camera, near, far, aspect, background, l);
+        int end = FirstOf(DrawLayer.HeldSolid);
+        into.Add(end);
+        for (int i = 0; i < end; i++)
+        {
+            ref readonly var item = ref items[i];
+            into.Add(item.Key);
+            into.Add(item.Matrix);
+            into.Add(item.Center);
+            into.Add(item.Radius);
+            into.Add(item.Order);
+        }
+    }
+
+    /// <summary>
+    /// Writes down what every pixel of the world's picture may depend on, the shapes apart: the
+    /// picture's size, the camera, the background, the light and air (the point lights included)
+    /// and the terrains.
+    /// </summary>
+    public void DescribeSetting(PictureInputs into, int width, int height, in Camera3D camera, float near, float far, float aspect,
+        Raylib_cs.Color background, in SceneLighting l)
+    {
         into.Add(width);
         into.Add(height);
         into.Add(camera);
@@ -148,17 +173,6 @@ internal sealed class WorldGather
         into.Add(l.Stars);
         into.Add(l.PointLightCount);
         for (int i = 0; i < l.PointLightCount; i++) into.Add(l.PointLights[i]);
-        int end = FirstOf(DrawLayer.HeldSolid);
-        into.Add(end);
-        for (int i = 0; i < end; i++)
-        {
-            ref readonly var item = ref items[i];
-            into.Add(item.Key);
-            into.Add(item.Matrix);
-            into.Add(item.Center);
-            into.Add(item.Radius);
-            into.Add(item.Order);
-        }
         into.Add(Terrains.Count);
         foreach (var (sr, t) in Terrains)
         {
@@ -169,11 +183,29 @@ internal sealed class WorldGather
         }
     }
 
-    private static float MaxAxisLength(in Matrix4x4 m)
+    /// <summary>Writes down the models in hand this frame (drawn over the world, never part of its kept picture).</summary>
+    public void DescribeHeld(PictureInputs into)
     {
-        float x = m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13;
-        float y = m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23;
-        float z = m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33;
-        return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
+        int start = FirstOf(DrawLayer.HeldSolid);
+        into.Add(Count - start);
+        for (int i = start; i < Count; i++)
+        {
+            into.Add(items[i].Key);
+            into.Add(items[i].Matrix);
+        }
+    }
+
+    /// <summary>
+    /// The most a placement stretches any direction (so a mesh of radius r reaches at most r times
+    /// this from its centre). A placement turned within an unevenly scaled parent is sheared and
+    /// stretches some directions more than any of its axes; the bound here, the square root of the
+    /// largest row sum of its axes' dot products, holds for every placement, and is the longest
+    /// axis itself where the axes are square to each other.
+    /// </summary>
+    internal static float MostStretch(in Matrix4x4 m)
+    {
+        Vector3 a = new(m.M11, m.M12, m.M13), b = new(m.M21, m.M22, m.M23), c = new(m.M31, m.M32, m.M33);
+        float ab = MathF.Abs(Vector3.Dot(a, b)), ac = MathF.Abs(Vector3.Dot(a, c)), bc = MathF.Abs(Vector3.Dot(b, c));
+        return MathF.Sqrt(MathF.Max(a.LengthSquared() + ab + ac, MathF.Max(ab + b.LengthSquared() + bc, ac + bc + c.LengthSquared())));
     }
 }

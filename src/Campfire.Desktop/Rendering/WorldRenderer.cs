@@ -6,14 +6,30 @@ using EngineColor = Campfire.Engine.Color;
 
 namespace Campfire.Desktop.Rendering;
 
+/// <summary>The parts of the world's picture, as the benchmark can leave them out to see what each costs.</summary>
+[Flags]
+public enum WorldPart
+{
+    None = 0,
+    Solid = 1,
+    Ground = 2,
+    Sky = 4,
+    SeeThrough = 8,
+    /// <summary>Sparks and guide lines.</summary>
+    Moving = 16,
+    Held = 32,
+}
+
 /// <summary>
 /// Draws the 3D world from the main camera. What the camera cannot see is left out (shapes by
 /// their bounding spheres, the ground piece by piece); what is left goes nearest-cost first: the
 /// solid shapes (runs of equal kind and colour in one instanced draw each), the ground, then the
 /// sky on the far plane where nothing else was drawn, then see-through shapes, particles and lines.
 /// Last come the models held in hand, over a cleared depth buffer, so they never sink into what
-/// stands in front of the player. All per-frame storage is kept between frames; steady frames
-/// allocate nothing.
+/// stands in front of the player. While the camera stands still, the world's picture is kept and
+/// drawn again only within the boxes round the shapes that changed (see <see cref="WorldChanges"/>);
+/// what moves over it (sparks, guide lines, the models in hand) is drawn every frame. All per-frame
+/// storage is kept between frames; steady frames allocate nothing.
 /// </summary>
 public sealed unsafe class WorldRenderer : IDisposable
 {
@@ -53,11 +69,13 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly List<Terrain> staleTerrains = new();
     private readonly GpuMesh skyMesh;
     private readonly SceneLightingReader lighting = new();
+    private readonly WorldView frame = new();
     private readonly BillboardRenderer billboards;
-    private readonly WorldGather gather = new();
-    private readonly StillPicture still = new();
+    private readonly PictureInputs worldInputs = new();
+    private readonly WorldChanges changes = new();
     private readonly KeptPicture kept = new();
     private readonly Matrix4x4[] single = new Matrix4x4[1];
+    private Matrix4x4[] clipped = new Matrix4x4[64];
 
     public Camera3D LastCamera { get; private set; }
 
@@ -96,7 +114,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     }
 
     /// <summary>Times a draw took another lit program than the draw before it, last frame.</summary>
-    public int LitProgramChanges => shader.ProgramChanges;
+    public int LitProgramChanges => drawn ? shader.ProgramChanges : 0;
 
     /// <summary>Shapes and ground pieces left out last frame because the camera could not see them.</summary>
     public int Culled { get; private set; }
@@ -194,96 +212,202 @@ public sealed unsafe class WorldRenderer : IDisposable
     public static void Clear(Raylib_cs.Color color) => GpuFlush.Clear(color);
 
     /// <summary>
-    /// Whether a world that stands still may be drawn once into a kept picture and shown from it
-    /// (see <see cref="StillPicture"/>). The window turns it off where the picture is multisampled:
-    /// a kept picture cannot be copied into one.
+    /// Whether the world's picture is kept while the camera stands still, and from then on drawn again
+    /// only where shapes changed (see <see cref="WorldChanges"/>), the rest copied from the kept
+    /// picture; and whether the window keeps whole frames (see <see cref="GameWindow"/>). The window
+    /// turns it off where the picture is multisampled: a kept picture cannot be copied into one.
     /// </summary>
     public bool KeepStill { get; set; } = true;
+
+    /// <summary>Parts of the world left out of the picture (for the benchmark: what each part costs).</summary>
+    public WorldPart LeftOut { get; set; }
 
     /// <summary>Whether last frame's world came from the kept picture (nothing of it was drawn).</summary>
     public bool ShownKept { get; private set; }
 
+    private bool framePrepared, drawn;
+
     /// <summary>Draws the world; call between BeginDrawing and EndDrawing. Returns false when there is no camera.</summary>
     public bool Draw(Runtime runtime)
     {
-        var cam = Engine.Camera.FindMain(runtime);
+        Prepare(runtime);
+        return DrawPrepared(runtime);
+    }
+
+    /// <summary>
+    /// The first half of <see cref="Draw"/>: finds the main camera, reads this frame's light and air
+    /// and gathers what the camera sees, and (where a still world may be kept) writes down what the
+    /// world part of the picture is drawn from. Nothing is drawn.
+    /// </summary>
+    public void Prepare(Runtime runtime)
+    {
+        framePrepared = true;
+        // Until it is drawn, the frame drew nothing: a frame shown whole from its kept picture draws none.
         ShapesDrawn = 0;
         DrawCalls = 0;
         VerticesDrawn = 0;
         TrianglesDrawn = 0;
         ShownKept = false;
+        drawn = false;
+        frame.Find(runtime, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), KeepStill ? worldInputs : null);
+        Culled = frame.Camera is null ? 0 : frame.Gather.Culled;
+        what = WorldChanges.What.All;
+        if (frame.Camera is null) return;
+        LastCamera = frame.View;
+        viewProjection = ViewProjection(frame.View, frame.Width, frame.Height, frame.Near, frame.Far);
+        stoodStill = false;
+        if (KeepStill && kept.CanKeep)
+        {
+            what = changes.Compare(frame, viewProjection);
+            stoodStill = changes.SettingStoodStill;
+        }
+        if (what != WorldChanges.What.All && !kept.Holds)
+        {
+            changes.Forget();
+            what = WorldChanges.What.All;
+        }
+    }
+
+    // What changed in the world since its kept picture, as Prepare found it, and the view it is seen through.
+    private WorldChanges.What what;
+    private Matrix4x4 viewProjection;
+    private bool stoodStill;
+
+    /// <summary>
+    /// Whether this frame's world can be brought up to date in its kept picture alone (see
+    /// <see cref="UpdateKept"/>): a picture is kept, and since then shapes changed at most.
+    /// </summary>
+    internal bool CanUpdateKept => frame.Camera is not null && what != WorldChanges.What.All;
+
+    /// <summary>The boxes of the picture the world is drawn again in this frame (none when only the kept picture is shown).</summary>
+    internal ReadOnlySpan<ScreenBox> Redrawn => what == WorldChanges.What.Part ? changes.Boxes : default;
+
+    /// <summary>
+    /// Instead of <see cref="DrawPrepared"/>, where <see cref="CanUpdateKept"/>: draws the world again
+    /// within the boxes of what changed and takes them into the kept picture, and nothing else; the
+    /// window's picture is left as it falls, for the caller to make from the kept one. False (every
+    /// frame drawn from now on) when the driver refused.
+    /// </summary>
+    internal bool UpdateKept()
+    {
+        framePrepared = false;
+        drawn = true;
         unsent = 0;
+        bool ok = true;
+        if (what == WorldChanges.What.Part)
+        {
+            Rlgl.SetClipPlanes(frame.Near, frame.Far);
+            DrawBoxes();
+            ok = TakeBoxes();
+        }
+        changes.EndFrame();
+        return ok;
+    }
+
+    /// <summary>For a frame shown whole from the window's kept frame: nothing of the world is drawn.</summary>
+    internal void SkipDraw()
+    {
+        framePrepared = false;
+        if (KeepStill) changes.EndFrame();
+    }
+
+    /// <summary>Whether the camera, the light and the air are as they were the frame before (see <see cref="WorldChanges.SettingStoodStill"/>).</summary>
+    internal bool SettingStoodStill => frame.Camera is null || stoodStill;
+
+    /// <summary>Copies the kept world's colour and depth within a box onto the window; false where the driver refused.</summary>
+    internal bool ShowKeptIn(in ScreenBox box) => kept.ShowBox(box);
+
+    private void DrawBoxes()
+    {
+        var t = frame.Camera!.transform;
+        clipViewProjection = viewProjection;
+        foreach (var box in changes.Boxes)
+        {
+            clip = box;
+            BeginClip(box);
+            DrawWorld(frame.Light, frame.View, frame.Frustum, t.position, frame.Background);
+            EndClip();
+        }
+        clip = ScreenBox.Whole;
+    }
+
+    private bool TakeBoxes()
+    {
+        bool taken = true;
+        foreach (var box in changes.Boxes) taken &= kept.TakeBox(box);
+        if (taken) changes.Kept();
+        else changes.Forget();
+        return taken;
+    }
+
+    /// <summary>What this frame's camera sees, as <see cref="Prepare"/> found it.</summary>
+    internal WorldView Frame => frame;
+
+    /// <summary>What the world part of this frame's picture is drawn from, as <see cref="Prepare"/> wrote it down.</summary>
+    internal PictureInputs WorldInputs => worldInputs;
+
+    /// <summary>The second half of <see cref="Draw"/>: draws what <see cref="Prepare"/> found. Returns false when there is no camera.</summary>
+    public bool DrawPrepared(Runtime runtime)
+    {
+        if (!framePrepared) Prepare(runtime);
+        framePrepared = false;
+        drawn = true;
+        unsent = 0;
+        var cam = frame.Camera;
         if (cam is null)
         {
-            Culled = 0;
             GpuFlush.Clear(ToRaylib(new EngineColor(0.05f, 0.06f, 0.08f)));
             return false;
         }
-        lighting.Read(runtime, cam, out var light);
-        var background = ToRaylib(cam.backgroundColor with { a = 1f });
-        var rc = ToWindowCamera(cam);
-        LastCamera = rc;
-        float near = Math.Clamp(cam.nearClipPlane, 0.01f, 10f);
-        float far = MathF.Max(near + 1f, cam.farClipPlane);
-        var t = cam.transform;
-        var view = new Frustum(t.position, t.forward, t.right, t.up, rc.FovY, cam.aspect, near, far);
-        gather.Collect(runtime, view, t.position);
-        Culled = gather.Culled;
-
-        int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
-        var use = StillPicture.Use.Draw;
-        if (KeepStill && kept.CanKeep)
-        {
-            gather.Describe(still.Next, width, height, rc, near, far, cam.aspect, background, light);
-            use = still.Decide();
-        }
-        if (use == StillPicture.Use.Keep && !kept.Begin(width, height))
-        {
-            still.Forget();
-            use = StillPicture.Use.Draw;
-        }
-
-        Rlgl.SetClipPlanes(near, far);
-        var depthNeeded = use == StillPicture.Use.Draw ? ScreenBox.Empty : DepthNeeded(runtime, rc, near, far, width, height);
-        if (use == StillPicture.Use.Show && !kept.Show(depthNeeded))
+        var light = frame.Light;
+        var rc = frame.View;
+        int width = frame.Width, height = frame.Height;
+        bool keep = KeepStill && kept.CanKeep;
+        Rlgl.SetClipPlanes(frame.Near, frame.Far);
+        if (what != WorldChanges.What.All && !kept.Show(DepthNeeded(runtime, viewProjection, width, height)))
         {
             // The driver refused the copy: this frame and every one after it are drawn.
-            still.Forget();
-            use = StillPicture.Use.Draw;
+            changes.Forget();
+            what = WorldChanges.What.All;
         }
-        if (use == StillPicture.Use.Show)
+        if (what == WorldChanges.What.Nothing) ShownKept = true;
+        else if (what == WorldChanges.What.Part)
         {
-            ShownKept = true;
-            Raylib.BeginMode3D(rc);
-            shader.SetScene(light, rc.Position);
+            // Only what changed is drawn again over the kept picture: within its boxes, each from a clean start.
+            DrawBoxes();
+            TakeBoxes();
         }
         else
         {
-            GpuFlush.Clear(background);
-            // The workers clear the picture while the first shapes are sent.
-            if (SendEarly) GpuFlush.Send();
-            Raylib.BeginMode3D(rc);
-            shader.SetScene(light, rc.Position);
-            DrawRuns(DrawLayer.Solid);
-            foreach (var (sr, terrain) in gather.Terrains) DrawTerrain(sr, terrain, view, t.position);
-            PruneTerrains();
-            // A camera with nothing to look at (menus) only clears to its background behind the interface.
-            if (gather.Count > 0 || gather.Terrains.Count > 0) DrawSky(rc.Position);
-            DrawRuns(DrawLayer.SeeThrough);
-            if (use == StillPicture.Use.Keep)
+            DrawWorld(light, rc, frame.Frustum, cam.transform.position, frame.Background);
+            // A picture drawn whole is worth keeping once the camera stands still.
+            if (keep && stoodStill)
             {
-                Raylib.EndMode3D();
-                if (!kept.End(depthNeeded)) still.Forget();
-                Raylib.BeginMode3D(rc);
+                if (kept.Take(width, height)) changes.Kept();
+                else changes.Forget();
             }
         }
-        // What moves by itself is drawn every frame, over the world or its kept picture alike.
-        billboards.Draw(runtime, rc, cam);
-        Raylib.EndMode3D();
+        if (KeepStill) changes.EndFrame();
+        DrawOver(runtime);
+        return true;
+    }
 
-        if (gather.HasHeld)
+    /// <summary>
+    /// What is drawn over the world every frame, over the world or its kept picture alike: the sparks
+    /// and guide lines, then the models in hand over a cleared depth buffer, so nothing in the world
+    /// can cover them.
+    /// </summary>
+    internal void DrawOver(Runtime runtime)
+    {
+        var cam = frame.Camera;
+        if (cam is null) return;
+        var rc = frame.View;
+        Raylib.BeginMode3D(rc);
+        shader.SetScene(frame.Light, rc.Position);
+        if ((LeftOut & WorldPart.Moving) == 0) billboards.Draw(runtime, rc, cam);
+        Raylib.EndMode3D();
+        if (frame.Gather.HasHeld && (LeftOut & WorldPart.Held) == 0)
         {
-            // The held models get a depth buffer of their own, so nothing in the world can cover them.
             GpuFlush.ClearDepth();
             Raylib.BeginMode3D(rc);
             Rlgl.SetMatrixProjection(HandProjection(Rlgl.GetMatrixProjection(), cam.aspect));
@@ -291,23 +415,71 @@ public sealed unsafe class WorldRenderer : IDisposable
             DrawRuns(DrawLayer.HeldSeeThrough);
             Raylib.EndMode3D();
         }
-        return true;
+    }
+
+    /// <summary>
+    /// The world itself, from a clear picture: the solid shapes, the ground, the sky where nothing
+    /// else is, then the see-through shapes (what lies wholly outside this frame's clip is not sent).
+    /// </summary>
+    private void DrawWorld(in SceneLighting light, in Camera3D rc, in Frustum view, Vector3 eye, Raylib_cs.Color background)
+    {
+        GpuFlush.Clear(background);
+        // The workers clear the picture while the first shapes are sent.
+        if (SendEarly) GpuFlush.Send();
+        Raylib.BeginMode3D(rc);
+        shader.SetScene(light, rc.Position);
+        if ((LeftOut & WorldPart.Solid) == 0) DrawRuns(DrawLayer.Solid);
+        if ((LeftOut & WorldPart.Ground) == 0)
+            foreach (var (sr, terrain) in frame.Gather.Terrains) DrawTerrain(sr, terrain, view, eye);
+        PruneTerrains();
+        // A camera with nothing to look at (menus) only clears to its background behind the interface.
+        if ((frame.Gather.Count > 0 || frame.Gather.Terrains.Count > 0) && (LeftOut & WorldPart.Sky) == 0) DrawSky(rc.Position);
+        if ((LeftOut & WorldPart.SeeThrough) == 0) DrawRuns(DrawLayer.SeeThrough);
+        Raylib.EndMode3D();
     }
 
     /// <summary>
     /// Where the world's depth is still asked for once its kept picture is shown: under the sparks and
     /// guide lines drawn over it, and under the world's bars when no held model clears the depth first.
     /// </summary>
-    private ScreenBox DepthNeeded(Runtime runtime, in Camera3D rc, float near, float far, int width, int height)
+    private ScreenBox DepthNeeded(Runtime runtime, in Matrix4x4 viewProjection, int width, int height)
     {
-        // The projection the window library sets up for the picture: its aspect is the picture's.
-        float aspect = (float)width / Math.Max(1, height);
-        if (!gather.HasHeld && runtime.FindSystem<WorldBarSystem>() is { Bars.Count: > 0 }) return ScreenBox.Whole;
-        var viewProjection = Matrix4x4.CreateLookAt(rc.Position, rc.Target, rc.Up)
-                             * Matrix4x4.CreatePerspectiveFieldOfView(rc.FovY * MathF.PI / 180f, aspect, near, far);
+        if (!frame.Gather.HasHeld && runtime.FindSystem<WorldBarSystem>() is { Bars.Count: > 0 }) return ScreenBox.Whole;
         var box = ScreenBox.Empty;
         BillboardRenderer.AddBounds(runtime, viewProjection, width, height, ref box);
         return box;
+    }
+
+    /// <summary>The view and projection the window library sets up for a camera on a picture of this size (its aspect is the picture's).</summary>
+    internal static Matrix4x4 ViewProjection(in Camera3D rc, int width, int height, float near, float far) =>
+        Matrix4x4.CreateLookAt(rc.Position, rc.Target, rc.Up)
+        * Matrix4x4.CreatePerspectiveFieldOfView(rc.FovY * MathF.PI / 180f, (float)width / Math.Max(1, height), near, far);
+
+    // The part of the picture drawn again this frame (the whole of it unless only a part changed),
+    // and the view it is seen through: what lies wholly outside it is not sent at all.
+    private ScreenBox clip = ScreenBox.Whole;
+    private Matrix4x4 clipViewProjection;
+
+    private static void BeginClip(in ScreenBox box)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(box.X0, box.Y0, box.X1 - box.X0, box.Y1 - box.Y0);
+    }
+
+    private static void EndClip()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
+    }
+
+    /// <summary>Whether a box (window space) may show within this frame's clip.</summary>
+    private bool InClip(Vector3 min, Vector3 max)
+    {
+        if (clip.X0 == int.MinValue) return true;
+        var box = ScreenBox.Empty;
+        box.AddBox(clipViewProjection, min, max, frame.Width, frame.Height);
+        return box.Overlaps(clip);
     }
 
     /// <summary>
@@ -358,10 +530,9 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     /// <summary>
     /// The run a shape is drawn in: its pass, kind, mesh, lit or not, and its opacity. Its colour
-    /// rides with its placement, so colours never split a run. Solid runs go by mesh before kind:
-    /// the near meshes are those of the shapes large on screen, so what is near is drawn first and
-    /// the pixels it hides are never shaded. See-through runs keep kind before mesh, the order they
-    /// blend in.
+    /// rides with its placement, so colours never split a run. Solid runs go by mesh before kind
+    /// (they are then drawn nearest first, whatever their keys); see-through runs keep kind before
+    /// mesh, the order they blend in.
     /// </summary>
     internal static ulong Key(ShapeRenderer sr, bool held, Detail detail)
     {
@@ -396,40 +567,92 @@ public sealed unsafe class WorldRenderer : IDisposable
         return m;
     }
 
+    // This frame's runs of one layer: where each begins and ends in the gathered items, and how near it comes.
+    private int[] runStart = new int[64], runEnd = new int[64], runOrder = new int[64];
+    private float[] runNear = new float[64];
+    private int runCount;
+
     private void DrawRuns(DrawLayer layer)
     {
         // The items are sorted by key, so one layer's runs lie together.
-        var items = gather.Items;
-        int start = gather.FirstOf(layer);
-        bool transparent = layer is DrawLayer.SeeThrough or DrawLayer.HeldSeeThrough;
-        // Glass, glow and smoke go after every solid shape and do not hide each other.
-        if (transparent) Rlgl.DisableDepthMask();
+        var items = frame.Gather.Items;
+        int start = frame.Gather.FirstOf(layer);
+        runCount = 0;
         while (start < items.Length && items[start].Layer == layer)
         {
             ulong key = items[start].Key;
             int end = start + 1;
-            Vector3 lo = items[start].Center - new Vector3(items[start].Radius), hi = items[start].Center + new Vector3(items[start].Radius);
+            float near = items[start].Order - items[start].Radius;
             while (end < items.Length && items[end].Key == key)
             {
-                var r = new Vector3(items[end].Radius);
-                lo = Vector3.Min(lo, items[end].Center - r);
-                hi = Vector3.Max(hi, items[end].Center + r);
+                near = MathF.Min(near, items[end].Order - items[end].Radius);
                 end++;
             }
-            var (kind, detail) = KindAndDetail(key);
-            bool unlit = ((key >> 32) & 1) != 0;
-            var material = shader.Lit(unlit, unlit ? 0 : shader.LightsTouching(lo, hi),
-                new Raylib_cs.Color((byte)255, (byte)255, (byte)255, (byte)(key & 0xFF)));
-            var mesh = Unit(kind, detail);
-            fixed (Matrix4x4* m = &gather.Placements[start])
-                Raylib.DrawMeshInstanced(mesh.Mesh, material, m, end - start);
-            VerticesDrawn += mesh.DrawnVertices * (end - start);
-            Sent(mesh.Mesh.TriangleCount * (end - start));
-            DrawCalls++;
-            ShapesDrawn += end - start;
+            AddRun(start, end, near);
             start = end;
         }
+        bool transparent = layer is DrawLayer.SeeThrough or DrawLayer.HeldSeeThrough;
+        // Solid runs go nearest first, whatever their kind: what they hide farther off is then never
+        // shaded (the far hills, large as they are, come after the trees before them). See-through
+        // runs keep kind before mesh, the order they blend in.
+        if (!transparent) Array.Sort(runNear, runOrder, 0, runCount);
+        // Glass, glow and smoke go after every solid shape and do not hide each other.
+        if (transparent) Rlgl.DisableDepthMask();
+        for (int i = 0; i < runCount; i++) DrawRun(items, runStart[runOrder[i]], runEnd[runOrder[i]]);
         if (transparent) Rlgl.EnableDepthMask();
+    }
+
+    private void AddRun(int start, int end, float near)
+    {
+        if (runCount == runStart.Length)
+        {
+            Array.Resize(ref runStart, runCount * 2);
+            Array.Resize(ref runEnd, runCount * 2);
+            Array.Resize(ref runOrder, runCount * 2);
+            Array.Resize(ref runNear, runCount * 2);
+        }
+        (runStart[runCount], runEnd[runCount], runNear[runCount], runOrder[runCount]) = (start, end, near, runCount);
+        runCount++;
+    }
+
+    private void DrawRun(ReadOnlySpan<DrawItem> items, int start, int end)
+    {
+        ulong key = items[start].Key;
+        Vector3 lo = items[start].Center - new Vector3(items[start].Radius), hi = items[start].Center + new Vector3(items[start].Radius);
+        for (int i = start + 1; i < end; i++)
+        {
+            var r = new Vector3(items[i].Radius);
+            lo = Vector3.Min(lo, items[i].Center - r);
+            hi = Vector3.Max(hi, items[i].Center + r);
+        }
+        var (kind, detail) = KindAndDetail(key);
+        bool unlit = ((key >> 32) & 1) != 0;
+        var material = shader.Lit(unlit, unlit ? 0 : shader.LightsTouching(lo, hi),
+            new Raylib_cs.Color((byte)255, (byte)255, (byte)255, (byte)(key & 0xFF)));
+        var mesh = Unit(kind, detail);
+        var placements = frame.Gather.Placements;
+        int first = start, count = end - start;
+        if (clip.X0 != int.MinValue)
+        {
+            // Drawn again in part: only the shapes that may show in that part.
+            if (clipped.Length < count) clipped = new Matrix4x4[Math.Max(count, clipped.Length * 2)];
+            int kept = 0;
+            for (int i = start; i < end; i++)
+            {
+                var r = new Vector3(items[i].Radius);
+                if (InClip(items[i].Center - r, items[i].Center + r)) clipped[kept++] = placements[i];
+            }
+            (placements, first, count) = (clipped, 0, kept);
+        }
+        if (count > 0)
+        {
+            fixed (Matrix4x4* m = &placements[first])
+                Raylib.DrawMeshInstanced(mesh.Mesh, material, m, count);
+            VerticesDrawn += mesh.DrawnVertices * count;
+            Sent(mesh.Mesh.TriangleCount * count);
+            DrawCalls++;
+            ShapesDrawn += count;
+        }
     }
 
     private void DrawTerrain(ShapeRenderer? sr, Terrain t, in Frustum view, Vector3 eye)
@@ -458,6 +681,8 @@ public sealed unsafe class WorldRenderer : IDisposable
                 Culled++;
                 continue;
             }
+            // Window space mirrors Z, so the box's Z ends swap.
+            if (!InClip(new Vector3(lo.X, lo.Y, -hi.Z), new Vector3(hi.X, hi.Y, -lo.Z))) continue;
             entry.Distances[seen] = Vector3.DistanceSquared(Vector3.Clamp(eye, lo, hi), eye);
             entry.Order[seen++] = i;
         }
@@ -502,7 +727,7 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     private void PruneTerrains()
     {
-        if (terrainMeshes.Count == gather.Terrains.Count) return;
+        if (terrainMeshes.Count == frame.Gather.Terrains.Count) return;
         staleTerrains.Clear();
         foreach (var kv in terrainMeshes)
             if (!kv.Key.Alive()) staleTerrains.Add(kv.Key);

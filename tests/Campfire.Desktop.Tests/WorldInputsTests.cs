@@ -6,10 +6,11 @@ using Campfire.Game;
 namespace Campfire.Desktop.Tests;
 
 /// <summary>
-/// When the window may show its kept picture of the world instead of drawing it: only while nothing
-/// the world part of the picture is drawn from has changed.
+/// What the world part of a frame is written down as: the same while nothing it is drawn from
+/// changed, another as soon as anything did (with what moves over the world, the window tells from
+/// it whether a frame stands still).
 /// </summary>
-public class StillPictureTests
+public class WorldInputsTests
 {
     /// <summary>A clearing in the dark: a camera, a fire's light, a shape in view, one out of view, one held, and ground.</summary>
     public sealed class Scene
@@ -20,8 +21,7 @@ public class StillPictureTests
         public readonly ShapeRenderer InView, OutOfView, Held;
         public readonly Terrain Ground;
         public readonly ParticleSystem Sparks;
-        private readonly SceneLightingReader reader = new();
-        private readonly WorldGather gather = new();
+        internal readonly WorldView View = new();
 
         public Scene()
         {
@@ -49,15 +49,8 @@ public class StillPictureTests
             return sr;
         }
 
-        /// <summary>Gathers and writes down the frame as the renderer does, at a picture size.</summary>
-        internal void Describe(PictureInputs into, int width = 1280, int height = 720)
-        {
-            reader.Read(Runtime, Camera, out var light);
-            var rc = WorldRenderer.ToWindowCamera(Camera);
-            var t = Camera.transform;
-            gather.Collect(Runtime, new Frustum(t.position, t.forward, t.right, t.up, rc.FovY, Camera.aspect, 0.1f, 200f), t.position);
-            gather.Describe(into, width, height, rc, 0.1f, 200f, Camera.aspect, WorldRenderer.ToRaylib(Camera.backgroundColor), light);
-        }
+        /// <summary>Gathers and writes down the world part of the frame as the renderer does, at a picture size.</summary>
+        internal void Describe(PictureInputs into, int width = 1280, int height = 720) => View.Find(Runtime, width, height, into);
     }
 
     public static TheoryData<string, Action<Scene>, bool> Changes => new()
@@ -81,7 +74,7 @@ public class StillPictureTests
 
     [Theory]
     [MemberData(nameof(Changes))]
-    public void The_kept_picture_holds_only_while_nothing_drawn_into_it_changed(string what, Action<Scene> change, bool same)
+    public void The_world_is_written_down_the_same_only_while_nothing_it_is_drawn_from_changed(string what, Action<Scene> change, bool same)
     {
         var scene = new Scene();
         PictureInputs before = new(), after = new();
@@ -99,50 +92,5 @@ public class StillPictureTests
         scene.Describe(small, 1280, 720);
         scene.Describe(large, 1920, 1080);
         Assert.False(large.SameAs(small));
-    }
-
-    // Frames as letters: the same letter, the same inputs.
-    public static TheoryData<string, string> Frames => new()
-    {
-        // Drawn, found standing still and drawn into the kept picture, then shown from it.
-        { "AAAA", "DKSS" },
-        // A world that moves every frame is drawn every frame.
-        { "ABCD", "DDDD" },
-        // A change is drawn at once; when it stands still again, it is kept again.
-        { "AAABBB", "DKSDKS" },
-        // A world that comes back to the kept picture's inputs shows it again.
-        { "AAABA", "DKSDS" },
-        // A single frame between two still ones does not keep anything.
-        { "ABA", "DDD" },
-    };
-
-    [Theory]
-    [MemberData(nameof(Frames))]
-    public void The_world_is_kept_once_it_stands_still_and_shown_until_it_changes(string frames, string expected)
-    {
-        var still = new StillPicture();
-        var got = new char[frames.Length];
-        for (int i = 0; i < frames.Length; i++)
-        {
-            still.Next.Clear();
-            still.Next.Add(frames[i]);
-            got[i] = still.Decide() switch { StillPicture.Use.Keep => 'K', StillPicture.Use.Show => 'S', _ => 'D' };
-        }
-        Assert.Equal(expected, new string(got));
-    }
-
-    [Fact]
-    public void A_kept_picture_that_was_lost_is_drawn_again_before_it_is_shown()
-    {
-        var still = new StillPicture();
-        var uses = new List<StillPicture.Use>();
-        for (int i = 0; i < 5; i++)
-        {
-            still.Next.Clear();
-            still.Next.Add(7);
-            uses.Add(still.Decide());
-            if (i == 2) still.Forget(); // the window changed size and the kept buffer was made anew
-        }
-        Assert.Equal([StillPicture.Use.Draw, StillPicture.Use.Keep, StillPicture.Use.Show, StillPicture.Use.Keep, StillPicture.Use.Show], uses);
     }
 }
