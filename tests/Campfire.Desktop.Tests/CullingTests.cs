@@ -32,7 +32,7 @@ public class CullingTests
     [Fact]
     public void A_shape_sheared_by_an_unevenly_scaled_parent_is_kept_while_a_corner_of_it_may_be_seen()
     {
-        var runtime = new Runtime();
+        using var host = new TestHost();
         // A long plank tipped within a flattened parent, just past the far plane: its axes are no
         // longer square, and one corner reaches farther than the longest of them.
         var parent = new GameObject("Squashed");
@@ -50,7 +50,7 @@ public class CullingTests
         Assert.True(nearest < 100f, $"the fixture's nearest corner is at {nearest}");
 
         var gather = new WorldGather();
-        gather.Collect(runtime, View, Vector3.Zero);
+        gather.Collect(host.Runtime, View, Vector3.Zero);
         Assert.Equal(1, gather.Count);
     }
 

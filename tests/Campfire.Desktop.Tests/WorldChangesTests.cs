@@ -54,6 +54,7 @@ public class WorldChangesTests
     public void Only_what_changed_since_the_kept_picture_is_drawn_again(string what, Action<WorldInputsTests.Scene> change, string expected)
     {
         var (s, changes) = Kept();
+        using var _ = s;
         change(s);
         Assert.True(expected == Compare(s, changes).ToString(), what);
     }
@@ -62,6 +63,7 @@ public class WorldChangesTests
     public void A_shape_that_moved_is_drawn_again_where_it_was_and_where_it_is()
     {
         var (s, changes) = Kept();
+        using var _ = s;
         var before = ScreenBoxOf(s, s.InView);
         s.InView.transform.position += new Vector3(0.6f, 0f, 0f);
         Assert.Equal(WorldChanges.What.Part, Compare(s, changes));
@@ -74,7 +76,7 @@ public class WorldChangesTests
     [Fact]
     public void A_shape_sheared_by_an_unevenly_scaled_parent_is_drawn_again_wherever_it_reaches()
     {
-        var s = new WorldInputsTests.Scene();
+        using var s = new WorldInputsTests.Scene();
         var parent = new GameObject("Squashed");
         parent.transform.position = new Vector3(0f, 1.5f, 20f);
         parent.transform.localScale = new Vector3(2f, 0.125f, 0.5f);
@@ -104,7 +106,7 @@ public class WorldChangesTests
     [Fact]
     public void Shapes_apart_get_boxes_apart_and_more_than_a_few_are_merged()
     {
-        var s = new WorldInputsTests.Scene();
+        using var s = new WorldInputsTests.Scene();
         var stones = new List<ShapeRenderer>();
         for (int i = 0; i < ScreenBoxSet.MaxBoxes + 2; i++)
         {
@@ -136,7 +138,7 @@ public class WorldChangesTests
     [Fact]
     public void A_picture_drawn_whole_is_worth_keeping_only_once_the_camera_stands_still()
     {
-        var s = new WorldInputsTests.Scene();
+        using var s = new WorldInputsTests.Scene();
         var changes = new WorldChanges();
         Compare(s, changes);
         Assert.False(changes.SettingStoodStill);

@@ -13,9 +13,8 @@ namespace Campfire.Desktop.Tests;
 public class WorldInputsTests
 {
     /// <summary>A clearing in the dark: a camera, a fire's light, a shape in view, one out of view, one held, and ground.</summary>
-    public sealed class Scene
+    public sealed class Scene : TestHost
     {
-        public readonly Runtime Runtime = new();
         public readonly Engine.Camera Camera;
         public readonly Light Fire;
         public readonly ShapeRenderer InView, OutOfView, Held;
@@ -76,7 +75,7 @@ public class WorldInputsTests
     [MemberData(nameof(Changes))]
     public void The_world_is_written_down_the_same_only_while_nothing_it_is_drawn_from_changed(string what, Action<Scene> change, bool same)
     {
-        var scene = new Scene();
+        using var scene = new Scene();
         PictureInputs before = new(), after = new();
         scene.Describe(before);
         change(scene);
@@ -87,7 +86,7 @@ public class WorldInputsTests
     [Fact]
     public void A_new_picture_size_is_a_new_picture()
     {
-        var scene = new Scene();
+        using var scene = new Scene();
         PictureInputs small = new(), large = new();
         scene.Describe(small, 1280, 720);
         scene.Describe(large, 1920, 1080);
