@@ -1,4 +1,4 @@
-using Campfire.Tests;
+using Campfire.Testing;
 
 namespace Campfire.Services.Tests;
 

@@ -1,9 +1,9 @@
 using System.Diagnostics;
 
-namespace Campfire.Tests;
+namespace Campfire.Testing;
 
-/// <summary>FIFOs (named pipes) for the tests of files the game did not make; shared as source by the test projects.</summary>
-internal static class Fifo
+/// <summary>FIFOs (named pipes) for the tests of files the game did not make; shared by the test projects (the services' tests compile it in as source).</summary>
+public static class Fifo
 {
     /// <summary>Makes a FIFO at the path; false where the system has none.</summary>
     public static bool Make(string path)

@@ -1,5 +1,3 @@
-using Campfire.Tests;
-
 namespace Campfire.Engine.Tests;
 
 /// <summary>The log file under a long session and under files the game did not make, and what a log line may carry.</summary>
