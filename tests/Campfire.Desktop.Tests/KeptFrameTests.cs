@@ -114,7 +114,7 @@ public class KeptFrameTests
 
     [Theory]
     [MemberData(nameof(Changes))]
-    public void The_kept_frame_is_shown_only_while_nothing_on_screen_changed(string what, Action<Paused> change, bool same)
+    public void TheKeptFrameIsShownOnlyWhileNothingOnScreenChanged(string what, Action<Paused> change, bool same)
     {
         using var p = new Paused();
         PictureInputs before = new(), after = new();
@@ -138,7 +138,7 @@ public class KeptFrameTests
 
     [Theory]
     [MemberData(nameof(Paths))]
-    public void A_frame_is_shown_kept_drawn_again_in_part_or_drawn_by_what_changed(string what, Action<Paused> change, string expected)
+    public void AFrameIsShownKeptDrawnAgainInPartOrDrawnByWhatChanged(string what, Action<Paused> change, string expected)
     {
         using var p = new Paused();
         PictureInputs before = new(), beforeOver = new(), after = new(), afterOver = new();
@@ -151,7 +151,7 @@ public class KeptFrameTests
     }
 
     [Fact]
-    public void The_sparks_and_the_guide_line_are_in_view_so_a_change_to_them_can_show()
+    public void TheSparksAndTheGuideLineAreInViewSoAChangeToThemCanShow()
     {
         // Without them the cases above would prove nothing about what moves over the world.
         using var p = new Paused();

@@ -50,7 +50,7 @@ public class WindowInputTests
 
     [SkippableTheory]
     [MemberData(nameof(MenuRoads))]
-    public void FromTheMenuWithTheDailyRewardUp_TheGameEnds(string road, string[] steps)
+    public void FromTheMenuWithTheDailyRewardUpTheGameEnds(string road, string[] steps)
     {
         using var display = VirtualDisplay.TryStart(out var whyNot);
         Skip.If(display is null, whyNot);

@@ -96,7 +96,7 @@ public sealed class ActionWritesTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Actions))]
-    public void AnActionThatChangesSeveralKeys_WritesThemAllInOneTransaction(string action, string before, string after)
+    public void AnActionThatChangesSeveralKeysWritesThemAllInOneTransaction(string action, string before, string after)
     {
         var start = ActionTable.Parse(before);
         var was = start.ToDictionary(s => s.key, s => s.value);

@@ -7,7 +7,7 @@ namespace Campfire.Desktop.Tests;
 public class InputTests
 {
     [Fact]
-    public void Every_engine_key_has_its_own_physical_keys()
+    public void EveryEngineKeyHasItsOwnPhysicalKeys()
     {
         var owner = new Dictionary<Raylib_cs.KeyboardKey, Key>();
         foreach (var k in Enum.GetValues<Key>())
@@ -25,7 +25,7 @@ public class InputTests
     [InlineData(true, false, false, false, 1f, 0f)]
     [InlineData(false, true, true, false, -1f, 1f)]
     [InlineData(true, true, false, true, 0f, -1f)]
-    public void Direction_keys_make_the_stick(bool right, bool left, bool forward, bool back, float x, float y)
+    public void DirectionKeysMakeTheStick(bool right, bool left, bool forward, bool back, float x, float y)
     {
         var v = InputFeeder.Joystick(right, left, forward, back);
         float len = MathF.Sqrt(x * x + y * y);
@@ -49,7 +49,7 @@ public class InputTests
 
     [Theory]
     [MemberData(nameof(KeyGaps))]
-    public void Every_press_the_window_reports_reaches_the_game_once(string _,
+    public void EveryPressTheWindowReportsReachesTheGameOnce(string _,
         (Raylib_cs.KeyboardKey[] pressed, Raylib_cs.KeyboardKey[] down)[] gaps, int presses)
     {
         var s = new InputState();
@@ -73,7 +73,7 @@ public class InputTests
     }
 
     [Fact]
-    public void A_diagonal_is_not_faster()
+    public void ADiagonalIsNotFaster()
     {
         Assert.Equal(1f, InputFeeder.Joystick(true, false, true, false).Length(), 4);
     }

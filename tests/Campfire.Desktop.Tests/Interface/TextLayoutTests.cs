@@ -63,7 +63,7 @@ public class TextLayoutTests
     [InlineData("", 100f, true, new[] { "" })]
     [InlineData("a\n\nb", 100f, true, new[] { "a", "", "b" })]
     [InlineData("Zoë’s fire", 60f, true, new[] { "Zoë’s", "fire" })]
-    public void Breaks_at_new_lines_and_between_words(string text, float width, bool wrap, string[] expected)
+    public void BreaksAtNewLinesAndBetweenWords(string text, float width, bool wrap, string[] expected)
     {
         Assert.Equal(expected, Break(text, width, wrap));
     }
@@ -72,7 +72,7 @@ public class TextLayoutTests
     [InlineData(TextAnchor.UpperLeft, 0f, 0f)]
     [InlineData(TextAnchor.MiddleCenter, 35f, 40f)]
     [InlineData(TextAnchor.LowerRight, 70f, 80f)]
-    public void Places_the_block_by_its_alignment(TextAnchor alignment, float x, float y)
+    public void PlacesTheBlockByItsAlignment(TextAnchor alignment, float x, float y)
     {
         var face = new MonoFace();
         // "abc" is 30 px wide and 20 px tall in a 100 x 100 box.
@@ -82,7 +82,7 @@ public class TextLayoutTests
     }
 
     [Fact]
-    public void Bold_draws_twice_and_lines_step_down()
+    public void BoldDrawsTwiceAndLinesStepDown()
     {
         var face = new MonoFace();
         new TextLayout(face).Draw("ab cd", new Raylib_cs.Rectangle(0, 0, 30, 200), 20f, TextAnchor.UpperLeft, wrap: true,
@@ -92,7 +92,7 @@ public class TextLayoutTests
     }
 
     [Fact]
-    public void A_shown_text_is_laid_out_again_only_when_it_changes()
+    public void AShownTextIsLaidOutAgainOnlyWhenItChanges()
     {
         var face = new MonoFace();
         var layout = new TextLayout(face);

@@ -26,11 +26,11 @@ public class CullingTests
 
     [Theory]
     [MemberData(nameof(Spheres))]
-    public void A_sphere_is_kept_when_any_part_of_it_may_be_seen(string what, Vector3 center, float radius, bool seen) =>
+    public void ASphereIsKeptWhenAnyPartOfItMayBeSeen(string what, Vector3 center, float radius, bool seen) =>
         Assert.True(View.Intersects(center, radius) == seen, what);
 
     [Fact]
-    public void A_shape_sheared_by_an_unevenly_scaled_parent_is_kept_while_a_corner_of_it_may_be_seen()
+    public void AShapeShearedByAnUnevenlyScaledParentIsKeptWhileACornerOfItMayBeSeen()
     {
         using var host = new TestHost();
         // A long plank tipped within a flattened parent, just past the far plane: its axes are no
@@ -65,11 +65,11 @@ public class CullingTests
 
     [Theory]
     [MemberData(nameof(Boxes))]
-    public void A_box_is_kept_when_any_part_of_it_may_be_seen(string what, Vector3 min, Vector3 max, bool seen) =>
+    public void ABoxIsKeptWhenAnyPartOfItMayBeSeen(string what, Vector3 min, Vector3 max, bool seen) =>
         Assert.True(View.Intersects(min, max) == seen, what);
 
     [Fact]
-    public void A_turned_camera_sees_what_lies_in_its_new_direction()
+    public void ATurnedCameraSeesWhatLiesInItsNewDirection()
     {
         // Looking along -X (right is +Z in a left-handed frame turned -90° about Y).
         using var host = new TestHost();
@@ -85,7 +85,7 @@ public class CullingTests
     [InlineData(12, 5, 9)]
     [InlineData(7, 16, 1)]
     [InlineData(1, 1, 1)]
-    public void The_ground_pieces_cover_every_square_once(int cells, int piece, int pieces)
+    public void TheGroundPiecesCoverEverySquareOnce(int cells, int piece, int pieces)
     {
         var list = ShapeMeshes.TerrainPieces(cells, piece);
         Assert.Equal(pieces, list.Count);
@@ -101,7 +101,7 @@ public class CullingTests
     }
 
     [Fact]
-    public void The_pieces_together_are_the_whole_ground()
+    public void ThePiecesTogetherAreTheWholeGround()
     {
         using var host = new TestHost();
         var go = new GameObject("Ground");
@@ -127,7 +127,7 @@ public class CullingTests
     [Theory]
     [InlineData(2)]
     [InlineData(4)]
-    public void A_far_ground_piece_follows_the_ground_with_fewer_squares_and_hangs_a_seam(int stride)
+    public void AFarGroundPieceFollowsTheGroundWithFewerSquaresAndHangsASeam(int stride)
     {
         using var host = new TestHost();
         var go = new GameObject("Ground");
@@ -161,7 +161,7 @@ public class CullingTests
     [InlineData(1f, 20f, WorldRenderer.Detail.Far)]    // far away, fewer still
     [InlineData(1f, 60f, WorldRenderer.Detail.Distant)] // a few pixels across, fewest
     [InlineData(0.05f, 0.3f, WorldRenderer.Detail.Near)] // small but right in front
-    public void Shapes_smaller_on_screen_take_meshes_with_fewer_facets(float radius, float distance, WorldRenderer.Detail detail) =>
+    public void ShapesSmallerOnScreenTakeMeshesWithFewerFacets(float radius, float distance, WorldRenderer.Detail detail) =>
         Assert.Equal(detail, WorldRenderer.DetailFor(radius, distance));
 
     [Theory]
@@ -170,7 +170,7 @@ public class CullingTests
     [InlineData(ShapeKind.Cone)]
     [InlineData(ShapeKind.Capsule)]
     [InlineData(ShapeKind.Dome)]
-    public void A_farther_mesh_has_fewer_facets_and_the_same_size(ShapeKind kind)
+    public void AFartherMeshHasFewerFacetsAndTheSameSize(ShapeKind kind)
     {
         var near = ShapeMeshes.Build(kind);
         var mid = ShapeMeshes.BuildMid(kind);
@@ -198,7 +198,7 @@ public class CullingTests
 
     [Theory]
     [MemberData(nameof(Runs))]
-    public void Shapes_of_one_kind_share_a_draw_whatever_their_colour_but_not_their_opacity(string what, Color a, Color b, bool shared)
+    public void ShapesOfOneKindShareADrawWhateverTheirColourButNotTheirOpacity(string what, Color a, Color b, bool shared)
     {
         using var host = new TestHost();
         ShapeRenderer Shape(Color c)
@@ -223,7 +223,7 @@ public class CullingTests
 
     [Theory]
     [MemberData(nameof(RunOrder))]
-    public void Solid_runs_go_nearest_mesh_first_and_see_through_runs_by_kind_each_key_telling_its_kind_and_mesh(
+    public void SolidRunsGoNearestMeshFirstAndSeeThroughRunsByKindEachKeyTellingItsKindAndMesh(
         string what, ShapeKind kindA, WorldRenderer.Detail meshA, ShapeKind kindB, WorldRenderer.Detail meshB, float opacity, bool aFirst)
     {
         using var host = new TestHost();
@@ -240,7 +240,7 @@ public class CullingTests
     }
 
     [Fact]
-    public void A_colour_carried_in_a_placement_leaves_the_placement_as_it_was()
+    public void AColourCarriedInAPlacementLeavesThePlacementAsItWas()
     {
         var placement = WorldSpace.ToWindowMatrix(Matrix4x4.CreateScale(2f, 3f, 1f) * Matrix4x4.CreateRotationY(0.7f) *
                                                   Matrix4x4.CreateTranslation(4f, 1f, -6f));

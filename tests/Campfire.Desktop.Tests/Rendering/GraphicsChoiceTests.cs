@@ -23,7 +23,7 @@ public class GraphicsChoiceTests
 
     [Theory]
     [MemberData(nameof(Renderers))]
-    public void Software_renderers_are_told_from_GPUs(string? renderer, bool software) =>
+    public void SoftwareRenderersAreToldFromGPUs(string? renderer, bool software) =>
         Assert.Equal(software, GraphicsInfo.IsSoftwareRenderer(renderer));
 
     [Theory]
@@ -32,7 +32,7 @@ public class GraphicsChoiceTests
     [InlineData(MultisampleMode.Auto, null, true)]
     [InlineData(MultisampleMode.On, "llvmpipe (LLVM 15.0.6, 256 bits)", true)]
     [InlineData(MultisampleMode.Off, "NVIDIA GeForce RTX 3060/PCIe/SSE2", false)]
-    public void Multisampling_is_on_by_default_only_on_a_GPU(MultisampleMode mode, string? renderer, bool on) =>
+    public void MultisamplingIsOnByDefaultOnlyOnAGPU(MultisampleMode mode, string? renderer, bool on) =>
         Assert.Equal(on, GraphicsInfo.UseMultisampling(mode, renderer));
 
     [Theory]
@@ -40,7 +40,7 @@ public class GraphicsChoiceTests
     [InlineData(1f)]
     [InlineData(21f / 9f)]
     [InlineData(16f / 9f)]
-    public void Held_models_keep_their_place_from_the_lower_right_corner_as_the_controls_do(float aspect)
+    public void HeldModelsKeepTheirPlaceFromTheLowerRightCornerAsTheControlsDo(float aspect)
     {
         // Two points of a weapon low on the right, drawn through the camera's own projection at this
         // window shape: their offsets from the lower-right corner, in picture heights, are those at
@@ -58,7 +58,7 @@ public class GraphicsChoiceTests
     }
 
     [Fact]
-    public void Held_models_scale_like_the_controls_between_width_and_height()
+    public void HeldModelsScaleLikeTheControlsBetweenWidthAndHeight()
     {
         Assert.Equal(1f, WorldRenderer.HandScale(16f / 9f), 4);
         Assert.Equal(MathF.Sqrt(0.75f), WorldRenderer.HandScale(4f / 3f), 4);

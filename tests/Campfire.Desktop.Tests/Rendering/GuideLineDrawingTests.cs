@@ -17,7 +17,7 @@ public class GuideLineDrawingTests
 
     [Theory]
     [MemberData(nameof(Views))]
-    public void An_arrowhead_points_along_the_line_to_its_end_and_faces_the_eye(Vector3 a, Vector3 b, Vector3 eye)
+    public void AnArrowheadPointsAlongTheLineToItsEndAndFacesTheEye(Vector3 a, Vector3 b, Vector3 eye)
     {
         const float width = 0.18f;
         var (left, right, tip) = BillboardRenderer.ArrowCorners(a, b, width, eye);

@@ -86,7 +86,7 @@ public class HeldWeaponTests
 
     [Theory]
     [MemberData(nameof(WeaponsAndWindows))]
-    public void The_weapon_in_hand_leaves_the_equip_and_cut_buttons_clear(int slot, int width, int height)
+    public void TheWeaponInHandLeavesTheEquipAndCutButtonsClear(int slot, int width, int height)
     {
         using var host = Armed(slot, width, height);
         host.Run(() =>

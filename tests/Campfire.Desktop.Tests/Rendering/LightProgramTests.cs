@@ -39,7 +39,7 @@ public class LightProgramTests
 
     [Theory]
     [MemberData(nameof(Draws))]
-    public void A_draw_meets_exactly_the_lights_whose_reach_touches_its_box(
+    public void ADrawMeetsExactlyTheLightsWhoseReachTouchesItsBox(
         string what, Vector3 center, float half, int lights)
     {
         var set = Camp();
@@ -49,7 +49,7 @@ public class LightProgramTests
     }
 
     [Fact]
-    public void A_program_gets_the_lights_of_its_draw_in_the_frames_order_and_in_window_space()
+    public void AProgramGetsTheLightsOfItsDrawInTheFramesOrderAndInWindowSpace()
     {
         var set = Camp();
         var positions = new Vector3[Shaders.MaxPointLights];
@@ -63,7 +63,7 @@ public class LightProgramTests
     }
 
     [Fact]
-    public void A_frame_with_more_lights_than_the_programs_take_keeps_the_first_ones()
+    public void AFrameWithMoreLightsThanTheProgramsTakeKeepsTheFirstOnes()
     {
         var set = new LightSet();
         var many = new PointLightData[Shaders.MaxPointLights + 3];
@@ -76,6 +76,6 @@ public class LightProgramTests
     [Theory]
     [InlineData(-1)]
     [InlineData(Shaders.MaxPointLights + 1)]
-    public void There_is_no_program_for_a_light_count_outside_what_a_draw_can_meet(int lights) =>
+    public void ThereIsNoProgramForALightCountOutsideWhatADrawCanMeet(int lights) =>
         Assert.Throws<ArgumentOutOfRangeException>(() => Shaders.LitFragment(lights));
 }

@@ -28,7 +28,7 @@ public class LightingTests
     }
 
     [Fact]
-    public void A_bare_scene_gets_a_default_sun_and_its_camera_background_as_horizon()
+    public void ABareSceneGetsADefaultSunAndItsCameraBackgroundAsHorizon()
     {
         using var host = new TestHost();
         var cam = Eye(Vector3.Zero);
@@ -40,7 +40,7 @@ public class LightingTests
     }
 
     [Fact]
-    public void The_sun_light_and_the_sky_blend_drive_light_sky_and_stars()
+    public void TheSunLightAndTheSkyBlendDriveLightSkyAndStars()
     {
         using var host = new TestHost();
         var cam = Eye(Vector3.Zero);
@@ -68,7 +68,7 @@ public class LightingTests
     [InlineData(FogMode.Linear, 1)]
     [InlineData(FogMode.Exponential, 2)]
     [InlineData(FogMode.ExponentialSquared, 3)]
-    public void Scene_fog_is_passed_by_mode(FogMode mode, int shaderMode)
+    public void SceneFogIsPassedByMode(FogMode mode, int shaderMode)
     {
         using var host = new TestHost();
         var cam = Eye(Vector3.Zero);
@@ -85,7 +85,7 @@ public class LightingTests
     }
 
     [Fact]
-    public void Only_the_nearest_lit_point_lights_reach_the_shader()
+    public void OnlyTheNearestLitPointLightsReachTheShader()
     {
         using var host = new TestHost();
         var cam = Eye(Vector3.Zero);

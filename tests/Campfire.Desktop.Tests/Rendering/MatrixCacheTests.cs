@@ -37,7 +37,7 @@ public class MatrixCacheTests
 
     [Theory]
     [MemberData(nameof(Changes))]
-    public void A_matrix_is_rebuilt_only_when_its_chain_changed_and_then_matches_the_transform(
+    public void AMatrixIsRebuiltOnlyWhenItsChainChangedAndThenMatchesTheTransform(
         string what, Action<Transform, Transform, Transform> change, int rebuilt)
     {
         using var host = new TestHost();
@@ -56,7 +56,7 @@ public class MatrixCacheTests
     }
 
     [Fact]
-    public void An_animators_pose_moves_what_hangs_under_it_while_it_plays()
+    public void AnAnimatorsPoseMovesWhatHangsUnderItWhileItPlays()
     {
         using var host = new TestHost();
         var pivot = new GameObject("Pivot");
@@ -94,7 +94,7 @@ public class MatrixCacheTests
 
     [Theory]
     [MemberData(nameof(FlatMeshes))]
-    public void Shared_places_go_up_once_and_each_face_keeps_its_shade_on_its_last_corner(string name, int most)
+    public void SharedPlacesGoUpOnceAndEachFaceKeepsItsShadeOnItsLastCorner(string name, int most)
     {
         var data = Mesh(name);
         var (vertices, indices) = GpuMesh.Weld(data);

@@ -28,7 +28,7 @@ public class MeshTests
 
     [Theory]
     [MemberData(nameof(Solids))]
-    public void Solids_are_unit_sized_centred_and_face_outward(ShapeKind kind, Vector3 size, double minVolume, double maxVolume)
+    public void SolidsAreUnitSizedCentredAndFaceOutward(ShapeKind kind, Vector3 size, double minVolume, double maxVolume)
     {
         var m = ShapeMeshes.Build(kind);
         var (lo, hi) = m.Extent();
@@ -44,7 +44,7 @@ public class MeshTests
     }
 
     [Fact]
-    public void A_dome_is_the_top_half_of_the_sphere_and_faces_out()
+    public void ADomeIsTheTopHalfOfTheSphereAndFacesOut()
     {
         var dome = ShapeMeshes.Build(ShapeKind.Dome);
         var sphere = ShapeMeshes.Build(ShapeKind.Sphere);
@@ -60,7 +60,7 @@ public class MeshTests
     }
 
     [Fact]
-    public void The_plane_faces_up()
+    public void ThePlaneFacesUp()
     {
         var m = ShapeMeshes.Build(ShapeKind.Plane);
         Assert.Equal(2, m.TriangleCount);
@@ -68,7 +68,7 @@ public class MeshTests
     }
 
     [Fact]
-    public void The_terrain_mesh_follows_the_ground_height_and_faces_up()
+    public void TheTerrainMeshFollowsTheGroundHeightAndFacesUp()
     {
         using var host = new TestHost();
         var go = new GameObject("Ground");

@@ -21,7 +21,7 @@ public class PoseTests
     }
 
     [Fact]
-    public void Without_animators_the_drawn_matrix_is_the_transform()
+    public void WithoutAnimatorsTheDrawnMatrixIsTheTransform()
     {
         using var host = new TestHost();
         var a = new GameObject("A");
@@ -38,7 +38,7 @@ public class PoseTests
     }
 
     [Fact]
-    public void A_fall_pose_tips_the_child_forward_and_down_about_the_pivot()
+    public void AFallPoseTipsTheChildForwardAndDownAboutThePivot()
     {
         using var host = new TestHost();
         var (pivot, blade) = Rig(host, PoseKind.Fall, 90f);
@@ -54,7 +54,7 @@ public class PoseTests
     [InlineData(0f, 0f, 0f, 0f)]
     [InlineData(0f, 0f, 1.5f, 0.2f)]
     [InlineData(30f, -10f, 1f, 0f)]
-    public void The_pose_matrix_scales_rotates_then_lifts(float swing, float roll, float pop, float bob)
+    public void ThePoseMatrixScalesRotatesThenLifts(float swing, float roll, float pop, float bob)
     {
         var m = PoseHook.PoseMatrix(new AnimatorPose(swing, roll, pop, bob));
         Vector3 p = new(0.3f, -0.2f, 0.5f);

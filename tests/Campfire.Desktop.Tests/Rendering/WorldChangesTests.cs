@@ -51,7 +51,7 @@ public class WorldChangesTests
 
     [Theory]
     [MemberData(nameof(Changes))]
-    public void Only_what_changed_since_the_kept_picture_is_drawn_again(string what, Action<WorldInputsTests.Scene> change, string expected)
+    public void OnlyWhatChangedSinceTheKeptPictureIsDrawnAgain(string what, Action<WorldInputsTests.Scene> change, string expected)
     {
         var (s, changes) = Kept();
         using var _ = s;
@@ -60,7 +60,7 @@ public class WorldChangesTests
     }
 
     [Fact]
-    public void A_shape_that_moved_is_drawn_again_where_it_was_and_where_it_is()
+    public void AShapeThatMovedIsDrawnAgainWhereItWasAndWhereItIs()
     {
         var (s, changes) = Kept();
         using var _ = s;
@@ -74,7 +74,7 @@ public class WorldChangesTests
     }
 
     [Fact]
-    public void A_shape_sheared_by_an_unevenly_scaled_parent_is_drawn_again_wherever_it_reaches()
+    public void AShapeShearedByAnUnevenlyScaledParentIsDrawnAgainWhereverItReaches()
     {
         using var s = new WorldInputsTests.Scene();
         var parent = new GameObject("Squashed");
@@ -104,7 +104,7 @@ public class WorldChangesTests
     }
 
     [Fact]
-    public void Shapes_apart_get_boxes_apart_and_more_than_a_few_are_merged()
+    public void ShapesApartGetBoxesApartAndMoreThanAFewAreMerged()
     {
         using var s = new WorldInputsTests.Scene();
         var stones = new List<ShapeRenderer>();
@@ -136,7 +136,7 @@ public class WorldChangesTests
     }
 
     [Fact]
-    public void A_picture_drawn_whole_is_worth_keeping_only_once_the_camera_stands_still()
+    public void APictureDrawnWholeIsWorthKeepingOnlyOnceTheCameraStandsStill()
     {
         using var s = new WorldInputsTests.Scene();
         var changes = new WorldChanges();

@@ -73,7 +73,7 @@ public class WorldInputsTests
 
     [Theory]
     [MemberData(nameof(Changes))]
-    public void The_world_is_written_down_the_same_only_while_nothing_it_is_drawn_from_changed(string what, Action<Scene> change, bool same)
+    public void TheWorldIsWrittenDownTheSameOnlyWhileNothingItIsDrawnFromChanged(string what, Action<Scene> change, bool same)
     {
         using var scene = new Scene();
         PictureInputs before = new(), after = new();
@@ -84,7 +84,7 @@ public class WorldInputsTests
     }
 
     [Fact]
-    public void A_new_picture_size_is_a_new_picture()
+    public void ANewPictureSizeIsANewPicture()
     {
         using var scene = new Scene();
         PictureInputs small = new(), large = new();

@@ -30,7 +30,7 @@ public class WorldSpaceTests
 
     [Theory]
     [MemberData(nameof(Poses))]
-    public void Right_stays_right_and_up_stays_up(float pitch, float yaw, float roll)
+    public void RightStaysRightAndUpStaysUp(float pitch, float yaw, float roll)
     {
         using var host = new TestHost();
         var go = new GameObject("Eye");
@@ -58,7 +58,7 @@ public class WorldSpaceTests
     }
 
     [Fact]
-    public void A_converted_matrix_moves_points_like_the_engine_does()
+    public void AConvertedMatrixMovesPointsLikeTheEngineDoes()
     {
         using var host = new TestHost();
         var parent = new GameObject("Parent");

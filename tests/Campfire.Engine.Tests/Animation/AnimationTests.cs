@@ -103,7 +103,7 @@ public class AnimationTests
     [InlineData(Receivers.AddedAfterStart)]
     [InlineData(Receivers.OneOfTwoDestroyed)]
     [InlineData(Receivers.BystanderSwappedForReceiver)]
-    public void EventsReachTheReceiversThere_WhenTheComponentsChangeAfterStart(Receivers change)
+    public void EventsReachTheReceiversThereWhenTheComponentsChangeAfterStart(Receivers change)
     {
         var ctl = new AnimatorController();
         ctl.AddState("Swing", length: 1f, loop: true).AddEvent(0.5f, "PlaySwing");
@@ -166,7 +166,7 @@ public class AnimationTests
     }
 
     [Fact]
-    public void TriggerSetWhereNoTransitionTestsItWaitsUntilOneDoes_OrUntilReset()
+    public void TriggerSetWhereNoTransitionTestsItWaitsUntilOneDoesOrUntilReset()
     {
         using var host = new TestHost();
         var (anim, hooks) = Build(BiteController());

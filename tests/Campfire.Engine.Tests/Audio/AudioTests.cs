@@ -199,7 +199,7 @@ public class AudioTests
     }
 
     [Fact]
-    public void TheSilentBackendKeepsOnlyTheLatestStarts_AndCountsEveryOne()
+    public void TheSilentBackendKeepsOnlyTheLatestStartsAndCountsEveryOne()
     {
         using var w = new World();
         var step = AudioClip.Silent("step", 0.05f);

@@ -34,7 +34,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void SceneObjectsAreCreatedAndEnabledBeforeAnyStarts_AndDeclaredStartOrderWins()
+    public void SceneObjectsAreCreatedAndEnabledBeforeAnyStartsAndDeclaredStartOrderWins()
     {
         journal.Clear();
         using var host = TestWorld.Host(("Test", _ =>
@@ -77,7 +77,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void DestroyRemovesAtTheEndOfTheFrame_AndDelayedDestroyWaitsGameTime()
+    public void DestroyRemovesAtTheEndOfTheFrameAndDelayedDestroyWaitsGameTime()
     {
         journal.Clear();
         using var host = TestWorld.Empty();
@@ -106,7 +106,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void DeactivatingAParentDisablesTheSubtree_AndReactivatingEnablesWithoutASecondStart()
+    public void DeactivatingAParentDisablesTheSubtreeAndReactivatingEnablesWithoutASecondStart()
     {
         journal.Clear();
         using var host = TestWorld.Empty();
@@ -137,7 +137,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void AnExceptionInACallbackIsLoggedWithComponentAndObject_AndTheFrameGoesOn()
+    public void AnExceptionInACallbackIsLoggedWithComponentAndObjectAndTheFrameGoesOn()
     {
         journal.Clear();
         using var host = TestWorld.Empty();
@@ -161,7 +161,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void InstantiateClonesTheTree_RemapsReferencesInside_AndKeepsOutsideOnes()
+    public void InstantiateClonesTheTreeRemapsReferencesInsideAndKeepsOutsideOnes()
     {
         using var host = TestWorld.Empty();
         var world = new GameObject("World");
@@ -221,7 +221,7 @@ public class LifecycleTests
     private sealed class Marker : Component;
 
     [Fact]
-    public void FindByTypeTagAndName_SeeOnlyLiveActiveObjects()
+    public void FindByTypeTagAndNameSeeOnlyLiveActiveObjects()
     {
         using var host = TestWorld.Empty();
         var a = new GameObject("Wolf A") { tag = "Wolf" };

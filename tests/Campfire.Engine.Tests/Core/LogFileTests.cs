@@ -19,7 +19,7 @@ public sealed class LogFileTests : IDisposable
     private string LogPath => Path.Combine(folder, DataFolder.LogFileName);
 
     [Fact]
-    public void TheLogRollsOverAtItsLimitWhileTheGameRuns_LosingNoLineInBetween()
+    public void TheLogRollsOverAtItsLimitWhileTheGameRunsLosingNoLineInBetween()
     {
         using (var sink = new FileLogSink(LogPath, rollOverBytes: 2000))
         {
@@ -36,7 +36,7 @@ public sealed class LogFileTests : IDisposable
     [Theory]
     [InlineData("link")]
     [InlineData("fifo")]
-    public void ALogPathThatIsALinkOrAFifo_IsPassedOverWithOneWarning_AndNothingIsWrittenThroughIt(string shape)
+    public void ALogPathThatIsALinkOrAFifoIsPassedOverWithOneWarningAndNothingIsWrittenThroughIt(string shape)
     {
         var foreign = Path.Combine(folder, "someone-elses.txt");
         File.WriteAllText(foreign, "theirs\n");
@@ -55,7 +55,7 @@ public sealed class LogFileTests : IDisposable
     }
 
     [Fact]
-    public void ALockFileThatIsALink_IsPassedOver_AndItsTargetIsNeitherMadeNorLocked()
+    public void ALockFileThatIsALinkIsPassedOverAndItsTargetIsNeitherMadeNorLocked()
     {
         var target = Path.Combine(folder, "elsewhere.lock");
         var path = Path.Combine(folder, DataFolderLock.FileName);
@@ -70,7 +70,7 @@ public sealed class LogFileTests : IDisposable
     }
 
     [Fact]
-    public void ARefusedAddressIsLoggedWithItsControlCharactersEscaped_SoItCannotForgeALine()
+    public void ARefusedAddressIsLoggedWithItsControlCharactersEscapedSoItCannotForgeALine()
     {
         using var host = new TestHost(new HeadlessHostOptions { ClearLog = false });
         host.ExpectLog("Refused to open");

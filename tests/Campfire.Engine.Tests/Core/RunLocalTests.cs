@@ -14,7 +14,7 @@ public class RunLocalTests
     }
 
     [Fact]
-    public void EachRuntimeKeepsItsOwnValue_FromTheInitialOne_WhicheverIsCurrent()
+    public void EachRuntimeKeepsItsOwnValueFromTheInitialOneWhicheverIsCurrent()
     {
         var a = new Runtime();
         new GameObject("Counter").AddComponent<Counter>();

@@ -12,7 +12,7 @@ public class RuntimeEndTests
     }
 
     [Fact]
-    public void DisposingTheHostEndsItsRuntime_AfterItsObjects_LatestWorkFirst_OnceEach()
+    public void DisposingTheHostEndsItsRuntimeAfterItsObjectsLatestWorkFirstOnceEach()
     {
         var journal = new List<string>();
         Runtime? currentThen = null;

@@ -63,7 +63,7 @@ public class SceneTests
         ("Gameplay", _ => new GameObject("Hud").AddComponent<Manager>()));
 
     [Fact]
-    public void AnInstanceReadsEmptyAfterItsSceneUnloads_AndTheNextSceneRegistersItsOwn()
+    public void AnInstanceReadsEmptyAfterItsSceneUnloadsAndTheNextSceneRegistersItsOwn()
     {
         Manager.instance = null;
         using var host = Host();
@@ -83,7 +83,7 @@ public class SceneTests
     }
 
     [Fact]
-    public void ThePersistentObjectSurvivesLoads_AndItsSecondCopyRemovesItself()
+    public void ThePersistentObjectSurvivesLoadsAndItsSecondCopyRemovesItself()
     {
         Keeper.instance = null;
         Keeper.starts = 0;
@@ -143,7 +143,7 @@ public class SceneTests
     [InlineData("MainMenu", "Gameplay", "MainMenu", true)]
     [InlineData("Gameplay", "MainMenu", "Gameplay", true)]
     [InlineData("Gameplay", "Gameplay", "Gameplay", false)]
-    public void OfTwoLoadsAskedForInOneFrame_TheFirstWins_AndTheDroppedOneIsLogged(
+    public void OfTwoLoadsAskedForInOneFrameTheFirstWinsAndTheDroppedOneIsLogged(
         string first, string second, string loaded, bool warned)
     {
         using var host = Host();
@@ -169,7 +169,7 @@ public class SceneTests
     }
 
     [Fact]
-    public void TheTimeScaleSurvivesALoad_TheMenusThatLoadSetItThemselves()
+    public void TheTimeScaleSurvivesALoadTheMenusThatLoadSetItThemselves()
     {
         using var host = Host();
         host.LoadScene("Gameplay");

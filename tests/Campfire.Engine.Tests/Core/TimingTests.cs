@@ -77,7 +77,7 @@ public class TimingTests
     }
 
     [Fact]
-    public void DelayedCallsFireOnADisabledComponentAndInactiveObject_ButNeverOnADestroyedOne()
+    public void DelayedCallsFireOnADisabledComponentAndInactiveObjectButNeverOnADestroyedOne()
     {
         var (host, c) = World();
         using var _ = host;
@@ -99,7 +99,7 @@ public class TimingTests
     }
 
     [Fact]
-    public void AnUnknownMethodNameIsAnErrorWhenScheduled_PrivateMethodsResolve()
+    public void AnUnknownMethodNameIsAnErrorWhenScheduledPrivateMethodsResolve()
     {
         var (host, c) = World();
         using var _ = host;
@@ -111,7 +111,7 @@ public class TimingTests
     }
 
     [Fact]
-    public void RepeatingCallsKeepTheirRate_AndStandStillWhilePaused()
+    public void RepeatingCallsKeepTheirRateAndStandStillWhilePaused()
     {
         var (host, c) = World();
         using var _ = host;
@@ -140,7 +140,7 @@ public class TimingTests
     }
 
     [Fact]
-    public void AtTimeScaleZeroUpdatesStillRunWithADeltaOfZero_AndHugeGapsAreClamped()
+    public void AtTimeScaleZeroUpdatesStillRunWithADeltaOfZeroAndHugeGapsAreClamped()
     {
         var (host, c) = World();
         using var _ = host;
@@ -208,7 +208,7 @@ public class TimingTests
     }
 
     [Fact]
-    public void RealTimeWaitsRunAtTimeScaleZero_WhileScaledWaitsStandStill()
+    public void RealTimeWaitsRunAtTimeScaleZeroWhileScaledWaitsStandStill()
     {
         using var host = TestWorld.Empty();
         var w = new GameObject("W").AddComponent<Waiter>();
@@ -226,7 +226,7 @@ public class TimingTests
     }
 
     [Fact]
-    public void NestedSequencesResumeTheirParentAtOnce_AndConditionsAreCheckedEachFrame()
+    public void NestedSequencesResumeTheirParentAtOnceAndConditionsAreCheckedEachFrame()
     {
         using var host = TestWorld.Empty();
         var w = new GameObject("W").AddComponent<Waiter>();
@@ -246,7 +246,7 @@ public class TimingTests
     }
 
     [Fact]
-    public void ASequenceStopsWhenItsObjectIsDeactivated_NotWhenItsComponentIsDisabled()
+    public void ASequenceStopsWhenItsObjectIsDeactivatedNotWhenItsComponentIsDisabled()
     {
         using var host = TestWorld.Empty();
         var w = new GameObject("W").AddComponent<Waiter>();
@@ -345,7 +345,7 @@ public class TimingTests
 
     [Theory]
     [MemberData(nameof(Chains))]
-    public void ChainedWaitsEndOnTheirOwnFrames_HoweverLongTheChain(Timer timer, int fps, float[] waits)
+    public void ChainedWaitsEndOnTheirOwnFramesHoweverLongTheChain(Timer timer, int fps, float[] waits)
     {
         using var host = TestWorld.Empty();
         var chain = new GameObject("Chain").AddComponent<Chain>();
@@ -370,7 +370,7 @@ public class TimingTests
     }
 
     [Fact]
-    public void TheClockKeepsDoublePrecision_TheFloatViewsFollowIt()
+    public void TheClockKeepsDoublePrecisionTheFloatViewsFollowIt()
     {
         using var host = TestWorld.Empty();
         host.Step(60 * 60 * 10); // ten minutes at 60 fps

@@ -81,7 +81,7 @@ public class TransformPoseTests
     /// <summary>The change count (what renderers keep world matrices by) rises for a real change only, and reads stay fresh.</summary>
     [Theory]
     [MemberData(nameof(PoseSets))]
-    public void SettingAPose_CountsAsAChangeOnlyWhenItDiffers(string set, bool counts)
+    public void SettingAPoseCountsAsAChangeOnlyWhenItDiffers(string set, bool counts)
     {
         using var host = TestWorld.Empty();
         var parent = new GameObject("Parent").transform;
@@ -116,7 +116,7 @@ public class TransformPoseTests
     [InlineData("turned")]
     [InlineData("scaled")]
     [InlineData("grandparent moved")]
-    public void AChildPlacedInTheWorld_AfterItsParentChanged_LandsWhereAsked(string change)
+    public void AChildPlacedInTheWorldAfterItsParentChangedLandsWhereAsked(string change)
     {
         using var host = TestWorld.Empty();
         var top = new GameObject("Top").transform;

@@ -21,7 +21,7 @@ public class HostAndPlatformTests
     }
 
     [Fact]
-    public void AnAwaitedStartUpContinuesOnTheMainLoop_EvenWhenItBeganInAHostLoad()
+    public void AnAwaitedStartUpContinuesOnTheMainLoopEvenWhenItBeganInAHostLoad()
     {
         using var host = TestWorld.Host(("Entry", _ => new GameObject("Remote").AddComponent<AsyncStarter>()));
         host.LoadScene("Entry");
@@ -94,7 +94,7 @@ public class HostAndPlatformTests
     }
 
     [Fact]
-    public void AFixedClockMovesOnWithSimulatedRealTime_AndTheDeviceFactsAreSettable()
+    public void AFixedClockMovesOnWithSimulatedRealTimeAndTheDeviceFactsAreSettable()
     {
         using var world = new TestHost(new HeadlessHostOptions
         {
@@ -152,7 +152,7 @@ public class HostAndPlatformTests
     }
 
     [Fact]
-    public void TheSeedMakesEveryRollRepeatable_AndRangesKeepTheirBounds()
+    public void TheSeedMakesEveryRollRepeatableAndRangesKeepTheirBounds()
     {
         static List<float> Rolls()
         {
@@ -194,7 +194,7 @@ public class HostAndPlatformTests
     }
 
     [Fact]
-    public void TwoWorldsInOneProcess_EachHasItsOwnRandomNumbersAndScreen()
+    public void TwoWorldsInOneProcessEachHasItsOwnRandomNumbersAndScreen()
     {
         static (Runtime rt, Roller roller) World(int seed, int width)
         {
@@ -222,7 +222,7 @@ public class HostAndPlatformTests
     }
 
     [Fact]
-    public void ASecondLiveHostIsRefused_TheFirstDisposedFreesThePlace()
+    public void ASecondLiveHostIsRefusedTheFirstDisposedFreesThePlace()
     {
         using (var first = TestWorld.Empty())
         {

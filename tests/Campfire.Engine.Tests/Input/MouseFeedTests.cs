@@ -27,7 +27,7 @@ public class MouseFeedTests
 
     [Theory]
     [MemberData(nameof(ClickGaps))]
-    public void EveryClickOnAButtonCountsOnce_HoweverItFallsBetweenFrames(string _, Gap[] gaps, int clicks)
+    public void EveryClickOnAButtonCountsOnceHoweverItFallsBetweenFrames(string _, Gap[] gaps, int clicks)
     {
         using var w = new UiWorld(1280, 720);
         int clicked = 0;

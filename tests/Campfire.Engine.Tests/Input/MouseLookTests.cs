@@ -22,7 +22,7 @@ public class MouseLookTests
 
     [Theory]
     [MemberData(nameof(Sequences))]
-    public void Mouse_capture_follows_the_game(string story, (bool scene, bool paused, bool focused, bool tab, bool click, bool captured)[] steps)
+    public void MouseCaptureFollowsTheGame(string story, (bool scene, bool paused, bool focused, bool tab, bool click, bool captured)[] steps)
     {
         var look = new MouseLook();
         for (int i = 0; i < steps.Length; i++)

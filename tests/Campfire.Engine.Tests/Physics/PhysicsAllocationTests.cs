@@ -30,7 +30,7 @@ public class PhysicsAllocationTests
     }
 
     [Fact]
-    public void ABusyWorldInSteadyState_StepsAndAnswersQueriesWithoutAllocating()
+    public void ABusyWorldInSteadyStateStepsAndAnswersQueriesWithoutAllocating()
     {
         using var host = new TestHost();
         HillyTerrain(rayHittable: true);

@@ -59,7 +59,7 @@ public class PhysicsBodyTests
     [InlineData(Prop.Apple, true)]
     [InlineData(Prop.Log, true)]
     [InlineData(Prop.Stone, true)]
-    public void AThrownBody_LandsAndComesToRestOnTheGround(Prop prop, bool hills)
+    public void AThrownBodyLandsAndComesToRestOnTheGround(Prop prop, bool hills)
     {
         using var host = new TestHost();
         if (hills) HillyTerrain();
@@ -95,7 +95,7 @@ public class PhysicsBodyTests
     [InlineData(Prop.Apple)]
     [InlineData(Prop.Log)]
     [InlineData(Prop.Stone)]
-    public void ABodyDroppedFlat_BouncesBackAFifthOfItsImpactSpeed(Prop prop)
+    public void ABodyDroppedFlatBouncesBackAFifthOfItsImpactSpeed(Prop prop)
     {
         using var host = new TestHost();
         var rb = Make(prop, new Vector3(0f, 10f, 0f));
@@ -115,7 +115,7 @@ public class PhysicsBodyTests
     }
 
     [Fact]
-    public void ABodyThrownAtAWall_StopsInFrontOfIt()
+    public void ABodyThrownAtAWallStopsInFrontOfIt()
     {
         using var host = new TestHost();
         Box("wall", new Vector3(0f, 1.5f, 6f), new Vector3(8f, 3f, 1f));
@@ -139,7 +139,7 @@ public class PhysicsBodyTests
     }
 
     [Fact]
-    public void ABodyRestingOnAShape_FallsWhenTheShapeGoes()
+    public void ABodyRestingOnAShapeFallsWhenTheShapeGoes()
     {
         using var host = new TestHost();
         var table = Box("table", new Vector3(0f, 0.5f, 0f), new Vector3(2f, 1f, 2f));
@@ -155,7 +155,7 @@ public class PhysicsBodyTests
     }
 
     [Fact]
-    public void ABodyWithItsColliderOnAChild_LandsOnIt()
+    public void ABodyWithItsColliderOnAChildLandsOnIt()
     {
         using var host = new TestHost();
         var root = new GameObject("axe");
@@ -178,7 +178,7 @@ public class PhysicsBodyTests
     [InlineData(Hold.FreezeAll)]
     [InlineData(Hold.Paused)]
     [InlineData(Hold.Disabled)]
-    public void HeldBodies_StayPut_ThroughGravityAndPushes(Hold hold)
+    public void HeldBodiesStayPutThroughGravityAndPushes(Hold hold)
     {
         using var host = new TestHost();
         var rb = Make(Prop.Log, new Vector3(1f, 3f, 1f));
@@ -199,7 +199,7 @@ public class PhysicsBodyTests
     }
 
     [Fact]
-    public void KinematicBody_ReleasedAndPushed_FliesFromWhereCodeLeftIt()
+    public void KinematicBodyReleasedAndPushedFliesFromWhereCodeLeftIt()
     {
         using var host = new TestHost();
         var rb = Make(Prop.Apple, new Vector3(0f, 1f, 0f));
@@ -222,7 +222,7 @@ public class PhysicsBodyTests
     [InlineData(ForceMode.VelocityChange, 4f)]
     [InlineData(ForceMode.Force, 2f * 0.5f)]     // 4 N for half a second on 2 kg
     [InlineData(ForceMode.Acceleration, 4f * 0.5f)]
-    public void ForceModes_ChangeSpeedAsTheirUnitsSay(ForceMode mode, float expectedSpeed)
+    public void ForceModesChangeSpeedAsTheirUnitsSay(ForceMode mode, float expectedSpeed)
     {
         using var host = new TestHost();
         var rb = Make(Prop.Apple, new Vector3(0f, 10f, 0f));
@@ -238,7 +238,7 @@ public class PhysicsBodyTests
     }
 
     [Fact]
-    public void Torque_SpinsTheBody_UpToTheSpinLimit()
+    public void TorqueSpinsTheBodyUpToTheSpinLimit()
     {
         using var host = new TestHost();
         var rb = Make(Prop.Log, new Vector3(0f, 10f, 0f));

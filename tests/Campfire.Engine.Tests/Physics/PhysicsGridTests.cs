@@ -104,7 +104,7 @@ public class PhysicsGridTests
     [InlineData(1f, 1)]
     [InlineData(4f, 2)]
     [InlineData(16f, 3)]
-    public void RaysAndOverlaps_EqualASearchOfEveryCollider_BeforeAndAfterChanges(float cellSize, int seed)
+    public void RaysAndOverlapsEqualASearchOfEveryColliderBeforeAndAfterChanges(float cellSize, int seed)
     {
         using var host = new TestHost();
         var rng = new Random(seed);
@@ -141,7 +141,7 @@ public class PhysicsGridTests
     }
 
     [Fact]
-    public void TriggerContacts_EqualAPairSearchOfEveryCollider_WithManyMovers()
+    public void TriggerContactsEqualAPairSearchOfEveryColliderWithManyMovers()
     {
         using var host = new TestHost();
         var rng = new Random(7);

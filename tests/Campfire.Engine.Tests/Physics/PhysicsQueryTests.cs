@@ -24,7 +24,7 @@ public class PhysicsQueryTests
     [InlineData(Shape.TurnedBox, 5f - 0.70710678f)]
     [InlineData(Shape.StandingCapsule, 4.5f)]
     [InlineData(Shape.LyingCapsule, 3.5f)]
-    public void Ray_ReportsTheNearestOfTwoShapesInLine(Shape shape, float expectedDistance)
+    public void RayReportsTheNearestOfTwoShapesInLine(Shape shape, float expectedDistance)
     {
         using var host = new TestHost();
         var far = Make(shape, "far", new Vector3(0f, 1f, 12f));
@@ -55,7 +55,7 @@ public class PhysicsQueryTests
     [InlineData(Physics.AllLayers, -1f, null)]
     [InlineData(1 << 9, 9.6f, "far")]
     [InlineData(1 << 9, 9.4f, null)]
-    public void Ray_HonoursLayerMaskAndDistanceLimit(int mask, float maxDistance, string? expected)
+    public void RayHonoursLayerMaskAndDistanceLimit(int mask, float maxDistance, string? expected)
     {
         using var host = new TestHost();
         Box("near", new Vector3(0f, 0f, 5f), Vector3.One, layer: 8);
@@ -68,7 +68,7 @@ public class PhysicsQueryTests
     }
 
     [Fact]
-    public void Ray_DefaultMaskSkipsTheIgnoreRaycastLayer()
+    public void RayDefaultMaskSkipsTheIgnoreRaycastLayer()
     {
         using var host = new TestHost();
         Box("ignored", new Vector3(0f, 0f, 5f), Vector3.One, layer: 2);
@@ -85,7 +85,7 @@ public class PhysicsQueryTests
     [InlineData(QueryTriggerInteraction.Collide, false, "zone")]
     [InlineData(QueryTriggerInteraction.UseGlobal, false, "wall")]
     [InlineData(QueryTriggerInteraction.UseGlobal, true, "zone")]
-    public void Ray_SkipsTriggersUnlessAsked(QueryTriggerInteraction q, bool globalHitsTriggers, string expected)
+    public void RaySkipsTriggersUnlessAsked(QueryTriggerInteraction q, bool globalHitsTriggers, string expected)
     {
         using var host = new TestHost();
         Physics.queriesHitTriggers = globalHitsTriggers;
@@ -97,7 +97,7 @@ public class PhysicsQueryTests
     }
 
     [Fact]
-    public void Ray_StartingInsideAShapeSeesPastIt()
+    public void RayStartingInsideAShapeSeesPastIt()
     {
         // The camera sits inside the player's own capsule and must see what is in front.
         using var host = new TestHost();
@@ -109,7 +109,7 @@ public class PhysicsQueryTests
     }
 
     [Fact]
-    public void Ray_WithZeroDirectionHitsNothing()
+    public void RayWithZeroDirectionHitsNothing()
     {
         using var host = new TestHost();
         Box("b", Vector3.Zero, Vector3.One * 10f);
@@ -117,7 +117,7 @@ public class PhysicsQueryTests
     }
 
     [Fact]
-    public void DisabledCollidersAndInactiveObjectsAreNotHit_UntilBackAgain()
+    public void DisabledCollidersAndInactiveObjectsAreNotHitUntilBackAgain()
     {
         using var host = new TestHost();
         var near = Box("near", new Vector3(0f, 0f, 5f), Vector3.One);
@@ -146,7 +146,7 @@ public class PhysicsQueryTests
     [InlineData(Move.ParentMoved)]
     [InlineData(Move.Reparented)]
     [InlineData(Move.MovedTwice)]
-    public void AStaticColliderMovedByCode_IsFoundWhereItNowIs_AtOnce(Move how)
+    public void AStaticColliderMovedByCodeIsFoundWhereItNowIsAtOnce(Move how)
     {
         using var host = new TestHost();
         host.Runtime.PhysicsWorld.backgroundChecksPerStep = 0; // no safety net: the move itself must tell
@@ -197,7 +197,7 @@ public class PhysicsQueryTests
     [InlineData(Unsynced.Centre)]
     [InlineData(Unsynced.TouchedAndGrown)]
     [InlineData(Unsynced.PutUnderABody)]
-    public void TheBackgroundRecheck_CatchesWhatNoMoveTold(Unsynced change)
+    public void TheBackgroundRecheckCatchesWhatNoMoveTold(Unsynced change)
     {
         using var host = new TestHost();
         var world = host.Runtime.PhysicsWorld;
@@ -318,7 +318,7 @@ public class PhysicsQueryTests
     }
 
     [Fact]
-    public void AStaticTriggerMovedOntoABody_RaisesTheEnterInTheNextStep()
+    public void AStaticTriggerMovedOntoABodyRaisesTheEnterInTheNextStep()
     {
         using var host = new TestHost();
         host.Runtime.PhysicsWorld.backgroundChecksPerStep = 0;
@@ -337,7 +337,7 @@ public class PhysicsQueryTests
     }
 
     [Fact]
-    public void ChildCollider_FollowsItsMovingBody()
+    public void ChildColliderFollowsItsMovingBody()
     {
         using var host = new TestHost();
         var root = new GameObject("cart");
@@ -357,7 +357,7 @@ public class PhysicsQueryTests
     }
 
     [Fact]
-    public void OverlapSphere_FillsTheBufferWithTouchingShapes_AndReportsTheStoredCount()
+    public void OverlapSphereFillsTheBufferWithTouchingShapesAndReportsTheStoredCount()
     {
         using var host = new TestHost();
         Sphere("a", new Vector3(1.2f, 0f, 0f), 0.5f);               // surface 0.7 from the centre
@@ -381,7 +381,7 @@ public class PhysicsQueryTests
     }
 
     [Fact]
-    public void GroundHeight_IsTheTerrainsOrZero_AndRaysHitTheGroundOnlyThroughATerrainCollider()
+    public void GroundHeightIsTheTerrainsOrZeroAndRaysHitTheGroundOnlyThroughATerrainCollider()
     {
         using var host = new TestHost();
         Assert.Equal(0f, Physics.GroundHeight(3f, 4f));

@@ -51,7 +51,7 @@ public class PhysicsTriggerTests
     }
 
     [Fact]
-    public void EnterAndExit_ReachBothObjects_OncePerCrossing()
+    public void EnterAndExitReachBothObjectsOncePerCrossing()
     {
         using var host = new TestHost();
         var (ball, _) = Setup(host);
@@ -84,7 +84,7 @@ public class PhysicsTriggerTests
     [InlineData(Leave.DisableBallCollider)]
     [InlineData(Leave.DisableZoneCollider)]
     [InlineData(Leave.DeactivateZoneParent)]
-    public void LeavingTheWorldWhileInside_SendsTheExitToBothSides_ExactlyOnce(Leave how)
+    public void LeavingTheWorldWhileInsideSendsTheExitToBothSidesExactlyOnce(Leave how)
     {
         using var host = new TestHost();
         var (ball, zone) = Setup(host);
@@ -112,7 +112,7 @@ public class PhysicsTriggerTests
     }
 
     [Fact]
-    public void ReactivatedInside_EntersAgain()
+    public void ReactivatedInsideEntersAgain()
     {
         using var host = new TestHost();
         var (ball, _) = Setup(host);
@@ -128,7 +128,7 @@ public class PhysicsTriggerTests
     }
 
     [Fact]
-    public void HandlerThatDestroysTheOtherAtOnce_GetsOneExitAndLeavesTheWorldConsistent()
+    public void HandlerThatDestroysTheOtherAtOnceGetsOneExitAndLeavesTheWorldConsistent()
     {
         using var host = new TestHost();
         var (ball, zone) = Setup(host);
@@ -149,7 +149,7 @@ public class PhysicsTriggerTests
     }
 
     [Fact]
-    public void PairsWithoutAMovingBodyOrWithoutATrigger_RaiseNothing()
+    public void PairsWithoutAMovingBodyOrWithoutATriggerRaiseNothing()
     {
         using var host = new TestHost();
         var (ball, zone) = Setup(host);
@@ -168,7 +168,7 @@ public class PhysicsTriggerTests
     }
 
     [Fact]
-    public void ATriggerOnTheMovingSide_MeetsStaticSolidsAndOtherMovers()
+    public void ATriggerOnTheMovingSideMeetsStaticSolidsAndOtherMovers()
     {
         using var host = new TestHost();
         var (ball, _) = Setup(host);
@@ -188,7 +188,7 @@ public class PhysicsTriggerTests
     }
 
     [Fact]
-    public void OnlyEnabledComponentsHear_AndTheBodysObjectHearsForItsChildCollider()
+    public void OnlyEnabledComponentsHearAndTheBodysObjectHearsForItsChildCollider()
     {
         Contacts.Log.Clear();
         Contacts.Faults.Clear();
@@ -215,7 +215,7 @@ public class PhysicsTriggerTests
     }
 
     [Fact]
-    public void WhilePaused_NewContactsWaitForResume()
+    public void WhilePausedNewContactsWaitForResume()
     {
         using var host = new TestHost();
         var (ball, _) = Setup(host);
@@ -265,7 +265,7 @@ public class PhysicsTriggerTests
     }
 
     [Fact]
-    public void ContactsAndTheirOrder_DoNotDependOnHowManyTriggersTheWorldHolds()
+    public void ContactsAndTheirOrderDoNotDependOnHowManyTriggersTheWorldHolds()
     {
         var few = WalkThroughZones(0);
         var many = WalkThroughZones(PhysicsWorld.DirectTriggerLimit + 1);
@@ -293,7 +293,7 @@ public class PhysicsTriggerTests
     [InlineData(Flag.FlippedOffInside)]
     [InlineData(Flag.ReEnabled)]
     [InlineData(Flag.FlippedTwiceInOneFrame)]
-    public void TheTriggerFlag_TakesEffectHoweverItIsSet(Flag how)
+    public void TheTriggerFlagTakesEffectHoweverItIsSet(Flag how)
     {
         using var host = new TestHost();
         var (ball, zone) = Setup(host);

@@ -46,7 +46,7 @@ public class FirstPersonControllerTests
     }
 
     [Fact]
-    public void WalksAtItsSpeed_InTheDirectionItFaces_FeetOnTheHills()
+    public void WalksAtItsSpeedInTheDirectionItFacesFeetOnTheHills()
     {
         using var p = MakePlayer(new Vector3(0f, 0f, 0f));
         p.fpc.transform.rotation = Mathf.Euler(0f, 90f, 0f); // facing +X
@@ -86,7 +86,7 @@ public class FirstPersonControllerTests
     [InlineData(Obstacle.Trunk)]
     [InlineData(Obstacle.LyingLog)]
     [InlineData(Obstacle.TiltedLowStone)]
-    public void SolidShapes_BlockThePlayer_WhoNeverEntersThem(Obstacle obstacle)
+    public void SolidShapesBlockThePlayerWhoNeverEntersThem(Obstacle obstacle)
     {
         using var p = MakePlayer(Vector3.Zero, hills: false);
         var shape = Place(obstacle, 0f);
@@ -124,7 +124,7 @@ public class FirstPersonControllerTests
     [InlineData(Appearing.TrunkBesideTheAxis)]
     [InlineData(Appearing.WideCrate)]
     [InlineData(Appearing.TallPost)]
-    public void ASolidShapeThatAppearsRoundThePlayer_PushesThePlayerOutSideways(Appearing what)
+    public void ASolidShapeThatAppearsRoundThePlayerPushesThePlayerOutSideways(Appearing what)
     {
         using var p = MakePlayer(Vector3.Zero, hills: false);
         p.host.Step();
@@ -176,7 +176,7 @@ public class FirstPersonControllerTests
     [InlineData(Behind.ThinGate, 0.84f)]
     [InlineData(Behind.ThickWall, 0.84f)]
     [InlineData(Behind.TurnedWall, 0.6f)]
-    public void ACreaturePressingThePlayerAgainstASolid_NeverShovesThePlayerIntoIt(Behind behind, float overlap)
+    public void ACreaturePressingThePlayerAgainstASolidNeverShovesThePlayerIntoIt(Behind behind, float overlap)
     {
         using var p = MakePlayer(Vector3.Zero, hills: false);
         Collider? solid = behind switch
@@ -203,7 +203,7 @@ public class FirstPersonControllerTests
     }
 
     [Fact]
-    public void AgainstAWall_TheStickAtAnAngleSlidesAlongIt()
+    public void AgainstAWallTheStickAtAnAngleSlidesAlongIt()
     {
         using var p = MakePlayer(Vector3.Zero);
         float ground = Physics.GroundHeight(0f, 5f);
@@ -221,7 +221,7 @@ public class FirstPersonControllerTests
     }
 
     [Fact]
-    public void AgainstALowStoneTooTallToStepOver_TheStickAtAnAngleSlidesAlongIt()
+    public void AgainstALowStoneTooTallToStepOverTheStickAtAnAngleSlidesAlongIt()
     {
         using var p = MakePlayer(Vector3.Zero, hills: false);
         // Its near edge is under the step height; further in its top rises to the knee.
@@ -247,7 +247,7 @@ public class FirstPersonControllerTests
     }
 
     [Fact]
-    public void LowStonesPropsAndTriggers_DoNotBlock()
+    public void LowStonesPropsAndTriggersDoNotBlock()
     {
         using var p = MakePlayer(Vector3.Zero, hills: false);
         Box("pebble", new Vector3(0f, 0.1f, 2f), new Vector3(3f, 0.2f, 0.5f));
@@ -263,7 +263,7 @@ public class FirstPersonControllerTests
     }
 
     [Fact]
-    public void Look_TurnsTheBodyAndTiltsTheCamera_PitchClamped()
+    public void LookTurnsTheBodyAndTiltsTheCameraPitchClamped()
     {
         using var p = MakePlayer(Vector3.Zero);
         p.fpc.lookSensitivity = 2f;
@@ -298,7 +298,7 @@ public class FirstPersonControllerTests
     }
 
     [Fact]
-    public void Paused_StandsStillButStillLooks_Disabled_DoesNeither()
+    public void PausedStandsStillButStillLooksDisabledDoesNeither()
     {
         using var p = MakePlayer(Vector3.Zero);
         var start = p.fpc.transform.position;
@@ -322,7 +322,7 @@ public class FirstPersonControllerTests
     }
 
     [Fact]
-    public void KeysMoveToo_SprintGoesFaster_AndTheStickNeverExceedsFullSpeed()
+    public void KeysMoveTooSprintGoesFasterAndTheStickNeverExceedsFullSpeed()
     {
         using var p = MakePlayer(Vector3.Zero, hills: false);
         p.host.Input.SetKey(Key.W, true);
@@ -335,7 +335,7 @@ public class FirstPersonControllerTests
     }
 
     [Fact]
-    public void Teleport_PutsTheFeetOnTheGround_AndTheCollidersFollowAtOnce()
+    public void TeleportPutsTheFeetOnTheGroundAndTheCollidersFollowAtOnce()
     {
         using var p = MakePlayer(Vector3.Zero);
         p.fpc.Teleport(new Vector3(20f, 50f, -10f));
@@ -346,7 +346,7 @@ public class FirstPersonControllerTests
     }
 
     [Fact]
-    public void ThePlayersColliderRaisesTriggers_AndStaysInsideWhileTheControllerIsOff()
+    public void ThePlayersColliderRaisesTriggersAndStaysInsideWhileTheControllerIsOff()
     {
         using var p = MakePlayer(Vector3.Zero, hills: false);
         var zone = Sphere("safe area", new Vector3(0f, 1f, 6f), 2f, trigger: true);

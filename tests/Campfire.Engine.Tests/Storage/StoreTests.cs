@@ -22,7 +22,7 @@ public sealed class StoreTests : IDisposable
     private string StorePath => Path.Combine(folder, DataFolder.StoreFileName);
 
     [Fact]
-    public void ValuesSurviveReopening_WithEachSetOnDiskAtOnce()
+    public void ValuesSurviveReopeningWithEachSetOnDiskAtOnce()
     {
         using (var store = KeyValueStore.Open(StorePath))
         {
@@ -49,7 +49,7 @@ public sealed class StoreTests : IDisposable
     }
 
     [Fact]
-    public void EachKeyHoldsOneKind_AndReadingAnotherKindGivesTheDefault()
+    public void EachKeyHoldsOneKindAndReadingAnotherKindGivesTheDefault()
     {
         using var store = KeyValueStore.InMemory();
         store.SetInt("k", 3);
@@ -68,7 +68,7 @@ public sealed class StoreTests : IDisposable
     }
 
     [Fact]
-    public void ATextUnderANumberKey_ReadsAsTheDefault_AndIsSaidOncePerKey()
+    public void ATextUnderANumberKeyReadsAsTheDefaultAndIsSaidOncePerKey()
     {
         using (var c = new SqliteConnection($"Data Source={StorePath};Pooling=False"))
         {
@@ -101,7 +101,7 @@ public sealed class StoreTests : IDisposable
     // ---- several changes as one ----
 
     [Fact]
-    public void ChangesInOneTransaction_AreSeenAtOnce_AndReachTheFileTogetherInOneWrite()
+    public void ChangesInOneTransactionAreSeenAtOnceAndReachTheFileTogetherInOneWrite()
     {
         using var store = KeyValueStore.Open(StorePath);
         store.SetInt("coin", 100);
@@ -163,7 +163,7 @@ public sealed class StoreTests : IDisposable
 
     [Theory]
     [MemberData(nameof(DamagedFiles))]
-    public void AnUnreadableFileIsSetAsideUntouched_AndAFreshStoreStarts(string kind, byte[] content)
+    public void AnUnreadableFileIsSetAsideUntouchedAndAFreshStoreStarts(string kind, byte[] content)
     {
         File.WriteAllBytes(StorePath, content);
 
@@ -241,7 +241,7 @@ public sealed class StoreTests : IDisposable
 
     [Theory]
     [MemberData(nameof(NextChances))]
-    public void AWriteWhileAnotherProgramHoldsTheFile_IsKeptAndWrittenAtTheNextChance(string chance)
+    public void AWriteWhileAnotherProgramHoldsTheFileIsKeptAndWrittenAtTheNextChance(string chance)
     {
         var store = KeyValueStore.Open(StorePath);
         try
@@ -292,7 +292,7 @@ public sealed class StoreTests : IDisposable
     }
 
     [Fact]
-    public void ChangesStillHeldUpAtClosing_AreReportedAsLost()
+    public void ChangesStillHeldUpAtClosingAreReportedAsLost()
     {
         var store = KeyValueStore.Open(StorePath);
         using var holder = HoldLock();
@@ -345,7 +345,7 @@ public sealed class StoreTests : IDisposable
 
     [Theory]
     [MemberData(nameof(OpenChances))]
-    public void AFileLockedAtStart_ShowsItsSavedValues_KeepsTheSessionsChanges_AndWritesThemOnceItOpens(string chance)
+    public void AFileLockedAtStartShowsItsSavedValuesKeepsTheSessionsChangesAndWritesThemOnceItOpens(string chance)
     {
         SaveProgress();
         KeyValueStore? store = null;
@@ -387,7 +387,7 @@ public sealed class StoreTests : IDisposable
     }
 
     [Fact]
-    public void AFileStillLockedAtClosing_LosesTheSessionsChanges_WithOneError()
+    public void AFileStillLockedAtClosingLosesTheSessionsChangesWithOneError()
     {
         SaveProgress();
         using var holder = HoldExclusively();
@@ -448,7 +448,7 @@ public sealed class StoreTests : IDisposable
     }
 
     [SkippableFact]
-    public void AFullDiskAtStart_ShowsTheSavedValues_KeepsTheSessionsChanges_AndWritesThemOnceThereIsRoom()
+    public void AFullDiskAtStartShowsTheSavedValuesKeepsTheSessionsChangesAndWritesThemOnceThereIsRoom()
     {
         using var disk = SmallDisk.TryMount();
         Skip.If(disk is null, "no small file system can be mounted here");
@@ -526,7 +526,7 @@ public sealed class StoreTests : IDisposable
 
     [Theory]
     [MemberData(nameof(LeftFiles))]
-    public void AnotherProgramsFileWithASideFile_IsSetAsideWithIt_ByteForByte(string kind, string mode, string setup, string unfinished, string side)
+    public void AnotherProgramsFileWithASideFileIsSetAsideWithItByteForByte(string kind, string mode, string setup, string unfinished, string side)
     {
         var found = LeaveDatabase(mode, setup, unfinished);
         Assert.True(found.ContainsKey(side), kind);
@@ -545,7 +545,7 @@ public sealed class StoreTests : IDisposable
     }
 
     [Fact]
-    public void ThisStoresOwnFileLeftWithItsLogByACrash_KeepsEveryValue()
+    public void ThisStoresOwnFileLeftWithItsLogByACrashKeepsEveryValue()
     {
         var found = LeaveDatabase("WAL", StoreTable + "INSERT INTO prefs VALUES ('coin', 1, 100);",
             "PRAGMA wal_autocheckpoint=0; INSERT INTO prefs VALUES ('wood', 1, 7); UPDATE prefs SET value = 200 WHERE key = 'coin';");
@@ -559,7 +559,7 @@ public sealed class StoreTests : IDisposable
     }
 
     [Fact]
-    public void AStoreThatIsALink_IsSetAsideAsALink_AndNothingIsWrittenThroughIt()
+    public void AStoreThatIsALinkIsSetAsideAsALinkAndNothingIsWrittenThroughIt()
     {
         var target = Path.Combine(folder, "someone-elses.db");
         using (var other = KeyValueStore.Open(target)) other.SetInt("coin", 1);
@@ -640,7 +640,7 @@ public sealed class StoreTests : IDisposable
 
     [Theory]
     [MemberData(nameof(ReadOnlyStores))]
-    public void AStoreThatCannotBeWritten_IsPlayedWithItsSavedValues_AndSaysSoOnceAtOpening(string how)
+    public void AStoreThatCannotBeWrittenIsPlayedWithItsSavedValuesAndSaysSoOnceAtOpening(string how)
     {
         using (var store = KeyValueStore.Open(StorePath))
         {
@@ -698,7 +698,7 @@ public sealed class StoreTests : IDisposable
 
     [Theory]
     [MemberData(nameof(UnreadableValues))]
-    public void AStoredValueThatCannotBeReadBack_IsReportedOnce_AndAbsentForEveryRead(string what, string kind, string value)
+    public void AStoredValueThatCannotBeReadBackIsReportedOnceAndAbsentForEveryRead(string what, string kind, string value)
     {
         using (var store = KeyValueStore.Open(StorePath)) store.SetInt("coin", 9);
         using (var c = new SqliteConnection($"Data Source={StorePath};Pooling=False"))
@@ -731,7 +731,7 @@ public sealed class StoreTests : IDisposable
     }
 
     [Fact]
-    public void TheDataFolderLock_RefusesASecondHolder_UntilTheFirstLetsGo()
+    public void TheDataFolderLockRefusesASecondHolderUntilTheFirstLetsGo()
     {
         using (var first = DataFolderLock.TryAcquire(folder))
         {
@@ -775,7 +775,7 @@ public sealed class StoreTests : IDisposable
     }
 
     [Fact]
-    public void PrefsReachTheCurrentRuntimesStore_AndAHostWithAFolderPersists()
+    public void PrefsReachTheCurrentRuntimesStoreAndAHostWithAFolderPersists()
     {
         using (var host = new TestHost(new HeadlessHostOptions { DataFolder = folder }))
         {
@@ -797,7 +797,7 @@ public sealed class StoreTests : IDisposable
     }
 
     [Fact]
-    public void TheLogFileGetsEveryLine_AndAnUnwritableOneStaysQuiet()
+    public void TheLogFileGetsEveryLineAndAnUnwritableOneStaysQuiet()
     {
         var path = Path.Combine(folder, DataFolder.LogFileName);
         using (var sink = new FileLogSink(path))

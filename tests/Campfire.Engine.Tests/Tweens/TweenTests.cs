@@ -51,7 +51,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void AMoveUsesTheDefaultEase_AndAppliesTheFinalValueBeforeItsCallback()
+    public void AMoveUsesTheDefaultEaseAndAppliesTheFinalValueBeforeItsCallback()
     {
         var (host, box) = World();
         using var _ = host;
@@ -89,7 +89,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void AnEndlessLoopNeverCompletes_AndCompleteLeavesItAlone()
+    public void AnEndlessLoopNeverCompletesAndCompleteLeavesItAlone()
     {
         var (host, box) = World();
         using var _ = host;
@@ -116,7 +116,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void RealTimeTweensAndDelayedCallsRunWhilePaused_ScaledOnesWait()
+    public void RealTimeTweensAndDelayedCallsRunWhilePausedScaledOnesWait()
     {
         using var host = TestWorld.Empty();
         float scaled = 0f, real = 0f;
@@ -137,7 +137,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void ATweenDiesWithItsTargetAndOwner_WithoutTouchingThemOrCallingBack()
+    public void ATweenDiesWithItsTargetAndOwnerWithoutTouchingThemOrCallingBack()
     {
         var (host, box) = World();
         using var _ = host;
@@ -246,7 +246,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void ASequenceLoopsAndYoyos_ReplayingItsCallbacksGoingForward()
+    public void ASequenceLoopsAndYoyosReplayingItsCallbacksGoingForward()
     {
         var (host, box) = World();
         using var _ = host;
@@ -331,7 +331,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void FloatVectorAndColorTweensDriveGettersAndSetters_AndACurveCanBeTheEase()
+    public void FloatVectorAndColorTweensDriveGettersAndSettersAndACurveCanBeTheEase()
     {
         using var host = TestWorld.Empty();
         Vector3 v = Vector3.Zero;

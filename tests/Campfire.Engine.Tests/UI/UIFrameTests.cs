@@ -54,7 +54,7 @@ public class UIFrameTests
     }
 
     [Fact]
-    public void AFullScreenPanelIsDrawnWhole_ThePanelsBeneathItAreNot()
+    public void AFullScreenPanelIsDrawnWholeThePanelsBeneathItAreNot()
     {
         using var w = new UiWorld();
         // A meter lets the pointer through and a control button is a control: neither is a panel.

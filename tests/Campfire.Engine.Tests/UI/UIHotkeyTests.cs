@@ -3,7 +3,7 @@ namespace Campfire.Engine.Tests;
 public class UIHotkeyTests
 {
     [Fact]
-    public void HotkeyClicksOnlyActiveInteractableButtons_TopMostFirst()
+    public void HotkeyClicksOnlyActiveInteractableButtonsTopMostFirst()
     {
         using var w = new UiWorld();
         var clicked = new List<string>();
@@ -42,7 +42,7 @@ public class UIHotkeyTests
     }
 
     [Fact]
-    public void AHotkeyNeverReachesAControlUnderAPanel_AndAPanelOverTheMiddleCoversTheView()
+    public void AHotkeyNeverReachesAControlUnderAPanelAndAPanelOverTheMiddleCoversTheView()
     {
         using var w = new UiWorld();
         var clicked = new List<string>();
@@ -133,7 +133,7 @@ public class UIHotkeyTests
 
     [Theory]
     [MemberData(nameof(QuickTaps))]
-    public void EveryPressCountsOnce_HoweverShort(string _, int[] tapsPerGap)
+    public void EveryPressCountsOnceHoweverShort(string _, int[] tapsPerGap)
     {
         using var w = new UiWorld();
         int clicks = 0;
@@ -155,7 +155,7 @@ public class UIHotkeyTests
     }
 
     [Fact]
-    public void APressAndReleaseBetweenFrames_HoldsTheKeyForOneFrame_AHeldKeyStaysDown()
+    public void APressAndReleaseBetweenFramesHoldsTheKeyForOneFrameAHeldKeyStaysDown()
     {
         var s = new InputState();
         s.Tap(Key.E);

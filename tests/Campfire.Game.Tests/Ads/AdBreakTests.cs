@@ -148,7 +148,7 @@ public class AdBreakTests
     [Theory]
     [InlineData(0.001f)]
     [InlineData(8f)]
-    public void AnIntervalBelowTheFloor_NeverReopensTheBreakSoonerThanTheFloorAfterItsClose(float interval)
+    public void AnIntervalBelowTheFloorNeverReopensTheBreakSoonerThanTheFloorAfterItsClose(float interval)
     {
         const float Floor = AdTimer.ShortestSecondsAfterBreak;
         using var play = new Play(interval);

@@ -257,7 +257,7 @@ public class AdManagerTests
     }
 
     [Fact]
-    public void TheKeyIsNeverInTheClear_TheLogHidesTheUnitIds_AndTheRevenueRecordsKeepThem()
+    public void TheKeyIsNeverInTheClearTheLogHidesTheUnitIdsAndTheRevenueRecordsKeepThem()
     {
         string key = "SecretKeyQ7" + new string('0', 73) + "ZZ";
         string folder = Path.Combine(Path.GetTempPath(), "campfire-secret-" + Guid.NewGuid().ToString("N"));

@@ -47,7 +47,7 @@ public sealed class DefaultServicesTests : IDisposable
     [Theory]
     [InlineData("the data folder's settings file")]
     [InlineData("no data folder, the defaults")]
-    public void ABareHostsGameHasTheLocalStandIns_ARewardedVideoShowsAndGrantsItsReward(string settings)
+    public void ABareHostsGameHasTheLocalStandInsARewardedVideoShowsAndGrantsItsReward(string settings)
     {
         bool fromFile = settings.StartsWith("the data folder", StringComparison.Ordinal);
         if (fromFile) File.WriteAllText(AdSettings.PathIn(folder), SettingsFile);
@@ -74,7 +74,7 @@ public sealed class DefaultServicesTests : IDisposable
     [Theory]
     [InlineData("its own")]
     [InlineData("none")]
-    public void AHostThatInstalledServices_KeepsThem_AndNoStandInsStartInTheirPlace(string installed)
+    public void AHostThatInstalledServicesKeepsThemAndNoStandInsStartInTheirPlace(string installed)
     {
         File.WriteAllText(AdSettings.PathIn(folder), SettingsFile);
         var own = new LocalServices(new ServiceContext(new AdSettings(), new MemoryServiceLog(), new ManualServiceClock()));
@@ -89,7 +89,7 @@ public sealed class DefaultServicesTests : IDisposable
     }
 
     [Fact]
-    public void TwoBareRuntimesOneAfterTheOther_EachGetsItsOwn_AndTheFirstOnesEndWithTheirRuntime()
+    public void TwoBareRuntimesOneAfterTheOtherEachGetsItsOwnAndTheFirstOnesEndWithTheirRuntime()
     {
         File.WriteAllText(AdSettings.PathIn(folder), SettingsFile);
         // The ad switch on, so the second SDK starts (its callbacks run on its worker thread).

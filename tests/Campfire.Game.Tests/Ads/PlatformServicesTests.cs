@@ -53,7 +53,7 @@ public class PlatformServicesTests
     }
 
     [Fact]
-    public void TheGameNamesTheServicesByTheirInterfacesOnly_NoStandInAndNoSettings()
+    public void TheGameNamesTheServicesByTheirInterfacesOnlyNoStandInAndNoSettings()
     {
         var services = typeof(PlatformServices).GetProperties().Select(p => p.PropertyType).Where(t => t.IsInterface).ToList();
         Assert.Equal(6, services.Count);
@@ -76,7 +76,7 @@ public class PlatformServicesTests
     }
 
     [Fact]
-    public void ServicesEndedWhileAnAdIsUp_LetTheSceneGoOn_AndLeaveTheGame()
+    public void ServicesEndedWhileAnAdIsUpLetTheSceneGoOnAndLeaveTheGame()
     {
         using var w = new AdWorld(s => s.Mediation.Rewarded.LatencySeconds = 0.1);
         w.WaitForRewarded();
@@ -96,7 +96,7 @@ public class PlatformServicesTests
     }
 
     [Fact]
-    public void ARunWhoseHostHandsNoServices_ShowsNoAdsAndSaysNothingOfIt()
+    public void ARunWhoseHostHandsNoServicesShowsNoAdsAndSaysNothingOfIt()
     {
         using var f = new GameFixture(scene: null, beforeLoad: host => RuntimeServices.Install(host.Runtime, null));
         f.LoadScene(GameScenes.Entry);

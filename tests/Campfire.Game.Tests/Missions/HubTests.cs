@@ -26,7 +26,7 @@ public class HubTests
     };
 
     [Fact]
-    public void EscPausesAndResumes_ThePauseButtonsDoTheSame()
+    public void EscPausesAndResumesThePauseButtonsDoTheSame()
     {
         using var h = new GameFixture();
         var hub = h.Hub;
@@ -72,7 +72,7 @@ public class HubTests
 
     [Theory]
     [MemberData(nameof(PanelsAndEsc))]
-    public void EscPausesWhateverPanelLetsTheGameRunOn_AndThePauseIsDrawnWholeOverIt(string name, AfterEsc expected)
+    public void EscPausesWhateverPanelLetsTheGameRunOnAndThePauseIsDrawnWholeOverIt(string name, AfterEsc expected)
     {
         using var h = new GameFixture();
         var hub = h.Hub;
@@ -207,7 +207,7 @@ public class HubTests
     }
 
     [Fact]
-    public void AMessageClosesSevenAndAHalfSecondsAfterItsLastShow_AndDrawsAboveAnOpenPanel()
+    public void AMessageClosesSevenAndAHalfSecondsAfterItsLastShowAndDrawsAboveAnOpenPanel()
     {
         using var h = new GameFixture();
         var objectives = ObjectiveManager.instance!;

@@ -37,7 +37,7 @@ public class MediationTests
     [InlineData(Format.Rewarded)]
     [InlineData(Format.Interstitial)]
     [InlineData(Format.AppOpen)]
-    public void A_load_answers_after_its_latency_and_leaves_an_ad_ready(Format format)
+    public void ALoadAnswersAfterItsLatencyAndLeavesAnAdReady(Format format)
     {
         using var t = new TestServices();
         t.StartMediation();
@@ -57,7 +57,7 @@ public class MediationTests
     }
 
     [Fact]
-    public void Scripted_outcomes_come_first_then_the_fill_setting_with_its_error_code()
+    public void ScriptedOutcomesComeFirstThenTheFillSettingWithItsErrorCode()
     {
         using var t = new TestServices();
         t.StartMediation();
@@ -95,7 +95,7 @@ public class MediationTests
 
     [Theory]
     [MemberData(nameof(FailingLoads))]
-    public void Loads_fail_offline_and_without_a_unit_id(string _, Action<TestServices> arrange, MediationErrorCode expected)
+    public void LoadsFailOfflineAndWithoutAUnitId(string _, Action<TestServices> arrange, MediationErrorCode expected)
     {
         using var t = new TestServices();
         t.StartMediation();
@@ -110,7 +110,7 @@ public class MediationTests
     }
 
     [Fact]
-    public void A_load_before_the_sdk_is_up_fails_and_a_second_load_while_loading_is_ignored()
+    public void ALoadBeforeTheSdkIsUpFailsAndASecondLoadWhileLoadingIsIgnored()
     {
         using var t = new TestServices();
         var seen = Record(t.Mediation.Rewarded);
@@ -127,7 +127,7 @@ public class MediationTests
     }
 
     [Fact]
-    public void Initialise_raises_ready_once_after_its_time_and_not_without_a_key()
+    public void InitialiseRaisesReadyOnceAfterItsTimeAndNotWithoutAKey()
     {
         using var t = new TestServices();
         int ready = 0;
@@ -157,7 +157,7 @@ public class MediationTests
 
     [Theory]
     [MemberData(nameof(Endings))]
-    public void A_rewarded_ad_earns_only_when_watched_and_tells_its_events_when_it_closes(ShowBehaviour behaviour, string[] expected)
+    public void ARewardedAdEarnsOnlyWhenWatchedAndTellsItsEventsWhenItCloses(ShowBehaviour behaviour, string[] expected)
     {
         using var t = new TestServices();
         t.StartMediation();
@@ -185,7 +185,7 @@ public class MediationTests
     }
 
     [Fact]
-    public void An_interactive_rewarded_ad_is_claimed_only_once_watched_and_closing_it_earlier_earns_nothing()
+    public void AnInteractiveRewardedAdIsClaimedOnlyOnceWatchedAndClosingItEarlierEarnsNothing()
     {
         using var t = new TestServices();
         t.StartMediation();
@@ -220,7 +220,7 @@ public class MediationTests
     }
 
     [Fact]
-    public void Shows_that_cannot_display_say_why_on_the_next_pump_and_never_inside_the_call()
+    public void ShowsThatCannotDisplaySayWhyOnTheNextPumpAndNeverInsideTheCall()
     {
         using var t = new TestServices();
         t.StartMediation();
@@ -254,7 +254,7 @@ public class MediationTests
     }
 
     [Fact]
-    public void Revenue_paid_carries_the_unit_format_network_revenue_and_placement()
+    public void RevenuePaidCarriesTheUnitFormatNetworkRevenueAndPlacement()
     {
         using var t = new TestServices();
         t.StartMediation();
@@ -281,7 +281,7 @@ public class MediationTests
     }
 
     [Fact]
-    public void Banners_load_on_creation_share_their_events_and_pay_once_per_load_when_shown()
+    public void BannersLoadOnCreationShareTheirEventsAndPayOncePerLoadWhenShown()
     {
         using var t = new TestServices();
         t.StartMediation();
@@ -320,7 +320,7 @@ public class MediationTests
     }
 
     [Fact]
-    public void A_medium_rectangle_shown_before_it_loads_pays_when_the_load_arrives()
+    public void AMediumRectangleShownBeforeItLoadsPaysWhenTheLoadArrives()
     {
         using var t = new TestServices();
         t.StartMediation();
@@ -337,7 +337,7 @@ public class MediationTests
     }
 
     [Fact]
-    public void A_refreshing_banner_recovers_from_a_failed_load_and_pays_again_on_each_shown_load()
+    public void ARefreshingBannerRecoversFromAFailedLoadAndPaysAgainOnEachShownLoad()
     {
         using var t = new TestServices();
         t.StartMediation();
@@ -368,7 +368,7 @@ public class MediationTests
     }
 
     [Fact]
-    public void The_key_and_unit_ids_never_reach_the_log_in_the_clear()
+    public void TheKeyAndUnitIdsNeverReachTheLogInTheClear()
     {
         var settings = new AdSettings();
         settings.Mediation.SdkKey = "SeCrEtKeY" + new string('7', 77);

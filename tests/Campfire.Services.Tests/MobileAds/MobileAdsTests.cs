@@ -23,7 +23,7 @@ public class MobileAdsTests
     }
 
     [Fact]
-    public void Start_reports_every_adapter_in_order_with_state_and_description()
+    public void StartReportsEveryAdapterInOrderWithStateAndDescription()
     {
         var settings = new AdSettings();
         settings.MobileAds.Adapters =
@@ -53,7 +53,7 @@ public class MobileAdsTests
 
     [Theory]
     [MemberData(nameof(Loads))]
-    public void A_load_answers_with_the_ad_or_with_an_error_and_no_ad(MobileAdKind kind, string _, Action<TestServices> arrange, string? error)
+    public void ALoadAnswersWithTheAdOrWithAnErrorAndNoAd(MobileAdKind kind, string _, Action<TestServices> arrange, string? error)
     {
         using var t = new TestServices();
         Start(t);
@@ -76,7 +76,7 @@ public class MobileAdsTests
     }
 
     [Fact]
-    public void A_shown_ad_tells_opened_impression_paid_and_closed_when_it_closes_and_cannot_show_again()
+    public void AShownAdTellsOpenedImpressionPaidAndClosedWhenItClosesAndCannotShowAgain()
     {
         using var t = new TestServices();
         t.MobileAds.Simulation.Interstitial.Revenue = 0.0035;
@@ -109,7 +109,7 @@ public class MobileAdsTests
     }
 
     [Fact]
-    public void A_banner_view_shows_itself_once_loaded_unless_hidden_and_pays_once_per_load()
+    public void ABannerViewShowsItselfOnceLoadedUnlessHiddenAndPaysOncePerLoad()
     {
         using var t = new TestServices();
         Start(t);
@@ -143,7 +143,7 @@ public class MobileAdsTests
     }
 
     [Fact]
-    public void A_failed_banner_load_reports_the_error_message()
+    public void AFailedBannerLoadReportsTheErrorMessage()
     {
         using var t = new TestServices();
         Start(t);
@@ -160,7 +160,7 @@ public class MobileAdsTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void Callbacks_run_on_the_pumping_thread_or_in_order_on_the_worker_thread(bool onWorker)
+    public void CallbacksRunOnThePumpingThreadOrInOrderOnTheWorkerThread(bool onWorker)
     {
         var settings = new AdSettings();
         settings.MobileAds.EventsOnWorkerThread = onWorker;
@@ -194,7 +194,7 @@ public class MobileAdsTests
     }
 
     [Fact]
-    public void The_application_and_unit_ids_never_reach_the_log_in_the_clear()
+    public void TheApplicationAndUnitIdsNeverReachTheLogInTheClear()
     {
         var settings = new AdSettings();
         settings.MobileAds.Ids.AppId = "app-id-secret-1234";

@@ -36,7 +36,7 @@ public class RemoteConfigTests
 
     [Theory]
     [MemberData(nameof(Origins))]
-    public void A_fetch_answers_from_remote_then_cache_then_defaults(string _, string? remote, string? cache,
+    public void AFetchAnswersFromRemoteThenCacheThenDefaults(string _, string? remote, string? cache,
         Action<TestServices> arrange, ConfigOrigin origin, float interval)
     {
         using var t = new TestServices();
@@ -58,7 +58,7 @@ public class RemoteConfigTests
     }
 
     [Fact]
-    public void The_last_good_fetch_is_what_a_later_run_gets_when_its_fetch_fails()
+    public void TheLastGoodFetchIsWhatALaterRunGetsWhenItsFetchFails()
     {
         string folder = TestServices.NewFolder();
         try
@@ -80,7 +80,7 @@ public class RemoteConfigTests
     }
 
     [Fact]
-    public void Without_a_data_folder_the_remote_values_can_be_given_in_memory_and_are_cached_there()
+    public void WithoutADataFolderTheRemoteValuesCanBeGivenInMemoryAndAreCachedThere()
     {
         using var t = new TestServices(withDataFolder: false);
         t.Services.RemoteConfig.RemoteJson = Remote;
@@ -94,7 +94,7 @@ public class RemoteConfigTests
     }
 
     [Fact]
-    public async Task A_failed_services_initialisation_fails_its_task_and_the_fetch_falls_back()
+    public async Task AFailedServicesInitialisationFailsItsTaskAndTheFetchFallsBack()
     {
         var settings = new AdSettings();
         settings.RemoteConfig.InitializeFailure = "no project id";
@@ -144,14 +144,14 @@ public class RemoteConfigTests
 
     [Theory]
     [MemberData(nameof(Reads))]
-    public void Typed_reads_give_the_value_or_the_default_for_absent_keys_and_wrong_types(string json, Func<RemoteValues, object> read, object expected)
+    public void TypedReadsGiveTheValueOrTheDefaultForAbsentKeysAndWrongTypes(string json, Func<RemoteValues, object> read, object expected)
     {
         var values = new RemoteValues(ConfigOrigin.Remote, LocalRemoteConfig.ParseObject(json, out _));
         Assert.Equal(expected, read(values));
     }
 
     [Fact]
-    public void Before_any_fetch_every_read_gives_its_default()
+    public void BeforeAnyFetchEveryReadGivesItsDefault()
     {
         using var t = new TestServices();
         var config = t.Services.RemoteConfig.AppConfig;
