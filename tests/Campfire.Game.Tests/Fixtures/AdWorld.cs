@@ -66,23 +66,26 @@ internal sealed class AdWorld : TestHost
     {
         Runtime.DataFolder = dataFolder;
         if (useSettingsFile) servicesHost = LocalServicesHost.Start(Runtime);
-        else
-        {
-            var settings = new AdSettings();
-            var m = settings.Mediation;
-            m.InitSeconds = 0.2;
-            foreach (var f in new[] { m.Rewarded, m.Interstitial, m.AppOpen, m.Banner, m.MRec }) f.LatencySeconds = 0.3;
-            settings.MobileAds.InitSeconds = 0.2;
-            settings.RemoteConfig.InitializeSeconds = 0.1;
-            settings.RemoteConfig.FetchSeconds = 0.2;
-            script?.Invoke(settings);
-            servicesHost = LocalServicesHost.Start(Runtime, settings);
-        }
+        else servicesHost = LocalServicesHost.Start(Runtime, FastSettings(script));
         if (remoteJson is not null) Services.RemoteConfig.RemoteJson = remoteJson;
         if (load) LoadScene(First);
     }
 
     private readonly LocalServicesHost servicesHost;
+
+    /// <summary>Ad settings whose SDKs start and load within a fraction of a second, then changed by <paramref name="script"/>.</summary>
+    public static AdSettings FastSettings(Action<AdSettings>? script = null)
+    {
+        var settings = new AdSettings();
+        var m = settings.Mediation;
+        m.InitSeconds = 0.2;
+        foreach (var f in new[] { m.Rewarded, m.Interstitial, m.AppOpen, m.Banner, m.MRec }) f.LatencySeconds = 0.3;
+        settings.MobileAds.InitSeconds = 0.2;
+        settings.RemoteConfig.InitializeSeconds = 0.1;
+        settings.RemoteConfig.FetchSeconds = 0.2;
+        script?.Invoke(settings);
+        return settings;
+    }
 
     public LocalServices Services => servicesHost.Services;
 

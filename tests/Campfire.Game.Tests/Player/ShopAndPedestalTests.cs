@@ -13,14 +13,7 @@ internal sealed class AdsGameplay : IDisposable
 {
     public AdsGameplay(Action<AdSettings>? script = null, Action<HeadlessHost>? beforeLoad = null, HeadlessHostOptions? options = null)
     {
-        var settings = new AdSettings();
-        var m = settings.Mediation;
-        m.InitSeconds = 0.2;
-        foreach (var f in new[] { m.Rewarded, m.Interstitial, m.AppOpen, m.Banner, m.MRec }) f.LatencySeconds = 0.3;
-        settings.MobileAds.InitSeconds = 0.2;
-        settings.RemoteConfig.InitializeSeconds = 0.1;
-        settings.RemoteConfig.FetchSeconds = 0.2;
-        script?.Invoke(settings);
+        var settings = AdWorld.FastSettings(script);
         // Below the tutorial's end, so no night enemy comes while a test looks at pedestals.
         F = new GameFixture(tutorialStep: 3, beforeLoad: host =>
         {
