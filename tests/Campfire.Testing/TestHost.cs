@@ -1,24 +1,20 @@
-using System.Collections.Concurrent;
-using System.Runtime.ExceptionServices;
 using Campfire.Engine;
-using Xunit.Sdk;
 
 namespace Campfire.Testing;
 
 /// <summary>
 /// A headless world for one test: its <see cref="HeadlessHost"/>, the stepping every fixture needs,
-/// and the log guard. A warning or an error logged while it lives, from the host's start to its
-/// end, fails the test when it is disposed, unless the test declared it with <see cref="ExpectLog"/>;
-/// a test that has already failed keeps its own failure. Fixtures derive from it for their scenes
-/// and helpers; a test that needs nothing more uses it as it is.
+/// and the <see cref="LogGuard"/>: a warning or an error logged while it lives, from the host's start
+/// to its end, fails the test when it is disposed, unless the test declared it with
+/// <see cref="ExpectLog"/>. Fixtures derive from it for their scenes and helpers; a test that needs
+/// nothing more uses it as it is.
 /// </summary>
 public class TestHost : IDisposable
 {
     public const float Frame = HeadlessHost.DefaultStep;
 
-    private readonly ProblemSink problems = new();
-    private readonly List<string> expected = new();
-    private volatile bool failing;
+    private readonly LogGuard guard = new();
+    private readonly GuardSink sink;
     private bool disposed;
 
     public TestHost(HeadlessHostOptions? options = null) : this(null, options)
@@ -30,8 +26,8 @@ public class TestHost : IDisposable
     {
         // Listening from before the host starts, so what its start logs counts too, and into a sink
         // of its own, so nothing that clears or overflows the shared memory log hides a line.
-        AppDomain.CurrentDomain.FirstChanceException += NoteFailure;
-        Engine.Log.AddSink(problems);
+        sink = new GuardSink(guard);
+        Engine.Log.AddSink(sink);
         try { Host = registerScenes is null ? new HeadlessHost(options) : new HeadlessHost(registerScenes, options); }
         catch
         {
@@ -126,20 +122,15 @@ public class TestHost : IDisposable
     public int LogCount(string fragment) => Host.LogCount(fragment);
 
     /// <summary>Declares that warnings or errors containing <paramref name="fragment"/> belong to this test.</summary>
-    public void ExpectLog(string fragment) => expected.Add(fragment);
+    public void ExpectLog(string fragment) => guard.Expect(fragment);
 
     /// <summary>The warnings and errors logged so far, expected or not.</summary>
-    public IEnumerable<string> Problems => problems.Lines.Select(p => p.message);
-
-    private void NoteFailure(object? sender, FirstChanceExceptionEventArgs e)
-    {
-        if (e.Exception is XunitException) failing = true;
-    }
+    public IEnumerable<string> Problems => guard.Problems;
 
     private void StopListening()
     {
-        Engine.Log.RemoveSink(problems);
-        AppDomain.CurrentDomain.FirstChanceException -= NoteFailure;
+        Engine.Log.RemoveSink(sink);
+        guard.StopListening();
     }
 
     // ---- the end ----
@@ -161,25 +152,15 @@ public class TestHost : IDisposable
             Host.Dispose();
         }
         finally { StopListening(); }
-        if (failing) return;
-        var unexpected = problems.Lines
-            .Where(p => !expected.Exists(f => p.message.Contains(f, StringComparison.Ordinal)))
-            .Select(p => $"[{p.level}] {p.message}")
-            .ToList();
-        if (unexpected.Count > 0)
-            throw new XunitException("Unexpected warnings or errors were logged:\n" + string.Join("\n", unexpected));
+        guard.End();
     }
 
-    /// <summary>Every warning and error of the world's life, from any thread.</summary>
-    private sealed class ProblemSink : ILogSink
+    /// <summary>Hands the guard every warning and error of the world's life, from any thread.</summary>
+    private sealed class GuardSink(LogGuard guard) : ILogSink
     {
-        private readonly ConcurrentQueue<LogEntry> lines = new();
-
-        public IEnumerable<LogEntry> Lines => lines;
-
         public void Write(LogLevel level, string message)
         {
-            if (level >= LogLevel.Warning) lines.Enqueue(new LogEntry(level, message));
+            if (level >= LogLevel.Warning) guard.Note(level.ToString(), message);
         }
     }
 }
