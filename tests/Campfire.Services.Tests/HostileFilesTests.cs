@@ -1,4 +1,3 @@
-using Campfire.Testing;
 
 namespace Campfire.Services.Tests;
 
@@ -95,6 +94,7 @@ public sealed class HostileFilesTests : IDisposable
     public void ARemoteConfigurationFileThatIsAFifoOrHugeIsPassedOverAndTheFetchStillAnswers(string file, string shape)
     {
         using var t = new TestServices(dataFolder: folder);
+        t.ExpectLog("not used: ");
         string path = In(file);
         if (shape == "fifo") Assert.True(Fifo.Make(path));
         else File.WriteAllText(path, Huge());

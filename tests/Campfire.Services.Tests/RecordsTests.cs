@@ -64,6 +64,7 @@ public class RecordsTests
         try
         {
             using var t = new TestServices(dataFolder: blocker);
+            t.ExpectLog("Cannot write");
             var analytics = new LocalAnalytics(t.Context);
             var attribution = new LocalAttribution(t.Context);
 

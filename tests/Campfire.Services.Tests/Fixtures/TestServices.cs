@@ -2,7 +2,8 @@ namespace Campfire.Services.Tests;
 
 /// <summary>
 /// The services over a hand-stepped clock and an in-memory log, with a data folder of their own
-/// (deleted afterwards) unless a test asks for none.
+/// (deleted afterwards) unless a test asks for none. The log is guarded as every test world's is: a
+/// warning or an error the test did not declare with <see cref="ExpectLog"/> fails it at the end.
 /// </summary>
 public sealed class TestServices : IDisposable
 {
@@ -10,10 +11,11 @@ public sealed class TestServices : IDisposable
     {
         DataFolder = dataFolder ?? (withDataFolder ? NewFolder() : null);
         ownsFolder = dataFolder is null && withDataFolder;
-        Services = new LocalServices(new ServiceContext(settings ?? new AdSettings(), Log, Clock, DataFolder));
+        Services = new LocalServices(new ServiceContext(settings ?? new AdSettings(), new GuardedLog(Log, guard), Clock, DataFolder));
     }
 
     private readonly bool ownsFolder;
+    private readonly LogGuard guard = new();
 
     public ManualServiceClock Clock { get; } = new();
     public MemoryServiceLog Log { get; } = new();
@@ -51,12 +53,31 @@ public sealed class TestServices : IDisposable
         Assert.True(Mediation.IsInitialized);
     }
 
+    /// <summary>Declares that warnings or errors containing <paramref name="fragment"/> belong to this test.</summary>
+    public void ExpectLog(string fragment) => guard.Expect(fragment);
+
+    /// <summary>Ends the services; then fails the test for any warning or error it did not expect (unless it failed already).</summary>
     public void Dispose()
     {
-        Services.Dispose();
-        if (ownsFolder && DataFolder is not null)
+        try
         {
-            try { Directory.Delete(DataFolder, recursive: true); } catch (IOException) { }
+            Services.Dispose();
+            if (ownsFolder && DataFolder is not null)
+            {
+                try { Directory.Delete(DataFolder, recursive: true); } catch (IOException) { }
+            }
+        }
+        finally { guard.StopListening(); }
+        guard.End();
+    }
+
+    /// <summary>Writes to the test's log and hands the guard each warning and error.</summary>
+    private sealed class GuardedLog(MemoryServiceLog memory, LogGuard guard) : IServiceLog
+    {
+        public void Write(ServiceLogLevel level, string message)
+        {
+            memory.Write(level, message);
+            if (level >= ServiceLogLevel.Warning) guard.Note(level.ToString(), message);
         }
     }
 }

@@ -132,6 +132,7 @@ public class MediationTests
         using var t = new TestServices();
         int ready = 0;
         t.Mediation.SdkInitialized += c => { ready++; Assert.True(c.HasUserConsent); };
+        t.ExpectLog("Initialise without an SDK key");
 
         t.Mediation.InitializeSdk();
         t.Run(2);

@@ -40,6 +40,7 @@ public class RemoteConfigTests
         Action<TestServices> arrange, ConfigOrigin origin, float interval)
     {
         using var t = new TestServices();
+        t.ExpectLog("not used: ");
         if (remote is not null) File.WriteAllText(Path.Combine(t.DataFolder!, LocalRemoteConfig.RemoteFileName), remote);
         if (cache is not null) t.Services.RemoteConfig.SeedCache(cache);
         arrange(t);
