@@ -1,6 +1,5 @@
 using System.Numerics;
 using Campfire.Engine;
-using Campfire.Game;
 using Raylib_cs;
 
 namespace Campfire.Desktop.Rendering;
@@ -58,8 +57,12 @@ internal sealed class WorldGather
         return unitRadius[(int)k] = WorldRenderer.BoundingRadius(ShapeMeshes.Build(k));
     }
 
-    /// <summary>Gathers the shapes and terrains the view may see, sorted into runs.</summary>
-    public void Collect(Runtime runtime, in Frustum view, Vector3 eye)
+    /// <summary>
+    /// Gathers the shapes and terrains the view may see, sorted into runs; shapes on the layers of
+    /// <paramref name="overWorldLayers"/> (see <see cref="Engine.Camera.overWorldLayers"/>) are the
+    /// held models, drawn over the world.
+    /// </summary>
+    public void Collect(Runtime runtime, in Frustum view, Vector3 eye, int overWorldLayers = 0)
     {
         Count = 0;
         Culled = 0;
@@ -82,7 +85,7 @@ internal sealed class WorldGather
                 ref readonly Matrix4x4 world = ref matrices.Get(go.transform);
                 Vector3 center = world.Translation;
                 float radius = UnitRadius(sr.shape) * MostStretch(world);
-                bool held = go.layer == GameLayers.Hand;
+                bool held = (overWorldLayers & (1 << go.layer)) != 0;
                 // Held models are drawn with a projection of their own; they are always in view.
                 if (!held && !view.Intersects(center, radius))
                 {

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Campfire.Engine;
-using Campfire.Game;
 using Raylib_cs;
 using EngineColor = Campfire.Engine.Color;
 
@@ -444,7 +443,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     /// </summary>
     private ScreenBox DepthNeeded(Runtime runtime, in Matrix4x4 viewProjection, int width, int height)
     {
-        if (!frame.Gather.HasHeld && runtime.FindSystem<WorldBarSystem>() is { Bars.Count: > 0 }) return ScreenBox.Whole;
+        if (!frame.Gather.HasHeld && runtime.FindSystem<WorldBarRoster>() is { WorldBars.Count: > 0 }) return ScreenBox.Whole;
         var box = ScreenBox.Empty;
         BillboardRenderer.AddBounds(runtime, viewProjection, width, height, ref box);
         return box;
