@@ -4,18 +4,6 @@ using Raylib_cs;
 
 namespace Campfire.Desktop.Rendering;
 
-/// <summary>Which pass a shape is drawn in; the order of the passes is the order of drawing.</summary>
-internal enum DrawLayer : ulong { Solid = 0, SeeThrough = 1, HeldSolid = 2, HeldSeeThrough = 3 }
-
-/// <summary>
-/// One shape to draw: its run, its window-space placement with its colour, its bounds, its place in
-/// the run and which shape it is (its renderer's id, the same from frame to frame).
-/// </summary>
-internal readonly record struct DrawItem(ulong Key, Matrix4x4 Matrix, Vector3 Center, float Radius, float Order, int Id)
-{
-    public DrawLayer Layer => (DrawLayer)(Key >> 48);
-}
-
 /// <summary>
 /// What the camera sees this frame, gathered from the scene without drawing anything: the shapes in
 /// view sorted into runs (see <see cref="WorldRenderer.Key"/>) and the terrains. Kept between frames,
