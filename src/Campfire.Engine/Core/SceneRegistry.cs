@@ -9,14 +9,20 @@ public sealed class SceneRegistry
 
     public void Register(SceneDescription description)
     {
-        if (order.Any(d => d.Name == description.Name))
+        if (IndexOf(description.Name) >= 0)
             throw new InvalidOperationException($"Scene '{description.Name}' is registered twice.");
         order.Add(description);
     }
 
     public SceneDescription? Get(int index) => index >= 0 && index < order.Count ? order[index] : null;
 
-    public int IndexOf(string name) => order.FindIndex(d => d.Name == name);
+    /// <summary>The build index of the scene named <paramref name="name"/>, or -1. A plain loop: callers may ask every frame.</summary>
+    public int IndexOf(string name)
+    {
+        for (int i = 0; i < order.Count; i++)
+            if (order[i].Name == name) return i;
+        return -1;
+    }
 
     public IReadOnlyList<SceneDescription> All => order;
 }
