@@ -168,7 +168,7 @@ internal sealed class WorldGather
         foreach (var (sr, t) in Terrains)
         {
             into.Add(t.InstanceId);
-            into.Add(WorldRenderer.TerrainSignature.Of(t));
+            into.Add(TerrainSignature.Of(t));
             into.Add(WorldRenderer.ToRaylib(WorldRenderer.TerrainColor(sr, t)));
             into.Add(sr is { unlit: true });
         }
