@@ -4,7 +4,6 @@ using Campfire.Desktop.Platform;
 using Campfire.Desktop.Rendering;
 using Campfire.Desktop.Sound;
 using Campfire.Engine;
-using Campfire.Game;
 using System.Diagnostics;
 using Raylib_cs;
 
@@ -64,6 +63,9 @@ public sealed class GameWindow : IDisposable
     public int FrameCap { get; set; } = DefaultFrameCap;
 
     public const int DefaultFrameCap = 60;
+
+    /// <summary>What F3 does, run in the runtime (the program shows and hides the game's frame-rate overlay); nothing when unset.</summary>
+    public Action? FrameRateKey { get; set; }
 
     public void Open()
     {
@@ -145,7 +147,7 @@ public sealed class GameWindow : IDisposable
         runtime.Device.SetFocus(Raylib.IsWindowFocused());
 
         long t0 = Stopwatch.GetTimestamp();
-        if (Raylib.IsKeyPressed(KeyboardKey.F3)) runtime.Run(() => FrameRateOverlay.Toggle());
+        if (FrameRateKey is { } onF3 && Raylib.IsKeyPressed(KeyboardKey.F3)) runtime.Run(onF3);
         input.Fill(runtime);
         runtime.Step(Raylib.GetFrameTime());
         audio?.Update();
@@ -347,6 +349,3 @@ public sealed class GameWindow : IDisposable
     }
 }
 
-/// <summary>One frame's parts in milliseconds: the engine step with input and sound, the world's draw
-/// calls, the interface's, and presenting the picture (where a software renderer does its shading).</summary>
-public readonly record struct FrameTimes(double Step, double World, double Interface, double Present);

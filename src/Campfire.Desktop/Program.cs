@@ -85,8 +85,7 @@ public static class Program
 
     private static int RunWindow(Runtime runtime, DesktopOptions options, int startIndex)
     {
-
-        using var window = new GameWindow(runtime, options);
+        using var window = new GameWindow(runtime, options) { FrameRateKey = () => FrameRateOverlay.Toggle() };
         try
         {
             window.Open();

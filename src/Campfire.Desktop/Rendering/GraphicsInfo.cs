@@ -3,15 +3,6 @@ using Raylib_cs;
 
 namespace Campfire.Desktop.Rendering;
 
-/// <summary>Whether the window asks for multisampled edges: on, off, or decided by the renderer found.</summary>
-public enum MultisampleMode
-{
-    /// <summary>On where a GPU draws, off where a software renderer does (it costs those half the frame).</summary>
-    Auto,
-    On,
-    Off,
-}
-
 /// <summary>
 /// What drew the window: the OpenGL renderer's name, read once a context is current, and the
 /// decisions that hang on it.

@@ -1,17 +1,16 @@
 using System.Numerics;
 using Campfire.Desktop.Interface;
 using Campfire.Engine;
-using Campfire.Game;
 using Raylib_cs;
 
 namespace Campfire.Desktop.Rendering;
 
 /// <summary>
-/// The creatures' health bars, drawn in the world after it: each a flat bar at its own place that
+/// The world's bars (see <see cref="WorldBar"/>: the creatures' health bars), drawn in the world after it: each a flat bar at its own place that
 /// faces the camera, its dark back first, then the fill from the bar's left as seen on screen. The
 /// depth test stays on, so a tree in front hides a bar as it hides the creature. A bar that comes
 /// near shrinks about its middle, so on screen it is never taller than its
-/// <see cref="WorldHealthBar.maxScreenHeight"/> (and its text with it): a wolf at the player's feet
+/// <see cref="WorldBar.maxScreenHeight"/> (and its text with it): a wolf at the player's feet
 /// keeps a small bar over its head instead of one across the view.
 /// </summary>
 internal static class WorldBarRenderer
@@ -24,7 +23,7 @@ internal static class WorldBarRenderer
 
     public static int Draw(Runtime runtime, Camera3D camera, TextDrawer? text = null)
     {
-        if (runtime.FindSystem<WorldBarSystem>() is not { } system || system.Bars.Count == 0) return 0;
+        if (runtime.FindSystem<WorldBarRoster>() is not { } roster || roster.WorldBars.Count == 0) return 0;
         var cam = Engine.Camera.FindMain(runtime);
         if (cam is null) return 0;
         var ct = cam.transform;
@@ -36,7 +35,7 @@ internal static class WorldBarRenderer
         Raylib.BeginMode3D(camera);
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        var bars = system.Bars;
+        var bars = roster.WorldBars;
         for (int i = 0; i < bars.Count; i++)
         {
             var bar = bars[i];
@@ -62,8 +61,8 @@ internal static class WorldBarRenderer
     /// <summary>Writes down what <see cref="Draw"/> draws from (the camera it is seen through is the world's).</summary>
     public static void Describe(Runtime runtime, PictureInputs into)
     {
-        if (runtime.FindSystem<WorldBarSystem>() is not { } system) return;
-        var bars = system.Bars;
+        if (runtime.FindSystem<WorldBarRoster>() is not { } roster) return;
+        var bars = roster.WorldBars;
         for (int i = 0; i < bars.Count; i++)
         {
             var bar = bars[i];
@@ -83,7 +82,7 @@ internal static class WorldBarRenderer
     }
 
     /// <summary>The bars' texts, centred on their bars and as tall as they look from here.</summary>
-    private static void DrawLabels(TextDrawer text, IReadOnlyList<WorldHealthBar> bars, Camera3D camera, Vector3 eye, Vector3 forward,
+    private static void DrawLabels(TextDrawer text, IReadOnlyList<WorldBar> bars, Camera3D camera, Vector3 eye, Vector3 forward,
         Vector3 up, float near)
     {
         for (int i = 0; i < bars.Count; i++)

@@ -1,21 +1,8 @@
 using System.Numerics;
 using Campfire.Engine;
-using Campfire.Game;
 using Raylib_cs;
 
 namespace Campfire.Desktop.Rendering;
-
-/// <summary>Which pass a shape is drawn in; the order of the passes is the order of drawing.</summary>
-internal enum DrawLayer : ulong { Solid = 0, SeeThrough = 1, HeldSolid = 2, HeldSeeThrough = 3 }
-
-/// <summary>
-/// One shape to draw: its run, its window-space placement with its colour, its bounds, its place in
-/// the run and which shape it is (its renderer's id, the same from frame to frame).
-/// </summary>
-internal readonly record struct DrawItem(ulong Key, Matrix4x4 Matrix, Vector3 Center, float Radius, float Order, int Id)
-{
-    public DrawLayer Layer => (DrawLayer)(Key >> 48);
-}
 
 /// <summary>
 /// What the camera sees this frame, gathered from the scene without drawing anything: the shapes in
@@ -58,8 +45,12 @@ internal sealed class WorldGather
         return unitRadius[(int)k] = WorldRenderer.BoundingRadius(ShapeMeshes.Build(k));
     }
 
-    /// <summary>Gathers the shapes and terrains the view may see, sorted into runs.</summary>
-    public void Collect(Runtime runtime, in Frustum view, Vector3 eye)
+    /// <summary>
+    /// Gathers the shapes and terrains the view may see, sorted into runs; shapes on the layers of
+    /// <paramref name="overWorldLayers"/> (see <see cref="Engine.Camera.overWorldLayers"/>) are the
+    /// held models, drawn over the world.
+    /// </summary>
+    public void Collect(Runtime runtime, in Frustum view, Vector3 eye, int overWorldLayers = 0)
     {
         Count = 0;
         Culled = 0;
@@ -82,7 +73,7 @@ internal sealed class WorldGather
                 ref readonly Matrix4x4 world = ref matrices.Get(go.transform);
                 Vector3 center = world.Translation;
                 float radius = UnitRadius(sr.shape) * MostStretch(world);
-                bool held = go.layer == GameLayers.Hand;
+                bool held = (overWorldLayers & (1 << go.layer)) != 0;
                 // Held models are drawn with a projection of their own; they are always in view.
                 if (!held && !view.Intersects(center, radius))
                 {
@@ -177,7 +168,7 @@ internal sealed class WorldGather
         foreach (var (sr, t) in Terrains)
         {
             into.Add(t.InstanceId);
-            into.Add(WorldRenderer.TerrainSignature.Of(t));
+            into.Add(TerrainSignature.Of(t));
             into.Add(WorldRenderer.ToRaylib(WorldRenderer.TerrainColor(sr, t)));
             into.Add(sr is { unlit: true });
         }

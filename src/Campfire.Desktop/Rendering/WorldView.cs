@@ -42,7 +42,7 @@ internal sealed class WorldView
         Far = MathF.Max(Near + 1f, cam.farClipPlane);
         var t = cam.transform;
         Frustum = new Frustum(t.position, t.forward, t.right, t.up, View.FovY, cam.aspect, Near, Far);
-        Gather.Collect(runtime, Frustum, t.position);
+        Gather.Collect(runtime, Frustum, t.position, cam.overWorldLayers);
         (Width, Height) = (width, height);
         if (world is not null) Gather.Describe(world, width, height, View, Near, Far, cam.aspect, Background, Light);
     }

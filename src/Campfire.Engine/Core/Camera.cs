@@ -10,6 +10,13 @@ public sealed class Camera : Component
     public float farClipPlane = 400f;
     public Color backgroundColor = new(0.45f, 0.65f, 0.9f, 1f);
 
+    /// <summary>
+    /// The layers (bit N for layer N) this camera draws after the rest of the world, over its depth
+    /// cleared, so nothing in the world can cover them: models held in front of the camera. None
+    /// unless the game sets them.
+    /// </summary>
+    public int overWorldLayers;
+
     public float aspect => Screen.height <= 0 ? 16f / 9f : Screen.width / (float)Screen.height;
 
     /// <summary>The first enabled camera on an active object tagged "MainCamera".</summary>

@@ -33,6 +33,9 @@ public static class GameLayers
     public const int InteractionMask =
         (1 << Default) | (1 << Ground) | (1 << Interactable) | (1 << Creature);
 
+    /// <summary>Layers the player's camera draws over the world, so a model in hand never sinks into what stands before the player.</summary>
+    public const int OverWorldMask = 1 << Hand;
+
     /// <summary>Layers that hold the player up or block the player's body.</summary>
     public const int PlayerCollisionMask = (1 << Default) | (1 << Ground) | (1 << Interactable) | (1 << Creature);
 

@@ -27,6 +27,7 @@ public class WorldInputsTests
             var eye = new GameObject("Eye") { tag = "MainCamera" };
             eye.transform.position = new Vector3(0f, 1.6f, 0f);
             Camera = eye.AddComponent<Engine.Camera>();
+            Camera.overWorldLayers = GameLayers.OverWorldMask;
             var glow = new GameObject("Glow");
             glow.transform.position = new Vector3(0f, 1f, 6f);
             Fire = glow.AddComponent<Light>();

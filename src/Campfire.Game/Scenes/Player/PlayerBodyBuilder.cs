@@ -18,6 +18,7 @@ internal static class PlayerBodyBuilder
         var cam = camGo.AddComponent<Camera>();
         cam.fieldOfView = 60f;
         cam.nearClipPlane = 0.05f;
+        cam.overWorldLayers = GameLayers.OverWorldMask;
         camGo.AddComponent<AudioListener>();
 
         var controller = player.AddComponent<FirstPersonController>();
