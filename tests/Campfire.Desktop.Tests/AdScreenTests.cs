@@ -15,7 +15,7 @@ public class AdScreenTests
 
     [Theory]
     [MemberData(nameof(Valid))]
-    public void Reads_the_ad_options(string[] args, DesktopOptions expected)
+    public void ReadsTheAdOptions(string[] args, DesktopOptions expected)
     {
         var o = DesktopOptions.Parse(args, out var error);
         Assert.Null(error);
@@ -26,14 +26,14 @@ public class AdScreenTests
     [InlineData(new[] { "--ad-settings" }, "--ad-settings needs a file name")]
     [InlineData(new[] { "--show-ad" }, "--show-ad needs rewarded, interstitial or app-open")]
     [InlineData(new[] { "--show-ad", "banner" }, "not 'banner'")]
-    public void Refuses_ad_options_without_a_usable_value(string[] args, string message)
+    public void RefusesAdOptionsWithoutAUsableValue(string[] args, string message)
     {
         Assert.Null(DesktopOptions.Parse(args, out var error));
         Assert.Contains(message, error);
     }
 
     [SkippableFact]
-    public void Under_a_virtual_display_a_rewarded_ad_is_drawn_over_the_held_gameplay_scene()
+    public void UnderAVirtualDisplayARewardedAdIsDrawnOverTheHeldGameplayScene()
     {
         var prefix = ProgramRunner.DisplayPrefix();
         Skip.If(prefix is null, "no display and no xvfb-run here: install xvfb (the CI script does) to run the window test");

@@ -16,7 +16,7 @@ public class KeptFrameTests
     private const int Width = 1280, Height = 720;
 
     /// <summary>The clearing of <see cref="WorldInputsTests.Scene"/> under a pause: a guide line and sparks over it, a panel, a text and a button over all.</summary>
-    public sealed class Paused
+    public sealed class Paused : IDisposable
     {
         public readonly WorldInputsTests.Scene World;
         public readonly LineRenderer Guide;
@@ -28,9 +28,9 @@ public class KeptFrameTests
 
         public Paused()
         {
+            World = new WorldInputsTests.Scene();
             Screen.width = Width;
             Screen.height = Height;
-            World = new WorldInputsTests.Scene();
             Guide = WidgetFactory.CreateLine("Guide", new Vector3(0f, 0.1f, 2f), new Vector3(1f, 0.1f, 9f), 0.2f, Color.yellow);
             Guide.textureScale = 2f;
             Sparks = World.Sparks;
@@ -48,7 +48,9 @@ public class KeptFrameTests
         }
 
         /// <summary>One frame of the game: its input, then everything that runs in it.</summary>
-        public void Step() => World.Runtime.Step(1f / 60f);
+        public void Step() => World.Step();
+
+        public void Dispose() => World.Dispose();
 
         /// <summary>Writes down the frame as the window does before deciding whether to draw it (and, into <paramref name="over"/>, what is drawn over the world and its sparks).</summary>
         internal void Describe(PictureInputs into, PictureInputs? over = null)
@@ -112,9 +114,9 @@ public class KeptFrameTests
 
     [Theory]
     [MemberData(nameof(Changes))]
-    public void The_kept_frame_is_shown_only_while_nothing_on_screen_changed(string what, Action<Paused> change, bool same)
+    public void TheKeptFrameIsShownOnlyWhileNothingOnScreenChanged(string what, Action<Paused> change, bool same)
     {
-        var p = new Paused();
+        using var p = new Paused();
         PictureInputs before = new(), after = new();
         p.Describe(before);
         change(p);
@@ -136,9 +138,9 @@ public class KeptFrameTests
 
     [Theory]
     [MemberData(nameof(Paths))]
-    public void A_frame_is_shown_kept_drawn_again_in_part_or_drawn_by_what_changed(string what, Action<Paused> change, string expected)
+    public void AFrameIsShownKeptDrawnAgainInPartOrDrawnByWhatChanged(string what, Action<Paused> change, string expected)
     {
-        var p = new Paused();
+        using var p = new Paused();
         PictureInputs before = new(), beforeOver = new(), after = new(), afterOver = new();
         p.Describe(before, beforeOver);
         p.KeepWorld();
@@ -149,10 +151,10 @@ public class KeptFrameTests
     }
 
     [Fact]
-    public void The_sparks_and_the_guide_line_are_in_view_so_a_change_to_them_can_show()
+    public void TheSparksAndTheGuideLineAreInViewSoAChangeToThemCanShow()
     {
         // Without them the cases above would prove nothing about what moves over the world.
-        var p = new Paused();
+        using var p = new Paused();
         Assert.Contains(p.Sparks.particles.ToArray(), s => s.size > 0f && s.color.a > 0.003f);
         Assert.True(p.Guide.isActiveAndEnabled);
     }

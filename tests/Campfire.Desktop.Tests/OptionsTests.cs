@@ -24,7 +24,7 @@ public class OptionsTests
 
     [Theory]
     [MemberData(nameof(Valid))]
-    public void Reads_every_option(string[] args, DesktopOptions expected)
+    public void ReadsEveryOption(string[] args, DesktopOptions expected)
     {
         var o = DesktopOptions.Parse(args, out var error);
         Assert.Null(error);
@@ -56,14 +56,14 @@ public class OptionsTests
     [InlineData(new[] { "--memory-mb", "1048577" }, "from 1 to 1048576")]
     [InlineData(new[] { "--multisample", "8x" }, "--multisample needs on, off or auto, not '8x'")]
     [InlineData(new[] { "--multisample" }, "--multisample needs on, off or auto")]
-    public void Refuses_mistakes_with_a_reason(string[] args, string reason)
+    public void RefusesMistakesWithAReason(string[] args, string reason)
     {
         Assert.Null(DesktopOptions.Parse(args, out var error));
         Assert.Contains(reason, error);
     }
 
     [Fact]
-    public void Help_lists_every_option_the_parser_knows()
+    public void HelpListsEveryOptionTheParserKnows()
     {
         foreach (var opt in new[] { "--help", "--data DIR", "--seed N", "--offline", "--memory-mb N", "--size WxH", "--scene NAME", "--screenshot FILE", "--after SECONDS", "--multisample MODE" })
             Assert.Contains(opt, DesktopOptions.Usage);
@@ -73,7 +73,7 @@ public class OptionsTests
     [InlineData(null)]
     [InlineData(1024)]
     [InlineData(1025)]
-    public void The_memory_option_sets_what_the_device_reports(int? option)
+    public void TheMemoryOptionSetsWhatTheDeviceReports(int? option)
     {
         var runtime = Program.CreateRuntime(new DesktopOptions { MemoryMB = option }, out _, out var problem,
             r => r.Scenes.Register(new Nothing()));

@@ -8,7 +8,7 @@ namespace Campfire.Desktop.Tests;
 public class ProgramTests
 {
     [SkippableFact]
-    public void Without_a_display_it_says_so_in_one_line_and_fails()
+    public void WithoutADisplayItSaysSoInOneLineAndFails()
     {
         Skip.IfNot(OperatingSystem.IsLinux(), "the display check only applies on Linux");
         var r = ProgramRunner.Run(["--scene", GameScenes.Gameplay], environment: ProgramRunner.NoDisplay);
@@ -19,7 +19,7 @@ public class ProgramTests
     [SkippableTheory]
     [InlineData(true)]
     [InlineData(false)]
-    public void Without_a_display_nothing_is_made_before_it_exits(bool folderNamed)
+    public void WithoutADisplayNothingIsMadeBeforeItExits(bool folderNamed)
     {
         Skip.IfNot(OperatingSystem.IsLinux(), "the display check only applies on Linux");
         var root = Path.Combine(Path.GetTempPath(), "campfire-nodisplay-" + Guid.NewGuid().ToString("N"));
@@ -40,7 +40,7 @@ public class ProgramTests
     }
 
     [SkippableFact]
-    public void A_second_game_on_the_same_data_folder_is_refused_before_any_window()
+    public void ASecondGameOnTheSameDataFolderIsRefusedBeforeAnyWindow()
     {
         Skip.IfNot(OperatingSystem.IsLinux(), "without a display the game stops at the display check on Linux only");
         var dir = Path.Combine(Path.GetTempPath(), "campfire-twice-" + Guid.NewGuid().ToString("N"));
@@ -64,7 +64,7 @@ public class ProgramTests
     }
 
     [Fact]
-    public void Help_needs_no_display_and_lists_the_options()
+    public void HelpNeedsNoDisplayAndListsTheOptions()
     {
         var r = ProgramRunner.Run(["--help"], environment: ProgramRunner.NoDisplay);
         Assert.Equal(Program.ExitOk, r.ExitCode);
@@ -73,7 +73,7 @@ public class ProgramTests
     }
 
     [Fact]
-    public void A_wrong_option_is_refused_before_any_window()
+    public void AWrongOptionIsRefusedBeforeAnyWindow()
     {
         var r = ProgramRunner.Run(["--size", "huge"], environment: ProgramRunner.NoDisplay);
         Assert.Equal(Program.ExitUsage, r.ExitCode);
@@ -88,7 +88,7 @@ public class ProgramTests
     [InlineData("", null, false)]
     [InlineData("  ", "", false)]
     [InlineData(null, null, false)]
-    public void Display_check_reads_the_environment(string? display, string? wayland, bool expected)
+    public void DisplayCheckReadsTheEnvironment(string? display, string? wayland, bool expected)
     {
         if (!OperatingSystem.IsLinux()) return; // elsewhere a display is assumed
         Func<string, string?> env = name => name switch { "DISPLAY" => display, "WAYLAND_DISPLAY" => wayland, _ => null };
@@ -111,7 +111,7 @@ public class ProgramTests
     [InlineData(null, 0)]
     [InlineData("Field", 1)]
     [InlineData("Entry", 0)]
-    public void The_start_scene_is_the_first_or_the_named_one(string? scene, int index)
+    public void TheStartSceneIsTheFirstOrTheNamedOne(string? scene, int index)
     {
         var runtime = Program.CreateRuntime(new DesktopOptions { Scene = scene, Offline = true }, out int start, out var problem, TwoScenes);
         Assert.NotNull(runtime);
@@ -123,21 +123,21 @@ public class ProgramTests
     [Theory]
     [InlineData("Nowhere", "there is no scene named \"Nowhere\"; the scenes are \"Entry\", \"Field\".")]
     [InlineData("field", "there is no scene named \"field\"")]
-    public void An_unknown_scene_is_refused_with_the_names_that_exist(string scene, string reason)
+    public void AnUnknownSceneIsRefusedWithTheNamesThatExist(string scene, string reason)
     {
         Assert.Null(Program.CreateRuntime(new DesktopOptions { Scene = scene }, out _, out var problem, TwoScenes));
         Assert.Contains(reason, problem);
     }
 
     [Fact]
-    public void A_game_without_scenes_is_refused()
+    public void AGameWithoutScenesIsRefused()
     {
         Assert.Null(Program.CreateRuntime(new DesktopOptions(), out _, out var problem, _ => { }));
         Assert.Contains("no scenes", problem);
     }
 
     [SkippableFact]
-    public void Under_a_virtual_display_the_gameplay_screenshot_shows_a_world()
+    public void UnderAVirtualDisplayTheGameplayScreenshotShowsAWorld()
     {
         var prefix = ProgramRunner.DisplayPrefix();
         Skip.If(prefix is null, "no display and no xvfb-run here: install xvfb (the CI script does) to run the window test");
@@ -181,7 +181,7 @@ public class UrlOpenerTests
     [InlineData("https://example.org/page?a=1&b=2")]
     [InlineData("https://example.org/x;rm -rf ~")]
     [InlineData("https://example.org/$(whoami)`id`")]
-    public void The_address_goes_to_the_opener_as_one_argument_without_a_shell(string address)
+    public void TheAddressGoesToTheOpenerAsOneArgumentWithoutAShell(string address)
     {
         var uri = new Uri(address);
         var psi = Platform.UrlOpener.Command(uri);
@@ -191,7 +191,7 @@ public class UrlOpenerTests
     }
 
     [Fact]
-    public void Only_https_is_opened()
+    public void OnlyHttpsIsOpened()
     {
         Assert.Throws<ArgumentException>(() => new Platform.UrlOpener().Open(new Uri("file:///etc/passwd")));
     }
@@ -201,7 +201,7 @@ public class UrlOpenerTests
     [InlineData("starts the browser in its place", "echo \"$#:$1\" > \"$0.args\"; sleep 2", true)]
     [InlineData("finds no browser", "echo \"$#:$1\" > \"$0.args\"; exit 3", false)]
     [InlineData("is not installed", null, false)]
-    public void An_opener_that_is_missing_or_fails_at_once_is_a_failure(string what, string? script, bool opens)
+    public void AnOpenerThatIsMissingOrFailsAtOnceIsAFailure(string what, string? script, bool opens)
     {
         Skip.IfNot(OperatingSystem.IsLinux() || OperatingSystem.IsMacOS(), "the stand-in openers are shell scripts");
         string dir = Path.Combine(Path.GetTempPath(), "campfire-opener-" + Guid.NewGuid().ToString("N"));

@@ -19,7 +19,7 @@ public class WindowInputTests
     /// <summary>Where a widget of a scene lies in a window of the virtual display's size, from the scene's own layout (pixels from the top-left).</summary>
     private static Vector2 CentreOf(string scene, string root, string path)
     {
-        using var host = new HeadlessHost(GameScenes.RegisterAll);
+        using var host = new TestHost(GameScenes.RegisterAll);
         host.Runtime.Screen.width = VirtualDisplay.Width;
         host.Runtime.Screen.height = VirtualDisplay.Height;
         host.LoadScene(scene);
@@ -50,7 +50,7 @@ public class WindowInputTests
 
     [SkippableTheory]
     [MemberData(nameof(MenuRoads))]
-    public void FromTheMenuWithTheDailyRewardUp_TheGameEnds(string road, string[] steps)
+    public void FromTheMenuWithTheDailyRewardUpTheGameEnds(string road, string[] steps)
     {
         using var display = VirtualDisplay.TryStart(out var whyNot);
         Skip.If(display is null, whyNot);

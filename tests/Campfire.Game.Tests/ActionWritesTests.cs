@@ -96,7 +96,7 @@ public sealed class ActionWritesTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Actions))]
-    public void AnActionThatChangesSeveralKeys_WritesThemAllInOneTransaction(string action, string before, string after)
+    public void AnActionThatChangesSeveralKeysWritesThemAllInOneTransaction(string action, string before, string after)
     {
         var start = ActionTable.Parse(before);
         var was = start.ToDictionary(s => s.key, s => s.value);
@@ -106,16 +106,14 @@ public sealed class ActionWritesTests : IDisposable
         void Note(IReadOnlyCollection<string> keys) => commits.Add([.. keys]);
 
         using var store = KeyValueStore.Open(Path.Combine(folder, DataFolder.StoreFileName));
-        using (var host = Host(action, null, store))
+        using (var host = new TestHost(Scenes(action), Options(null, store)))
         {
             Restore(store, start);
-            var act = Prepare(host, action);
+            var act = Prepare(host.Host, action);
             Restore(store, start);
             store.Committed += Note;
             act();
             store.Committed -= Note;
-            var noisy = host.Log.Entries.Where(e => e.level != LogLevel.Info).Select(e => e.message).ToList();
-            Assert.True(noisy.Count == 0, string.Join("\n", noisy));
         }
 
         var touching = commits.Where(c => c.Any(changed.Contains)).ToList();

@@ -24,7 +24,7 @@ public class ActionsUnderKillsTests
 
     [Theory]
     [MemberData(nameof(Actions))]
-    public void KilledAtAnyMomentOfAnAction_TheStoreHoldsItWholeOrNotAtAll(string action, string before, string after)
+    public void KilledAtAnyMomentOfAnActionTheStoreHoldsItWholeOrNotAtAll(string action, string before, string after)
     {
         var start = ActionTable.Parse(before).ToDictionary(p => p.key, p => p.value);
         var end = ActionTable.After(before, after);

@@ -91,7 +91,7 @@ public class RunStateTests
         Assert.Contains(homes, f => f.DeclaringType == typeof(RuntimeServices));
 
         Dictionary<FieldInfo, object?> fresh;
-        using (var bare = new HeadlessHost())
+        using (var bare = new TestHost())
             fresh = homes.ToDictionary(f => f, f => Read(f, bare.Runtime));
 
         // The first run: the entry scene with the ad manager that outlives it, the menu, then the
@@ -103,7 +103,7 @@ public class RunStateTests
             first = run.Runtime;
             firstServices = GameServices.Current;
             Assert.NotNull(firstServices);
-            run.Host.LoadScene(GameScenes.MainMenu);
+            run.LoadScene(GameScenes.MainMenu);
             run.LoadGameplay();
             run.Step();
             var log = run.PlacePickable(GameTags.InventoryPickable, GameFixture.OpenSpot, woodlog: true);
@@ -122,7 +122,7 @@ public class RunStateTests
         }
         Assert.All(homes, f => Assert.False(Same(Read(f, first), fresh[f]), NameOf(f) + " did not change in the first run"));
 
-        using var second = new HeadlessHost();
+        using var second = new TestHost();
         var carried = homes.Where(f => !Same(Read(f, second.Runtime), fresh[f])).Select(NameOf).ToList();
         Assert.True(carried.Count == 0, "Carried over into the next runtime: " + string.Join(", ", carried));
         // Read the way the game reads them, too.

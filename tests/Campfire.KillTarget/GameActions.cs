@@ -30,12 +30,16 @@ public static class GameActions
     /// <summary>The weapon the shop's video unlocks, and the one the pedestal offers.</summary>
     public const int ShopWeaponIndex = 5, PedestalWeaponIndex = 3;
 
-    /// <summary>The host each action's world runs on: the store in <paramref name="dataFolder"/>, today's date fixed.</summary>
-    public static HeadlessHost Host(string action, string? dataFolder, KeyValueStore? store = null)
-    {
-        var options = new HeadlessHostOptions { DataFolder = dataFolder, Store = store, UtcNow = Today, ClockFollowsSimulation = false };
-        return NeedsGameplay(action) ? new HeadlessHost(GameScenes.RegisterAll, options) : new HeadlessHost(options);
-    }
+    /// <summary>The host each action's world runs on: see <see cref="Options"/> and <see cref="Scenes"/>.</summary>
+    public static HeadlessHost Host(string action, string? dataFolder, KeyValueStore? store = null) =>
+        Scenes(action) is { } scenes ? new HeadlessHost(scenes, Options(dataFolder, store)) : new HeadlessHost(Options(dataFolder, store));
+
+    /// <summary>The store in <paramref name="dataFolder"/> (or <paramref name="store"/>), today's date fixed.</summary>
+    public static HeadlessHostOptions Options(string? dataFolder, KeyValueStore? store = null) =>
+        new() { DataFolder = dataFolder, Store = store, UtcNow = Today, ClockFollowsSimulation = false };
+
+    /// <summary>The game's scenes for the actions played in the gameplay scene; null for the menu's.</summary>
+    public static Action<SceneRegistry>? Scenes(string action) => NeedsGameplay(action) ? GameScenes.RegisterAll : null;
 
     private static bool NeedsGameplay(string action) => action is ShopWeapon or PedestalWeapon;
 

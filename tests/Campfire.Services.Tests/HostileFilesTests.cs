@@ -1,4 +1,3 @@
-using Campfire.Tests;
 
 namespace Campfire.Services.Tests;
 
@@ -24,7 +23,7 @@ public sealed class HostileFilesTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void AnAdSettingsFileThatIsAFifoOrHuge_IsPassedOverWithOneLine(string shape)
+    public void AnAdSettingsFileThatIsAFifoOrHugeIsPassedOverWithOneLine(string shape)
     {
         string path = AdSettings.PathIn(folder);
         if (shape == "fifo") Assert.True(Fifo.Make(path));
@@ -50,7 +49,7 @@ public sealed class HostileFilesTests : IDisposable
 
     [Theory]
     [MemberData(nameof(BadKeys))]
-    public void AnSdkKeyOfTheWrongShape_GivesTheDefaults_AndTheLineNeverShowsIt(string what, string key)
+    public void AnSdkKeyOfTheWrongShapeGivesTheDefaultsAndTheLineNeverShowsIt(string what, string key)
     {
         string path = AdSettings.PathIn(folder);
         File.WriteAllText(path, System.Text.Json.JsonSerializer.Serialize(new { mediation = new { sdkKey = key } }));
@@ -70,7 +69,7 @@ public sealed class HostileFilesTests : IDisposable
     [InlineData("""{ "mediation": { "adUnits": { "rewarded": "not-hex-at-all!!" } } }""", "mediation.adUnits.rewarded")]
     [InlineData("""{ "mobileAds": { "ids": { "appId": "two\nlines" } } }""", "mobileAds.ids.appId")]
     [InlineData("""{ "mediation": { "rewarded": { "latencySeconds": 1e300 } } }""", "mediation.rewarded.latencySeconds")]
-    public void OtherValuesOfTheWrongShape_GiveTheDefaults_WithOneLineNamingThem(string json, string named)
+    public void OtherValuesOfTheWrongShapeGiveTheDefaultsWithOneLineNamingThem(string json, string named)
     {
         string path = AdSettings.PathIn(folder);
         File.WriteAllText(path, json);
@@ -92,9 +91,10 @@ public sealed class HostileFilesTests : IDisposable
 
     [Theory]
     [MemberData(nameof(RemoteFiles))]
-    public void ARemoteConfigurationFileThatIsAFifoOrHuge_IsPassedOver_AndTheFetchStillAnswers(string file, string shape)
+    public void ARemoteConfigurationFileThatIsAFifoOrHugeIsPassedOverAndTheFetchStillAnswers(string file, string shape)
     {
         using var t = new TestServices(dataFolder: folder);
+        t.ExpectLog("not used: ");
         string path = In(file);
         if (shape == "fifo") Assert.True(Fifo.Make(path));
         else File.WriteAllText(path, Huge());
@@ -121,7 +121,7 @@ public sealed class HostileFilesTests : IDisposable
     }
 
     [Fact]
-    public void TheCacheIsWrittenInPlaceOfALink_NeverThroughIt()
+    public void TheCacheIsWrittenInPlaceOfALinkNeverThroughIt()
     {
         string foreign = In("someone-elses.txt");
         File.WriteAllText(foreign, "theirs");
@@ -144,7 +144,7 @@ public sealed class HostileFilesTests : IDisposable
     // ---- the records' files ----
 
     [Fact]
-    public void ARecordsFileRollsOverAtItsLimit_SoItStaysBounded()
+    public void ARecordsFileRollsOverAtItsLimitSoItStaysBounded()
     {
         var log = new MemoryServiceLog();
         var file = new JsonLinesFile(folder, "analytics.jsonl", "Analytics", log, rollOverBytes: 1000);
@@ -162,7 +162,7 @@ public sealed class HostileFilesTests : IDisposable
     [Theory]
     [InlineData("link")]
     [InlineData("fifo")]
-    public void ARecordsFileThatIsALinkOrAFifo_IsPassedOverWithOneLine(string shape)
+    public void ARecordsFileThatIsALinkOrAFifoIsPassedOverWithOneLine(string shape)
     {
         string path = In("attribution.jsonl");
         string foreign = In("someone-elses.txt");

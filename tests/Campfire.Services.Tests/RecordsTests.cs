@@ -10,7 +10,7 @@ public class RecordsTests
         File.ReadAllLines(path).Select(l => JsonDocument.Parse(l).RootElement.Clone()).ToArray();
 
     [Fact]
-    public void Analytics_events_are_json_lines_with_their_parameters_in_order()
+    public void AnalyticsEventsAreJsonLinesWithTheirParametersInOrder()
     {
         using var t = new TestServices();
         var analytics = new LocalAnalytics(t.Context, () => Noon);
@@ -38,7 +38,7 @@ public class RecordsTests
     }
 
     [Fact]
-    public void Attribution_records_are_json_lines_with_network_mediation_revenue_currency_and_extras()
+    public void AttributionRecordsAreJsonLinesWithNetworkMediationRevenueCurrencyAndExtras()
     {
         using var t = new TestServices();
         var attribution = new LocalAttribution(t.Context, () => Noon);
@@ -56,7 +56,7 @@ public class RecordsTests
     }
 
     [Fact]
-    public void A_data_folder_that_cannot_be_written_is_reported_once_and_the_records_go_on_in_memory()
+    public void ADataFolderThatCannotBeWrittenIsReportedOnceAndTheRecordsGoOnInMemory()
     {
         // A plain file where the folder should be: nothing can be created under it.
         var blocker = Path.Combine(Path.GetTempPath(), "campfire-services-blocker-" + Guid.NewGuid().ToString("N"));
@@ -64,6 +64,7 @@ public class RecordsTests
         try
         {
             using var t = new TestServices(dataFolder: blocker);
+            t.ExpectLog("Cannot write");
             var analytics = new LocalAnalytics(t.Context);
             var attribution = new LocalAttribution(t.Context);
 
@@ -87,7 +88,7 @@ public class RecordsTests
     }
 
     [Fact]
-    public void Without_a_data_folder_nothing_is_written_and_nothing_is_reported()
+    public void WithoutADataFolderNothingIsWrittenAndNothingIsReported()
     {
         using var t = new TestServices(withDataFolder: false);
         t.Services.Analytics.LogEvent("e", new AnalyticsParameter("k", "v"));

@@ -3,7 +3,7 @@ namespace Campfire.Services.Tests;
 public class SettingsTests
 {
     [Fact]
-    public void The_defaults_have_the_shapes_of_real_keys_and_ids_and_survive_a_round_trip()
+    public void TheDefaultsHaveTheShapesOfRealKeysAndIdsAndSurviveARoundTrip()
     {
         var defaults = new AdSettings();
         Assert.Equal(86, defaults.Mediation.SdkKey.Length);
@@ -21,7 +21,7 @@ public class SettingsTests
     }
 
     [Fact]
-    public void A_players_file_may_give_only_what_it_changes_with_comments_and_any_case()
+    public void APlayersFileMayGiveOnlyWhatItChangesWithCommentsAndAnyCase()
     {
         var settings = AdSettings.Parse("""
             {
@@ -59,7 +59,7 @@ public class SettingsTests
     [InlineData("{ \"mediation\": null }")]
     [InlineData("{ \"mediation\": { \"sdkKey\": null } }")]
     [InlineData("{ \"mobileAds\": { \"adapters\": [ { \"name\": \"\" } ] } }")]
-    public void A_malformed_file_gives_the_defaults_and_one_clear_line(string text)
+    public void AMalformedFileGivesTheDefaultsAndOneClearLine(string text)
     {
         string folder = TestServices.NewFolder();
         try
@@ -83,7 +83,7 @@ public class SettingsTests
     }
 
     [Fact]
-    public void The_services_of_a_run_take_their_settings_from_the_data_folder_or_a_named_file()
+    public void TheServicesOfARunTakeTheirSettingsFromTheDataFolderOrANamedFile()
     {
         string folder = TestServices.NewFolder();
         try
@@ -117,6 +117,6 @@ public class SettingsTests
     [InlineData("", "(empty)")]
     [InlineData("short", "(hidden, 5 chars)")]
     [InlineData("0123456789abcdef", "01…ef (16 chars)")]
-    public void Masked_forms_keep_at_most_four_characters(string? value, string masked) =>
+    public void MaskedFormsKeepAtMostFourCharacters(string? value, string masked) =>
         Assert.Equal(masked, Secret.Mask(value));
 }

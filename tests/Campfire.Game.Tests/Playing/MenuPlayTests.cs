@@ -124,7 +124,7 @@ public class MenuPlayTests
         var popup = Popup(p, start)!.Value;
         if (MathF.Abs(popup.center.X - PlayWindow.Width * 0.5f) > PlayWindow.Width * 0.05f || popup.yMin < PlayWindow.Height * 0.7f)
             p.Fail($"sees the popup about {what} at {popup}, not at the bottom in the middle");
-        foreach (var c in p.Fixture.Host.Runtime.GetSystem<UISystem>().Controls.Where(p.See.Usable))
+        foreach (var c in p.Fixture.Runtime.GetSystem<UISystem>().Controls.Where(p.See.Usable))
         {
             var r = c.rectTransform.GetScreenRect();
             if (r.xMin < popup.xMax && popup.xMin < r.xMax && r.yMin < popup.yMax && popup.yMin < r.yMax)

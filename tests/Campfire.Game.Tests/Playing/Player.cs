@@ -91,7 +91,7 @@ internal sealed class Player
         Fixture = fixture;
         Pace = pace;
         Window = new PlayWindow(fixture.Host, FramePace.Named(pace));
-        See = new Sight(fixture.Host.Runtime);
+        See = new Sight(fixture.Runtime);
     }
 
     public GameFixture Fixture { get; }
@@ -271,7 +271,7 @@ internal sealed class Player
 
     // ---- the pointer ----
 
-    private UISystem FindUI() => Fixture.Host.Runtime.GetSystem<UISystem>();
+    private UISystem FindUI() => Fixture.Runtime.GetSystem<UISystem>();
 
     private Selectable? Usable(string label) => See.ControlsLabelled(label).LastOrDefault(See.Usable);
 

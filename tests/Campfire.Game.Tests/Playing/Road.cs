@@ -15,7 +15,7 @@ internal static class Road
     {
         var f = new GameFixture(scene: null, tutorialStep: null, options: store is null ? null : new HeadlessHostOptions { Store = store });
         var p = new Player(f, pace);
-        f.Host.LoadScene(0);
+        f.LoadScene(0);
         p.Frame();
         return (f, p);
     }
