@@ -4,8 +4,6 @@ using Campfire.Files;
 
 namespace Campfire.Services;
 
-internal readonly record struct LoadOutcome(bool fill, MediationErrorCode code);
-
 /// <summary>
 /// The player's settings of the local service stand-ins, read from <see cref="FileName"/> in the
 /// data folder: whether the device is online, the SDK key and unit ids, and how each ad format

@@ -215,5 +215,3 @@ internal static class NavBaker
     }
 }
 
-/// <summary>The agent size a bake is made for.</summary>
-internal readonly record struct NavBakeSettings(float agentRadius, float agentHeight, float stepHeight);

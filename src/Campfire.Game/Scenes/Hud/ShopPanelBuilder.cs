@@ -4,10 +4,6 @@ using L = Campfire.Game.HudLayout;
 
 namespace Campfire.Game;
 
-/// <summary>The in-game shop's widgets as built, for the installer to wire.</summary>
-internal sealed record ShopWidgets(Image Panel, Button Close, Button[] Weapons, Button WoodLogs, Button Energy, Button CoinVideo,
-    Sprite TryNow, Sprite SelectNow, Sprite UsingWeapon);
-
 /// <summary>
 /// The in-game shop, hidden: a card per weapon of <see cref="WeaponCatalog"/> (its icon, its name
 /// and a button whose face says whether it is in hand, owned or to unlock by a video), then the wood,

@@ -4,9 +4,6 @@ using static Campfire.Game.SceneKit;
 
 namespace Campfire.Game;
 
-/// <summary>The menu's 3D backdrop as built: the objects the menu manager and the sounds need.</summary>
-internal sealed record MenuBackdropObjects(Camera Camera, GameObject Fire, GameObject Deer, AudioSource Music, AudioSource FireSound);
-
 /// <summary>
 /// The menu's backdrop: the gameplay clearing at dusk, built by the same world builders as the
 /// play scene (ground, forest, camp fire, sun and sky), with a deer standing by the fire and a

@@ -1,0 +1,4 @@
+namespace Campfire.Files;
+
+/// <summary>A file over the size the game reads from it.</summary>
+internal sealed class FileTooLargeException(string message) : IOException(message);

@@ -1,0 +1,3 @@
+namespace Campfire.Services;
+
+internal readonly record struct LoadOutcome(bool fill, MediationErrorCode code);
