@@ -17,6 +17,23 @@ internal static class SteadyFrames
             $"frames that allocated: {Describe(second)} (in the window before: {Describe(first)})");
     }
 
+    /// <summary>
+    /// The least any of several windows of <paramref name="frames"/> frames allocated, stopping at
+    /// the first that allocated nothing. Code still warming up (first calls, growing lists) may
+    /// allocate in the early windows; a real per-frame allocation shows in all of them.
+    /// </summary>
+    public static long LeastOfWindows(Action<int> stepFrames, int windows = 8, int frames = 120)
+    {
+        long least = long.MaxValue;
+        for (int i = 0; i < windows && least > 0; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            stepFrames(frames);
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        return least;
+    }
+
     private static (int frame, long bytes)[] Measure(Action stepOneFrame, int frames)
     {
         var spent = new long[frames];

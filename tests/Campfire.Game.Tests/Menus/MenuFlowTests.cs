@@ -270,19 +270,6 @@ public class MenuFlowTests
 
 public class MenuAllocationTests
 {
-    /// <summary>The least any of several 120-frame windows allocated (early windows may still warm up).</summary>
-    private static long SteadyAllocation(GameFixture f, int windows = 8)
-    {
-        long least = long.MaxValue;
-        for (int i = 0; i < windows && least > 0; i++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            f.Step(120);
-            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        return least;
-    }
-
     [Theory]
     [InlineData("", "main")]
     [InlineData("Enter, Enter, I", "mode")]
@@ -291,7 +278,7 @@ public class MenuAllocationTests
         using var m = new MenuScene();
         m.PressAll(keys);
         Assert.Equal(shown, m.Shown);
-        Assert.Equal(0, SteadyAllocation(m.F));
+        Assert.Equal(0, SteadyFrames.LeastOfWindows(n => m.F.Step(n)));
     }
 
     [Fact]
@@ -300,14 +287,7 @@ public class MenuAllocationTests
         using var m = new MenuScene();
         m.PressAll("Enter, Enter, Enter, Enter");
         Assert.Equal("loading", m.Shown);
-        long least = long.MaxValue;
-        for (int i = 0; i < 4; i++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            m.F.Step(60);
-            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        Assert.Equal(0, least);
+        Assert.Equal(0, SteadyFrames.LeastOfWindows(n => m.F.Step(n), windows: 4, frames: 60));
         Assert.Equal(GameScenes.MainMenu, m.F.Runtime.ActiveScene.name);
     }
 }

@@ -5,28 +5,12 @@ namespace Campfire.Game.Tests;
 
 public class ExtrasAllocationTests
 {
-    /// <summary>
-    /// The least any of several 120-frame windows allocated. Code still warming up (first calls,
-    /// growing lists) may allocate in the early windows; a real per-frame allocation shows in all.
-    /// </summary>
-    private static long SteadyAllocation(ExtrasWorld w, int windows = 8)
-    {
-        long least = long.MaxValue;
-        for (int i = 0; i < windows && least > 0; i++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            w.Step(120);
-            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        return least;
-    }
-
     [Fact]
     public void TheOverlayAllocatesNothingOnSteadyFrames()
     {
         using var w = new ExtrasWorld();
         w.Run(() => FrameRateOverlay.SetShown(true));
-        Assert.Equal(0, SteadyAllocation(w));
+        Assert.Equal(0, SteadyFrames.LeastOfWindows(n => w.Step(n)));
     }
 
     [Fact]
@@ -49,7 +33,7 @@ public class ExtrasAllocationTests
         w.Step();
         w.Run(() => target.transform.position = new Vector3(0f, 0f, 60f));
         w.Step(30);
-        Assert.Equal(0, SteadyAllocation(w));
+        Assert.Equal(0, SteadyFrames.LeastOfWindows(n => w.Step(n)));
     }
 
     [Fact]
@@ -71,7 +55,7 @@ public class ExtrasAllocationTests
         }, Vector3.Zero);
         w.Step(30);
         var destination = animal.Destination;
-        long allocated = SteadyAllocation(w);
+        long allocated = SteadyFrames.LeastOfWindows(n => w.Step(n));
         Assert.Equal(destination, animal.Destination);
         Assert.Equal(0, allocated);
     }
