@@ -258,12 +258,13 @@ internal sealed class Sight
                 knownFor = stamp;
                 knownFrame = frame;
             }
+            int overWorld = Camera?.overWorldLayers ?? 0;
             foreach (var k in known)
             {
                 var sr = k.Renderer;
                 if (sr.IsDestroyed || !sr.enabled || !sr.visible || sr.color.a <= 0.001f) continue;
                 var go = sr.gameObject;
-                if (!go.activeInHierarchy || go.layer == GameLayers.Hand) continue;
+                if (!go.activeInHierarchy || (overWorld & (1 << go.layer)) != 0) continue;
                 k.Follow(Posed(sr.transform).world);
                 shapes.Add(k);
             }
